@@ -1,0 +1,49 @@
+using MudClient.Platform;
+using MudClient.Ui;
+
+namespace MudClient.Core;
+
+/// <summary>Everything a component of the client reaches: the state record, the scene, its loop and the platform services.</summary>
+public sealed class ClientContext
+{
+    public ClientContext(
+        ClientSettings settings,
+        MainLoop loop,
+        IGameSocketFactory sockets,
+        IHttpTransport http,
+        IPreferenceStore preferences,
+        IDiagnosticLog log)
+    {
+        Settings = settings ?? throw new ArgumentNullException(nameof(settings));
+        Loop = loop ?? throw new ArgumentNullException(nameof(loop));
+        Sockets = sockets ?? throw new ArgumentNullException(nameof(sockets));
+        Http = http ?? throw new ArgumentNullException(nameof(http));
+        Preferences = preferences ?? throw new ArgumentNullException(nameof(preferences));
+        Log = log ?? throw new ArgumentNullException(nameof(log));
+        ConfigData = ConfigData.From(settings);
+        Scene = new Scene(loop);
+        Popups = new PopupOpener(Scene);
+        loop.Faulted += e => Log.Error($"Unhandled fault on the main loop: {e.GetType().Name}: {e.Message}");
+    }
+
+    public ClientSettings Settings { get; }
+
+    public ConfigData ConfigData { get; }
+
+    public MainLoop Loop { get; }
+
+    public Scene Scene { get; }
+
+    public PopupOpener Popups { get; }
+
+    public IGameSocketFactory Sockets { get; }
+
+    public IHttpTransport Http { get; }
+
+    public IPreferenceStore Preferences { get; }
+
+    public IDiagnosticLog Log { get; }
+
+    /// <summary>The registry, which exists once the client has started.</summary>
+    public Entiy Entiy => ConfigData.Entiy ?? throw new InvalidOperationException("The panel registry has not started.");
+}

@@ -1,0 +1,29 @@
+using MudClient.Ui;
+
+namespace MudClient.Core;
+
+/// <summary>Puts the client on the root canvas: the home and login panels, then the registry, dispatcher and connection.</summary>
+public static class ClientStartup
+{
+    /// <summary>
+    /// Adds <paramref name="home"/> and <paramref name="login"/> (login on top), then starts the registry, which
+    /// publishes itself, the dispatcher, and the connection component, which opens the start-up connection.
+    /// </summary>
+    public static Entiy Start(ClientContext context, Element home, Element? login)
+    {
+        ArgumentNullException.ThrowIfNull(context);
+        ArgumentNullException.ThrowIfNull(home);
+        var root = context.Scene.Root;
+        root.Add(home);
+        if (login is not null)
+        {
+            root.Add(login);
+        }
+        var myWs = new MyWs(context);
+        var entiy = new Entiy(context, myWs) { _homePrefabs = home, loginPrefab = login };
+        root.AddComponent(entiy);
+        root.AddComponent(new Controller(context));
+        root.AddComponent(myWs);
+        return entiy;
+    }
+}

@@ -1,0 +1,185 @@
+using System.Text.Json.Nodes;
+using MudClient.Ui;
+
+namespace MudClient.Core;
+
+/// <summary>
+/// Decides what each server message means and hands it to the one handler that shows it. Rows are tested in a
+/// fixed order and the first match wins; anything that matches no row is ignored.
+/// </summary>
+public sealed class Controller(ClientContext context) : Component
+{
+    public const string NewsNotice = "receiveNewUpdateAnnouncements";
+    public const string VersionPrompt = "版本验证成功";
+    public const string LoginMarker = "0000007";
+    public const string SkillsMarker = "new_fskill";
+
+    private static readonly (string Code, MessageRoute Route)[] CodeRows =
+    [
+        ("007", MessageRoute.Dialog007),
+        ("009", MessageRoute.Fill009),
+        ("014", MessageRoute.Echo014),
+        ("303", MessageRoute.WorldMap303),
+        ("001", MessageRoute.Question001),
+        ("008", MessageRoute.Fill008),
+        ("004", MessageRoute.RoomDescription004),
+        ("002", MessageRoute.RoomName002),
+        ("003", MessageRoute.Exits003),
+        ("903", MessageRoute.HideExit903),
+        ("900", MessageRoute.Log900),
+        ("005", MessageRoute.AddNpcs005),
+        ("905", MessageRoute.RemoveNpcs905),
+        ("006", MessageRoute.Navigation006),
+        ("201", MessageRoute.Notice201),
+        ("015", MessageRoute.CreationRefused015),
+        ("012", MessageRoute.Status012),
+        ("100", MessageRoute.Chat100),
+        ("022", MessageRoute.Gauge022),
+        ("301", MessageRoute.LogButtons301),
+        ("202", MessageRoute.NoCharacter202),
+        ("0", MessageRoute.GameLogin0),
+        ("501", MessageRoute.Bag501),
+    ];
+
+    private readonly ClientContext context = context ?? throw new ArgumentNullException(nameof(context));
+
+    /// <summary>
+    /// The row a message takes. <paramref name="creationHeld"/> is whether the character-creation panel is held,
+    /// which decides rows "015" and "202".
+    /// </summary>
+    public static MessageRoute Route(string msg, bool creationHeld, out JsonObject? message)
+    {
+        message = null;
+        if (msg is null)
+        {
+            return MessageRoute.Ignored;
+        }
+        if (msg == NewsNotice)
+        {
+            return MessageRoute.NewsNotice;
+        }
+        if (msg.Contains(VersionPrompt, StringComparison.Ordinal))
+        {
+            return MessageRoute.VersionPrompt;
+        }
+        message = Json.ParseObject(msg);
+        if (message is null)
+        {
+            return MessageRoute.Ignored;
+        }
+        foreach (var (code, route) in CodeRows)
+        {
+            if (!Json.HasStringCode(message, code))
+            {
+                continue;
+            }
+            return route switch
+            {
+                // A code names one row only, so a row whose condition fails leaves the message unmatched.
+                MessageRoute.CreationRefused015 when !creationHeld => MessageRoute.Ignored,
+                MessageRoute.NoCharacter202 when creationHeld => MessageRoute.Ignored,
+                MessageRoute.GameLogin0 => RouteCodeZero(message),
+                _ => route,
+            };
+        }
+        return MessageRoute.Ignored;
+    }
+
+    /// <summary>Handles one text frame from the game connection.</summary>
+    public void GetMessage(string msg)
+    {
+        var entiy = context.ConfigData.Entiy;
+        var route = Route(msg, Element.Held(entiy?._createCharacterPrefabs1), out var message);
+        if (route == MessageRoute.Ignored || entiy is null)
+        {
+            return;
+        }
+        Handle(route, message, entiy);
+    }
+
+    private static MessageRoute RouteCodeZero(JsonObject message)
+    {
+        var text = Json.Text(message, "msg");
+        if (text is null)
+        {
+            return MessageRoute.Ignored;
+        }
+        if (text.Contains(LoginMarker, StringComparison.Ordinal))
+        {
+            return MessageRoute.GameLogin0;
+        }
+        return text.Contains(SkillsMarker, StringComparison.Ordinal) ? MessageRoute.SkillsPage0 : MessageRoute.Log0;
+    }
+
+    /// <summary>The skills payload of a "new_fskill" text: between the first and second "@"; null without any "@".</summary>
+    public static string? SkillsPayload(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var pieces = text.Split('@');
+        return pieces.Length >= 2 ? pieces[1] : null;
+    }
+
+    private void Handle(MessageRoute route, JsonObject? message, Entiy entiy)
+    {
+        var config = context.ConfigData;
+        switch (route)
+        {
+            case MessageRoute.VersionPrompt:
+                CloseIfHeld(entiy._chooseARegion);
+                config.WebSocket?.Send(entiy.MyWs.StoredLoginFrame());
+                break;
+            case MessageRoute.Echo014:
+                if (Json.Text(message, "msg") is { } echo)
+                {
+                    config.WebSocket?.Send(echo);
+                }
+                break;
+            case MessageRoute.Notice201:
+                entiy.OpenSystemPrefab(Json.Text(message, "message") ?? string.Empty);
+                break;
+            case MessageRoute.CreationRefused015:
+                if (Json.Text(message, "msg") is { } refusal)
+                {
+                    entiy.OpenSystemPrefab(refusal);
+                    entiy.MyWs.Destroy();
+                    entiy.MyWs.Init(context.Preferences.GetString(PreferenceKeys.UserName));
+                }
+                break;
+            case MessageRoute.NoCharacter202:
+                entiy.loginPrefab?.Destroy();
+                entiy.loginPrefab = null;
+                entiy.OpenCreateCharacterPrefabs();
+                break;
+            case MessageRoute.GameLogin0:
+                EnterGame(entiy);
+                break;
+            default:
+                // The remaining rows belong to the play screen's panels and are wired as those panels land.
+                break;
+        }
+    }
+
+    private void EnterGame(Entiy entiy)
+    {
+        if (Element.Held(entiy.loginPrefab))
+        {
+            entiy.loginPrefab!.Destroy();
+            entiy.loginPrefab = null;
+        }
+        if (Element.Held(entiy._createCharacterPrefabs1))
+        {
+            // The creation panel records the new character on the backend before it closes.
+            CloseIfHeld(entiy._createCharacterPrefabs1);
+        }
+        CloseIfHeld(entiy._chooseARegion);
+        context.ConfigData.WebSocket?.Send("gamedatauser " + context.Preferences.GetString(PreferenceKeys.UserName));
+    }
+
+    private static void CloseIfHeld(Element? panel)
+    {
+        if (Element.Held(panel))
+        {
+            panel!.GetComponent<Popup>()?.Close();
+        }
+    }
+}

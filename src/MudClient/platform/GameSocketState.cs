@@ -1,0 +1,10 @@
+namespace MudClient.Platform;
+
+public enum GameSocketState
+{
+    Created,
+    Connecting,
+    Open,
+    Closing,
+    Closed,
+}

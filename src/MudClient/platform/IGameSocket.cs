@@ -1,0 +1,31 @@
+namespace MudClient.Platform;
+
+/// <summary>
+/// One WebSocket connection to the game gateway. Every event is raised on the main loop. A text sent while the
+/// connection is not open is dropped without error; sends that are accepted go out one at a time, in order.
+/// </summary>
+public interface IGameSocket
+{
+    event Action? Opened;
+
+    event Action<string>? TextReceived;
+
+    event Action<int>? BinaryReceived;
+
+    /// <summary>Close code and reason.</summary>
+    event Action<int, string>? Closed;
+
+    event Action<string>? Error;
+
+    Uri Address { get; }
+
+    GameSocketState State { get; }
+
+    /// <summary>Starts opening; the result arrives as <see cref="Opened"/> or <see cref="Error"/>.</summary>
+    void Connect();
+
+    void Send(string text);
+
+    /// <summary>Asks for a normal closure. After it, no further event of this connection is raised.</summary>
+    void Close();
+}

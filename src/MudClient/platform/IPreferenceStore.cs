@@ -1,0 +1,15 @@
+namespace MudClient.Platform;
+
+/// <summary>Key-value preferences that outlive the run. A missing key reads as 0 or the empty string.</summary>
+public interface IPreferenceStore
+{
+    int GetInt(string key);
+
+    string GetString(string key);
+
+    void SetInt(string key, int value);
+
+    void SetString(string key, string value);
+
+    bool HasKey(string key);
+}

@@ -1,0 +1,28 @@
+namespace MudClient.Ui;
+
+/// <summary>A text label. With <see cref="RichText"/> its text may carry colour and bold markup.</summary>
+public class Label(string name, string text = "") : Element(name)
+{
+    private string text = text;
+    private UiColor color = UiColor.White;
+    private float fontSize = 26f;
+    private bool bold;
+    private bool wrap = true;
+    private bool richText = true;
+    private Align textAlign = Align.Start;
+
+    public string Text { get => text; set => Set(ref text, value ?? string.Empty, ElementChange.Text); }
+
+    public UiColor Color { get => color; set => Set(ref color, value, ElementChange.Color); }
+
+    /// <summary>Font size in layout units.</summary>
+    public float FontSize { get => fontSize; set => Set(ref fontSize, value, ElementChange.Text); }
+
+    public bool Bold { get => bold; set => Set(ref bold, value, ElementChange.Text); }
+
+    public bool Wrap { get => wrap; set => Set(ref wrap, value, ElementChange.Text); }
+
+    public bool RichText { get => richText; set => Set(ref richText, value, ElementChange.Text); }
+
+    public Align TextAlign { get => textAlign; set => Set(ref textAlign, value, ElementChange.Text); }
+}

@@ -1,0 +1,70 @@
+namespace MudClient.Ui;
+
+/// <summary>
+/// The live element tree under the root canvas (750 x 1334 layout units, portrait), and the loop that drives it.
+/// </summary>
+public sealed class Scene
+{
+    public const float CanvasWidth = 750f;
+    public const float CanvasHeight = 1334f;
+
+    private ISceneObserver? observer;
+
+    public Scene(MainLoop loop)
+    {
+        Loop = loop ?? throw new ArgumentNullException(nameof(loop));
+        Root = new Panel("Canvas", PanelLayout.Overlay) { Width = CanvasWidth, Height = CanvasHeight };
+        Root.SetLive(this);
+    }
+
+    public MainLoop Loop { get; }
+
+    /// <summary>The root canvas; popups become its last children.</summary>
+    public Panel Root { get; }
+
+    /// <summary>Grows with every change to the live scene; the host redraws only when it moved.</summary>
+    public long Version { get; private set; }
+
+    /// <summary>The host keeping widgets in step; set it, then build from <see cref="Root"/>.</summary>
+    public ISceneObserver? Observer
+    {
+        get => observer;
+        set
+        {
+            observer = value;
+            Version++;
+        }
+    }
+
+    /// <summary>Marks the scene as changed without a structural change (an animation frame, a caret blink).</summary>
+    public void Touch() => Version++;
+
+    internal void Join(Element element)
+    {
+        element.SetLive(this);
+        Version++;
+        observer?.Added(element);
+        element.StartComponents(this);
+    }
+
+    internal void Leave(Element element)
+    {
+        observer?.Removed(element);
+        element.SetLive(null);
+        Version++;
+    }
+
+    internal void NotifyChanged(Element element, ElementChange change)
+    {
+        Version++;
+        observer?.Changed(element, change);
+    }
+
+    internal void NotifyReordered(Element parent)
+    {
+        Version++;
+        observer?.Reordered(parent);
+    }
+
+    internal void NotifyDestroyed() => Version++;
+}

@@ -1,0 +1,50 @@
+namespace MudClient.Ui;
+
+/// <summary>Short builders for the elements templates use most.</summary>
+public static class UiKit
+{
+    public static Label Text(string name, string text = "", float size = Theme.TextSize, UiColor? color = null) =>
+        new(name, text) { FontSize = size, Color = color ?? Theme.Ink };
+
+    /// <summary>A button whose caption is a child label named "info".</summary>
+    public static Button Button(string name, string caption, Action? onClick = null, float? width = null, float height = Theme.ButtonHeight)
+    {
+        var button = new Button(name) { Width = width, Height = height, Background = Theme.ButtonFill };
+        button.Add(new Label("info", caption)
+        {
+            FontSize = Theme.TextSize,
+            Color = Theme.Ink,
+            TextAlign = Align.Center,
+            HorizontalAlign = Align.Center,
+            VerticalAlign = Align.Center,
+        });
+        if (onClick is not null)
+        {
+            button.Click += onClick;
+        }
+        return button;
+    }
+
+    public static Panel Column(string name, float spacing = 8f, float padding = 0f) =>
+        new(name, PanelLayout.Vertical) { Spacing = spacing, Padding = padding };
+
+    public static Panel Row(string name, float spacing = 8f, float padding = 0f) =>
+        new(name, PanelLayout.Horizontal) { Spacing = spacing, Padding = padding };
+
+    /// <summary>A framed popup body of the given size, centred on the canvas, with a <see cref="Popup"/> attached.</summary>
+    public static Panel PopupFrame(string name, float width, float height, out Popup popup)
+    {
+        var panel = new Panel(name, PanelLayout.Vertical)
+        {
+            Width = width,
+            Height = height,
+            HorizontalAlign = Align.Center,
+            VerticalAlign = Align.Center,
+            Background = Theme.PopupFill,
+            Padding = 24f,
+            Spacing = 16f,
+        };
+        popup = panel.AddComponent(new Popup());
+        return panel;
+    }
+}

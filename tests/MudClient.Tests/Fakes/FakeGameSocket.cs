@@ -1,0 +1,65 @@
+using MudClient.Platform;
+
+namespace MudClient.Tests.Fakes;
+
+/// <summary>A game connection the test opens, feeds and closes by hand; it records what was sent while open.</summary>
+public sealed class FakeGameSocket(Uri address, string? protocolHeader) : IGameSocket
+{
+    public event Action? Opened;
+
+    public event Action<string>? TextReceived;
+
+    public event Action<int>? BinaryReceived;
+
+    public event Action<int, string>? Closed;
+
+    public event Action<string>? Error;
+
+    public Uri Address { get; } = address;
+
+    public string? ProtocolHeader { get; } = protocolHeader;
+
+    public GameSocketState State { get; private set; } = GameSocketState.Created;
+
+    public List<string> Sent { get; } = [];
+
+    public int CloseCalls { get; private set; }
+
+    public void Connect() => State = GameSocketState.Connecting;
+
+    public void Send(string text)
+    {
+        if (State == GameSocketState.Open)
+        {
+            Sent.Add(text);
+        }
+    }
+
+    public void Close()
+    {
+        CloseCalls++;
+        State = GameSocketState.Closed;
+    }
+
+    public void ServerOpens()
+    {
+        State = GameSocketState.Open;
+        Opened?.Invoke();
+    }
+
+    public void ServerSends(string text) => TextReceived?.Invoke(text);
+
+    public void ServerSendsBinary(int length) => BinaryReceived?.Invoke(length);
+
+    public void ServerCloses()
+    {
+        State = GameSocketState.Closed;
+        Closed?.Invoke(1000, "bye");
+    }
+
+    public void Fails(string error)
+    {
+        State = GameSocketState.Closed;
+        Error?.Invoke(error);
+    }
+}
