@@ -23,6 +23,7 @@ public sealed class ClientContext
         ConfigData = ConfigData.From(settings);
         Scene = new Scene(loop);
         Popups = new PopupOpener(Scene);
+        Backend = new Backend(this);
         loop.Faulted += e => Log.Error($"Unhandled fault on the main loop: {e.GetType().Name}: {e.Message}");
     }
 
@@ -35,6 +36,9 @@ public sealed class ClientContext
     public Scene Scene { get; }
 
     public PopupOpener Popups { get; }
+
+    /// <summary>Backend requests with the shared conventions.</summary>
+    public Backend Backend { get; }
 
     public IGameSocketFactory Sockets { get; }
 

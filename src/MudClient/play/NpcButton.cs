@@ -1,0 +1,80 @@
+using MudClient.Core;
+using MudClient.Ui;
+
+namespace MudClient.Play;
+
+/// <summary>
+/// The common action button: a label and a command. A click sends the command, except that an empty command
+/// does nothing, a long-list command opens its page of buttons in the game popup, and with no live connection
+/// the client reconnects and logs in again instead.
+/// </summary>
+public sealed class NpcButton(ClientContext context) : Component
+{
+    public const string LineBreakMarker = "$br#";
+    public const string LongListMarker = "020";
+    public const string LongListSeparator = "$z2#";
+
+    private readonly ClientContext context = context ?? throw new ArgumentNullException(nameof(context));
+
+    /// <summary>The visible label.</summary>
+    public Label info = null!;
+
+    /// <summary>The command sent on click.</summary>
+    public string cmd = string.Empty;
+
+    protected override bool WantsFrameUpdate => true;
+
+    /// <summary>At least four characters, with "020" starting at the first or second.</summary>
+    public static bool IsLongList(string command) =>
+        command is { Length: >= 4 } && command.AsSpan(0, 4).IndexOf(LongListMarker, StringComparison.Ordinal) >= 0;
+
+    /// <summary>A button element carrying an action button with the given label and command.</summary>
+    public static Button Create(ClientContext context, string name, string label, string command, float? width = null, float height = Theme.ButtonHeight)
+    {
+        var button = UiKit.Button(name, label, width: width, height: height);
+        var action = button.AddComponent(new NpcButton(context) { info = button.Caption!, cmd = command });
+        button.Click += action.SendCmd;
+        return button;
+    }
+
+    public void SendCmd()
+    {
+        if (string.IsNullOrEmpty(cmd))
+        {
+            return;
+        }
+        var config = context.ConfigData;
+        var entiy = config.Entiy;
+        if (IsLongList(cmd))
+        {
+            var entries = cmd[4..].Split(LongListSeparator, StringSplitOptions.RemoveEmptyEntries);
+            if (entiy?._gamePopupPrefab is { IsDestroyed: false } popup)
+            {
+                popup.GetComponent<GameAlert>()?.LoadLongButton(entries);
+            }
+            return;
+        }
+        if (config.WebSocket is null)
+        {
+            if (entiy is not null)
+            {
+                var frame = entiy.MyWs.StoredLoginFrame();
+                entiy.MyWs.ReconnectAndLogin(context.Preferences.GetString(PreferenceKeys.UserName), frame, frame);
+            }
+            return;
+        }
+        config.WebSocket.Send(cmd);
+        if (entiy?._bagPage is { IsDestroyed: false } bag && bag.GetComponent<GameBag>() is { } inventory)
+        {
+            config.WebSocket.Send("beibao " + Json.Decimal(inventory.page) + " " + inventory.userid);
+        }
+    }
+
+    protected override void Update(double deltaSeconds)
+    {
+        if (info is { Text.Length: > 0 } label && label.Text.Contains(LineBreakMarker, StringComparison.Ordinal))
+        {
+            label.Text = label.Text.Replace(LineBreakMarker, "\n", StringComparison.Ordinal);
+        }
+    }
+}
