@@ -21,6 +21,7 @@ public static class ClientStartup
         }
         var myWs = new MyWs(context);
         var entiy = new Entiy(context, myWs) { _homePrefabs = home, loginPrefab = login };
+        Play.PlayTemplates.Register(entiy, context);
         root.AddComponent(entiy);
         root.AddComponent(new Controller(context));
         root.AddComponent(myWs);

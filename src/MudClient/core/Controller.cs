@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using MudClient.Play;
 using MudClient.Ui;
 
 namespace MudClient.Core;
@@ -153,6 +154,26 @@ public sealed class Controller(ClientContext context) : Component
             case MessageRoute.GameLogin0:
                 EnterGame(entiy);
                 break;
+            case MessageRoute.NewsNotice:
+                OpenNews(entiy);
+                break;
+            case MessageRoute.WorldMap303:
+                entiy.OpenGameMapPopupPrefab();
+                HeldComponent<GameMap>(entiy._gameMap)?.UpdateButton(message!);
+                break;
+            case MessageRoute.Navigation006:
+                entiy._homePrefabs.FindComponent<DaoHang>()?.AddNavigationBarButtons(message!);
+                break;
+            case MessageRoute.Chat100:
+                entiy._homePrefabs.FindComponent<Chat>()?.AddChatInformation(message!);
+                break;
+            case MessageRoute.SkillsPage0:
+                ShowSkills(entiy, Json.Text(message, "msg") ?? string.Empty);
+                break;
+            case MessageRoute.Bag501:
+                entiy._homePrefabs.FindComponent<DaoHang>()?.OpenBag();
+                HeldComponent<GameBag>(entiy._bagPage)?.UpdateDate(message!);
+                break;
             default:
                 // The remaining rows belong to the play screen's panels and are wired as those panels land.
                 break;
@@ -174,6 +195,29 @@ public sealed class Controller(ClientContext context) : Component
         CloseIfHeld(entiy._chooseARegion);
         context.ConfigData.WebSocket?.Send("gamedatauser " + context.Preferences.GetString(PreferenceKeys.UserName));
     }
+
+    private static void OpenNews(Entiy entiy)
+    {
+        entiy.OpenNewsrefab();
+        if (HeldComponent<News>(entiy._news) is { } news)
+        {
+            news.i = 1;
+            news.GetData();
+        }
+    }
+
+    /// <summary>Opens (or keeps) the skills page and refills it; a text without "@" has no payload to hand over.</summary>
+    private static void ShowSkills(Entiy entiy, string text)
+    {
+        entiy.OpenSkillInfoirefab();
+        if (SkillsPayload(text) is { } payload)
+        {
+            HeldComponent<SkillPage>(entiy._skillinfo)?.UpdateData(payload);
+        }
+    }
+
+    private static T? HeldComponent<T>(Element? panel)
+        where T : class => Element.Held(panel) ? panel!.GetComponent<T>() : null;
 
     private static void CloseIfHeld(Element? panel)
     {

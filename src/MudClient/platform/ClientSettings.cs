@@ -28,6 +28,9 @@ public sealed record ClientSettings
 
     public string ForumUrl { get; init; } = string.Empty;
 
+    /// <summary>Number of the players' group that the news welcome notice invites new players to.</summary>
+    public string PlayerGroup { get; init; } = string.Empty;
+
     /// <summary>A font file to use instead of the system fonts; empty for the system fonts.</summary>
     public string FontFile { get; init; } = string.Empty;
 

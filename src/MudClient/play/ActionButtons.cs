@@ -1,0 +1,19 @@
+using MudClient.Ui;
+
+namespace MudClient.Play;
+
+/// <summary>Filling buttons made from action-button templates.</summary>
+public static class ActionButtons
+{
+    /// <summary>Sets the label and the command of the button's <see cref="NpcButton"/>; returns the button.</summary>
+    public static Button Fill(Button button, string label, string command)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        if (button.GetComponent<NpcButton>() is { } action)
+        {
+            action.info.Text = label;
+            action.cmd = command;
+        }
+        return button;
+    }
+}

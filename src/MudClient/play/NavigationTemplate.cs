@@ -1,0 +1,58 @@
+using MudClient.Core;
+using MudClient.Ui;
+
+namespace MudClient.Play;
+
+/// <summary>
+/// Templates of the navigation bar (with its extra page of less used controls) and of the command area that
+/// takes the room map's place.
+/// </summary>
+public static class NavigationTemplate
+{
+    public const float BarButtonWidth = 104f;
+    public const float BarHeight = 60f;
+
+    /// <summary>The bar: fixed "背包" and "更多" first, then the server's buttons; the extra page above it.</summary>
+    public static Panel Build(ClientContext context)
+    {
+        var area = UiKit.Column("NavigationArea", spacing: 4f);
+        area.Background = Theme.PanelFill;
+        area.Padding = 6f;
+
+        var page = area.Add(UiKit.Row("_page", spacing: 8f));
+        var bar = area.Add(UiKit.Row("navigation_bar_group", spacing: 6f));
+        var fixedPart = bar.Add(UiKit.Row("fixed", spacing: 6f));
+        var bag = fixedPart.Add(UiKit.Button("bag", "背包", width: BarButtonWidth, height: BarHeight));
+        var more = fixedPart.Add(UiKit.Button("more", "更多", width: BarButtonWidth, height: BarHeight));
+        more.Background = Theme.ButtonFillMuted;
+        var top = page.Add(UiKit.Button("top", "排行榜", width: 150f, height: BarHeight));
+        var settings = page.Add(UiKit.Button("settings", "设置", width: 150f, height: BarHeight));
+
+        var nav = area.AddComponent(new DaoHang(context)
+        {
+            navigation_bar_group = bar,
+            navigation_bar_buttons = () => NpcButton.Create(context, "navigation_bar_buttons", string.Empty, string.Empty, width: BarButtonWidth, height: BarHeight),
+            _page = page,
+        });
+        bag.Click += nav.OpenBag;
+        more.Click += nav.ShowPage;
+        top.Click += nav.OpenTop;
+        settings.Click += nav.Open;
+        return area;
+    }
+
+    /// <summary>The command area, hidden until a code "006" of its kind; the room map is set into <see cref="QieHuan.mapGroup"/>.</summary>
+    public static Panel BuildCommandArea(ClientContext context)
+    {
+        var area = new Panel("outGroup", PanelLayout.Vertical) { Visible = false, Background = Theme.PanelFill, Padding = 8f };
+        var scroll = area.Add(new ScrollView("out_scroll") { Grow = 1f });
+        var buttons = scroll.Add(new Panel("button_group", PanelLayout.Grid) { Columns = 3, Spacing = 8f });
+        area.AddComponent(new QieHuan
+        {
+            button_group = buttons,
+            map_button = () => NpcButton.Create(context, "map_button", string.Empty, string.Empty, height: 60f),
+            outGroup = area,
+        });
+        return area;
+    }
+}
