@@ -16,4 +16,15 @@ public static class ActionButtons
         }
         return button;
     }
+
+    /// <summary>Sets only the label, leaving the command the template gave.</summary>
+    public static Button Label(Button button, string label)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        if (button.GetComponent<NpcButton>() is { } action)
+        {
+            action.info.Text = label;
+        }
+        return button;
+    }
 }

@@ -52,7 +52,7 @@ public sealed partial class GameBag(ClientContext context) : Component
         ArgumentNullException.ThrowIfNull(message);
         BorrowLog();
         Clean();
-        var back = _button();
+        var back = ActionButtons.Label(_button(), BackLabel);
         _count1.Insert(0, back);
         back.Click += Back;
 

@@ -46,12 +46,7 @@ public sealed class QieHuan : Component
             }
             button_group.Add(ActionButtons.Fill(map_button(), info, cmd));
         }
-        var back = button_group.Add(map_button());
-        if (back.GetComponent<NpcButton>() is { } action)
-        {
-            action.info.Text = BackLabel;
-        }
-        back.Click += ShowMap;
+        button_group.Add(ActionButtons.Label(map_button(), BackLabel)).Click += ShowMap;
     }
 
     private void Show(bool commandArea)

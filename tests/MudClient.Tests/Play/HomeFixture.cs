@@ -1,0 +1,74 @@
+using MudClient.Automation;
+using MudClient.Core;
+using MudClient.Play;
+using MudClient.Tests.Fakes;
+using MudClient.Ui;
+
+namespace MudClient.Tests.Play;
+
+/// <summary>
+/// A client whose home panel holds the chat area, the navigation bar, the command area beside a stand-in room
+/// map, the log area with a stand-in log view, and a stand-in group of custom buttons; its connection is open.
+/// </summary>
+public sealed class HomeFixture
+{
+    public HomeFixture()
+    {
+        var home = Client.Home;
+        MapGroup = home.Add(new Panel("mapGroup"));
+        CommandArea = home.Add(NavigationTemplate.BuildCommandArea(Client.Context));
+        Switch = CommandArea.GetComponent<QieHuan>()!;
+        Switch.mapGroup = MapGroup;
+
+        var logArea = home.Add(HomeLogAreaTemplate.Build(Client.Context));
+        Home = logArea.GetComponent<Home>()!;
+        LogView = Home.log1!.Add(new Panel("log") { Height = 300f, X = 12f, Scale = 0.5f });
+        Home.log = LogView;
+        CustomButtons = home.Add(new Panel("zidingyiGroup"));
+        Home.zidingyiGroup = CustomButtons;
+
+        Nav = home.Add(NavigationTemplate.Build(Client.Context)).GetComponent<DaoHang>()!;
+        Chat = home.Add(ChatTemplate.Build(Client.Context)).GetComponent<Chat>()!;
+        Socket = Client.Sockets.Last;
+        Socket.ServerOpens();
+    }
+
+    public TestClient Client { get; } = new();
+
+    public Entiy Entiy => Client.Entiy;
+
+    public FakeGameSocket Socket { get; }
+
+    public List<string> Sent => Socket.Sent;
+
+    public Panel MapGroup { get; }
+
+    public Element CommandArea { get; }
+
+    public QieHuan Switch { get; }
+
+    public Home Home { get; }
+
+    public Panel LogView { get; }
+
+    public Panel CustomButtons { get; }
+
+    public DaoHang Nav { get; }
+
+    public Chat Chat { get; }
+
+    public void Receive(string frame) => Socket.ServerSends(frame);
+
+    /// <summary>The captions of the action buttons directly under <paramref name="container"/>.</summary>
+    public static List<string> Labels(Element container) =>
+        [.. container.Children.Select(c => c.GetComponent<NpcButton>()?.info.Text ?? "(" + c.Name + ")")];
+
+    public static List<string> Commands(Element container) =>
+        [.. container.Children.Select(c => c.GetComponent<NpcButton>()?.cmd ?? "(" + c.Name + ")")];
+
+    public static void Click(Element button) => ((Button)button).RaiseClick();
+
+    /// <summary>Texts of the system popups on screen, oldest first.</summary>
+    public List<string> SystemPopups() =>
+        [.. Client.Live<Label>().Where(l => l.Name == "_Text").Select(l => l.Text)];
+}
