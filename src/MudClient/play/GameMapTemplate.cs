@@ -21,10 +21,7 @@ public static class GameMapTemplate
     public static Panel Build(ClientContext context)
     {
         var panel = UiKit.PopupFrame("GameMap", 720f, 1200f, out _);
-        var heading = panel.Add(UiKit.Row("heading"));
-        var title = heading.Add(UiKit.Text("title", "江湖地图", Theme.TitleTextSize, Theme.Accent));
-        title.Grow = 1f;
-        var close = heading.Add(UiKit.Button("close", "关闭", width: 120f, height: 56f));
+        var close = TitleBar.Add(panel, "江湖地图");
 
         var scroll = panel.Add(new ScrollView("board") { Grow = 1f, Horizontal = true });
         var board = scroll.Add(new Panel("_cont", PanelLayout.Grid)

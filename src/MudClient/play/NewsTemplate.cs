@@ -9,10 +9,7 @@ public static class NewsTemplate
     public static Panel Build(ClientContext context)
     {
         var panel = UiKit.PopupFrame("News", 680f, 1120f, out _);
-        var heading = panel.Add(UiKit.Row("heading"));
-        var title = heading.Add(UiKit.Text("title", "江湖公告", Theme.TitleTextSize, Theme.Accent));
-        title.Grow = 1f;
-        var close = heading.Add(UiKit.Button("close", "关闭", width: 120f, height: 56f));
+        var close = TitleBar.Add(panel, "江湖公告");
 
         var bodyScroll = panel.Add(new ScrollView("info_scroll") { Grow = 1f });
         var body = bodyScroll.Add(UiKit.Text("_info", size: Theme.SmallTextSize));

@@ -23,10 +23,7 @@ public static class SkillPageTemplate
             Padding = 16f,
             Spacing = 12f,
         };
-        var heading = page.Add(UiKit.Row("heading"));
-        var title = heading.Add(UiKit.Text("title", "武功", Theme.TitleTextSize, Theme.Accent));
-        title.Grow = 1f;
-        var close = heading.Add(UiKit.Button("close", "关闭", width: 120f, height: 56f));
+        var close = TitleBar.Add(page, "武功");
 
         var kinds = page.Add(new Panel("buttos", PanelLayout.Grid) { Columns = KindColumns, Spacing = 6f });
         var skills = new SkillPage(context);
