@@ -19,6 +19,9 @@ public sealed class CreatePlayer(ClientContext context) : Component
 
     // The novice submission carries the build chosen last, or the first build's set before any choice.
     private NoviceBuild noviceBuild = CreationTables.DefaultBuild;
+    private ToggleGroup? addressGroup;
+    private ToggleGroup? xinggeGroup;
+    private ToggleGroup? talentGroup;
 
     public Panel selectTheAddressPanel = null!;
     public List<Toggle> togglesAddress = [];
@@ -110,6 +113,10 @@ public sealed class CreatePlayer(ClientContext context) : Component
         {
             talent = key;
         }
+        // The toggles show what the build chose, so the player can choose otherwise again.
+        xinggeGroup?.Show(CreationTables.Personalities.ToList().IndexOf(xingge));
+        addressGroup?.Show(CreationTables.Births.Select(b => b.Value).ToList().IndexOf(address));
+        talentGroup?.Show(CreationTables.Talents.Select(t => t.Key).ToList().IndexOf(talent));
         Notice(build.Notice);
     }
 
@@ -208,12 +215,12 @@ public sealed class CreatePlayer(ClientContext context) : Component
         talent = CreationTables.Talents[0].Key;
         address = CreationTables.Births[0].Value;
         xingge = CreationTables.Personalities[0];
-        togglesAddress = Connect(selectTheAddressPanel, SetBirthAddress, 0);
-        togglesXingge = Connect(selectTheXinggePanel, SetBirthXingge, 0);
-        togglesSex = Connect(selectTheSexPanel, SetBirthSex, 0);
-        togglesTheGameExperience = Connect(selectTheGameExperiencePanel, ToggleTheNewPanel, 0);
-        togglesProperties = Connect(newPropertiesPanel, NewOptions, -1);
-        togglestalent = Connect(talentSelectionPanel, TalentChoice, 0);
+        addressGroup = Connect(selectTheAddressPanel, SetBirthAddress, 0, out togglesAddress);
+        xinggeGroup = Connect(selectTheXinggePanel, SetBirthXingge, 0, out togglesXingge);
+        Connect(selectTheSexPanel, SetBirthSex, 0, out togglesSex);
+        Connect(selectTheGameExperiencePanel, ToggleTheNewPanel, 0, out togglesTheGameExperience);
+        Connect(newPropertiesPanel, NewOptions, -1, out togglesProperties);
+        talentGroup = Connect(talentSelectionPanel, TalentChoice, 0, out togglestalent);
         newPanel.Visible = true;
         veteranPanel.Visible = false;
     }
@@ -222,13 +229,13 @@ public sealed class CreatePlayer(ClientContext context) : Component
     /// Gathers the toggles shown under <paramref name="panel"/>, in panel order, as one choice whose changes go to
     /// <paramref name="handler"/>; <paramref name="shown"/> is the toggle that starts on (-1 for none).
     /// </summary>
-    private static List<Toggle> Connect(Panel panel, Action<bool, int> handler, int shown)
+    private static ToggleGroup Connect(Panel panel, Action<bool, int> handler, int shown, out List<Toggle> toggles)
     {
-        var toggles = panel.Descendants().OfType<Toggle>().Where(t => t.VisibleInHierarchy).ToList();
+        toggles = [.. panel.Descendants().OfType<Toggle>().Where(t => t.VisibleInHierarchy)];
         var group = new ToggleGroup(toggles);
         group.Show(shown);
         group.Chosen += index => handler(true, index);
-        return toggles;
+        return group;
     }
 
     private void ApplyAttributes(NoviceBuild build)
