@@ -21,53 +21,30 @@ public static partial class AccountRules
     public static bool MatchesPhonePattern(string text) => PhoneRegex().IsMatch(text ?? string.Empty);
 
     /// <summary>The first failing login check's message, or null when account and password pass.</summary>
-    public static string? LoginFailure(string account, string password)
-    {
-        account ??= string.Empty;
-        password ??= string.Empty;
-        if (!LengthBetween(account, 4, 12))
-        {
-            return AccountLength;
-        }
-        if (!LengthBetween(password, 6, 12))
-        {
-            return PasswordLength;
-        }
-        if (!MatchesAccountPattern(account))
-        {
-            return AccountPattern;
-        }
-        return MatchesAccountPattern(password) ? null : PasswordPattern;
-    }
+    public static string? LoginFailure(string account, string password) =>
+        LengthFailure(account ?? string.Empty, password ?? string.Empty) ?? PatternFailure(account ?? string.Empty, password ?? string.Empty);
 
-    /// <summary>The first failing registration check's message, or null when all pass.</summary>
+    /// <summary>The first failing registration check's message, or null when all pass: every length before any pattern.</summary>
     public static string? RegistrationFailure(string account, string password, string phone)
     {
         account ??= string.Empty;
         password ??= string.Empty;
         phone ??= string.Empty;
-        if (!LengthBetween(account, 4, 12))
-        {
-            return AccountLength;
-        }
-        if (!LengthBetween(password, 6, 12))
-        {
-            return PasswordLength;
-        }
-        if (phone.Length != 11)
-        {
-            return PhoneWrong;
-        }
-        if (!MatchesAccountPattern(account))
-        {
-            return AccountPattern;
-        }
-        if (!MatchesAccountPattern(password))
-        {
-            return PasswordPattern;
-        }
-        return MatchesPhonePattern(phone) ? null : PhoneWrong;
+        return LengthFailure(account, password) ??
+               (phone.Length != 11 ? PhoneWrong : null) ??
+               PatternFailure(account, password) ??
+               (MatchesPhonePattern(phone) ? null : PhoneWrong);
     }
+
+    private static string? LengthFailure(string account, string password) =>
+        !LengthBetween(account, 4, 12) ? AccountLength :
+        !LengthBetween(password, 6, 12) ? PasswordLength :
+        null;
+
+    private static string? PatternFailure(string account, string password) =>
+        !MatchesAccountPattern(account) ? AccountPattern :
+        !MatchesAccountPattern(password) ? PasswordPattern :
+        null;
 
     private static bool LengthBetween(string text, int min, int max) => text.Length >= min && text.Length <= max;
 

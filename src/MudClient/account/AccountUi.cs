@@ -28,23 +28,31 @@ public static class AccountUi
         return title;
     }
 
-    /// <summary>A popup frame with a title and a growing column for the fields.</summary>
-    public static Panel PopupForm(string name, string title, float height, out Panel fields, out Popup popup)
+    /// <summary>
+    /// A popup form with an account, a password and a phone field, a submit button and a close button; the
+    /// registration and password-change panels differ only in their captions and their submit.
+    /// </summary>
+    public static Panel AccountForm(
+        string name,
+        string title,
+        string passwordCaption,
+        string phoneHint,
+        string submitCaption,
+        Action submit,
+        out TextInput userName,
+        out TextInput passWord,
+        out TextInput iphone)
     {
-        var panel = UiKit.PopupFrame(name, 660f, height, out popup);
+        var panel = UiKit.PopupFrame(name, 660f, 620f, out var popup);
         panel.Add(Title(title));
-        fields = panel.Add(UiKit.Column("fields", spacing: 16f));
+        var fields = panel.Add(UiKit.Column("fields", spacing: 16f));
         fields.Grow = 1f;
-        return panel;
-    }
-
-    /// <summary>The submit and close buttons at the foot of a popup form.</summary>
-    public static void SubmitAndClose(Panel panel, string submitCaption, Action submit, Popup popup)
-    {
-        ArgumentNullException.ThrowIfNull(panel);
-        ArgumentNullException.ThrowIfNull(popup);
+        userName = Field(fields, "userName", "账号", "4-12位小写字母或数字");
+        passWord = Field(fields, "passWord", passwordCaption, "6-12位", password: true);
+        iphone = Field(fields, "iphone", "手机号", phoneHint);
         var row = panel.Add(UiKit.Row("buttons", spacing: 24f));
         row.Add(UiKit.Button("submit", submitCaption, submit)).Grow = 1f;
         row.Add(UiKit.Button("close", "关闭", popup.Close)).Grow = 1f;
+        return panel;
     }
 }

@@ -8,12 +8,11 @@ public static class UpdatePasswdTemplate
 {
     public static Panel Build(ClientContext context)
     {
-        var panel = AccountUi.PopupForm("UpdatePasswd", "修改密码", 620f, out var fields, out var popup);
-        var update = panel.AddComponent(new UpdatePasswd(context));
-        update.userNameInputField = AccountUi.Field(fields, "userName", "账号", "账号");
-        update.passWordInputField = AccountUi.Field(fields, "passWord", "新密码", "6-12位", password: true);
-        update.iphoneInputField = AccountUi.Field(fields, "iphone", "手机号", "注册时的手机号");
-        AccountUi.SubmitAndClose(panel, "修改", update.RegTest, popup);
+        var update = new UpdatePasswd(context);
+        var panel = AccountUi.AccountForm(
+            "UpdatePasswd", "修改密码", "新密码", "注册时的手机号", "修改", update.RegTest,
+            out update.userNameInputField, out update.passWordInputField, out update.iphoneInputField);
+        panel.AddComponent(update);
         return panel;
     }
 }

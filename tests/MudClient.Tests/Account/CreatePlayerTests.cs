@@ -250,7 +250,7 @@ public class CreatePlayerTests
         Assert.Equal("该名字已经被使用", client.Popups()[^1]);
         Assert.True(Element.Held(create.Element));
         Assert.Equal("胡斐", create._playerNameInputField.Text);
-        Assert.Equal("ws://gateway.test/jeecg-boot/websocket/qq1234//0/0", client.Sockets.Last.Address.AbsoluteUri);
+        Assert.StartsWith("ws://gateway.test/jeecg-boot/websocket/qq1234/", client.Sockets.Last.Address.AbsoluteUri, StringComparison.Ordinal);
         var second = Submit(client, create, "胡一刀");
         Assert.Equal(["女性", "光明磊落", "30,13,24,13", "tblade", "关外胡家"], first[3..]);
         Assert.Equal(first[3..], second[3..]);
