@@ -59,7 +59,8 @@ public sealed class SmrzUI(ClientContext context) : Component
             context.Entiy.OpenSystemPrefab(EmptyInput);
             return;
         }
-        if (!Uri.TryCreate(context.Settings.IdentityUrl.TrimEnd('/') + CheckPath, UriKind.Absolute, out var address))
+        if (!Uri.TryCreate(context.Settings.IdentityUrl.TrimEnd('/') + CheckPath, UriKind.Absolute, out var address) ||
+            (address.Scheme != Uri.UriSchemeHttp && address.Scheme != Uri.UriSchemeHttps))
         {
             context.Log.Error("The identity service address is not set or not valid.");
             context.Entiy.OpenSystemPrefab(NotPassed);

@@ -104,6 +104,20 @@ public class SmrzUITests
     }
 
     [Fact]
+    public void Without_an_identity_service_address_the_check_says_it_did_not_pass()
+    {
+        var client = new TestClient(AccountFixture.Settings with { IdentityUrl = "" }, login: LoginTemplate.Build);
+        var smrz = client.Login.Find("Smrz")!.GetComponent<SmrzUI>()!;
+        smrz._name.Text = "张三";
+        smrz._card.Text = "110105200706150021";
+
+        smrz.Onc();
+
+        Assert.Empty(client.Http.Requests);
+        Assert.Equal(["实名认证不通过！"], client.Popups());
+    }
+
+    [Fact]
     public void After_a_pass_on_this_device_the_panel_removes_itself_at_start()
     {
         var client = new TestClient(AccountFixture.Settings, start: false);
