@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using MudClient.Account;
 using MudClient.Play;
 using MudClient.Ui;
 
@@ -190,6 +191,7 @@ public sealed class Controller(ClientContext context) : Component
         if (Element.Held(entiy._createCharacterPrefabs1))
         {
             // The creation panel records the new character on the backend before it closes.
+            entiy._createCharacterPrefabs1!.GetComponent<CreatePlayer>()?.SubmitRoleInformation();
             CloseIfHeld(entiy._createCharacterPrefabs1);
         }
         CloseIfHeld(entiy._chooseARegion);

@@ -1,3 +1,5 @@
+using MudClient.Account;
+using MudClient.Account.选择大区;
 using MudClient.Ui;
 
 namespace MudClient.Core;
@@ -16,7 +18,7 @@ public sealed class Entiy(ClientContext context, MyWs myWs) : Component
 
     public Element? loginPrefab;
     public Func<Element>? theSystemPopsUpThePrefab = AlertTemplate.Build;
-    public Func<Element>? createCharacterPrefabs;
+    public Func<Element>? createCharacterPrefabs = () => CreatePlayerTemplate.Build(context);
     public Element? _createCharacterPrefabs1;
     public Element? _homePrefabs;
     public Func<Element>? gamePopupPrefab;
@@ -29,10 +31,10 @@ public sealed class Entiy(ClientContext context, MyWs myWs) : Component
     public Element? _zidingyi;
     public Func<Element>? gameMap;
     public Element? _gameMap;
-    public Func<Element>? chooseARegion;
+    public Func<Element>? chooseARegion = () => GameListTemplate.Build(context);
     public Element? _chooseARegion;
-    public Func<Element>? regPage;
-    public Func<Element>? updatePwPage;
+    public Func<Element>? regPage = () => RegTemplate.Build(context);
+    public Func<Element>? updatePwPage = () => UpdatePasswdTemplate.Build(context);
     public Func<Element>? bagPage;
     public Element? _bagPage;
     public Func<Element>? news;
