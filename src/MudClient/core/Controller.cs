@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using MudClient.Play;
 using MudClient.Ui;
 
 namespace MudClient.Core;
@@ -42,6 +43,9 @@ public sealed class Controller(ClientContext context) : Component
     ];
 
     private readonly ClientContext context = context ?? throw new ArgumentNullException(nameof(context));
+
+    // The home panel lives for the whole run, so each of its views is looked up once.
+    private readonly Dictionary<Type, Component> homeViews = [];
 
     /// <summary>
     /// The row a message takes. <paramref name="creationHeld"/> is whether the character-creation panel is held,
@@ -153,11 +157,90 @@ public sealed class Controller(ClientContext context) : Component
             case MessageRoute.GameLogin0:
                 EnterGame(entiy);
                 break;
+            case MessageRoute.Dialog007:
+                entiy.OpenGamePopupPrefab();
+                PopupOf<GameAlert>(entiy._gamePopupPrefab)?.Update_007(message!);
+                break;
+            case MessageRoute.Question001:
+                entiy.OpenGamePopupPrefab();
+                PopupOf<GameAlert>(entiy._gamePopupPrefab)?.Update_001(message!);
+                break;
+            case MessageRoute.Fill009:
+            case MessageRoute.Fill008:
+                PopupOf<GameAlert>(entiy._gamePopupPrefab)?.Update_009(message!);
+                break;
+            case MessageRoute.RoomDescription004:
+                if (Json.Text(message, "msg") is { } description && HomeView<Map>(entiy) is { } described)
+                {
+                    described.map_info.Text = description;
+                }
+                break;
+            case MessageRoute.RoomName002:
+                EnterRoom(message!, entiy);
+                break;
+            case MessageRoute.Exits003:
+                HomeView<Map>(entiy)?.ModifyTheGameMap(message!);
+                break;
+            case MessageRoute.HideExit903:
+                HomeView<Map>(entiy)?.HideMap(message!);
+                break;
+            case MessageRoute.Log900:
+                HomeView<Info>(entiy)?.Update900(message!);
+                break;
+            case MessageRoute.AddNpcs005:
+                HomeView<NpcItem>(entiy)?.AddButton(message!);
+                break;
+            case MessageRoute.RemoveNpcs905:
+                HomeView<NpcItem>(entiy)?.DeleteButton(message!);
+                break;
+            case MessageRoute.Gauge022:
+                HomeView<NpcItem>(entiy)?.Update022(message!);
+                break;
+            case MessageRoute.Status012:
+                HomeView<Hp>(entiy)?.UpdateBloodStatus(message!);
+                break;
+            case MessageRoute.LogButtons301:
+                HomeView<Info>(entiy)?.AddButtonInfo(message!);
+                break;
+            case MessageRoute.Log0:
+                HomeView<Info>(entiy)?.AddInfo(message!);
+                break;
             default:
                 // The remaining rows belong to the play screen's panels and are wired as those panels land.
                 break;
         }
     }
+
+    /// <summary>A new room: the NPC list empties, the name shows and the exit map is cleared.</summary>
+    private void EnterRoom(JsonObject message, Entiy entiy)
+    {
+        HomeView<NpcItem>(entiy)?.Clean();
+        if (Json.Text(message, "msg") is not { } name || HomeView<Map>(entiy) is not { } map)
+        {
+            return;
+        }
+        map.map_name.Text = name;
+        map.Initialization();
+    }
+
+    /// <summary>The component of type <typeparamref name="T"/> on the home panel, or null when it has none.</summary>
+    private T? HomeView<T>(Entiy entiy)
+        where T : Component
+    {
+        if (homeViews.TryGetValue(typeof(T), out var known) && !known.Element.IsDestroyed)
+        {
+            return (T)known;
+        }
+        var found = entiy._homePrefabs?.Descendants().Select(e => e.GetComponent<T>()).FirstOrDefault(c => c is not null);
+        if (found is not null)
+        {
+            homeViews[typeof(T)] = found;
+        }
+        return found;
+    }
+
+    private static T? PopupOf<T>(Element? panel)
+        where T : class => Element.Held(panel) ? panel!.GetComponent<T>() : null;
 
     private void EnterGame(Entiy entiy)
     {
