@@ -7,7 +7,8 @@ namespace MudClient.Tests.Fakes;
 /// <summary>A whole client on the manual clock with recording fakes for every platform service.</summary>
 public sealed class TestClient
 {
-    public TestClient(ClientSettings? settings = null, bool start = true)
+    /// <param name="home">Builds the home panel; a bare panel when null.</param>
+    public TestClient(ClientSettings? settings = null, bool start = true, Func<ClientContext, Panel>? home = null)
     {
         Context = new ClientContext(
             settings ?? new ClientSettings
@@ -24,7 +25,7 @@ public sealed class TestClient
             Log);
         if (start)
         {
-            Home = new Panel("Home", PanelLayout.Vertical);
+            Home = home?.Invoke(Context) ?? new Panel("Home", PanelLayout.Vertical);
             Login = new Panel("Login", PanelLayout.Vertical);
             Entiy = ClientStartup.Start(Context, Home, Login);
         }
