@@ -52,8 +52,8 @@ public sealed class Hp : Component
             return;
         }
         // Without a maximum the qi bars are empty, as the other bars are.
-        hp1.Width = Fraction(current, maxQi) * withSize;
-        hp2.Width = Fraction(effective, maxQi) * withSize;
+        hp1.Width = Width(current, maxQi);
+        hp2.Width = Width(effective, maxQi);
         HpText.Text = "气血:" + currentText;
 
         if (!Bar(message, "neili", "neili", "maxNeili", neili, neiliText, "内力:") ||
@@ -87,12 +87,12 @@ public sealed class Hp : Component
         {
             return false;
         }
-        bar.Width = Fraction(current, maximum) * withSize;
+        bar.Width = Width(current, maximum);
         text.Text = caption + currentText;
         return true;
     }
 
-    private static float Fraction(int current, int maximum) => maximum == 0 ? 0f : (float)((double)current / maximum);
+    private float Width(int current, int maximum) => maximum == 0 ? 0f : (float)((double)current / maximum * withSize);
 
     /// <summary>Element 0 of an array member, when it is an object.</summary>
     private static JsonObject? First(JsonObject message, string member) =>
