@@ -242,6 +242,18 @@ public sealed class Controller(ClientContext context) : Component
     private static T? PopupOf<T>(Element? panel)
         where T : class => Element.Held(panel) ? panel!.GetComponent<T>() : null;
 
+    /// <summary>Knows every view of the home panel from the start, so a view moved out of it later is still found.</summary>
+    protected override void Start()
+    {
+        foreach (var element in context.ConfigData.Entiy?._homePrefabs?.Descendants() ?? [])
+        {
+            foreach (var component in element.Components)
+            {
+                homeViews.TryAdd(component.GetType(), component);
+            }
+        }
+    }
+
     private void EnterGame(Entiy entiy)
     {
         if (Element.Held(entiy.loginPrefab))

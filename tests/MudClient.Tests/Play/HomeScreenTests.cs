@@ -91,6 +91,20 @@ public class HomeScreenTests
     }
 
     [Fact]
+    public void The_log_keeps_filling_while_another_panel_borrows_its_view()
+    {
+        var play = new PlayClient();
+        var log = play.Log;
+        var borrower = play.Client.Scene.Root.Add(new Panel("bag"));
+        borrower.Add(log.Element);
+
+        play.Receive("""{"code":"0","msg":"你打开了背包。"}""");
+
+        Assert.Equal(["你打开了背包。"], log.infoGroup.Children.Select(l => ((Label)l).Text));
+        Assert.Same(borrower, log.Element.Parent);
+    }
+
+    [Fact]
     public void Starting_without_a_home_panel_builds_the_games_home_screen()
     {
         var client = new TestClient(start: false);
