@@ -130,36 +130,20 @@ public sealed class GameAlert(ClientContext context) : Component
     public void CloseLongButtonPage() => Close();
 
     /// <summary>One option button per entry of "data"; false when "data" is missing or malformed.</summary>
-    private bool AddOptions(JsonObject message)
+    private bool AddOptions(JsonObject message) => NamedCommands.Each(message["data"], (name, command) =>
     {
-        if (message["data"] is not JsonArray data)
+        var button = AddButton(button_group, name, command);
+        // A long-list option loads its page into this popup, so the popup stays open for it.
+        if (!NpcButton.IsLongList(command))
         {
-            return false;
+            button.Click += Close;
         }
-        foreach (var node in data)
-        {
-            if (node is not JsonObject entry ||
-                Json.Text(entry, "name") is not { } name ||
-                Json.Text(entry, "cmd") is not { } command)
-            {
-                return false;
-            }
-            var button = AddButton(button_group, name, command);
-            // A long-list option loads its page into this popup, so the popup stays open for it.
-            if (!NpcButton.IsLongList(command))
-            {
-                button.Click += Close;
-            }
-        }
-        return true;
-    }
+    });
 
     private Button AddButton(Panel group, string label, string command)
     {
         var button = group.Add(apportioning_ui());
-        var action = button.GetComponent<NpcButton>()!;
-        action.info.Text = label;
-        action.cmd = command;
+        button.GetComponent<NpcButton>()!.Set(label, command);
         return button;
     }
 }

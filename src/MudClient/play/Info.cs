@@ -128,23 +128,11 @@ public sealed class Info(ClientContext context) : Component
     /// <summary>Appends a row with one button per element; false when "data" or an element is malformed.</summary>
     private bool AddRow(JsonNode? data)
     {
-        if (data is not JsonArray elements)
+        if (data is not JsonArray)
         {
             return false;
         }
         var row = infoGroup.Add(logItemUI());
-        foreach (var node in elements)
-        {
-            if (node is not JsonObject element ||
-                Json.Text(element, "name") is not { } name ||
-                Json.Text(element, "cmd") is not { } command)
-            {
-                return false;
-            }
-            var action = row.Add(itemButton()).GetComponent<NpcButton>()!;
-            action.cmd = command;
-            action.info.Text = name;
-        }
-        return true;
+        return NamedCommands.Each(data, (name, command) => row.Add(itemButton()).GetComponent<NpcButton>()!.Set(name, command));
     }
 }

@@ -69,42 +69,9 @@ public sealed class Map(ClientContext context) : Component
     public void ModifyTheGameMap(JsonObject message)
     {
         ArgumentNullException.ThrowIfNull(message);
-        if (message["obj"] is not JsonArray others)
+        if (NamedCommands.Each(message["obj"], (name, command) => out_button_group.Add(outher_map_button()).GetComponent<NpcButton>()!.Set(name, command)))
         {
-            return;
-        }
-        foreach (var node in others)
-        {
-            if (!TryExit(node, out var name, out var command))
-            {
-                return;
-            }
-            var action = out_button_group.Add(outher_map_button()).GetComponent<NpcButton>()!;
-            action.info.Text = name;
-            action.cmd = command;
-        }
-        if (message["map"] is not JsonArray grid)
-        {
-            return;
-        }
-        foreach (var node in grid)
-        {
-            if (!TryExit(node, out var name, out var key))
-            {
-                return;
-            }
-            var cell = CellOf(key);
-            if (cell < 0 || ExitButton(cell) is not { } button || button.GetComponent<NpcButton>() is not { } action)
-            {
-                continue;
-            }
-            action.info.Text = name;
-            action.cmd = key;
-            button.Visible = true;
-            if (ConnectorOf(cell) is { } connector)
-            {
-                connector.Visible = true;
-            }
+            NamedCommands.Each(message["map"], PlaceExit);
         }
     }
 
@@ -159,16 +126,20 @@ public sealed class Map(ClientContext context) : Component
     /// <summary>Every home screen starts with the map shown.</summary>
     protected override void Start() => context.Preferences.SetInt(PreferenceKeys.MapInfo, 0);
 
-    private static bool TryExit(JsonNode? node, out string name, out string command)
+    /// <summary>Shows a grid exit in the cell of its key, with the connector of a straight direction; other keys are ignored.</summary>
+    private void PlaceExit(string name, string key)
     {
-        name = command = string.Empty;
-        if (node is not JsonObject exit || Json.Text(exit, "name") is not { } n || Json.Text(exit, "cmd") is not { } c)
+        var cell = CellOf(key);
+        if (cell < 0 || ExitButton(cell) is not { } button || button.GetComponent<NpcButton>() is not { } action)
         {
-            return false;
+            return;
         }
-        name = n;
-        command = c;
-        return true;
+        action.Set(name, key);
+        button.Visible = true;
+        if (ConnectorOf(cell) is { } connector)
+        {
+            connector.Visible = true;
+        }
     }
 
     private Element? ExitButton(int cell) =>

@@ -84,32 +84,16 @@ public sealed class NpcItem(ClientContext context) : Component
         maximum == 0 ? 0f : Math.Max(0f, (float)((double)current / maximum * GaugeWidth));
 
     /// <summary>Adds one entry per element; false when the list is missing or an element is malformed.</summary>
-    private bool AddEntries(JsonNode? list)
+    private bool AddEntries(JsonNode? list) => NamedCommands.Each(list, (name, command) =>
     {
-        if (list is not JsonArray elements)
+        // A key already listed is relabelled in place, so the list never holds a button the index has lost.
+        if (hashMap.TryGetValue(command, out var listed) && !listed.IsDestroyed)
         {
-            return false;
+            listed.GetComponent<NpcButton>()!.info.Text = name;
+            return;
         }
-        foreach (var node in elements)
-        {
-            if (node is not JsonObject element ||
-                Json.Text(element, "name") is not { } name ||
-                Json.Text(element, "cmd") is not { } command)
-            {
-                return false;
-            }
-            // A key already listed is relabelled in place, so the list never holds a button the index has lost.
-            if (hashMap.TryGetValue(command, out var listed) && !listed.IsDestroyed)
-            {
-                listed.GetComponent<NpcButton>()!.info.Text = name;
-                continue;
-            }
-            var button = button_group.Add(apportioning_ui());
-            var action = button.GetComponent<NpcButton>()!;
-            action.info.Text = name;
-            action.cmd = command;
-            hashMap[command] = button;
-        }
-        return true;
-    }
+        var button = button_group.Add(apportioning_ui());
+        button.GetComponent<NpcButton>()!.Set(name, command);
+        hashMap[command] = button;
+    });
 }
