@@ -226,9 +226,11 @@ public static class HomeTemplate
     private static Panel Here()
     {
         var here = new Panel("here", PanelLayout.Overlay) { Width = ExitWidth, Height = ExitHeight, Background = Theme.Frame };
-        here.Add(UiKit.Text("hereText", "此地", Theme.TextSize, Theme.Page)).TextAlign = Align.Center;
-        here.Children[0].HorizontalAlign = Align.Center;
-        here.Children[0].VerticalAlign = Align.Center;
+        var text = here.Add(UiKit.Text("hereText", "此地", Theme.TextSize, Theme.Page));
+        text.Bold = true;
+        text.TextAlign = Align.Center;
+        text.HorizontalAlign = Align.Center;
+        text.VerticalAlign = Align.Center;
         return here;
     }
 
