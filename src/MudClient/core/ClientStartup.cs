@@ -1,3 +1,4 @@
+using MudClient.Play;
 using MudClient.Ui;
 
 namespace MudClient.Core;
@@ -5,6 +6,10 @@ namespace MudClient.Core;
 /// <summary>Puts the client on the root canvas: the home and login panels, then the registry, dispatcher and connection.</summary>
 public static class ClientStartup
 {
+    /// <summary>Starts the client with the game's home screen.</summary>
+    public static Entiy Start(ClientContext context, Element? login) =>
+        Start(context, HomeTemplate.Build(context ?? throw new ArgumentNullException(nameof(context))), login);
+
     /// <summary>
     /// Adds <paramref name="home"/> and <paramref name="login"/> (login on top), then starts the registry, which
     /// publishes itself, the dispatcher, and the connection component, which opens the start-up connection.

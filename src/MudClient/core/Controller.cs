@@ -45,6 +45,9 @@ public sealed class Controller(ClientContext context) : Component
 
     private readonly ClientContext context = context ?? throw new ArgumentNullException(nameof(context));
 
+    // The home panel lives for the whole run, so each of its views is looked up once.
+    private readonly Dictionary<Type, Component> homeViews = [];
+
     /// <summary>
     /// The row a message takes. <paramref name="creationHeld"/> is whether the character-creation panel is held,
     /// which decides rows "015" and "202".
@@ -155,6 +158,54 @@ public sealed class Controller(ClientContext context) : Component
             case MessageRoute.GameLogin0:
                 EnterGame(entiy);
                 break;
+            case MessageRoute.Dialog007:
+                entiy.OpenGamePopupPrefab();
+                HeldComponent<GameAlert>(entiy._gamePopupPrefab)?.Update_007(message!);
+                break;
+            case MessageRoute.Question001:
+                entiy.OpenGamePopupPrefab();
+                HeldComponent<GameAlert>(entiy._gamePopupPrefab)?.Update_001(message!);
+                break;
+            case MessageRoute.Fill009:
+            case MessageRoute.Fill008:
+                HeldComponent<GameAlert>(entiy._gamePopupPrefab)?.Update_009(message!);
+                break;
+            case MessageRoute.RoomDescription004:
+                if (Json.Text(message, "msg") is { } description && HomeView<Map>(entiy) is { } described)
+                {
+                    described.map_info.Text = description;
+                }
+                break;
+            case MessageRoute.RoomName002:
+                EnterRoom(message!, entiy);
+                break;
+            case MessageRoute.Exits003:
+                HomeView<Map>(entiy)?.ModifyTheGameMap(message!);
+                break;
+            case MessageRoute.HideExit903:
+                HomeView<Map>(entiy)?.HideMap(message!);
+                break;
+            case MessageRoute.Log900:
+                HomeView<Info>(entiy)?.Update900(message!);
+                break;
+            case MessageRoute.AddNpcs005:
+                HomeView<NpcItem>(entiy)?.AddButton(message!);
+                break;
+            case MessageRoute.RemoveNpcs905:
+                HomeView<NpcItem>(entiy)?.DeleteButton(message!);
+                break;
+            case MessageRoute.Gauge022:
+                HomeView<NpcItem>(entiy)?.Update022(message!);
+                break;
+            case MessageRoute.Status012:
+                HomeView<Hp>(entiy)?.UpdateBloodStatus(message!);
+                break;
+            case MessageRoute.LogButtons301:
+                HomeView<Info>(entiy)?.AddButtonInfo(message!);
+                break;
+            case MessageRoute.Log0:
+                HomeView<Info>(entiy)?.AddInfo(message!);
+                break;
             case MessageRoute.NewsNotice:
                 OpenNews(entiy);
                 break;
@@ -163,21 +214,61 @@ public sealed class Controller(ClientContext context) : Component
                 HeldComponent<GameMap>(entiy._gameMap)?.UpdateButton(message!);
                 break;
             case MessageRoute.Navigation006:
-                entiy._homePrefabs.FindComponent<DaoHang>()?.AddNavigationBarButtons(message!);
+                HomeView<DaoHang>(entiy)?.AddNavigationBarButtons(message!);
                 break;
             case MessageRoute.Chat100:
-                entiy._homePrefabs.FindComponent<Chat>()?.AddChatInformation(message!);
+                HomeView<Chat>(entiy)?.AddChatInformation(message!);
                 break;
             case MessageRoute.SkillsPage0:
                 ShowSkills(entiy, Json.Text(message, "msg") ?? string.Empty);
                 break;
             case MessageRoute.Bag501:
-                entiy._homePrefabs.FindComponent<DaoHang>()?.OpenBag();
+                HomeView<DaoHang>(entiy)?.OpenBag();
                 HeldComponent<GameBag>(entiy._bagPage)?.UpdateDate(message!);
                 break;
             default:
                 // The remaining rows belong to the play screen's panels and are wired as those panels land.
                 break;
+        }
+    }
+
+    /// <summary>A new room: the NPC list empties, the name shows and the exit map is cleared.</summary>
+    private void EnterRoom(JsonObject message, Entiy entiy)
+    {
+        HomeView<NpcItem>(entiy)?.Clean();
+        if (Json.Text(message, "msg") is not { } name || HomeView<Map>(entiy) is not { } map)
+        {
+            return;
+        }
+        map.map_name.Text = name;
+        map.Initialization();
+    }
+
+    /// <summary>The component of type <typeparamref name="T"/> on the home panel, or null when it has none.</summary>
+    private T? HomeView<T>(Entiy entiy)
+        where T : Component
+    {
+        if (homeViews.TryGetValue(typeof(T), out var known) && !known.Element.IsDestroyed)
+        {
+            return (T)known;
+        }
+        var found = entiy._homePrefabs?.Descendants().Select(e => e.GetComponent<T>()).FirstOrDefault(c => c is not null);
+        if (found is not null)
+        {
+            homeViews[typeof(T)] = found;
+        }
+        return found;
+    }
+
+    /// <summary>Knows every view of the home panel from the start, so a view moved out of it later is still found.</summary>
+    protected override void Start()
+    {
+        foreach (var element in context.ConfigData.Entiy?._homePrefabs?.Descendants() ?? [])
+        {
+            foreach (var component in element.Components)
+            {
+                homeViews.TryAdd(component.GetType(), component);
+            }
         }
     }
 

@@ -37,6 +37,13 @@ public sealed class NpcButton(ClientContext context) : Component
         return button;
     }
 
+    /// <summary>Sets the label and the command together, as every list of buttons does.</summary>
+    public void Set(string label, string command)
+    {
+        info.Text = label;
+        cmd = command;
+    }
+
     public void SendCmd()
     {
         if (string.IsNullOrEmpty(cmd))

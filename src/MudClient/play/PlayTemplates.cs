@@ -13,5 +13,6 @@ public static class PlayTemplates
         entiy.skillinfo = () => SkillPageTemplate.Build(context);
         entiy.gameMap = () => GameMapTemplate.Build(context);
         entiy.news = () => NewsTemplate.Build(context);
+        entiy.gamePopupPrefab = () => GamePopupTemplate.Build(context);
     }
 }

@@ -7,8 +7,9 @@ namespace MudClient.Tests.Fakes;
 /// <summary>A whole client on the manual clock with recording fakes for every platform service.</summary>
 public sealed class TestClient
 {
+    /// <param name="home">Builds the home panel; a bare panel when null.</param>
     /// <param name="login">Builds the login panel; an empty panel when null.</param>
-    public TestClient(ClientSettings? settings = null, bool start = true, Func<ClientContext, Panel>? login = null)
+    public TestClient(ClientSettings? settings = null, bool start = true, Func<ClientContext, Panel>? home = null, Func<ClientContext, Panel>? login = null)
     {
         Context = new ClientContext(
             settings ?? new ClientSettings
@@ -25,7 +26,7 @@ public sealed class TestClient
             Log);
         if (start)
         {
-            Home = new Panel("Home", PanelLayout.Vertical);
+            Home = home?.Invoke(Context) ?? new Panel("Home", PanelLayout.Vertical);
             Login = login?.Invoke(Context) ?? new Panel("Login", PanelLayout.Vertical);
             Entiy = ClientStartup.Start(Context, Home, Login);
         }

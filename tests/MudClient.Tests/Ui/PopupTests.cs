@@ -32,7 +32,8 @@ public class PopupTests
     public void A_closed_popup_is_held_until_the_destroy_delay_has_passed()
     {
         var client = new TestClient();
-        client.Entiy.OpenGamePopupPrefab(); // no template yet: nothing opens, nothing breaks
+        client.Entiy.gamePopupPrefab = null;
+        client.Entiy.OpenGamePopupPrefab(); // no template: nothing opens, nothing breaks
         var panel = client.Context.Popups.Open(AlertTemplate.Build);
         var popup = panel.GetComponent<Popup>()!;
         client.Advance(0.3);

@@ -1,0 +1,32 @@
+using System.Text.Json.Nodes;
+using MudClient.Core;
+
+namespace MudClient.Play;
+
+/// <summary>Server lists of buttons: arrays of objects with a "name" (the label) and a "cmd" (the command).</summary>
+public static class NamedCommands
+{
+    /// <summary>
+    /// Calls <paramref name="add"/> with each element's name and command, in order. False when the list is not an
+    /// array or an element lacks either member; the elements before it have been handed over.
+    /// </summary>
+    public static bool Each(JsonNode? list, Action<string, string> add)
+    {
+        ArgumentNullException.ThrowIfNull(add);
+        if (list is not JsonArray elements)
+        {
+            return false;
+        }
+        foreach (var node in elements)
+        {
+            if (node is not JsonObject element ||
+                Json.Text(element, "name") is not { } name ||
+                Json.Text(element, "cmd") is not { } command)
+            {
+                return false;
+            }
+            add(name, command);
+        }
+        return true;
+    }
+}

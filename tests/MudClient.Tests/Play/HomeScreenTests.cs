@@ -1,0 +1,134 @@
+using MudClient.Core;
+using MudClient.Play;
+using MudClient.Tests.Fakes;
+using MudClient.Ui;
+
+namespace MudClient.Tests.Play;
+
+public class HomeScreenTests
+{
+    [Fact]
+    public void The_home_screen_fills_the_portrait_canvas_with_its_views_and_empty_named_slots()
+    {
+        var play = new PlayClient();
+        var home = play.Home;
+
+        Assert.Equal((Scene.CanvasWidth, Scene.CanvasHeight), (home.Width, home.Height));
+        Assert.Same(home, play.Client.Entiy._homePrefabs);
+        foreach (var slot in new[] { HomeTemplate.ChatArea, HomeTemplate.CommandArea, HomeTemplate.NavigationArea })
+        {
+            Assert.Empty(home.Find(slot)!.Children);
+        }
+        Assert.False(home.Find(HomeTemplate.SwitchArea)!.Visible);
+        Assert.True(home.Find("mapGroup")!.Visible);
+        Assert.True(home.Find("p1")!.Visible);
+        Assert.False(home.Find("p2")!.Visible);
+        Assert.Same(home.Find("log1"), home.Find("log")!.Parent);
+        Assert.NotNull(home.Find("log2"));
+        Assert.Same(play.Log, home.Find("log")!.GetComponent<Info>());
+        Assert.Empty(play.VisibleExits());
+        Assert.Empty(play.VisibleConnectors());
+    }
+
+    [Fact]
+    public void The_scripted_home_screen_shows_room_exits_npcs_status_and_log()
+    {
+        var play = new PlayClient();
+        FrameFixture.Replay(play.Client, "home-screen.jsonl");
+
+        ExpectPlaza(play);
+        Assert.Equal(
+            [
+                "<color=#ffd700>【系统】</color>欢迎来到扬州城，江湖路远，少侠保重。",
+                "店小二迎上来笑道：客官里面请！", "[打尖|住店]",
+                "<color=#ff4040>巡城官兵</color>瞪了你一眼，喝道：不许在此闹事！",
+                "你在地上发现了一块碎银。", "[拾取]",
+                "[查看|背包|打坐]",
+                "远处传来一阵悠扬的钟声。",
+            ],
+            play.LogEntries());
+        Assert.Equal(0f, play.Log.logScrollBar.VerticalValue);
+        Assert.Empty(play.Sent);
+    }
+
+    [Fact]
+    public void Walking_north_sends_north_and_the_answer_rebuilds_the_room_view_npcs_and_log()
+    {
+        var play = new PlayClient();
+        FrameFixture.Replay(play.Client, "home-screen.jsonl");
+        var before = play.LogEntries();
+        play.Log.logScrollBar.VerticalValue = 1f;
+
+        play.ExitButton(1).RaiseClick();
+        Assert.Equal(["north"], play.Sent);
+
+        play.Receive("""{"code":"002","msg":"扬州城·北大街"}""");
+        Assert.Equal("扬州城·北大街", play.Map.map_name.Text);
+        Assert.Empty(play.VisibleExits());
+        Assert.Empty(play.OtherExits());
+        Assert.Empty(play.NpcLabels());
+        play.Receive("""{"code":"003","obj":[{"name":"隐藏地图","cmd":""},{"name":"进入书院","cmd":"enter shuyuan"}],"map":[{"name":"中央广场","cmd":"south"},{"name":"北门","cmd":"north"},{"name":"书院","cmd":"northwestup"}]}""");
+        play.Receive("""{"code":"004","msg":"这是一条宽阔的青石大街，北边是扬州城的北门。"}""");
+        play.Receive("""{"code":"005","npc":[{"name":"说书先生","cmd":"look shuoshu"}],"user":[]}""");
+        play.Receive("""{"code":"0","msg":"你向北走去。"}""");
+        play.Receive("""{"code":"0","msg":"说书先生正讲到精彩处。","data":[{"name":"听书","cmd":"listen"}]}""");
+        play.Client.Advance(0.25);
+
+        Assert.Equal("扬州城·北大街", play.Map.map_name.Text);
+        Assert.Equal("这是一条宽阔的青石大街，北边是扬州城的北门。", play.Map.map_info.Text);
+        Assert.Equal([(0, "书院"), (1, "北门"), (7, "中央广场")], play.VisibleExits());
+        Assert.Equal(["s_i", "x_i"], play.VisibleConnectors());
+        Assert.Equal(["隐藏地图", "进入书院"], play.OtherExits());
+        Assert.Equal(["说书先生"], play.NpcLabels());
+        Assert.False(play.Npcs.button_group.Children[0].Children[0].Visible);
+        Assert.Equal([.. before, "你向北走去。", "说书先生正讲到精彩处。", "[听书]"], play.LogEntries());
+        Assert.Equal(0f, play.Log.logScrollBar.VerticalValue);
+        Assert.Equal("林远图", play.Status.playerName.Text);
+        Assert.Null(play.Client.Entiy._gamePopupPrefab);
+
+        play.ExitButton(7).RaiseClick();
+        Assert.Equal(["north", "south"], play.Sent);
+    }
+
+    [Fact]
+    public void The_log_keeps_filling_while_another_panel_borrows_its_view()
+    {
+        var play = new PlayClient();
+        var log = play.Log;
+        var borrower = play.Client.Scene.Root.Add(new Panel("bag"));
+        borrower.Add(log.Element);
+
+        play.Receive("""{"code":"0","msg":"你打开了背包。"}""");
+
+        Assert.Equal(["你打开了背包。"], log.infoGroup.Children.Select(l => ((Label)l).Text));
+        Assert.Same(borrower, log.Element.Parent);
+    }
+
+    [Fact]
+    public void Starting_without_a_home_panel_builds_the_games_home_screen()
+    {
+        var client = new TestClient(start: false);
+        var entiy = ClientStartup.Start(client.Context, login: null);
+
+        Assert.NotNull(entiy._homePrefabs!.GetComponent<Map>());
+        Assert.NotNull(entiy.gamePopupPrefab);
+    }
+
+    private static void ExpectPlaza(PlayClient play)
+    {
+        Assert.Equal("扬州城·中央广场", play.Map.map_name.Text);
+        Assert.StartsWith("这里是扬州城的中心", play.Map.map_info.Text, StringComparison.Ordinal);
+        Assert.Equal([(1, "北大街"), (2, "钱庄"), (3, "西大街"), (5, "东大街"), (6, "小巷"), (7, "南大街")], play.VisibleExits());
+        Assert.Equal(["s_i", "x_i", "z_i", "y_i"], play.VisibleConnectors());
+        Assert.Equal(["隐藏地图", "进入客栈", "登上钟楼"], play.OtherExits());
+        Assert.Equal(["店小二", "巡城官兵", "卖花姑娘", "苏青"], play.NpcLabels());
+        var gauge = play.Npcs.hashMap["look guanbing"].Children[0];
+        Assert.True(gauge.Visible);
+        Assert.Equal(126f, gauge.Width!.Value, 3);
+
+        var hp = play.Status;
+        Assert.Equal("林远图", hp.playerName.Text);
+        Assert.Equal(["气血:420", "内力:300", "精神:90", "Exp:12,345", "潜能:860"], new[] { hp.HpText.Text, hp.neiliText.Text, hp.jingshenText.Text, hp.expText.Text, hp.ponText.Text });
+        Assert.Equal((238f, 272f, 204f, 255f), (hp.hp1.Width!.Value, hp.hp2.Width!.Value, hp.neili.Width!.Value, hp.jingshen.Width!.Value));
+    }
+}

@@ -1,0 +1,78 @@
+using MudClient.Play;
+using MudClient.Tests.Fakes;
+using MudClient.Ui;
+
+namespace MudClient.Tests.Play;
+
+/// <summary>A client with the game's home screen, its connection open, and short ways to the screen's views.</summary>
+public sealed class PlayClient
+{
+    public PlayClient(Action<MemoryPreferences>? beforeStart = null)
+    {
+        Client = new TestClient(home: context =>
+        {
+            beforeStart?.Invoke((MemoryPreferences)context.Preferences);
+            return HomeTemplate.Build(context);
+        });
+        Socket = Client.Sockets.Last;
+        Socket.ServerOpens();
+    }
+
+    public TestClient Client { get; }
+
+    public FakeGameSocket Socket { get; }
+
+    /// <summary>Game commands sent on the open connection.</summary>
+    public List<string> Sent => Socket.Sent;
+
+    public Panel Home => Client.Home;
+
+    public Map Map => View<Map>();
+
+    public NpcItem Npcs => View<NpcItem>();
+
+    public Info Log => View<Info>();
+
+    public Hp Status => View<Hp>();
+
+    public void Receive(string frame) => Client.Receive(frame);
+
+    public T View<T>()
+        where T : class => Home.Descendants().Select(e => e.GetComponent<T>()).First(c => c is not null)!;
+
+    /// <summary>The label and command of an action button.</summary>
+    public static (string Label, string Cmd) Action(Element button)
+    {
+        var action = button.GetComponent<NpcButton>()!;
+        return (action.info.Text, action.cmd);
+    }
+
+    /// <summary>The visible grid cells of the exit map, with their labels.</summary>
+    public IEnumerable<(int Cell, string Label)> VisibleExits()
+    {
+        var cells = Map.button_group.Children;
+        for (var i = 0; i < cells.Count; i++)
+        {
+            if (i != Map.CentreCell && cells[i].Children[0].Visible)
+            {
+                yield return (i, Action(cells[i].Children[0]).Label);
+            }
+        }
+    }
+
+    /// <summary>The names of the connectors shown.</summary>
+    public IEnumerable<string> VisibleConnectors() =>
+        new[] { Map.s_i, Map.x_i, Map.z_i, Map.y_i }.Where(c => c.Visible).Select(c => c.Name);
+
+    public Button ExitButton(int cell) => (Button)Map.button_group.Children[cell].Children[0];
+
+    /// <summary>The log as text: a line's text, or "[label|label]" for a button row.</summary>
+    public List<string> LogEntries() =>
+        Log.infoGroup.Children.Select(e => e is Label line
+            ? line.Text
+            : "[" + string.Join("|", e.Children.Select(b => Action(b).Label)) + "]").ToList();
+
+    public List<string> NpcLabels() => Npcs.button_group.Children.Select(b => Action(b).Label).ToList();
+
+    public List<string> OtherExits() => Map.out_button_group.Children.Select(b => Action(b).Label).ToList();
+}
