@@ -1,3 +1,4 @@
+using MudClient.Automation;
 using MudClient.Core;
 using MudClient.Ui;
 
@@ -13,9 +14,6 @@ public static class HomeTemplate
     public const string ChatArea = "ChatArea";
     public const string CommandArea = "CommandArea";
     public const string NavigationArea = "NavigationArea";
-
-    /// <summary>Beside the exit map: the command area that may take its place.</summary>
-    public const string SwitchArea = "SwitchArea";
 
     public const float ExitWidth = 110f;
     public const float ExitHeight = 50f;
@@ -55,17 +53,19 @@ public static class HomeTemplate
         map.out_button_group = p1.Add(new Panel("out_button_group", PanelLayout.Grid) { Columns = 4, Spacing = 8f });
         var log1 = p1.Add(UiKit.Column("log1", spacing: 0f));
         log1.Grow = 1f;
-        log1.Add(LogView(context));
+        var logView = log1.Add(LogView(context));
 
         var p2 = home.Add(UiKit.Column("p2", spacing: 0f));
         p2.Grow = 1f;
         p2.Visible = false;
-        p2.Add(UiKit.Column("log2", spacing: 0f)).Grow = 1f;
+        var log2 = p2.Add(UiKit.Column("log2", spacing: 0f));
+        log2.Grow = 1f;
 
-        home.Add(Slot(ChatArea, 170f, Theme.PanelFill));
+        home.Add(ChatTemplate.Build(context)).Height = 170f;
         home.Add(Slot(CommandArea, 130f, Theme.PanelFill));
-        home.Add(Slot(NavigationArea, 90f, Theme.ButtonFillMuted));
+        home.Add(NavigationTemplate.Build(context));
         home.AddComponent(map);
+        home.AddComponent(new Home(context) { p1 = p1, p2 = p2, log1 = log1, log2 = log2, log = logView });
         return home;
     }
 
@@ -150,7 +150,8 @@ public static class HomeTemplate
         map.y_i = mapGroup.Add(Connector("y_i", ExitGap, side, 0f, vertical: false));
         map.button_group = grid;
 
-        area.Add(new Panel(SwitchArea, PanelLayout.Vertical) { Visible = false });
+        var commandArea = area.Add(NavigationTemplate.BuildCommandArea(context));
+        commandArea.GetComponent<QieHuan>()!.mapGroup = mapGroup;
         return area;
     }
 

@@ -8,18 +8,17 @@ namespace MudClient.Tests.Play;
 public class HomeScreenTests
 {
     [Fact]
-    public void The_home_screen_fills_the_portrait_canvas_with_its_views_and_empty_named_slots()
+    public void The_home_screen_fills_the_portrait_canvas_with_its_views()
     {
         var play = new PlayClient();
         var home = play.Home;
 
         Assert.Equal((Scene.CanvasWidth, Scene.CanvasHeight), (home.Width, home.Height));
         Assert.Same(home, play.Client.Entiy._homePrefabs);
-        foreach (var slot in new[] { HomeTemplate.ChatArea, HomeTemplate.CommandArea, HomeTemplate.NavigationArea })
-        {
-            Assert.Empty(home.Find(slot)!.Children);
-        }
-        Assert.False(home.Find(HomeTemplate.SwitchArea)!.Visible);
+        Assert.NotNull(home.Find(HomeTemplate.ChatArea)!.GetComponent<Chat>());
+        Assert.NotNull(home.Find(HomeTemplate.NavigationArea)!.GetComponent<DaoHang>());
+        Assert.NotNull(home.GetComponent<MudClient.Automation.Home>());
+        Assert.False(home.Find("outGroup")!.Visible);
         Assert.True(home.Find("mapGroup")!.Visible);
         Assert.True(home.Find("p1")!.Visible);
         Assert.False(home.Find("p2")!.Visible);
