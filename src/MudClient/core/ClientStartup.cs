@@ -1,3 +1,4 @@
+using MudClient.Community;
 using MudClient.Ui;
 
 namespace MudClient.Core;
@@ -21,6 +22,7 @@ public static class ClientStartup
         }
         var myWs = new MyWs(context);
         var entiy = new Entiy(context, myWs) { _homePrefabs = home, loginPrefab = login };
+        CommunityTemplates.Register(context, entiy);
         root.AddComponent(entiy);
         root.AddComponent(new Controller(context));
         root.AddComponent(myWs);
