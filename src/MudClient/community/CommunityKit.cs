@@ -59,4 +59,17 @@ internal static class CommunityKit
         }
         return switcher;
     }
+
+    /// <summary>Closes the popup panel that holds <paramref name="component"/>.</summary>
+    public static void ClosePanel(Component component)
+    {
+        for (var e = component.Element; e is not null; e = e.Parent)
+        {
+            if (e.GetComponent<Popup>() is { } popup)
+            {
+                popup.Close();
+                return;
+            }
+        }
+    }
 }

@@ -1,6 +1,7 @@
 using MudClient.Community.Set;
 using MudClient.Community.Top;
 using MudClient.Community.问题;
+using MudClient.Community.门派列表;
 using MudClient.Core;
 
 namespace MudClient.Community;
@@ -16,6 +17,9 @@ public static class CommunityTemplates
         entiy.top = () => TopTemplate.Build(context);
         entiy.wenti = () => WentiTemplate.Build(context);
         entiy.wentixiangqing = () => WentiXiangqingTemplate.Build(context);
+        entiy.menpai = () => MenpaiTemplate.Build(context);
+        entiy.menpaiinfo = () => MenpaiInfoTemplate.Build(context);
+        entiy.menpaiskillinfo = () => MenpaiSkillInfoTemplate.Build(context);
         entiy._gameVideo = () => GameVideoTemplate.Build(context);
     }
 }
