@@ -25,6 +25,10 @@ internal static class CommunityKit
     /// <summary>A scrolling list that takes the space left in a column.</summary>
     public static ScrollView List(string name) => new(name) { Grow = 1f, Spacing = 8f };
 
+    /// <summary>The previous and next buttons of a paged list.</summary>
+    public static Panel PagingRow(Action previous, Action next) =>
+        Actions("paging", UiKit.Button("previous", "上一页", previous, width: 200f), UiKit.Button("next", "下一页", next, width: 200f));
+
     /// <summary>A centred row of buttons.</summary>
     public static Panel Actions(string name, params Button[] buttons)
     {

@@ -29,6 +29,13 @@ internal static class Records
         return TryText(record, name, out var text) && Json.TryInt(text, out value);
     }
 
+    /// <summary>The page counters of a paged list: "current" and "pages".</summary>
+    public static bool TryPage(JsonObject? page, out int current, out int pages)
+    {
+        pages = 0;
+        return TryInt(page, "current", out current) && TryInt(page, "pages", out pages);
+    }
+
     /// <summary>The elements of an array, each as an object or null; nothing when the node is not an array.</summary>
     public static IEnumerable<JsonObject?> Items(JsonNode? array) =>
         array is JsonArray items ? items.Select(item => item as JsonObject) : [];

@@ -11,15 +11,15 @@ namespace MudClient.Tests.Community;
 public class RankingsTests
 {
     private static JsonObject Player(string name, string user, JsonNode? value) =>
-        new() { ["playName"] = name, ["userName"] = user, ["level"] = value, ["exp"] = 1, ["money"] = 2 };
+        new() { ["playName"] = name, ["userName"] = user, ["exp"] = value, ["money"] = 1, ["shengwang"] = 2 };
 
-    private static (TestClient Client, TopUi Top, int Request) OpenLevelRanking()
+    private static (TestClient Client, TopUi Top, int Request) OpenExpRanking()
     {
         var client = LoggedIn();
         client.Entiy.OpenToprefab();
         client.Advance(0.5);
-        var top = Components<TopUi>(client.Entiy._top).First(t => t.rankField == "level");
-        var request = client.Http.Requests.FindIndex(r => QueryValue(r.Request, "column") == "level");
+        var top = Components<TopUi>(client.Entiy._top).First(t => t.rankField == "exp");
+        var request = client.Http.Requests.FindIndex(r => QueryValue(r.Request, "column") == "exp");
         return (client, top, request);
     }
 
@@ -28,7 +28,7 @@ public class RankingsTests
     [Fact]
     public void Each_ranking_requests_its_first_page_for_the_chosen_server_with_token_and_json_header()
     {
-        var (client, _, _) = OpenLevelRanking();
+        var (client, _, _) = OpenExpRanking();
 
         Assert.Equal(TopTemplate.Rankings.Count, client.Http.Requests.Count);
         var request = client.Http.Requests[0].Request;
@@ -45,7 +45,7 @@ public class RankingsTests
     [Fact]
     public void Page_one_ranks_from_one_with_the_top_three_in_red_and_the_rest_in_dark_grey_markup()
     {
-        var (client, top, request) = OpenLevelRanking();
+        var (client, top, request) = OpenExpRanking();
 
         client.Http.ReplyTo(request, Ok(Page(1, 5,
             Player("张三", "u1", 99), Player("李四", "u2", "88"), Player("王五", "u3", 77), Player("赵六", "u4", 66))));
@@ -62,7 +62,7 @@ public class RankingsTests
     [Fact]
     public void Row_zero_of_page_three_is_rank_twenty_one_and_a_tap_looks_at_that_player()
     {
-        var (client, top, request) = OpenLevelRanking();
+        var (client, top, request) = OpenExpRanking();
         var socket = OpenSocket(client);
 
         client.Http.ReplyTo(request, Ok(Page(3, 5, Player("张三", "zhang3", 10), Player("李四", "li4", 9))));
@@ -88,7 +88,7 @@ public class RankingsTests
     public void Paging_stays_within_the_pages_there_are_and_the_top_fifty(
         string action, int before, int pages, string? message, int after, bool requested)
     {
-        var (client, top, request) = OpenLevelRanking();
+        var (client, top, request) = OpenExpRanking();
         client.Http.ReplyTo(request, Ok(Page(before, pages)));
         var sent = client.Http.Requests.Count;
 
@@ -106,7 +106,7 @@ public class RankingsTests
     [Fact]
     public void The_list_empties_when_a_page_is_requested_and_a_refusal_shows_the_message_and_keeps_the_counters()
     {
-        var (client, top, request) = OpenLevelRanking();
+        var (client, top, request) = OpenExpRanking();
         client.Http.ReplyTo(request, Ok(Page(2, 4, Player("张三", "u1", 1))));
 
         top.NextPage();
@@ -121,8 +121,8 @@ public class RankingsTests
     [Fact]
     public void A_record_missing_its_ranked_value_ends_the_list_there()
     {
-        var (client, top, request) = OpenLevelRanking();
-        var broken = new JsonObject { ["playName"] = "无名", ["userName"] = "u9" };
+        var (client, top, request) = OpenExpRanking();
+        var broken = new JsonObject { ["playName"] = "无名", ["userName"] = "u9", ["money"] = 3 };
 
         client.Http.ReplyTo(request, Ok(Page(1, 1, Player("张三", "u1", 5), broken, Player("李四", "u2", 4))));
 
@@ -130,9 +130,23 @@ public class RankingsTests
     }
 
     [Fact]
+    public void A_page_without_its_counters_shows_nothing_and_keeps_the_counters()
+    {
+        var (client, top, request) = OpenExpRanking();
+        client.Http.ReplyTo(request, Ok(Page(2, 4)));
+        top.NextPage();
+
+        client.Http.Reply(Ok(new JsonObject { ["records"] = new JsonArray(Player("张三", "u1", 5)), ["pages"] = 4 }));
+
+        Assert.Empty(top._content.Children);
+        Assert.Equal((3, 4), (top.pageNo, top.page));
+        Assert.Empty(Messages(client));
+    }
+
+    [Fact]
     public void A_reply_after_the_panel_closed_changes_nothing()
     {
-        var (client, top, request) = OpenLevelRanking();
+        var (client, top, request) = OpenExpRanking();
         client.Entiy._top!.GetComponent<Popup>()!.Close();
         client.Advance(0.6);
 
@@ -146,7 +160,7 @@ public class RankingsTests
     [Fact]
     public void The_option_of_the_current_window_is_red_and_switching_windows_recolours_them()
     {
-        var (client, _, _) = OpenLevelRanking();
+        var (client, _, _) = OpenExpRanking();
         var options = Component<OptionController>(client.Entiy._top);
         var switcher = options.Element.GetComponent<WindowSwitcher>()!;
         Color[] Colors() => [.. options.optionPanel.Children.Select(c => c.GetComponent<NpcButton>()!.info.Color == UiColor.Red ? Color.Red : Color.White)];

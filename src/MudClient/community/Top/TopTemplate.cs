@@ -10,9 +10,9 @@ public static class TopTemplate
     /// <summary>The rankings offered: the option's name and the ranking key (record member and sort column).</summary>
     public static readonly IReadOnlyList<(string Name, string RankField)> Rankings =
     [
-        ("等级榜", "level"),
         ("经验榜", "exp"),
         ("财富榜", "money"),
+        ("声望榜", "shengwang"),
     ];
 
     public static Element Build(ClientContext context)
@@ -37,10 +37,7 @@ public static class TopTemplate
         window.Add(header);
         var top = new TopUi(context) { rankField = rankField, _TopGameObject = () => Row(context) };
         top._content = window.Add(CommunityKit.List("_content"));
-        window.Add(CommunityKit.Actions(
-            "paging",
-            UiKit.Button("previous", "上一页", top.PreviousPage, width: 200f),
-            UiKit.Button("next", "下一页", top.NextPage, width: 200f)));
+        window.Add(CommunityKit.PagingRow(top.PreviousPage, top.NextPage));
         window.AddComponent(top);
         return window;
     }

@@ -67,7 +67,7 @@ public sealed class TopUi(ClientContext context) : Component
 
     private void Fill(JsonObject? result)
     {
-        if (!Records.TryInt(result, "current", out var current) || !Records.TryInt(result, "pages", out var pages))
+        if (!Records.TryPage(result, out var current, out var pages))
         {
             return;
         }

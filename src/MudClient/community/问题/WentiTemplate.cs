@@ -44,10 +44,7 @@ public static class WentiTemplate
         list._title = search.Add(new TextInput("_title") { Placeholder = "按标题搜索", Grow = 1f, Height = Theme.ButtonHeight });
         search.Add(UiKit.Button("search", "搜索", list.Search, width: 160f));
         list.data_count = window.Add(CommunityKit.List("data_count"));
-        window.Add(CommunityKit.Actions(
-            "paging",
-            UiKit.Button("previous", "上一页", list.PreviousPage, width: 200f),
-            UiKit.Button("next", "下一页", list.NextPage, width: 200f)));
+        window.Add(CommunityKit.PagingRow(list.PreviousPage, list.NextPage));
         window.AddComponent(list);
         return window;
     }
