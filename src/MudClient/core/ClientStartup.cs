@@ -1,3 +1,4 @@
+using MudClient.Community;
 using MudClient.Play;
 using MudClient.Ui;
 
@@ -26,7 +27,8 @@ public static class ClientStartup
         }
         var myWs = new MyWs(context);
         var entiy = new Entiy(context, myWs) { _homePrefabs = home, loginPrefab = login };
-        Play.PlayTemplates.Register(entiy, context);
+        PlayTemplates.Register(entiy, context);
+        CommunityTemplates.Register(context, entiy);
         root.AddComponent(entiy);
         root.AddComponent(new Controller(context));
         root.AddComponent(myWs);

@@ -13,5 +13,8 @@ public sealed class FakeHttp : IHttpTransport
 
     public void Reply(string body, int status = 200) => Requests[^1].Completed(new HttpReply(status, body));
 
+    /// <summary>Answers request number <paramref name="index"/> (in sending order).</summary>
+    public void ReplyTo(int index, string body, int status = 200) => Requests[index].Completed(new HttpReply(status, body));
+
     public void NoReply() => Requests[^1].Completed(null);
 }

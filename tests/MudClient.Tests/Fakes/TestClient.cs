@@ -23,7 +23,8 @@ public sealed class TestClient
             Sockets,
             Http,
             Preferences,
-            Log);
+            Log,
+            Urls);
         if (start)
         {
             Home = home?.Invoke(Context) ?? new Panel("Home", PanelLayout.Vertical);
@@ -41,6 +42,8 @@ public sealed class TestClient
     public MemoryPreferences Preferences { get; } = new();
 
     public RecordingLog Log { get; } = new();
+
+    public RecordingUrlOpener Urls { get; } = new();
 
     public ClientContext Context { get; }
 

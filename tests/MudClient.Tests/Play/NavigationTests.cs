@@ -82,7 +82,7 @@ public class NavigationTests
     }
 
     [Fact]
-    public void The_fixed_controls_open_one_inventory_toggle_the_extra_page_and_log_missing_panels()
+    public void The_fixed_controls_open_one_inventory_toggle_the_extra_page_and_open_rankings_and_settings()
     {
         var home = new HomeFixture();
         Assert.False(home.Nav._page.Visible);
@@ -100,8 +100,8 @@ public class NavigationTests
 
         home.Nav.OpenTop();
         home.Nav.Open();
-        Assert.Contains(home.Client.Log.Lines, l => l.Contains("top", StringComparison.Ordinal) && l.StartsWith('W'));
-        Assert.Contains(home.Client.Log.Lines, l => l.Contains("settingsPage", StringComparison.Ordinal) && l.StartsWith('W'));
+        Assert.True(Element.Held(home.Entiy._top));
+        Assert.True(Element.Held(home.Entiy._settingsPage));
     }
 
     [Fact]

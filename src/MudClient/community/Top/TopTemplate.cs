@@ -1,0 +1,60 @@
+using MudClient.Core;
+using MudClient.Play;
+using MudClient.Ui;
+
+namespace MudClient.Community.Top;
+
+/// <summary>Template of the rankings popup: one window per ranking, switched by a row of option buttons.</summary>
+public static class TopTemplate
+{
+    /// <summary>The rankings offered: the option's name and the ranking key (record member and sort column).</summary>
+    public static readonly IReadOnlyList<(string Name, string RankField)> Rankings =
+    [
+        ("经验榜", "exp"),
+        ("财富榜", "money"),
+        ("声望榜", "shengwang"),
+    ];
+
+    public static Element Build(ClientContext context)
+    {
+        var panel = UiKit.PopupFrame("TopPage", 690f, 1180f, out var popup);
+        panel.Add(CommunityKit.Title("排行榜"));
+
+        CommunityKit.Tabs(context, panel, [.. Rankings.Select(r => (r.Name, (Element)Window(context, r.RankField)))]);
+
+        panel.Add(CommunityKit.Actions("actions", UiKit.Button("close", "关闭", popup.Close, width: 240f)));
+        return panel;
+    }
+
+    private static Panel Window(ClientContext context, string rankField)
+    {
+        var window = UiKit.Column("window_" + rankField, spacing: 10f);
+        var header = Row(context);
+        header.Find<Label>("_paiming")!.Text = "排名";
+        header.Find<Label>("_name")!.Text = "名字";
+        header.Find<Label>("_shuzhi")!.Text = "数值";
+        header.Interactable = false;
+        window.Add(header);
+        var top = new TopUi(context) { rankField = rankField, _TopGameObject = () => Row(context) };
+        top._content = window.Add(CommunityKit.List("_content"));
+        window.Add(CommunityKit.PagingRow(top.PreviousPage, top.NextPage));
+        window.AddComponent(top);
+        return window;
+    }
+
+    private static Button Row(ClientContext context)
+    {
+        var row = new Button("TopGameObject") { Height = 56f, Background = Theme.PanelFill };
+        var line = row.Add(UiKit.Row("line", spacing: 12f));
+        var rank = line.Add(UiKit.Text("_paiming"));
+        rank.Width = 120f;
+        var name = line.Add(UiKit.Text("_name"));
+        name.Grow = 1f;
+        var value = line.Add(UiKit.Text("_shuzhi"));
+        value.Width = 200f;
+        row.AddComponent(new TopGameObject { _paiming = rank, _name = name, _shuzhi = value });
+        var look = row.AddComponent(new NpcButton(context) { info = name });
+        row.Click += look.SendCmd;
+        return row;
+    }
+}

@@ -1,0 +1,20 @@
+using MudClient.Core;
+using MudClient.Ui;
+
+namespace MudClient.Community.门派列表;
+
+/// <summary>Template of the sect list.</summary>
+public static class MenpaiTemplate
+{
+    public static Element Build(ClientContext context)
+    {
+        var panel = UiKit.PopupFrame("MenpaiPage", MenpaiKit.Width, MenpaiKit.Height, out var popup);
+        panel.Add(CommunityKit.Title("门派列表"));
+        var list = new FamilyGetData(context) { _button = () => MenpaiKit.ListButton(context, "family") };
+        list._cont = panel.Add(MenpaiKit.Grid());
+        list._cont.Grow = 1f;
+        panel.Add(CommunityKit.Actions("actions", UiKit.Button("close", "关闭", popup.Close, width: 240f)));
+        panel.AddComponent(list);
+        return panel;
+    }
+}

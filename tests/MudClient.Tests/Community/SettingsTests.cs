@@ -1,0 +1,223 @@
+using MudClient.Community;
+using MudClient.Community.Set;
+using MudClient.Core;
+using MudClient.Tests.Fakes;
+using MudClient.Ui;
+using static MudClient.Tests.Community.CommunityFixture;
+
+namespace MudClient.Tests.Community;
+
+public class SettingsTests
+{
+    private static SetUI OpenHub(TestClient client)
+    {
+        client.Entiy.OpenSetPopupPrefab();
+        client.Advance(0.5);
+        return Component<SetUI>(client.Entiy._settingsPage);
+    }
+
+    [Fact]
+    public void A_fresh_install_shows_both_toggles_on_the_default_limit_and_no_filter_and_stores_them()
+    {
+        var client = LoggedIn();
+        var set = OpenHub(client);
+
+        Assert.True(set.MapToggle.IsOn);
+        Assert.True(set.UserToggle.IsOn);
+        Assert.Equal("60", set.logNumber.Text);
+        Assert.Equal(string.Empty, set.logText.Text);
+        Assert.Equal(60, client.Preferences.GetInt(PreferenceKeys.LogNumber));
+        Assert.True(client.Preferences.HasKey(PreferenceKeys.LogText));
+    }
+
+    [Theory]
+    [InlineData(1, 1, 0, "打坐", false, false, "60", "打坐")]
+    [InlineData(2, 0, 80, "", false, true, "80", "")]
+    [InlineData(0, 5, 200, "a;b", true, false, "200", "a;b")]
+    public void Loading_mirrors_the_stored_preferences(
+        int mapinfo, int usershow, int logNumber, string logText, bool mapOn, bool userOn, string shownLimit, string shownFilter)
+    {
+        var client = LoggedIn();
+        client.Preferences.SetInt(PreferenceKeys.MapInfo, mapinfo);
+        client.Preferences.SetInt(PreferenceKeys.UserShow, usershow);
+        client.Preferences.SetInt(PreferenceKeys.LogNumber, logNumber);
+        client.Preferences.SetString(PreferenceKeys.LogText, logText);
+
+        var set = OpenHub(client);
+
+        Assert.Equal(mapOn, set.MapToggle.IsOn);
+        Assert.Equal(userOn, set.UserToggle.IsOn);
+        Assert.Equal(shownLimit, set.logNumber.Text);
+        Assert.Equal(shownFilter, set.logText.Text);
+    }
+
+    [Theory]
+    [InlineData("", 60)]
+    [InlineData("120", 120)]
+    [InlineData(" 30 ", 30)]
+    [InlineData("0", 60)]
+    [InlineData("-5", 60)]
+    [InlineData("很多", 60)]
+    [InlineData("12a", 60)]
+    public void Saving_stores_the_line_limit_or_the_default(string field, int stored)
+    {
+        var client = LoggedIn();
+        var set = OpenHub(client);
+        set.logNumber.Text = field;
+
+        set.Save();
+
+        Assert.Equal(stored, client.Preferences.GetInt(PreferenceKeys.LogNumber));
+    }
+
+    [Fact]
+    public void Saving_stores_the_toggles_applies_the_home_layout_at_once_and_closes_the_hub()
+    {
+        var client = LoggedIn();
+        var withMap = client.Home.Add(new Panel("p1"));
+        var withoutMap = client.Home.Add(new Panel("p2") { Visible = false });
+        client.Home.AddComponent(new MudClient.Automation.Home(client.Context) { p1 = withMap, p2 = withoutMap });
+        var set = OpenHub(client);
+        set.MapToggle.IsOn = false;
+        set.UserToggle.IsOn = false;
+
+        Click(client.Entiy._settingsPage, "save");
+
+        Assert.Equal(1, client.Preferences.GetInt(PreferenceKeys.MapInfo));
+        Assert.Equal(1, client.Preferences.GetInt(PreferenceKeys.UserShow));
+        Assert.False(withMap.Visible);
+        Assert.True(withoutMap.Visible);
+        client.Advance(0.6);
+        Assert.False(Element.Held(client.Entiy._settingsPage));
+    }
+
+    [Fact]
+    public void An_empty_filter_keeps_the_stored_one_and_a_new_filter_replaces_it()
+    {
+        var client = LoggedIn();
+        client.Preferences.SetString(PreferenceKeys.LogText, "旧的");
+        var set = OpenHub(client);
+        set.logText.Text = string.Empty;
+        set.Save();
+        Assert.Equal("旧的", client.Preferences.GetString(PreferenceKeys.LogText));
+
+        set = OpenHub(client);
+        Assert.Equal("旧的", set.logText.Text);
+        set.logText.Text = "新的;另一个";
+        set.Save();
+        Assert.Equal("新的;另一个", client.Preferences.GetString(PreferenceKeys.LogText));
+    }
+
+    [Fact]
+    public void Closing_without_saving_leaves_the_preferences_as_they_were()
+    {
+        var client = LoggedIn();
+        var set = OpenHub(client);
+        set.MapToggle.IsOn = false;
+        set.logNumber.Text = "10";
+
+        Click(client.Entiy._settingsPage, "close");
+        client.Advance(0.6);
+
+        Assert.Equal(0, client.Preferences.GetInt(PreferenceKeys.MapInfo));
+        Assert.Equal(60, client.Preferences.GetInt(PreferenceKeys.LogNumber));
+    }
+
+    [Fact]
+    public void A_page_opened_from_the_hub_lies_above_it_and_the_hub_keeps_its_unsaved_edits()
+    {
+        var client = LoggedIn();
+        var set = OpenHub(client);
+        set.logText.Text = "未保存";
+
+        Click(client.Entiy._settingsPage, "issue");
+        client.Advance(0.5);
+        var issuePage = client.Entiy._wenti;
+        Assert.True(Element.Held(issuePage));
+        Assert.True(issuePage!.SiblingIndex > client.Entiy._settingsPage!.SiblingIndex);
+        issuePage.GetComponent<Popup>()!.Close();
+        client.Advance(0.6);
+
+        Assert.True(Element.Held(client.Entiy._settingsPage));
+        Assert.Equal("未保存", set.logText.Text);
+    }
+
+    [Fact]
+    public void The_page_buttons_open_their_panels()
+    {
+        var client = LoggedIn();
+        OpenHub(client);
+        var hub = client.Entiy._settingsPage;
+
+        Click(hub, "menpai");
+        Click(hub, "video");
+        Click(hub, "gift");
+
+        Assert.True(Element.Held(client.Entiy._menpai));
+        Assert.Contains(client.Scene.Root.Children, c => c.Name == "GameVideo");
+        Assert.Equal([SetUI.GiftNotice], Messages(client));
+        Assert.Contains("\n 新手不懂得问题", SetUI.GiftNotice, StringComparison.Ordinal);
+        Assert.Contains("福利！\n话痨", SetUI.GiftNotice, StringComparison.Ordinal);
+        Assert.True(Element.Held(hub));
+    }
+
+    [Fact]
+    public void The_guide_and_forum_buttons_open_their_configured_addresses_in_the_browser()
+    {
+        var client = LoggedIn();
+        OpenHub(client);
+
+        Click(client.Entiy._settingsPage, "guide");
+        Click(client.Entiy._settingsPage, "forum");
+
+        Assert.Equal(["https://guide.test/wiki?page=新手", "https://forum.test/board?tagId=7"], client.Urls.Opened.Select(u => u.OriginalString));
+        Assert.Empty(Messages(client));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("guide.test/wiki")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("ftp://guide.test/")]
+    public void A_guide_link_that_is_not_a_web_address_is_not_opened_and_the_player_is_told(string guide)
+    {
+        var client = LoggedIn(new() { WsJeecg = "ws://g.test/jeecg-boot/websocket", IpJeecg = "http://b.test", GuideUrl = guide });
+        OpenHub(client);
+
+        Click(client.Entiy._settingsPage, "guide");
+
+        Assert.Empty(client.Urls.Opened);
+        Assert.Equal([WebLink.InvalidAddress], Messages(client));
+    }
+
+    [Fact]
+    public void A_browser_that_cannot_start_is_reported_with_the_address()
+    {
+        var client = LoggedIn();
+        client.Urls.Fails = true;
+        OpenHub(client);
+
+        Click(client.Entiy._settingsPage, "forum");
+
+        Assert.Equal([WebLink.BrowserFailed + "https://forum.test/board?tagId=7"], Messages(client));
+    }
+
+    [Fact]
+    public void The_referral_button_shows_the_referral_page_inside_the_hub_with_a_fade()
+    {
+        var client = LoggedIn();
+        OpenHub(client);
+        var hub = client.Entiy._settingsPage!;
+
+        Click(hub, "tuiguang");
+
+        var page = Component<tuiguang>(hub).Element;
+        Assert.Same(hub, page.Parent);
+        Assert.True(page.Visible);
+        Assert.Equal(0f, page.Opacity);
+        client.Advance(0.4);
+        Assert.Equal(1f, page.Opacity);
+        Assert.EndsWith(tuiguang.LookupPath, client.Http.LastRequest.Address.AbsolutePath, StringComparison.Ordinal);
+    }
+}

@@ -1,0 +1,81 @@
+using MudClient.Community;
+using MudClient.Community.Set;
+using MudClient.Tests.Fakes;
+using MudClient.Ui;
+using static MudClient.Tests.Community.CommunityFixture;
+
+namespace MudClient.Tests.Community;
+
+public class VideoAndLinkTests
+{
+    private static (TestClient Client, Element Panel) OpenVideo()
+    {
+        var client = LoggedIn();
+        client.Entiy.OpenGameVideoPopupPrefab();
+        client.Advance(0.5);
+        return (client, client.Scene.Root.Children.Last(c => c.Name == "GameVideo"));
+    }
+
+    [Fact]
+    public void The_video_popup_is_playing_from_its_start_and_a_missing_video_is_only_logged()
+    {
+        var (client, panel) = OpenVideo();
+
+        var video = Component<VideoPlayerController>(panel);
+        Assert.True(video.isplay);
+        Assert.Null(video.source);
+        Assert.Contains("E " + VideoPlayerController.MissingVideo, client.Log.Lines);
+        Assert.Empty(Messages(client));
+        Assert.Equal(VideoPlayerController.NoPlayback, panel.Find<Label>("notice")!.Text);
+    }
+
+    [Fact]
+    public void A_delivered_video_file_becomes_the_source()
+    {
+        var (client, panel) = OpenVideo();
+        var video = Component<VideoPlayerController>(panel);
+        var folder = Directory.CreateTempSubdirectory();
+        try
+        {
+            File.WriteAllBytes(Path.Combine(folder.FullName, "guide.mp4"), [0]);
+            video.assetsFolder = folder.FullName;
+            var logged = client.Log.Lines.Count;
+
+            video.GetVideoUrl("ignored");
+
+            Assert.Equal(folder.FullName + "/guide.mp4", video.source);
+            Assert.Equal(logged, client.Log.Lines.Count);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
+    public void The_guide_links_open_their_addresses_and_the_guide_panel_closes_itself_at_once()
+    {
+        var (client, panel) = OpenVideo();
+
+        Click(panel, "guideLink");
+        Click(panel, "forumLink");
+        Click(panel, "guideClose");
+
+        Assert.Equal(["https://guide.test/wiki?page=新手", "https://forum.test/board?tagId=7"], client.Urls.Opened.Select(u => u.OriginalString));
+        Assert.True(panel.Find("guidePanel") is null);
+        Assert.False(panel.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_link_button_with_an_empty_address_tells_the_player_instead_of_opening_anything()
+    {
+        var client = LoggedIn();
+        var holder = client.Scene.Root.Add(new Panel("holder"));
+        var button = holder.Add(VideoUrl.Create(client.Context, "link", "攻略", string.Empty));
+
+        button.RaiseClick();
+
+        Assert.Empty(client.Urls.Opened);
+        Assert.Equal([WebLink.InvalidAddress], Messages(client));
+    }
+}

@@ -1,0 +1,21 @@
+using MudClient.Platform;
+
+namespace MudClient.Tests.Fakes;
+
+/// <summary>Records the addresses the client asked to open; <see cref="Fails"/> makes every open fail.</summary>
+public sealed class RecordingUrlOpener : IUrlOpener
+{
+    public List<Uri> Opened { get; } = [];
+
+    public bool Fails { get; set; }
+
+    public bool Open(Uri address)
+    {
+        if (Fails)
+        {
+            return false;
+        }
+        Opened.Add(address);
+        return true;
+    }
+}
