@@ -27,6 +27,13 @@ internal static class DemoContent
         "林诗音", "阿碧", "阿朱", "王语嫣", "慕容复",
     ];
 
+    public static readonly (string Title, string Info, string? Reply)[] Issues =
+    [
+        ("北城门进不去", "晚上去城外打狼，回来发现北城门关了，怎么才能回城？", "在北城门往南走即可回城，城门关闭只挡出城的路。"),
+        ("金创药买不了", "在杂货铺买金创药时提示银子不够，新手怎么赚钱呀？", "出城打狼可以得到狼皮，卖给王掌柜能换三十两银子。"),
+        ("建议增加钓鱼", "瘦西湖畔有老渔翁，希望以后能开放钓鱼玩法，谢谢！", null),
+    ];
+
     public static readonly FamilySeed[] Families =
     [
         new("f1", "华山派", "五岳剑派之一，剑法以奇险著称，门下弟子行侠仗义。", "15", "15", "18", "18", "光明磊落", "无",

@@ -101,6 +101,14 @@ internal static class DemoSchema
                 """, ("$id", s.Id), ("$n", s.Name), ("$i", s.Info), ("$c", s.Cmds), ("$u", s.Author), ("$d", s.Downloads),
                 ("$t", s.Created));
         }
+        foreach (var (title, info, reply) in DemoContent.Issues)
+        {
+            Sql.Run(db, """
+                INSERT INTO issues (account, play_name, game_name, title, info, qq, status, reply, reply_time, created)
+                VALUES ('npc1', $p, $g, $t, $i, '10000001', $st, $r, $rt, '2025-04-01 09:00:00')
+                """, ("$p", DemoContent.HeroNames[0]), ("$g", DemoContent.Servers[0].Name), ("$t", title), ("$i", info),
+                ("$st", reply is null ? "待回复" : "已回复"), ("$r", reply), ("$rt", reply is null ? null : "2025-04-01 12:00:00"));
+        }
         tx.Commit();
     }
 }

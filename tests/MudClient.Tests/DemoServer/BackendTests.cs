@@ -85,6 +85,13 @@ public sealed class BackendTests : IAsyncLifetime
         Assert.Equal(10, exps.Count);
         Assert.Equal(exps.OrderDescending(), exps);
 
+        var issues = (await Get("/jeecg-boot/mud/mudUserWenti/list?column=createTime&order=desc&pageNo=1&pageSize=10&gameName="
+            + Uri.EscapeDataString("烟雨江南") + "&wtTitle=" + Uri.EscapeDataString("金创药") + "&userName=", token))["result"]!;
+        Assert.Equal("已回复", issues["records"]!.AsArray().Single()!["wtStatus_dictText"]!.ToString());
+        var sects = (await Get("/jeecg-boot/mud/mudFamilyInfo/list?column=createTime&order=desc&pageNo=1&pageSize=20", token))["result"]!;
+        var huashan = sects["records"]!.AsArray().Single(r => r!["familyName"]!.ToString() == "华山派")!["id"]!.ToString();
+        Assert.Equal(3, (await Get("/jeecg-boot/mud/mudFamilyInfo/queryFamilySkillByMainId?id=" + huashan, token))["result"]!.AsArray().Count);
+
         var check = await Get("/jeecg-boot/mud/mudUser/getUserIsCreate?username=daxia03&listName=" + Uri.EscapeDataString("烟雨江南") + "&password=mima123", token);
         Assert.NotEqual("200", check["code"]!.ToString());
     }
