@@ -1,0 +1,25 @@
+namespace MudClient.DemoServer;
+
+/// <summary>How to start the demo world.</summary>
+public sealed class DemoWorldOptions
+{
+    /// <summary>The SQLite file holding accounts, characters and the backend's data; null keeps everything in memory.</summary>
+    public string? DatabasePath { get; init; }
+
+    /// <summary>The clock for timestamps and creation times.</summary>
+    public TimeProvider Clock { get; init; } = TimeProvider.System;
+
+    /// <summary>
+    /// Where the world keeps its data by default: "mudclient/demo-world.db" under $XDG_DATA_HOME, or under
+    /// ~/.local/share when that is not set.
+    /// </summary>
+    public static string DefaultDatabasePath()
+    {
+        var data = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (string.IsNullOrWhiteSpace(data) || !Path.IsPathRooted(data))
+        {
+            data = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        }
+        return Path.Combine(data, "mudclient", "demo-world.db");
+    }
+}
