@@ -9,8 +9,9 @@ namespace MudClient.DemoServer.Gateway;
 
 /// <summary>
 /// The game gateway's WebSocket address: ".../websocket/{name}" (short form) or ".../websocket/{name}/{host}/{port}/{mark}"
-/// (long form). The long form must carry, in "Sec-WebSocket-Protocol", a token issued to that same account; the
-/// token is echoed as the chosen subprotocol so the client's handshake completes.
+/// (long form). A token in "Sec-WebSocket-Protocol" must have been issued to that same account, and is echoed as
+/// the chosen subprotocol so the client's handshake completes. The direct login reaches the long form with no
+/// backend login and so without a token; the login frame's password is what admits it then.
 /// </summary>
 internal static class GatewayEndpoint
 {
@@ -31,7 +32,7 @@ internal static class GatewayEndpoint
             var mark = 0;
             if (segments.Length == 4)
             {
-                if (token is null || accounts.AccountOf(token) != name)
+                if (token is not null && accounts.AccountOf(token) != name)
                 {
                     http.Response.StatusCode = StatusCodes.Status401Unauthorized;
                     return;

@@ -48,7 +48,7 @@ public sealed class GatewayEntryTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task Long_form_without_the_accounts_own_token_is_refused()
+    public async Task Long_form_with_a_token_not_issued_to_the_account_is_refused()
     {
         var token = await WorldClient.LoginToken(_world, "xiake03", "mima123");
         var someoneElses = await WorldClient.LoginToken(_world, "xiake04", "mima123");
