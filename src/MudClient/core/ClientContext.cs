@@ -12,7 +12,8 @@ public sealed class ClientContext
         IGameSocketFactory sockets,
         IHttpTransport http,
         IPreferenceStore preferences,
-        IDiagnosticLog log)
+        IDiagnosticLog log,
+        IAppLifetime? lifetime = null)
     {
         Settings = settings ?? throw new ArgumentNullException(nameof(settings));
         Loop = loop ?? throw new ArgumentNullException(nameof(loop));
@@ -20,6 +21,7 @@ public sealed class ClientContext
         Http = http ?? throw new ArgumentNullException(nameof(http));
         Preferences = preferences ?? throw new ArgumentNullException(nameof(preferences));
         Log = log ?? throw new ArgumentNullException(nameof(log));
+        Lifetime = lifetime;
         ConfigData = ConfigData.From(settings);
         Scene = new Scene(loop);
         Popups = new PopupOpener(Scene);
@@ -47,6 +49,9 @@ public sealed class ClientContext
     public IPreferenceStore Preferences { get; }
 
     public IDiagnosticLog Log { get; }
+
+    /// <summary>The application's lifetime, through which the client asks to quit; null where the host offers none.</summary>
+    public IAppLifetime? Lifetime { get; }
 
     /// <summary>The registry, which exists once the client has started.</summary>
     public Entiy Entiy => ConfigData.Entiy ?? throw new InvalidOperationException("The panel registry has not started.");

@@ -22,6 +22,7 @@ public static class ClientStartup
         var myWs = new MyWs(context);
         var entiy = new Entiy(context, myWs) { _homePrefabs = home, loginPrefab = login };
         Play.PlayTemplates.Register(entiy, context);
+        Automation.AutomationTemplates.Register(entiy, context);
         root.AddComponent(entiy);
         root.AddComponent(new Controller(context));
         root.AddComponent(myWs);
