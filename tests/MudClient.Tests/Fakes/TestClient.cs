@@ -21,7 +21,8 @@ public sealed class TestClient
             Sockets,
             Http,
             Preferences,
-            Log);
+            Log,
+            Lifetime);
         if (start)
         {
             Home = new Panel("Home", PanelLayout.Vertical);
@@ -39,6 +40,8 @@ public sealed class TestClient
     public MemoryPreferences Preferences { get; } = new();
 
     public RecordingLog Log { get; } = new();
+
+    public RecordingLifetime Lifetime { get; } = new();
 
     public ClientContext Context { get; }
 
