@@ -27,7 +27,7 @@ public static class AiPageTemplate
         var ui = new AiUI(context) { toggleGroup = tabs };
 
         var p3 = pages.Add(Page("p3"));
-        var search = p3.Add(UiKit.Row("search", spacing: 8f));
+        var search = p3.Add(UiKit.Row("searchRow", spacing: 8f));
         ui.ainameinall = search.Add(SearchBox("ainameinall", "标题"));
         ui.aiinfoinall = search.Add(SearchBox("aiinfoinall", "描述"));
         ui.aiusernall = search.Add(SearchBox("aiusernall", "作者"));
