@@ -30,6 +30,17 @@ public class CustomizeTests
     }
 
     [Fact]
+    public void The_editor_shows_the_entry_of_the_button_that_was_held()
+    {
+        var entries = Enumerable.Range(0, 10).Select(i => CustomButtonStore.Entry("b" + i, "go " + i + "\nlook"));
+        var f = new AutomationFixture(new JsonArray([.. entries]).ToJsonString());
+
+        var editor = LongPress(f, 6);
+
+        Assert.Equal(("b6", "go 6\nlook"), (editor._name.Text, editor._cmds.Text));
+    }
+
+    [Fact]
     public void Saving_changes_only_that_entry_reloads_the_button_at_once_and_closes_the_editor()
     {
         var f = new AutomationFixture();
