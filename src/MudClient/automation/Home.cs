@@ -1,15 +1,24 @@
 using MudClient.Core;
+using MudClient.Play;
 using MudClient.Ui;
 
 namespace MudClient.Automation;
 
 /// <summary>
-/// The home command panel. Here: the two home-screen layouts, chosen by the preference "mapinfo", and the
-/// placement of the message log view, which is moved (never copied) between them and the inventory popup.
+/// The home command panel: the ten custom buttons stored in the preference "zidingyi", the switch between them
+/// and the movement group, the online script run (one command a second, over and over, until stopped), and the
+/// two home-screen layouts chosen by the preference "mapinfo" with the placement of the message log view, which
+/// is moved (never copied) between them and the inventory popup.
 /// </summary>
 public sealed class Home(ClientContext context) : Component
 {
+    /// <summary>Seconds between two commands of an online run.</summary>
+    public const double OnlinePace = 1.0;
+
+    public const string ConnectionLost = "与游戏服务器的连接已断开，脚本已停止运行。";
+
     private readonly ClientContext context = context ?? throw new ArgumentNullException(nameof(context));
+    private readonly List<Routine> runs = [];
 
     /// <summary>Layout used while "mapinfo" is 0 (room map shown).</summary>
     public Element? p1;
@@ -26,8 +35,80 @@ public sealed class Home(ClientContext context) : Component
     /// <summary>The message log view.</summary>
     public Element? log;
 
-    /// <summary>The ten custom buttons; hidden when the command area takes the room's place.</summary>
+    /// <summary>The script of the online run; empty when none runs.</summary>
+    public string aicmd = string.Empty;
+
+    /// <summary>Stop control of the online run, shown exactly while <see cref="aicmd"/> is not empty.</summary>
+    public Element? stopButton;
+
+    /// <summary>The ten custom buttons, children 0 to 9, each with an <see cref="NpcButton"/> and a <see cref="LongPressScript"/>.</summary>
     public Element? zidingyiGroup;
+
+    /// <summary>The movement group, shown in place of the custom buttons.</summary>
+    public Element? yidongGroup;
+
+    /// <summary>A command group hidden whenever the custom-button switch is used.</summary>
+    public Element? cmdGroup;
+
+    /// <summary>Online runs under way.</summary>
+    public int RunningScripts => runs.Count(r => !r.IsDone);
+
+    protected override bool WantsFrameUpdate => true;
+
+    /// <summary>Loads "zidingyi" into the custom buttons; a button without a readable entry keeps what it had.</summary>
+    public void InitializeCustomButton()
+    {
+        var entries = CustomButtonStore.Read(context.Preferences);
+        if (zidingyiGroup is null)
+        {
+            return;
+        }
+        var buttons = zidingyiGroup.Children;
+        for (var i = 0; i < CustomButtonStore.Count && i < buttons.Count; i++)
+        {
+            if (CustomButtonStore.At(entries, i) is var (name, cmd) && buttons[i].GetComponent<NpcButton>() is { } action)
+            {
+                action.info.Text = name;
+                action.cmd = cmd;
+            }
+        }
+    }
+
+    /// <summary>Switches between the custom buttons and the movement group; the command group is hidden either way.</summary>
+    public void ZdingYiButton()
+    {
+        var showCustom = zidingyiGroup is { Visible: false };
+        if (zidingyiGroup is not null)
+        {
+            zidingyiGroup.Visible = showCustom;
+        }
+        if (yidongGroup is not null)
+        {
+            yidongGroup.Visible = !showCustom;
+        }
+        if (cmdGroup is not null)
+        {
+            cmdGroup.Visible = false;
+        }
+    }
+
+    /// <summary>Starts an online run of <see cref="aicmd"/>; a run already under way keeps going beside it.</summary>
+    public void UseScriptsOnline()
+    {
+        runs.RemoveAll(r => r.IsDone);
+        runs.Add(StartRoutine(OnlineRun()));
+    }
+
+    /// <summary>Stops every online run and forgets the script.</summary>
+    public void StopAi()
+    {
+        foreach (var run in runs)
+        {
+            run.Stop();
+        }
+        runs.Clear();
+        aicmd = string.Empty;
+    }
 
     /// <summary>Shows the layout "mapinfo" chooses and puts the log view into it.</summary>
     public void DetectionLogDisplay()
@@ -62,5 +143,35 @@ public sealed class Home(ClientContext context) : Component
         rect.VerticalAlign = Align.Stretch;
         rect.Grow = 1f;
         rect.Scale = 1f;
+    }
+
+    protected override void Start() => InitializeCustomButton();
+
+    protected override void Update(double deltaSeconds)
+    {
+        if (stopButton is not null)
+        {
+            stopButton.Visible = aicmd.Length > 0;
+        }
+    }
+
+    // Each pass reads the script again, so a changed script takes effect at the next pass. A script without a
+    // command, or a connection that is gone, ends the run rather than spinning; the script stays until stopped.
+    private IEnumerable<Wait> OnlineRun()
+    {
+        var lost = false;
+        while (!lost)
+        {
+            var lines = ScriptText.Lines(aicmd);
+            if (lines.Length == 0)
+            {
+                yield break;
+            }
+            foreach (var wait in ScriptText.Send(context.ConfigData, lines, OnlinePace, () => lost = true))
+            {
+                yield return wait;
+            }
+        }
+        context.ConfigData.Entiy?.OpenSystemPrefab(ConnectionLost);
     }
 }

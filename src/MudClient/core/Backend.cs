@@ -8,8 +8,11 @@ public sealed class Backend(ClientContext context)
 {
     private readonly ClientContext context = context ?? throw new ArgumentNullException(nameof(context));
 
-    /// <summary>Calls <paramref name="onReply"/> with any envelope that arrives, success or not.</summary>
-    public void Send(BackendRequest request, Action<BackendReply> onReply)
+    /// <summary>
+    /// Calls <paramref name="onReply"/> with any envelope that arrives, success or not; <paramref name="onNoReply"/>,
+    /// when given, when no reply came or its body is not an envelope.
+    /// </summary>
+    public void Send(BackendRequest request, Action<BackendReply> onReply, Action? onNoReply = null)
     {
         ArgumentNullException.ThrowIfNull(request);
         ArgumentNullException.ThrowIfNull(onReply);
@@ -18,11 +21,16 @@ public sealed class Backend(ClientContext context)
             if (response is null)
             {
                 context.Log.Warn($"No reply from {request.Method} {request.AddressWithoutQuery}");
+                onNoReply?.Invoke();
                 return;
             }
             if (BackendReply.Parse(response.Body) is { } reply)
             {
                 onReply(reply);
+            }
+            else
+            {
+                onNoReply?.Invoke();
             }
         });
     }

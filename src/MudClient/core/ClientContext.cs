@@ -13,7 +13,8 @@ public sealed class ClientContext
         IHttpTransport http,
         IPreferenceStore preferences,
         IDiagnosticLog log,
-        IUrlOpener? urls = null)
+        IUrlOpener? urls = null,
+        IAppLifetime? lifetime = null)
     {
         Settings = settings ?? throw new ArgumentNullException(nameof(settings));
         Loop = loop ?? throw new ArgumentNullException(nameof(loop));
@@ -22,6 +23,7 @@ public sealed class ClientContext
         Preferences = preferences ?? throw new ArgumentNullException(nameof(preferences));
         Log = log ?? throw new ArgumentNullException(nameof(log));
         Urls = urls ?? new SystemBrowser(log);
+        Lifetime = lifetime;
         ConfigData = ConfigData.From(settings);
         Scene = new Scene(loop);
         Popups = new PopupOpener(Scene);
@@ -52,6 +54,9 @@ public sealed class ClientContext
 
     /// <summary>Shows guide and forum pages in the browser.</summary>
     public IUrlOpener Urls { get; }
+
+    /// <summary>The application's lifetime, through which the client asks to quit; null where the host offers none.</summary>
+    public IAppLifetime? Lifetime { get; }
 
     /// <summary>The registry, which exists once the client has started.</summary>
     public Entiy Entiy => ConfigData.Entiy ?? throw new InvalidOperationException("The panel registry has not started.");

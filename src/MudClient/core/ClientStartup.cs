@@ -29,6 +29,7 @@ public static class ClientStartup
         var entiy = new Entiy(context, myWs) { _homePrefabs = home, loginPrefab = login };
         PlayTemplates.Register(entiy, context);
         CommunityTemplates.Register(context, entiy);
+        Automation.AutomationTemplates.Register(entiy, context);
         root.AddComponent(entiy);
         root.AddComponent(new Controller(context));
         root.AddComponent(myWs);

@@ -61,11 +61,20 @@ public static class HomeTemplate
         var log2 = p2.Add(UiKit.Column("log2", spacing: 0f));
         log2.Grow = 1f;
 
+        var commands = new Home(context)
+        {
+            p1 = p1,
+            p2 = p2,
+            log1 = log1,
+            log2 = log2,
+            log = logView,
+            cmdGroup = home.Find("outGroup"),
+        };
         home.Add(ChatTemplate.Build(context)).Height = 170f;
-        home.Add(Slot(CommandArea, 130f, Theme.PanelFill));
+        home.Add(Slot(CommandArea, 130f, Theme.PanelFill)).Add(CustomButtonsTemplate.Build(context, commands)).Grow = 1f;
         home.Add(NavigationTemplate.Build(context));
         home.AddComponent(map);
-        home.AddComponent(new Home(context) { p1 = p1, p2 = p2, log1 = log1, log2 = log2, log = logView });
+        home.AddComponent(commands);
         return home;
     }
 

@@ -24,7 +24,8 @@ public sealed class TestClient
             Http,
             Preferences,
             Log,
-            Urls);
+            Urls,
+            Lifetime);
         if (start)
         {
             Home = home?.Invoke(Context) ?? new Panel("Home", PanelLayout.Vertical);
@@ -44,6 +45,8 @@ public sealed class TestClient
     public RecordingLog Log { get; } = new();
 
     public RecordingUrlOpener Urls { get; } = new();
+
+    public RecordingLifetime Lifetime { get; } = new();
 
     public ClientContext Context { get; }
 

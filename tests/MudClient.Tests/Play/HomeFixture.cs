@@ -20,8 +20,9 @@ public sealed class HomeFixture
         Switch = CommandArea.GetComponent<QieHuan>()!;
         Switch.mapGroup = MapGroup;
 
-        var logArea = home.Add(HomeLogAreaTemplate.Build(Client.Context));
-        Home = logArea.GetComponent<Home>()!;
+        var p1 = home.Add(new Panel("p1"));
+        var p2 = home.Add(new Panel("p2") { Visible = false });
+        Home = home.AddComponent(new Home(Client.Context) { p1 = p1, p2 = p2, log1 = p1.Add(new Panel("log1")), log2 = p2.Add(new Panel("log2")) });
         LogView = Home.log1!.Add(new Panel("log") { Height = 300f, X = 12f, Scale = 0.5f });
         Home.log = LogView;
         CustomButtons = home.Add(new Panel("zidingyiGroup"));

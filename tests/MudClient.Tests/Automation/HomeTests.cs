@@ -1,0 +1,205 @@
+using System.Text.Json.Nodes;
+using MudClient.Automation;
+using MudClient.Play;
+using MudClient.Ui;
+
+namespace MudClient.Tests.Automation;
+
+public class HomeTests
+{
+    private static List<string> Labels(AutomationFixture f) =>
+        [.. Enumerable.Range(0, 10).Select(i => f.CustomButton(i).GetComponent<NpcButton>()!.info.Text)];
+
+    private static List<string> Commands(AutomationFixture f) =>
+        [.. Enumerable.Range(0, 10).Select(i => f.CustomButton(i).GetComponent<NpcButton>()!.cmd)];
+
+    private static string Buttons(params (string Name, string Cmd)[] entries) =>
+        new JsonArray([.. entries.Select(e => (JsonNode)CustomButtonStore.Entry(e.Name, e.Cmd))]).ToJsonString();
+
+    private static string Ten(string prefix) =>
+        Buttons([.. Enumerable.Range(0, 10).Select(i => (prefix + i, "cmd" + i))]);
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    public void Without_a_stored_value_every_button_is_unset_and_the_default_is_stored(string? stored)
+    {
+        var f = new AutomationFixture(stored);
+
+        Assert.Equal(Enumerable.Repeat("长按设置", 10), Labels(f));
+        Assert.Equal(Enumerable.Repeat("", 10), Commands(f));
+        var array = JsonNode.Parse(f.Preference)!.AsArray();
+        Assert.Equal(10, array.Count);
+        Assert.All(array, e =>
+        {
+            var entry = e!.AsObject();
+            Assert.Equal(["name", "cmd"], entry.Select(p => p.Key));
+            Assert.Equal("长按设置", (string?)entry["name"]);
+            Assert.Equal("", (string?)entry["cmd"]);
+        });
+    }
+
+    [Fact]
+    public void A_home_panel_built_before_it_joins_the_scene_loads_the_stored_buttons_when_it_starts()
+    {
+        var client = new Fakes.TestClient();
+        client.Preferences.SetString("zidingyi", Ten("b"));
+        var home = new Home(client.Context);
+        var holder = new Panel("holder");
+        holder.AddComponent(home);
+        holder.Add(CustomButtonsTemplate.Build(client.Context, home));
+        Assert.False(home.IsStarted);
+
+        client.Home.Add(holder);
+
+        Assert.Equal("b3", home.zidingyiGroup!.Children[3].GetComponent<NpcButton>()!.info.Text);
+        Assert.Equal("cmd9", home.zidingyiGroup.Children[9].GetComponent<NpcButton>()!.cmd);
+    }
+
+    public static TheoryData<string, string[]> Unreadable => new()
+    {
+        // stored text, labels afterwards (the earlier load gave "a0".."a9")
+        { "not json", ["a0", "a1", "a2", "a3", "a4", "a5", "a6", "a7", "a8", "a9"] },
+        { """{"name":"x","cmd":"y"}""", ["a0", "a1", "a2", "a3", "a4", "a5", "a6", "a7", "a8", "a9"] },
+        { Buttons(("n0", "c0"), ("n1", "c1"), ("n2", "c2")), ["n0", "n1", "n2", "a3", "a4", "a5", "a6", "a7", "a8", "a9"] },
+        { """[{"name":"n0","cmd":"c0"},7,{"name":"n2"},{"name":"n3","cmd":"c3"}]""", ["n0", "a1", "a2", "n3", "a4", "a5", "a6", "a7", "a8", "a9"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unreadable))]
+    public void Buttons_without_a_readable_entry_keep_their_label_and_command(string stored, string[] labels)
+    {
+        var f = new AutomationFixture(Ten("a"));
+        f.Client.Preferences.SetString("zidingyi", stored);
+
+        f.Home.InitializeCustomButton();
+
+        Assert.Equal(labels, Labels(f));
+        Assert.Equal("cmd4", Commands(f)[4]);
+        Assert.Equal(stored, f.Preference);
+    }
+
+    public static TheoryData<string, double, string[]> Runs => new()
+    {
+        // script, seconds after the start, commands sent by then
+        { "a\nb\nc", 0, ["a"] },
+        { "a\nb\nc", 2.5, ["a", "b", "c"] },
+        { "a\nb\nc", 3.5, ["a", "b", "c", "a"] },
+        { "a\nb\nc", 6.5, ["a", "b", "c", "a", "b", "c", "a"] },
+        { "\n\na\n\n\nb\n", 2.5, ["a", "b", "a"] },
+        { "x\r\ny \n", 1.5, ["x\r", "y "] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Runs))]
+    public void An_online_run_sends_one_non_empty_line_a_second_over_and_over(string script, double seconds, string[] sent)
+    {
+        var f = new AutomationFixture();
+        f.Home.aicmd = script;
+
+        f.Home.UseScriptsOnline();
+        f.Advance(seconds);
+
+        Assert.Equal(sent, f.Sent);
+    }
+
+    [Fact]
+    public void Stop_ends_every_run_and_hides_the_stop_control_in_the_next_frame()
+    {
+        var f = new AutomationFixture();
+        var stop = f.Home.stopButton!;
+        f.Advance(0.1);
+        Assert.False(stop.Visible);
+
+        f.Home.aicmd = "a\nb";
+        f.Home.UseScriptsOnline();
+        f.Home.UseScriptsOnline();
+        f.Advance(0.1);
+        Assert.True(stop.Visible);
+        Assert.Equal(["a", "a"], f.Sent);
+        Assert.Equal(2, f.Home.RunningScripts);
+
+        ((Button)stop).RaiseClick();
+        Assert.Equal("", f.Home.aicmd);
+        Assert.Equal(0, f.Home.RunningScripts);
+        f.Advance(5);
+        Assert.False(stop.Visible);
+        Assert.Equal(["a", "a"], f.Sent);
+    }
+
+    [Fact]
+    public void A_changed_script_takes_effect_at_the_next_pass()
+    {
+        var f = new AutomationFixture();
+        f.Home.aicmd = "a\nb";
+        f.Home.UseScriptsOnline();
+        f.Advance(0.5);
+
+        f.Home.aicmd = "x";
+        f.Advance(3);
+
+        Assert.Equal(["a", "b", "x", "x"], f.Sent);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("\n\n\n")]
+    public void A_script_without_commands_ends_at_once_and_sends_nothing(string script)
+    {
+        var f = new AutomationFixture();
+        f.Home.aicmd = script;
+
+        f.Home.UseScriptsOnline();
+        f.Advance(3);
+
+        Assert.Empty(f.Sent);
+        Assert.Equal(0, f.Home.RunningScripts);
+        Assert.Equal(script.Length > 0, f.Home.stopButton!.Visible);
+        Assert.Empty(f.SystemPopups());
+    }
+
+    [Fact]
+    public void A_lost_connection_ends_the_run_keeps_the_script_and_says_so()
+    {
+        var f = new AutomationFixture();
+        f.Home.aicmd = "a\nb\nc";
+        f.Home.UseScriptsOnline();
+        f.Advance(1.5);
+
+        f.Socket.ServerCloses();
+        f.Advance(3);
+
+        Assert.Equal(["a", "b"], f.Sent);
+        Assert.Equal(0, f.Home.RunningScripts);
+        Assert.Equal("a\nb\nc", f.Home.aicmd);
+        Assert.True(f.Home.stopButton!.Visible);
+        Assert.Equal([Home.ConnectionLost], f.SystemPopups());
+    }
+
+    [Fact]
+    public void The_switch_alternates_custom_buttons_and_movement_and_keeps_the_command_group_hidden()
+    {
+        var f = new AutomationFixture();
+        var commands = f.Panel.Add(new Panel("cmdGroup"));
+        f.Home.cmdGroup = commands;
+        var custom = f.Home.zidingyiGroup!;
+        var moves = f.Home.yidongGroup!;
+        Assert.True(custom.Visible);
+        Assert.False(moves.Visible);
+
+        ((Button)f.Panel.Find("zidingyiSwitch")!).RaiseClick();
+        Assert.False(custom.Visible);
+        Assert.True(moves.Visible);
+        Assert.False(commands.Visible);
+
+        commands.Visible = true;
+        f.Home.ZdingYiButton();
+        Assert.True(custom.Visible);
+        Assert.False(moves.Visible);
+        Assert.False(commands.Visible);
+
+        f.Home.ZdingYiButton();
+        ((Button)moves.Children[1]).RaiseClick();
+        Assert.Equal(["north"], f.Sent);
+    }
+}

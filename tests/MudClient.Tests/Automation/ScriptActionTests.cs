@@ -1,0 +1,215 @@
+using System.Text.Json.Nodes;
+using MudClient.Automation;
+using MudClient.Core;
+using MudClient.Ui;
+
+namespace MudClient.Tests.Automation;
+
+public class ScriptActionTests
+{
+    private static (AutomationFixture F, AiUI Ui, AiItem Row) OwnRow(string cmds = "a\nb")
+    {
+        var f = new AutomationFixture();
+        f.Client.Config.USERINFO = new JsonObject { ["token"] = "tok" };
+        f.Client.Config.GANAME = "一区";
+        var ui = f.OpenLibrary();
+        ui.togglestalent[1].IsOn = true;
+        f.Reply(AutomationFixture.Page(AutomationFixture.Record("m1", "挂机", cmds: cmds)));
+        return (f, ui, ui.userGroup.Children[0].GetComponent<AiItem>()!);
+    }
+
+    private static AiItem PublicRow(AutomationFixture f, AiUI ui)
+    {
+        ui.togglestalent[0].IsOn = true;
+        f.Reply(AutomationFixture.Page(AutomationFixture.Record("s9", "打坐", down: 3)));
+        return ui.allGroup.Children[0].GetComponent<AiItem>()!;
+    }
+
+    private static void Click(AiItem row, string button) => ((Button)row.Element.Find(button)!).RaiseClick();
+
+    [Fact]
+    public void Running_online_starts_the_home_runner_and_closes_the_library_and_the_saved_settings_hub()
+    {
+        var (f, _, row) = OwnRow();
+        f.Entiy.OpenSetPopupPrefab();
+        f.Entiy._settingsPage!.GetComponent<MudClient.Community.Set.SetUI>()!.MapToggle.IsOn = false;
+
+        Click(row, "online");
+
+        Assert.Equal("a\nb", f.Home.aicmd);
+        Assert.Equal(["a"], f.Sent);
+        Assert.Equal(1, f.Client.Preferences.GetInt(PreferenceKeys.MapInfo)); // the hub's settings were saved
+        f.Advance(1.1);
+        Assert.Equal(["a", "b"], f.Sent);
+        Assert.False(Element.Held(f.Entiy._aiPage));
+        Assert.False(Element.Held(f.Entiy._settingsPage));
+        Assert.True(f.Home.stopButton!.Visible);
+    }
+
+    [Fact]
+    public void Running_online_closes_a_settings_panel_without_the_hub_behaviour_too()
+    {
+        var (f, _, row) = OwnRow();
+        f.Entiy.settingsPage = () => UiKit.PopupFrame("Settings", 100f, 100f, out _);
+        f.Entiy.OpenSetPopupPrefab();
+
+        row.UseOnline();
+        f.Advance(0.6);
+
+        Assert.False(Element.Held(f.Entiy._settingsPage));
+        Assert.False(Element.Held(f.Entiy._aiPage));
+    }
+
+    [Fact]
+    public void The_two_hand_overs_send_the_stored_credentials_as_forms()
+    {
+        var (f, _, row) = OwnRow("dazuo\nsleep");
+
+        row.UseOffline();
+        var byId = f.LastRequest;
+        Assert.Equal(("POST", "http://backend.test/jeecg-boot/ai/mudAi/lixianUnity"), (byId.Method, byId.Address.ToString()));
+        Assert.Empty(byId.Headers);
+        Assert.Equal(["userName=hero", "passWord=secret", "id=m1"], AutomationFixture.Form(byId));
+
+        Click(row, "offline");
+        var byCommands = f.LastRequest;
+        Assert.Equal(("POST", "http://backend.test/jeecg-boot/mud/mudAiTime/start"), (byCommands.Method, byCommands.Address.ToString()));
+        Assert.Equal(["X-Access-Token: tok"], AutomationFixture.Headers(byCommands));
+        Assert.Equal(["username=hero", "password=secret", "aicmds=dazuo\nsleep", "gameName=一区"], AutomationFixture.Form(byCommands));
+    }
+
+    public static TheoryData<bool, string, string, int> HandOvers => new()
+    {
+        // by id, reply, popup, quit requests ten seconds later
+        { true, """{"code":200,"message":"ok"}""", AiItem.OfflineNotice, 1 },
+        { false, """{"code":"200"}""", AiItem.OfflineNotice, 1 },
+        { true, """{"code":"201","message":"今日代练次数已满"}""", "今日代练次数已满", 0 },
+        { false, """{"code":500,"message":"账号或密码错误"}""", "账号或密码错误", 0 },
+        { true, """{"code":500}""", AiUI.ServerError, 0 },
+        { false, "not json", AiUI.NoConnection, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(HandOvers))]
+    public void An_accepted_hand_over_shows_the_notice_and_quits_otherwise_the_reason_is_shown(bool byId, string reply, string popup, int quits)
+    {
+        var (f, _, row) = OwnRow();
+        if (byId)
+        {
+            row.UseOffline();
+        }
+        else
+        {
+            row.NewUseOffline();
+        }
+
+        f.Reply(reply);
+        f.Advance(10);
+
+        Assert.Equal([popup], f.SystemPopups());
+        Assert.Equal(quits, f.Client.Lifetime.QuitRequests);
+    }
+
+    [Fact]
+    public void The_quit_comes_five_seconds_after_the_notice_even_when_the_notice_and_the_library_are_closed()
+    {
+        var (f, ui, row) = OwnRow();
+        row.UseOffline();
+        f.Reply("""{"code":200}""");
+        var sent = f.Sent.Count;
+
+        f.Advance(1);
+        ((Button)f.Client.Scene.Root.Children.Last(c => c.Name == "SystemPopup").Find("close")!).RaiseClick();
+        ui.Close();
+        f.Advance(3.9);
+        Assert.Equal(0, f.Client.Lifetime.QuitRequests);
+        Assert.False(Element.Held(ui.Element));
+
+        f.Advance(0.2);
+        Assert.Equal(1, f.Client.Lifetime.QuitRequests);
+        f.Advance(10);
+        Assert.Equal(1, f.Client.Lifetime.QuitRequests);
+        Assert.Equal(sent, f.Sent.Count);
+    }
+
+    public static TheoryData<string?, string> Copies => new()
+    {
+        { """{"code":200,"message":"已经收藏过了"}""", AiUI.Added },
+        { """{"code":"201","message":"已经收藏过了"}""", "已经收藏过了" },
+        { """{"code":500,"message":"内部错误"}""", AiUI.ServerError },
+        { null, AiUI.NoConnection },
+    };
+
+    [Theory]
+    [MemberData(nameof(Copies))]
+    public void Copying_a_public_script_sends_its_id_and_leaves_the_own_list_alone(string? reply, string popup)
+    {
+        var f = new AutomationFixture();
+        var ui = f.OpenLibrary();
+        var row = PublicRow(f, ui);
+
+        Click(row, "copy");
+        var request = f.LastRequest;
+        Assert.Equal("http://backend.test/jeecg-boot/ai/mudAi/addUser", request.Address.ToString());
+        Assert.Equal(["Content-Type: application/json"], AutomationFixture.Headers(request));
+        Assert.Equal("""{"aiId":"s9","userName":"hero"}""", AutomationFixture.BodyText(request));
+        var requests = f.Requests.Count;
+        if (reply is null)
+        {
+            f.Client.Http.NoReply();
+        }
+        else
+        {
+            f.Reply(reply);
+        }
+
+        Assert.Equal([popup], f.SystemPopups());
+        Assert.Equal(requests, f.Requests.Count);
+    }
+
+    [Fact]
+    public void A_delete_on_page_3_that_succeeds_shows_page_1_and_next_then_leads_to_page_2()
+    {
+        var (f, ui, _) = OwnRow();
+        ui.XAll1();
+        ui.XAll1();
+        f.Reply(AutomationFixture.Page(AutomationFixture.Record("m21", "第三页的脚本")));
+        var row = ui.userGroup.Children[0].GetComponent<AiItem>()!;
+
+        Click(row, "delete");
+        Assert.Equal("http://backend.test/jeecg-boot/ai/mudAi/deleteUnity", f.LastRequest.Address.ToString());
+        Assert.Equal(["Content-Type: application/json"], AutomationFixture.Headers(f.LastRequest));
+        Assert.Equal("""{"aiId":"m21","userName":"hero"}""", AutomationFixture.BodyText(f.LastRequest));
+        f.Reply("""{"code":200,"message":"删除成功"}""");
+
+        Assert.Equal(["删除成功"], f.SystemPopups());
+        Assert.Equal(1, ui.pageuser);
+        Assert.Equal(("/jeecg-boot/ai/mudAi/listUser", "1"), (f.LastRequest.Address.AbsolutePath, AutomationFixture.Query(f.LastRequest, "pageNo")));
+        ui.XAll1();
+        Assert.Equal("2", AutomationFixture.Query(f.LastRequest, "pageNo"));
+    }
+
+    [Theory]
+    [InlineData("""{"code":"201","message":"不是你的脚本"}""", "不是你的脚本")]
+    [InlineData("""{"code":400,"message":"参数错误"}""", AiUI.ServerError)]
+    [InlineData(null, AiUI.NoConnection)]
+    public void A_refused_delete_says_why_and_leaves_the_own_list_unchanged(string? reply, string popup)
+    {
+        var (f, ui, row) = OwnRow();
+        row.DeleteByUser();
+        var requests = f.Requests.Count;
+
+        if (reply is null)
+        {
+            f.Client.Http.NoReply();
+        }
+        else
+        {
+            f.Reply(reply);
+        }
+
+        Assert.Equal([popup], f.SystemPopups());
+        Assert.Equal(requests, f.Requests.Count);
+        Assert.Single(ui.userGroup.Children);
+    }
+}

@@ -1,0 +1,302 @@
+using MudClient.Automation;
+using MudClient.Ui;
+
+namespace MudClient.Tests.Automation;
+
+public class ScriptLibraryTests
+{
+    private static List<string> Names(Element group) =>
+        [.. group.Children.Select(c => c.GetComponent<AiItem>()!._name.Text)];
+
+    private static List<string> QueryNames(MudClient.Platform.HttpRequestData r) =>
+        [.. r.Address.Query.TrimStart('?').Split('&').Select(p => p.Split('=')[0])];
+
+    [Fact]
+    public void Opening_lists_public_page_1_most_popular_first_with_rows_that_carry_no_commands()
+    {
+        var f = new AutomationFixture();
+        var ui = f.OpenLibrary();
+
+        Assert.True(ui.togglestalent[0].IsOn);
+        Assert.True(ui.p3.Visible);
+        Assert.False(ui.p2.Visible);
+        Assert.False(ui.p1.Visible);
+        var request = Assert.Single(f.Requests);
+        Assert.Equal("GET", request.Method);
+        Assert.Equal("http://backend.test/jeecg-boot/ai/mudAi/list", request.Address.GetLeftPart(UriPartial.Path));
+        Assert.Equal(["name", "pageNo", "pageSize", "info", "createUser", "column", "order"], QueryNames(request));
+        Assert.Equal(["**", "1", "10", "**", "**", "downNumber", "desc"],
+            QueryNames(request).Select(n => AutomationFixture.Query(request, n)));
+        Assert.Empty(request.Headers);
+        Assert.Null(request.Body);
+
+        f.Reply(AutomationFixture.Page(
+            AutomationFixture.Record("s1", "打坐", "回内力", 42),
+            AutomationFixture.Record("s2", "练剑", "练基本剑法", 7)));
+
+        Assert.Equal(["打坐", "练剑"], Names(ui.allGroup));
+        var first = ui.allGroup.Children[0].GetComponent<AiItem>()!;
+        Assert.Equal(("回内力", "热度:42", "s1"), (first._info.Text, first._star.Text, first.id));
+        Assert.All(ui.allGroup.Children, r => Assert.True(string.IsNullOrEmpty(r.GetComponent<AiItem>()!.cmds)));
+        Assert.False(ui.allHint!.Visible);
+    }
+
+    [Fact]
+    public void The_search_sends_the_box_texts_wrapped_in_stars_and_percent_encoded()
+    {
+        var f = new AutomationFixture();
+        var ui = f.OpenLibrary();
+        ui.XAll();
+        ui.ainameinall.Text = "a&b=c";
+        ui.aiinfoinall.Text = "#内力";
+        ui.aiusernall.Text = "hero";
+
+        ((Button)ui.Element.Find("search")!).RaiseClick();
+
+        var request = f.LastRequest;
+        Assert.Equal(1, ui.pageall);
+        Assert.Equal(("*a&b=c*", "*#内力*", "*hero*", "1"),
+            (AutomationFixture.Query(request, "name"), AutomationFixture.Query(request, "info"),
+             AutomationFixture.Query(request, "createUser"), AutomationFixture.Query(request, "pageNo")));
+    }
+
+    [Fact]
+    public void The_own_tab_lists_the_players_scripts_with_their_commands()
+    {
+        var f = new AutomationFixture();
+        var ui = f.OpenLibrary();
+
+        ui.togglestalent[1].IsOn = true;
+
+        Assert.False(ui.togglestalent[0].IsOn);
+        Assert.True(ui.p2.Visible);
+        Assert.False(ui.p3.Visible);
+        var request = f.LastRequest;
+        Assert.Equal("http://backend.test/jeecg-boot/ai/mudAi/listUser", request.Address.GetLeftPart(UriPartial.Path));
+        Assert.Equal(["userName", "pageNo", "pageSize"], QueryNames(request));
+        Assert.Equal(["hero", "1", "10"], QueryNames(request).Select(n => AutomationFixture.Query(request, n)));
+
+        f.Reply(AutomationFixture.Page(AutomationFixture.Record("m1", "挂机", cmds: "dazuo\nsleep")));
+
+        var row = Assert.Single(ui.userGroup.Children).GetComponent<AiItem>()!;
+        Assert.Equal(("挂机", "dazuo\nsleep", "m1"), (row._name.Text, row.cmds, row.id));
+    }
+
+    public static TheoryData<string, int, int> Paging => new()
+    {
+        // actions (n next, p previous, u own tab, a public tab), then the public and the own counters
+        { "p", 1, 1 },
+        { "nnn", 4, 1 },
+        { "nnp", 2, 1 },
+        { "nnpppp", 1, 1 },
+        { "u", 1, 1 },
+        { "uN", 1, 2 },
+        { "uNNP", 1, 2 },
+        { "uPP", 1, 1 },
+        { "nnuN", 3, 2 },
+        { "nnuNa", 1, 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Paging))]
+    public void Paging_moves_the_counters_and_asks_for_the_page_they_name(string actions, int publicPage, int ownPage)
+    {
+        var f = new AutomationFixture();
+        var ui = f.OpenLibrary();
+        var ownTab = false;
+
+        foreach (var action in actions)
+        {
+            switch (action)
+            {
+                case 'n': ui.XAll(); break;
+                case 'p': ui.SAll(); break;
+                case 'N': ui.XAll1(); break;
+                case 'P': ui.SAll1(); break;
+                case 'u': ui.togglestalent[1].IsOn = true; ownTab = true; break;
+                case 'a': ui.togglestalent[0].IsOn = true; ownTab = false; break;
+            }
+        }
+
+        Assert.Equal((publicPage, ownPage), (ui.pageall, ui.pageuser));
+        var expected = ownTab ? ownPage : publicPage;
+        Assert.Equal(expected.ToString(System.Globalization.CultureInfo.InvariantCulture), AutomationFixture.Query(f.LastRequest, "pageNo"));
+    }
+
+    [Fact]
+    public void Past_the_last_page_the_list_is_empty_and_previous_returns_to_the_last_page()
+    {
+        var f = new AutomationFixture();
+        var ui = f.OpenLibrary();
+        f.Reply(AutomationFixture.Page(AutomationFixture.Record("s1", "一")));
+
+        ui.XAll();
+        Assert.Empty(ui.allGroup.Children);
+        f.Reply(AutomationFixture.Page());
+        Assert.Empty(ui.allGroup.Children);
+        Assert.Equal(AiUI.EmptyPage, ui.allHint!.Text);
+
+        ui.SAll();
+        f.Reply(AutomationFixture.Page(AutomationFixture.Record("s1", "一")));
+        Assert.Equal(["一"], Names(ui.allGroup));
+        Assert.Equal("1", AutomationFixture.Query(f.LastRequest, "pageNo"));
+    }
+
+    [Theory]
+    [InlineData("""{"code":500,"message":"boom"}""")]
+    [InlineData("""{"code":"200","result":{"records":"none"}}""")]
+    [InlineData("<html>502</html>")]
+    [InlineData(null)]
+    public void A_failed_list_stays_empty_with_a_line_saying_so_and_no_popup(string? reply)
+    {
+        var f = new AutomationFixture();
+        var ui = f.OpenLibrary();
+        Assert.Equal(AiUI.Loading, ui.allHint!.Text);
+
+        if (reply is null)
+        {
+            f.Client.Http.NoReply();
+        }
+        else
+        {
+            f.Reply(reply);
+        }
+
+        Assert.Empty(ui.allGroup.Children);
+        Assert.Equal(AiUI.ListFailed, ui.allHint.Text);
+        Assert.True(ui.allHint.Visible);
+        Assert.Empty(f.SystemPopups());
+    }
+
+    [Fact]
+    public void A_broken_record_ends_the_list_there_keeping_the_rows_before_it()
+    {
+        var f = new AutomationFixture();
+        var ui = f.OpenLibrary();
+
+        f.Reply(AutomationFixture.Page(
+            AutomationFixture.Record("s1", "一"), """{"id":"s2","info":"无标题"}""", AutomationFixture.Record("s3", "三")));
+
+        Assert.Equal(["一"], Names(ui.allGroup));
+    }
+
+    [Fact]
+    public void Only_the_reply_to_the_newest_request_fills_the_list()
+    {
+        var f = new AutomationFixture();
+        var ui = f.OpenLibrary();
+        ui.XAll();
+
+        f.Reply(1, AutomationFixture.Page(AutomationFixture.Record("p2", "第二页")));
+        f.Reply(0, AutomationFixture.Page(AutomationFixture.Record("p1", "第一页")));
+
+        Assert.Equal(["第二页"], Names(ui.allGroup));
+    }
+
+    private static string Lines(int count, string between = "") =>
+        string.Join("\n" + between, Enumerable.Range(1, count).Select(i => "cmd" + i));
+
+    public static TheoryData<string, string, string, string?> Checks => new()
+    {
+        // commands, description, title, popup shown (null: the save is sent)
+        { "", "说明", "标题", AiUI.EmptyField },
+        { "a", "", "标题", AiUI.EmptyField },
+        { "a", "说明", "", AiUI.EmptyField },
+        { " ", " ", " ", null },
+        { "\n\n\n", "说明", "标题", null },
+        { Lines(20, "\n\n"), "说明", "标题", null },
+        { Lines(21), "说明", "标题", AiUI.TooManyLines },
+    };
+
+    [Theory]
+    [MemberData(nameof(Checks))]
+    public void Saving_checks_for_empty_fields_and_at_most_twenty_commands(string cmds, string info, string name, string? popup)
+    {
+        var f = new AutomationFixture();
+        var ui = f.OpenLibrary();
+        var requests = f.Requests.Count;
+        ui.aicmdsin.Text = cmds;
+        ui.aiinfoin.Text = info;
+        ui.ainamein.Text = name;
+
+        ui.AddAI();
+
+        Assert.Equal(popup is null ? [] : [popup], f.SystemPopups());
+        Assert.Equal(popup is null ? requests + 1 : requests, f.Requests.Count);
+    }
+
+    [Fact]
+    public void A_save_uploads_the_editor_as_typed_and_an_accepted_one_empties_the_editor()
+    {
+        var f = new AutomationFixture();
+        var ui = f.OpenLibrary();
+        ui.togglestalent[2].IsOn = true;
+        Assert.Equal((true, false, false), (ui.p1.Visible, ui.p2.Visible, ui.p3.Visible));
+        ui.aicmdsin.Text = "dazuo\n\nsleep";
+        ui.aiinfoin.Text = "回内力";
+        ui.ainamein.Text = "打坐";
+
+        ((Button)ui.Element.Find("save")!).RaiseClick();
+
+        var request = f.LastRequest;
+        Assert.Equal(("POST", "http://backend.test/jeecg-boot/ai/mudAi/addUnity"), (request.Method, request.Address.ToString()));
+        Assert.Equal(["Content-Type: application/json"], AutomationFixture.Headers(request));
+        Assert.Equal("""{"cmds":"dazuo\n\nsleep","info":"回内力","name":"打坐","downNumber":0,"start":0,"createUser":"hero","id":""}""",
+            AutomationFixture.BodyText(request));
+
+        f.Reply("""{"code":200,"message":"ok"}""");
+        Assert.Equal([AiUI.Added], f.SystemPopups());
+        Assert.Equal(("", "", "", ""), (ui.aicmdsin.Text, ui.aiinfoin.Text, ui.ainamein.Text, ui.id));
+    }
+
+    [Theory]
+    [InlineData("""{"code":500,"message":"数据库忙"}""", AiUI.ServerError)]
+    [InlineData("""{"code":"201","message":"重复"}""", AiUI.ServerError)]
+    [InlineData(null, AiUI.NoConnection)]
+    public void A_refused_or_lost_save_says_so_and_keeps_the_editor(string? reply, string popup)
+    {
+        var f = new AutomationFixture();
+        var ui = f.OpenLibrary();
+        ui.id = "m7";
+        ui.aicmdsin.Text = "a";
+        ui.aiinfoin.Text = "b";
+        ui.ainamein.Text = "c";
+        ui.AddAI();
+
+        if (reply is null)
+        {
+            f.Client.Http.NoReply();
+        }
+        else
+        {
+            f.Reply(reply);
+        }
+
+        Assert.Equal([popup], f.SystemPopups());
+        Assert.Equal(("a", "b", "c", "m7"), (ui.aicmdsin.Text, ui.aiinfoin.Text, ui.ainamein.Text, ui.id));
+    }
+
+    [Fact]
+    public void A_script_loaded_for_editing_is_saved_under_its_id_and_the_next_save_is_a_new_script()
+    {
+        var f = new AutomationFixture();
+        var ui = f.OpenLibrary();
+        ui.togglestalent[1].IsOn = true;
+        f.Reply(AutomationFixture.Page(AutomationFixture.Record("m1", "挂机", "睡觉回血", cmds: "sleep")));
+
+        ((Button)ui.userGroup.Children[0].Find("edit")!).RaiseClick();
+
+        Assert.Equal(("挂机", "睡觉回血", "sleep", "m1"), (ui.ainamein.Text, ui.aiinfoin.Text, ui.aicmdsin.Text, ui.id));
+        Assert.Equal((true, false, false), (ui.p1.Visible, ui.p2.Visible, ui.p3.Visible));
+        Assert.True(ui.togglestalent[1].IsOn);
+        ui.AddAI();
+        Assert.EndsWith("\"id\":\"m1\"}", AutomationFixture.BodyText(f.LastRequest), StringComparison.Ordinal);
+        f.Reply("""{"code":200}""");
+
+        ui.aicmdsin.Text = "a";
+        ui.aiinfoin.Text = "b";
+        ui.ainamein.Text = "c";
+        ui.AddAI();
+        Assert.EndsWith("\"id\":\"\"}", AutomationFixture.BodyText(f.LastRequest), StringComparison.Ordinal);
+    }
+}
