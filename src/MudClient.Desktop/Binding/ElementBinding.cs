@@ -52,10 +52,8 @@ internal abstract class ElementBinding(Element element, IBindingHost host)
     {
     }
 
-    /// <summary>Called after each layout pass, before drawing.</summary>
-    public virtual void AfterLayout()
-    {
-    }
+    /// <summary>Called after each drawn frame's layout; true when it moved something that needs another frame.</summary>
+    public virtual bool AfterLayout() => false;
 
     public void ApplyVisible() => Widget.Visible = Element.Visible;
 

@@ -85,14 +85,19 @@ internal sealed class SceneBinder : ISceneObserver, IBindingHost
         });
     }
 
-    /// <summary>Runs after Myra's layout: scroll positions follow the elements.</summary>
-    public void AfterLayout() => Try("placing scroll views", () =>
+    /// <summary>Runs after Myra's layout: scroll positions follow the elements. True when something moved.</summary>
+    public bool AfterLayout()
     {
-        foreach (var binding in bindings.Values)
+        var moved = false;
+        Try("placing scroll views", () =>
         {
-            binding.AfterLayout();
-        }
-    });
+            foreach (var binding in bindings.Values)
+            {
+                moved |= binding.AfterLayout();
+            }
+        });
+        return moved;
+    }
 
     public void Added(Element element) => Try($"adding {element}", () =>
     {

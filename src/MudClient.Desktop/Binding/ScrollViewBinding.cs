@@ -33,7 +33,7 @@ internal sealed class ScrollViewBinding : ElementBinding
         widget.ShowHorizontalScrollBar = view.Horizontal;
     }
 
-    public override void AfterLayout()
+    public override bool AfterLayout()
     {
         var max = widget.ScrollMaximum;
         var at = widget.ScrollPosition;
@@ -44,16 +44,18 @@ internal sealed class ScrollViewBinding : ElementBinding
             var horizontal = max.X > 0 ? at.X / (float)max.X : view.HorizontalValue;
             placed = at;
             Host.Guard($"scroll in {view}", () => view.ReportScrolled(vertical, horizontal));
-            return;
+            return false;
         }
         var want = new Point(
             (int)MathF.Round(view.HorizontalValue * max.X),
             (int)MathF.Round((1f - view.VerticalValue) * max.Y));
-        if (want != at)
-        {
-            widget.ScrollPosition = want;
-        }
         placed = want;
+        if (want == at)
+        {
+            return false;
+        }
+        widget.ScrollPosition = want;
+        return true;
     }
 
     protected override void ApplyContent()

@@ -36,6 +36,9 @@ internal sealed class DesktopWindow : Game
     private long drawnVersion = -1;
     private bool forceDraw = true;
     private bool inputSeen;
+    private bool pendingDraw;
+    private MouseInfo lastMouse;
+    private readonly HashSet<Keys> lastKeys = [];
     private bool active = true;
     private double lastFrame;
     private long blinkPhase;
@@ -161,7 +164,7 @@ internal sealed class DesktopWindow : Game
         }
         lastFrame = wall.Elapsed.TotalSeconds;
         Frames++;
-        Guard("input", desktop.UpdateInput);
+        Guard("input", DetectInput);
         Guard("tick", () =>
         {
             if (ManualClockStep > 0 && scene.Loop.Clock is ManualClock manual)
@@ -190,15 +193,15 @@ internal sealed class DesktopWindow : Game
         {
             GraphicsDevice.Clear(Letterbox);
             binder.InputThisFrame = inputSeen;
-            desktop.UpdateLayout();
-            binder.AfterLayout();
-            desktop.UpdateLayout();
-            desktop.RenderVisual();
+            // Render lays out, reads and dispatches input, lays out again and draws: Myra delivers input events only here.
+            desktop.Render();
+            pendingDraw = binder.AfterLayout();
         });
         drawnVersion = scene.Version;
         inputSeen = false;
         // The very first frame is drawn before the window has its final size; the next one is drawn again.
-        forceDraw = DrawnFrames == 0;
+        forceDraw = pendingDraw || DrawnFrames == 0;
+        pendingDraw = false;
         DrawnFrames++;
         if (options.Screenshot is { } file && Frames >= options.Frames && DrawnFrames >= 2)
         {
@@ -216,6 +219,27 @@ internal sealed class DesktopWindow : Game
             graphics.Dispose();
         }
         base.Dispose(disposing);
+    }
+
+    /// <summary>Notices input since the last frame: Myra reads it when the frame is drawn.</summary>
+    private void DetectInput()
+    {
+        var mouse = MyraEnvironment.MouseInfoGetter();
+        if (mouse.Position != lastMouse.Position || mouse.IsLeftButtonDown != lastMouse.IsLeftButtonDown ||
+            mouse.IsRightButtonDown != lastMouse.IsRightButtonDown || mouse.IsMiddleButtonDown != lastMouse.IsMiddleButtonDown ||
+            mouse.Wheel != lastMouse.Wheel)
+        {
+            inputSeen = true;
+        }
+        lastMouse = mouse;
+        var keys = Keyboard.GetState().GetPressedKeys();
+        if (keys.Length + ExtraKeys.Count != lastKeys.Count || keys.Any(k => !lastKeys.Contains(k)) || ExtraKeys.Any(k => !lastKeys.Contains(k)))
+        {
+            inputSeen = true;
+            lastKeys.Clear();
+            lastKeys.UnionWith(keys);
+            lastKeys.UnionWith(ExtraKeys);
+        }
     }
 
     /// <summary>Waits for the next frame or, when idle, until a routine is due; any window event ends the wait.</summary>
