@@ -10,6 +10,9 @@ namespace MudClient.Desktop.Binding;
 /// <summary>A label: its markup converted to rich-text commands, in the chain's font at the scaled size.</summary>
 internal sealed class LabelBinding(Label label, IBindingHost host) : ElementBinding(label, host)
 {
+    /// <summary>Extra space between wrapped lines, as a share of the font size: CJK glyphs fill their em.</summary>
+    private const float LineGap = 0.2f;
+
     private readonly MyraLabel widget = new() { Padding = Thickness.Zero };
     private string? convertedFrom;
     private string? convertedWith;
@@ -21,6 +24,7 @@ internal sealed class LabelBinding(Label label, IBindingHost host) : ElementBind
         widget.Font = Host.Font(label.FontSize, label.Bold);
         widget.TextColor = label.Color.ToXna();
         widget.Wrap = label.Wrap;
+        widget.VerticalSpacing = Host.Px(label.FontSize * LineGap);
         widget.TextAlign = label.TextAlign switch
         {
             Align.Center => TextHorizontalAlignment.Center,

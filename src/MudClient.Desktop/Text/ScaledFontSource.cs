@@ -2,13 +2,23 @@ using FontStashSharp.Interfaces;
 
 namespace MudClient.Desktop.Text;
 
-/// <summary>A font whose every size is multiplied by a fixed factor.</summary>
-public sealed class ScaledFontSource(IFontSource inner, float factor) : IFontSource
+/// <summary>
+/// A font whose every size is multiplied by a fixed factor. Its line metrics may come from another font (the first
+/// of the chain), so that its glyphs sit on that font's baseline.
+/// </summary>
+public sealed class ScaledFontSource(IFontSource inner, float factor, IFontSource? lineMetrics = null) : IFontSource
 {
     public float Factor { get; } = factor;
 
-    public void GetMetricsForSize(float fontSize, out int ascent, out int descent, out int lineHeight) =>
+    public void GetMetricsForSize(float fontSize, out int ascent, out int descent, out int lineHeight)
+    {
+        if (lineMetrics is not null)
+        {
+            lineMetrics.GetMetricsForSize(fontSize, out ascent, out descent, out lineHeight);
+            return;
+        }
         inner.GetMetricsForSize(fontSize * Factor, out ascent, out descent, out lineHeight);
+    }
 
     public int? GetGlyphId(int codepoint) => inner.GetGlyphId(codepoint);
 
