@@ -158,9 +158,9 @@ internal sealed class DesktopWindow : Game
 
     protected override void Update(GameTime gameTime)
     {
-        if (options.Paced)
+        if (options.Paced && !IsFixedTimeStep)
         {
-            Rest();
+            Guard("resting", Rest);
         }
         lastFrame = wall.Elapsed.TotalSeconds;
         Frames++;
@@ -253,9 +253,20 @@ internal sealed class DesktopWindow : Game
         }
         var seconds = FramePacer.RestSeconds(now, lastFrame, active, due);
         var ms = (int)Math.Ceiling(seconds * 1000);
-        if (ms > 0)
+        if (ms <= 0)
+        {
+            return;
+        }
+        try
         {
             SdlNative.WaitForEvent(ms);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Without SDL's event wait, let MonoGame pace a slow fixed step instead.
+            log.Warn($"Desktop: cannot wait for window events ({e.Message}); running at a fixed 20 frames a second.");
+            IsFixedTimeStep = true;
+            TargetElapsedTime = TimeSpan.FromSeconds(FramePacer.IdleSeconds);
         }
     }
 
