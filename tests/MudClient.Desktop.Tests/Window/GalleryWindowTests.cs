@@ -96,6 +96,26 @@ public sealed class GalleryWindowTests(GalleryWindow gallery)
     }
 
     [WindowFact]
+    public void Copy_and_paste_go_through_the_system_clipboard()
+    {
+        gallery.ClosePopups();
+        var input = gallery.Elements.Command;
+        ClickAt(gallery.BoundsOf(input).Center);
+        gallery.OnWindow(() => input.Text = "north 北");
+        gallery.Step();
+        var box = gallery.OnWindow(() => ((TextInputBinding)gallery.Window.Binder.BindingOf(input)!).TextBox);
+        gallery.OnWindow(box.SelectAll);
+        PressKey(Keys.C, Keys.LeftControl);
+        Assert.Equal("north 北", gallery.OnWindow(MudClient.Desktop.Input.SdlNative.GetClipboardText));
+
+        gallery.OnWindow(() => input.Text = string.Empty);
+        gallery.Step();
+        PressKey(Keys.V, Keys.LeftControl);
+        Assert.Equal("north 北", gallery.OnWindow(() => input.Text));
+        gallery.OnWindow(() => input.Text = string.Empty);
+    }
+
+    [WindowFact]
     public void Text_set_by_the_game_shows_in_the_widget_and_a_password_is_masked()
     {
         var notes = gallery.Elements.Notes;
@@ -266,11 +286,16 @@ public sealed class GalleryWindowTests(GalleryWindow gallery)
         gallery.OnWindow(() => gallery.Window.MouseOverride = null);
     }
 
-    private void PressKey(Keys key)
+    private void PressKey(Keys key, Keys? modifier = null)
     {
+        if (modifier is { } held)
+        {
+            gallery.OnWindow(() => gallery.Window.ExtraKeys.Add(held));
+            gallery.Step();
+        }
         gallery.OnWindow(() => gallery.Window.ExtraKeys.Add(key));
         gallery.Step();
-        gallery.OnWindow(() => gallery.Window.ExtraKeys.Remove(key));
+        gallery.OnWindow(() => gallery.Window.ExtraKeys.Clear());
         gallery.Step();
     }
 }
