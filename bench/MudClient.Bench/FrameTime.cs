@@ -1,0 +1,61 @@
+using System.Diagnostics;
+using System.Globalization;
+using MudClient.Desktop.Gallery;
+using MudClient.Desktop.Hosting;
+using MudClient.Desktop.Text;
+using MudClient.Platform;
+using MudClient.Ui;
+
+namespace MudClient.Bench;
+
+/// <summary>Time to run and draw one frame of a scene, with drawing forced every frame.</summary>
+internal static class FrameTime
+{
+    private const int Warmup = 60;
+    private const int Frames = 600;
+
+    public const string Method = "one window per child process, 540x960, manual clock, drawing forced every frame; " +
+                                 "60 warm-up frames, then the mean wall time of 600 RunOneFrame calls";
+
+    /// <summary>Runs the measurement in a child process (one window per process) and returns milliseconds per frame.</summary>
+    public static double InChild(string kind)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(typeof(FrameTime).Assembly.Location);
+        start.ArgumentList.Add("frame-time");
+        start.ArgumentList.Add(kind);
+        using var child = Process.Start(start) ?? throw new InvalidOperationException("The benchmark child did not start.");
+        var output = child.StandardOutput.ReadToEnd();
+        child.StandardError.ReadToEnd();
+        child.WaitForExit();
+        return double.Parse(output.Trim(), CultureInfo.InvariantCulture);
+    }
+
+    public static int Measure(bool gallery)
+    {
+        var clock = new ManualClock();
+        var scene = new Scene(new MainLoop(clock));
+        if (gallery)
+        {
+            GalleryScene.Build(scene, new PopupOpener(scene));
+        }
+        var log = new QuietLog();
+        using var window = new DesktopWindow(scene, log, new ClientSettings(), new DesktopOptions { Paced = false }, new FontLocator().Locate(string.Empty))
+        {
+            AlwaysDraw = true,
+        };
+        for (var i = 0; i < Warmup; i++)
+        {
+            clock.Advance(1.0 / 60);
+            window.RunOneFrame();
+        }
+        var watch = Stopwatch.StartNew();
+        for (var i = 0; i < Frames; i++)
+        {
+            clock.Advance(1.0 / 60);
+            window.RunOneFrame();
+        }
+        Console.WriteLine((watch.Elapsed.TotalMilliseconds / Frames).ToString("F3", CultureInfo.InvariantCulture));
+        return 0;
+    }
+}

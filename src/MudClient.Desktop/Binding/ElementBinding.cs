@@ -1,0 +1,101 @@
+using Microsoft.Xna.Framework;
+using Myra.Graphics2D.UI;
+using MudClient.Ui;
+using Element = MudClient.Ui.Element;
+
+namespace MudClient.Desktop.Binding;
+
+/// <summary>
+/// One element and the widget that draws it. The common properties (visibility, size, alignment, offset,
+/// grow share, scale, opacity) are applied here; each kind applies its own content.
+/// </summary>
+internal abstract class ElementBinding(Element element, IBindingHost host)
+{
+    public Element Element { get; } = element;
+
+    public abstract Widget Widget { get; }
+
+    /// <summary>Where the widgets of the element's children go; null when the kind shows no children.</summary>
+    public virtual Container? ChildHost => null;
+
+    protected IBindingHost Host { get; } = host;
+
+    public void ApplyAll()
+    {
+        ApplyVisible();
+        ApplyLayout();
+        ApplyTransform();
+        ApplyContent();
+    }
+
+    public void Apply(ElementChange change)
+    {
+        switch (change)
+        {
+            case ElementChange.Visible:
+                ApplyVisible();
+                break;
+            case ElementChange.Layout:
+                ApplyLayout();
+                break;
+            case ElementChange.Transform:
+                ApplyTransform();
+                break;
+            default:
+                ApplyContent();
+                break;
+        }
+    }
+
+    /// <summary>The children joined, left or moved: containers that place by index update here.</summary>
+    public virtual void ChildrenChanged()
+    {
+    }
+
+    /// <summary>Called after each drawn frame's layout; true when it moved something that needs another frame.</summary>
+    public virtual bool AfterLayout() => false;
+
+    public void ApplyVisible() => Widget.Visible = Element.Visible;
+
+    public virtual void ApplyLayout()
+    {
+        var w = Widget;
+        w.Width = Element.Width is { } width ? Host.Px(width) : null;
+        w.Height = Element.Height is { } height ? Host.Px(height) : null;
+        w.Left = Host.Px(Element.X);
+        w.Top = Host.Px(Element.Y);
+        w.HorizontalAlignment = Element.HorizontalAlign switch
+        {
+            Align.Start => HorizontalAlignment.Left,
+            Align.Center => HorizontalAlignment.Center,
+            Align.End => HorizontalAlignment.Right,
+            _ => HorizontalAlignment.Stretch,
+        };
+        w.VerticalAlignment = Element.VerticalAlign switch
+        {
+            Align.Start => VerticalAlignment.Top,
+            Align.Center => VerticalAlignment.Center,
+            Align.End => VerticalAlignment.Bottom,
+            _ => VerticalAlignment.Stretch,
+        };
+        if (Element.Grow > 0)
+        {
+            StackPanel.SetProportionType(w, ProportionType.Part);
+            StackPanel.SetProportionValue(w, Element.Grow);
+        }
+        else
+        {
+            StackPanel.SetProportionType(w, ProportionType.Auto);
+        }
+    }
+
+    public void ApplyTransform()
+    {
+        var s = Element.Scale;
+        Widget.Scale = new Vector2(s, s);
+        Widget.TransformOrigin = new Vector2(0.5f, 0.5f);
+        Widget.Opacity = Math.Clamp(Element.Opacity, 0f, 1f);
+    }
+
+    protected abstract void ApplyContent();
+}

@@ -1,0 +1,260 @@
+using FontStashSharp;
+using Myra.Graphics2D.UI;
+using MudClient.Desktop.Text;
+using MudClient.Platform;
+using MudClient.Ui;
+using Button = MudClient.Ui.Button;
+using Element = MudClient.Ui.Element;
+using Image = MudClient.Ui.Image;
+using Label = MudClient.Ui.Label;
+using Panel = MudClient.Ui.Panel;
+
+namespace MudClient.Desktop.Binding;
+
+/// <summary>
+/// Keeps one Myra widget per live element: made when the element joins the scene, updated when it changes,
+/// removed when it leaves. A fault while binding is logged and the window goes on.
+/// </summary>
+internal sealed class SceneBinder : ISceneObserver, IBindingHost
+{
+    private readonly Dictionary<Element, ElementBinding> bindings = [];
+    private readonly UiFonts fonts;
+    private readonly IDiagnosticLog log;
+    private float scale = 1f;
+
+    public SceneBinder(Scene scene, UiFonts fonts, IDiagnosticLog log)
+    {
+        Scene = scene ?? throw new ArgumentNullException(nameof(scene));
+        this.fonts = fonts ?? throw new ArgumentNullException(nameof(fonts));
+        this.log = log ?? throw new ArgumentNullException(nameof(log));
+        RootBinding = new PanelBinding(scene.Root, this);
+        bindings[scene.Root] = RootBinding;
+        RootBinding.Widget.ClipToBounds = true;
+    }
+
+    public Scene Scene { get; }
+
+    /// <summary>The widget of the root canvas, centred in the window.</summary>
+    public Widget RootWidget => RootBinding.Widget;
+
+    /// <summary>Pixels per layout unit.</summary>
+    public float Scale => scale;
+
+    public bool InputThisFrame { get; set; }
+
+    /// <summary>Faults caught so far (tests read it).</summary>
+    public int Faults { get; private set; }
+
+    private PanelBinding RootBinding { get; set; }
+
+    /// <summary>Starts observing and builds the widgets of everything already in the scene.</summary>
+    public void Attach()
+    {
+        Scene.Observer = this;
+        Try("building the scene", () =>
+        {
+            ApplyRoot();
+            foreach (var child in Scene.Root.Children)
+            {
+                AddTree(child);
+            }
+            RootBinding.ChildrenChanged();
+        });
+    }
+
+    /// <summary>The widget bound to an element, if it has one.</summary>
+    public Widget? WidgetOf(Element element) => bindings.TryGetValue(element, out var b) ? b.Widget : null;
+
+    internal ElementBinding? BindingOf(Element element) => bindings.GetValueOrDefault(element);
+
+    /// <summary>Changes the layout scale and re-applies every size and font.</summary>
+    public void SetScale(float pixelsPerUnit)
+    {
+        if (Math.Abs(pixelsPerUnit - scale) < 1e-6f)
+        {
+            return;
+        }
+        scale = pixelsPerUnit;
+        Try("rescaling", () =>
+        {
+            foreach (var binding in bindings.Values)
+            {
+                binding.ApplyAll();
+            }
+            ApplyRoot();
+        });
+    }
+
+    /// <summary>Runs after Myra's layout: scroll positions follow the elements. True when something moved.</summary>
+    public bool AfterLayout()
+    {
+        var moved = false;
+        Try("placing scroll views", () =>
+        {
+            foreach (var binding in bindings.Values)
+            {
+                moved |= binding.AfterLayout();
+            }
+        });
+        return moved;
+    }
+
+    public void Added(Element element) => Try($"adding {element}", () =>
+    {
+        if (element.Parent is { } parent && bindings.TryGetValue(parent, out var parentBinding) && parentBinding.ChildHost is not null)
+        {
+            AddTree(element);
+            parentBinding.ChildrenChanged();
+        }
+    });
+
+    public void Removed(Element element) => Try($"removing {element}", () =>
+    {
+        if (!bindings.TryGetValue(element, out var binding))
+        {
+            return;
+        }
+        binding.Widget.RemoveFromParent();
+        foreach (var e in element.Descendants())
+        {
+            bindings.Remove(e);
+        }
+        if (element.Parent is { } parent && bindings.TryGetValue(parent, out var parentBinding))
+        {
+            parentBinding.ChildrenChanged();
+        }
+    });
+
+    public void Changed(Element element, ElementChange change) => Try($"updating {element}", () =>
+    {
+        if (!bindings.TryGetValue(element, out var binding))
+        {
+            return;
+        }
+        if (binding is PanelBinding panelBinding && element is Panel panel && panelBinding.Layout != panel.Layout && element != Scene.Root)
+        {
+            Rebuild(element);
+            return;
+        }
+        binding.Apply(change);
+        if (element == Scene.Root)
+        {
+            ApplyRoot();
+        }
+    });
+
+    public void Reordered(Element parent) => Try($"reordering {parent}", () =>
+    {
+        if (!bindings.TryGetValue(parent, out var binding) || binding.ChildHost is not { } host)
+        {
+            return;
+        }
+        var index = 0;
+        foreach (var child in parent.Children)
+        {
+            if (!bindings.TryGetValue(child, out var childBinding))
+            {
+                continue;
+            }
+            var at = host.Widgets.IndexOf(childBinding.Widget);
+            if (at >= 0 && at != index)
+            {
+                host.Widgets.Move(at, index);
+            }
+            index++;
+        }
+        binding.ChildrenChanged();
+    });
+
+    public int Px(float units) => (int)MathF.Round(units * scale);
+
+    public SpriteFontBase Font(float units, bool bold) => fonts.Get(units * scale, bold);
+
+    public string BoldFontId(float units) => UiFonts.BoldId(units * scale);
+
+    public void Guard(string what, Action action) => Try(what, action);
+
+    private void Rebuild(Element element)
+    {
+        Removed(element);
+        Added(element);
+    }
+
+    private void AddTree(Element element)
+    {
+        if (element.Parent is not { } parent || !bindings.TryGetValue(parent, out var parentBinding) || parentBinding.ChildHost is not { } host)
+        {
+            return;
+        }
+        var binding = Create(element);
+        bindings[element] = binding;
+        binding.ApplyAll();
+        var index = Math.Clamp(IndexAmongBound(element), 0, host.Widgets.Count);
+        host.Widgets.Insert(index, binding.Widget);
+        if (binding.ChildHost is not null)
+        {
+            foreach (var child in element.Children)
+            {
+                AddTree(child);
+            }
+            binding.ChildrenChanged();
+        }
+    }
+
+    /// <summary>The widget index of an element: its position among siblings that have widgets.</summary>
+    private int IndexAmongBound(Element element)
+    {
+        var index = 0;
+        foreach (var sibling in element.Parent!.Children)
+        {
+            if (sibling == element)
+            {
+                return index;
+            }
+            if (bindings.ContainsKey(sibling))
+            {
+                index++;
+            }
+        }
+        return index;
+    }
+
+    private ElementBinding Create(Element element) => element switch
+    {
+        Panel panel => new PanelBinding(panel, this),
+        Label label => new LabelBinding(label, this),
+        Button button => new ButtonBinding(button, this),
+        Toggle toggle => new ToggleBinding(toggle, this),
+        DropDown dropDown => new DropDownBinding(dropDown, this),
+        TextInput input => new TextInputBinding(input, this),
+        ScrollView view => new ScrollViewBinding(view, this),
+        Image image => new ImageBinding(image, this),
+        _ => throw new NotSupportedException($"No widget for {element.GetType().Name}."),
+    };
+
+    /// <summary>The root canvas keeps its fixed size and sits in the middle of the window.</summary>
+    private void ApplyRoot()
+    {
+        RootBinding.ApplyAll();
+        var root = RootBinding.Widget;
+        root.Left = 0;
+        root.Top = 0;
+        root.HorizontalAlignment = HorizontalAlignment.Center;
+        root.VerticalAlignment = VerticalAlignment.Center;
+    }
+
+    private void Try(string what, Action action)
+    {
+        try
+        {
+            action();
+        }
+#pragma warning disable CA1031 // nothing in the scene or in input may take the window down
+        catch (Exception e)
+#pragma warning restore CA1031
+        {
+            Faults++;
+            log.Error($"Desktop: fault while {what}: {e.GetType().Name}: {e.Message}");
+        }
+    }
+}

@@ -1,0 +1,64 @@
+using Microsoft.Xna.Framework;
+using Myra.Graphics2D.UI;
+using MudClient.Ui;
+
+namespace MudClient.Desktop.Binding;
+
+/// <summary>
+/// A scroll view: its children stack inside a scroller. The element's value (0 = bottom, 1 = top) is kept on the
+/// widget after each layout, and a scroll by the player is reported back.
+/// </summary>
+internal sealed class ScrollViewBinding : ElementBinding
+{
+    private readonly ScrollView view;
+    private readonly ScrollViewer widget = new();
+    private readonly VerticalStackPanel content = new() { HorizontalAlignment = HorizontalAlignment.Stretch, VerticalAlignment = VerticalAlignment.Top };
+    private Point? placed;
+
+    public ScrollViewBinding(ScrollView view, IBindingHost host)
+        : base(view, host)
+    {
+        this.view = view;
+        widget.Content = content;
+    }
+
+    public override Widget Widget => widget;
+
+    public override Container ChildHost => content;
+
+    public override void ApplyLayout()
+    {
+        base.ApplyLayout();
+        content.Spacing = Host.Px(view.Spacing);
+        widget.ShowHorizontalScrollBar = view.Horizontal;
+    }
+
+    public override bool AfterLayout()
+    {
+        var max = widget.ScrollMaximum;
+        var at = widget.ScrollPosition;
+        if (placed is { } p && p != at && Host.InputThisFrame)
+        {
+            // Moved by the player (wheel or thumb): report it in the element's terms.
+            var vertical = max.Y > 0 ? 1f - (at.Y / (float)max.Y) : view.VerticalValue;
+            var horizontal = max.X > 0 ? at.X / (float)max.X : view.HorizontalValue;
+            placed = at;
+            Host.Guard($"scroll in {view}", () => view.ReportScrolled(vertical, horizontal));
+            return false;
+        }
+        var want = new Point(
+            (int)MathF.Round(view.HorizontalValue * max.X),
+            (int)MathF.Round((1f - view.VerticalValue) * max.Y));
+        placed = want;
+        if (want == at)
+        {
+            return false;
+        }
+        widget.ScrollPosition = want;
+        return true;
+    }
+
+    protected override void ApplyContent()
+    {
+    }
+}

@@ -1,0 +1,64 @@
+using Microsoft.Xna.Framework.Input;
+using Myra.Graphics2D;
+using Myra.Graphics2D.UI;
+using MudClient.Ui;
+
+namespace MudClient.Desktop.Binding;
+
+/// <summary>A one-line or multi-line text field (optionally masked); typed text and Enter come back to the element.</summary>
+internal sealed class TextInputBinding : ElementBinding
+{
+    private readonly TextInput input;
+    private readonly TextBox widget = new();
+
+    public TextInputBinding(TextInput input, IBindingHost host)
+        : base(input, host)
+    {
+        this.input = input;
+        widget.TextChanged += (_, _) => Host.Guard($"typing in {input}", () =>
+        {
+            input.Text = widget.Text ?? string.Empty;
+            if ((widget.Text ?? string.Empty) != input.Text)
+            {
+                widget.Text = input.Text;
+            }
+        });
+        widget.KeyDown += (_, e) =>
+        {
+            if (e.Data == Keys.Enter && !input.MultiLine)
+            {
+                Host.Guard($"submit in {input}", input.RaiseSubmitted);
+            }
+        };
+    }
+
+    public override Widget Widget => widget;
+
+    public TextBox TextBox => widget;
+
+    public override void ApplyLayout()
+    {
+        base.ApplyLayout();
+        widget.Multiline = input.MultiLine;
+        widget.Wrap = input.MultiLine;
+        widget.TextVerticalAlignment = input.MultiLine ? VerticalAlignment.Top : VerticalAlignment.Center;
+        widget.Padding = new Thickness(Host.Px(12), Host.Px(6));
+    }
+
+    protected override void ApplyContent()
+    {
+        widget.Font = Host.Font(input.FontSize, bold: false);
+        widget.TextColor = Theme.Ink.ToXna();
+        widget.Background = XnaColors.Brush(Theme.InputFill);
+        widget.FocusedBackground = XnaColors.Brush(XnaColors.Shade(Theme.InputFill, 0.08f));
+        widget.Border = XnaColors.Brush(Theme.Frame);
+        widget.BorderThickness = new Thickness(Math.Max(1, Host.Px(2)));
+        widget.HintText = input.Placeholder.Length > 0 ? input.Placeholder : null;
+        if ((widget.Text ?? string.Empty) != input.Text)
+        {
+            widget.Text = input.Text;
+        }
+        // Set last: Myra shows its hint unmasked and re-evaluates masking when this changes.
+        widget.PasswordField = input.Password;
+    }
+}

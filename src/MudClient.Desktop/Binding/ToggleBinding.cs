@@ -1,0 +1,40 @@
+using Myra.Graphics2D;
+using Myra.Graphics2D.UI;
+using MudClient.Ui;
+using MyraLabel = Myra.Graphics2D.UI.Label;
+
+namespace MudClient.Desktop.Binding;
+
+/// <summary>A toggle: a check box with its caption; the player's change comes back as <see cref="Toggle.IsOn"/>.</summary>
+internal sealed class ToggleBinding : ElementBinding
+{
+    private readonly Toggle toggle;
+    private readonly CheckButton widget;
+    private readonly MyraLabel caption = new() { Padding = Thickness.Zero, VerticalAlignment = VerticalAlignment.Center };
+
+    public ToggleBinding(Toggle toggle, IBindingHost host)
+        : base(toggle, host)
+    {
+        this.toggle = toggle;
+        widget = new CheckButton { Content = caption };
+        widget.IsCheckedChanged += (_, _) => Host.Guard($"toggle {toggle}", () => toggle.IsOn = widget.IsChecked);
+    }
+
+    public override Widget Widget => widget;
+
+    protected override void ApplyContent()
+    {
+        caption.Font = Host.Font(Theme.TextSize, bold: false);
+        caption.TextColor = Theme.Ink.ToXna();
+        caption.Text = Text.RichTextConverter.Plain(toggle.Text);
+        var box = Host.Px(Theme.TextSize * 1.2f);
+        widget.CheckImage.Width = box;
+        widget.CheckImage.Height = box;
+        widget.CheckImage.ResizeMode = ImageResizeMode.Stretch;
+        widget.CheckContentSpacing = Host.Px(12);
+        if (widget.IsChecked != toggle.IsOn)
+        {
+            widget.IsChecked = toggle.IsOn;
+        }
+    }
+}

@@ -1,0 +1,43 @@
+using MudClient.Core;
+using MudClient.Desktop.Text;
+using MudClient.Platform;
+using MudClient.Ui;
+
+namespace MudClient.Desktop.Hosting;
+
+/// <summary>Opens the window over a scene: the one place where the desktop host is composed.</summary>
+public static class ClientHost
+{
+    /// <summary>Runs the window over a client whose context and screens are already built; returns the exit code.</summary>
+    public static int Run(ClientContext context, DesktopOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(context);
+        return Run(context.Scene, context.Log, context.Settings, options);
+    }
+
+    /// <summary>Runs the window over any scene (the gallery uses it).</summary>
+    public static int Run(Scene scene, IDiagnosticLog log, ClientSettings settings, DesktopOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(log);
+        ArgumentNullException.ThrowIfNull(settings);
+        ArgumentNullException.ThrowIfNull(options);
+        FontChains chains;
+        try
+        {
+            chains = new FontLocator().Locate(options.FontFile ?? settings.FontFile);
+        }
+        catch (FontNotFoundException e)
+        {
+            log.Error(e.Message);
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+        using var window = new DesktopWindow(scene, log, settings, options, chains)
+        {
+            ManualClockStep = options.Screenshot is null ? 0 : FramePacer.ActiveSeconds,
+        };
+        window.Run();
+        return window.ExitCode;
+    }
+}

@@ -1,0 +1,149 @@
+using System.ComponentModel;
+using System.Diagnostics;
+using System.Globalization;
+
+namespace MudClient.Desktop.Text;
+
+/// <summary>
+/// Finds the fonts of the fallback chain through fontconfig: a Latin font first, then one with Chinese
+/// characters (each candidate is checked for a real glyph, since fc-match always answers something).
+/// </summary>
+public sealed class FontLocator(Func<string[], IReadOnlyList<string>>? runFontconfig = null)
+{
+    private static readonly int[] LatinProbe = ['A', 'z', '5'];
+
+    private readonly Func<string[], IReadOnlyList<string>> runFontconfig = runFontconfig ?? RunFontconfig;
+
+    /// <summary>The regular and the bold chain. A font file given in the settings comes first in both.</summary>
+    public FontChains Locate(string fontFile)
+    {
+        ArgumentNullException.ThrowIfNull(fontFile);
+        var own = fontFile.Length > 0 ? ReadSetting(fontFile) : null;
+
+        var cjk = FirstWith(Candidates("sans-serif:lang=zh-cn"), FontFileReader.ChineseProbe);
+        if (own is null && cjk is null)
+        {
+            throw FontNotFoundException.NoChineseFont("fontconfig found none");
+        }
+        var latin = FirstWith(Candidates("sans-serif:lang=en", sorted: false), LatinProbe);
+        var cjkBold = FirstWith(Candidates("sans-serif:bold:lang=zh-cn", sorted: false), FontFileReader.ChineseProbe) ?? cjk;
+        var latinBold = FirstWith(Candidates("sans-serif:bold:lang=en", sorted: false), LatinProbe) ?? latin;
+
+        return new FontChains(Chain(own, latin, cjk), Chain(own, latinBold, cjkBold));
+    }
+
+    /// <summary>The FontFile setting: "path" or "path#index" for a face of a collection.</summary>
+    public static FontFace ReadSetting(string setting)
+    {
+        ArgumentNullException.ThrowIfNull(setting);
+        var path = setting;
+        var index = 0;
+        var hash = setting.LastIndexOf('#');
+        if (hash > 0 && int.TryParse(setting[(hash + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out var parsed))
+        {
+            path = setting[..hash];
+            index = parsed;
+        }
+        FontFace face;
+        try
+        {
+            face = FontFileReader.Read(path, index);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentOutOfRangeException)
+        {
+            throw new FontNotFoundException($"The font file set in FontFile cannot be read: {path} ({e.Message}).", e);
+        }
+        if (!FontFileReader.Has(face, 'A'))
+        {
+            throw new FontNotFoundException($"The font file set in FontFile is not a font this client can draw: {path}.");
+        }
+        return face;
+    }
+
+    private static List<FontFace> Chain(params FontFace?[] faces)
+    {
+        var chain = new List<FontFace>();
+        foreach (var face in faces)
+        {
+            if (face is not null && !chain.Exists(f => f.Source == face.Source))
+            {
+                chain.Add(face);
+            }
+        }
+        return chain;
+    }
+
+    private IEnumerable<(string File, int Index)> Candidates(string pattern, bool sorted = true)
+    {
+        var lines = new List<string>();
+        lines.AddRange(runFontconfig(sorted
+            ? ["fc-match", "-s", "-f", "%{file}\t%{index}\n", pattern]
+            : ["fc-match", "-f", "%{file}\t%{index}\n", pattern]));
+        if (pattern.Contains("zh-cn", StringComparison.Ordinal) && !pattern.Contains("bold", StringComparison.Ordinal))
+        {
+            lines.AddRange(runFontconfig(["fc-list", "-f", "%{file}\t%{index}\n", ":lang=zh-cn"]));
+        }
+        var seen = new HashSet<string>();
+        foreach (var line in lines)
+        {
+            var parts = line.Split('\t');
+            if (parts[0].Length == 0 || !seen.Add(line))
+            {
+                continue;
+            }
+            var index = parts.Length > 1 && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var i) ? i : 0;
+            yield return (parts[0], index);
+        }
+    }
+
+    private static FontFace? FirstWith(IEnumerable<(string File, int Index)> candidates, params int[] probe)
+    {
+        foreach (var (file, index) in candidates)
+        {
+            FontFace face;
+            try
+            {
+                face = FontFileReader.Read(file, index);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentOutOfRangeException)
+            {
+                continue;
+            }
+            if (FontFileReader.Has(face, probe))
+            {
+                return face;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Runs a fontconfig tool; no output when fontconfig is missing.</summary>
+    private static List<string> RunFontconfig(string[] command)
+    {
+        var start = new ProcessStartInfo(command[0])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var arg in command.Skip(1))
+        {
+            start.ArgumentList.Add(arg);
+        }
+        try
+        {
+            using var process = Process.Start(start);
+            if (process is null)
+            {
+                return [];
+            }
+            var output = process.StandardOutput.ReadToEnd();
+            process.WaitForExit();
+            return [.. output.Split('\n', StringSplitOptions.RemoveEmptyEntries)];
+        }
+        catch (Win32Exception)
+        {
+            return [];
+        }
+    }
+}

@@ -1,0 +1,264 @@
+using System.Globalization;
+using System.Text;
+using MudClient.Ui;
+
+namespace MudClient.Desktop.Text;
+
+/// <summary>
+/// Turns the game's markup (<c>&lt;color=#rrggbb&gt;</c>…<c>&lt;/color&gt;</c>, <c>&lt;b&gt;</c>, <c>&lt;u&gt;</c>,
+/// with <c>&lt;i&gt;</c> and <c>&lt;size&gt;</c> dropped) into the renderer's rich-text commands. Every "/" of the
+/// text is escaped; a tag that is not well formed or not closed stays as text.
+/// </summary>
+public static class RichTextConverter
+{
+    /// <summary>Zero-width spacing: gives the renderer a break opportunity after a CJK character inside commands.</summary>
+    public const string BreakHint = "/s[0]";
+
+    private const string ClosingPunctuation = "，。、！？；：」』）》〉】〕”’…—～·,.!?;:)]}％%";
+    private const string OpeningPunctuation = "（「『《〈【〔“‘([{";
+
+    private static readonly Dictionary<string, string> NamedColors = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["red"] = "#ff0000",
+        ["green"] = "#008000",
+        ["lime"] = "#00ff00",
+        ["blue"] = "#0000ff",
+        ["yellow"] = "#ffff00",
+        ["orange"] = "#ffa500",
+        ["purple"] = "#800080",
+        ["cyan"] = "#00ffff",
+        ["aqua"] = "#00ffff",
+        ["magenta"] = "#ff00ff",
+        ["white"] = "#ffffff",
+        ["black"] = "#000000",
+        ["grey"] = "#808080",
+        ["gray"] = "#808080",
+        ["brown"] = "#a52a2a",
+    };
+
+    /// <summary>Text shown as it is: only the command character is escaped.</summary>
+    public static string Plain(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        return Normalize(text).Replace("/", "//", StringComparison.Ordinal);
+    }
+
+    /// <summary>
+    /// Converts <paramref name="markup"/>; <paramref name="boldFontId"/> is the id the font resolver maps to the bold face.
+    /// </summary>
+    public static string Convert(string markup, string boldFontId)
+    {
+        ArgumentNullException.ThrowIfNull(markup);
+        ArgumentNullException.ThrowIfNull(boldFontId);
+        var tokens = Tokenize(Normalize(markup));
+        Pair(tokens);
+        if (!tokens.Exists(t => t.Tag is not null && t.Matched))
+        {
+            return Plain(markup);
+        }
+
+        var output = new StringBuilder(markup.Length * 2);
+        var colors = new List<(Token Open, string Hex)>();
+        var bold = 0;
+        var underline = 0;
+        for (var i = 0; i < tokens.Count; i++)
+        {
+            var token = tokens[i];
+            if (token.Tag is null || !token.Matched)
+            {
+                AppendText(output, token.Raw, NextVisibleChar(tokens, i));
+                continue;
+            }
+            var tag = token.Tag.Value;
+            switch (tag.Name)
+            {
+                case "color" when !tag.Closing:
+                    colors.Add((token, tag.Value));
+                    output.Append("/c[").Append(tag.Value).Append(']');
+                    break;
+                case "color":
+                    colors.RemoveAll(c => c.Open == token.Partner);
+                    output.Append(colors.Count > 0 ? $"/c[{colors[^1].Hex}]" : "/cd");
+                    break;
+                case "b" when !tag.Closing:
+                    if (bold++ == 0)
+                    {
+                        output.Append("/f[").Append(boldFontId).Append(']');
+                    }
+                    break;
+                case "b":
+                    if (--bold == 0)
+                    {
+                        output.Append("/fd");
+                    }
+                    break;
+                case "u" when !tag.Closing:
+                    if (underline++ == 0)
+                    {
+                        output.Append("/tu");
+                    }
+                    break;
+                case "u":
+                    if (--underline == 0)
+                    {
+                        output.Append("/td");
+                    }
+                    break;
+                default:
+                    break; // <i> and <size> are dropped
+            }
+        }
+        return output.ToString();
+    }
+
+    /// <summary>CJK ideographs, kana, hangul, CJK punctuation and full-width forms.</summary>
+    public static bool IsCjk(char c) =>
+        c is (>= '\u2E80' and <= '\u303F') or (>= '\u3040' and <= '\u312F') or (>= '\u3400' and <= '\u4DBF')
+            or (>= '\u4E00' and <= '\u9FFF') or (>= '\uAC00' and <= '\uD7AF') or (>= '\uF900' and <= '\uFAFF')
+            or (>= '\uFF00' and <= '\uFFEF');
+
+    private static string Normalize(string text) => text.Replace("\r\n", "\n", StringComparison.Ordinal);
+
+    private static void AppendText(StringBuilder output, string text, char? after)
+    {
+        for (var i = 0; i < text.Length; i++)
+        {
+            var c = text[i];
+            output.Append(c == '/' ? "//" : c.ToString());
+            if (!IsCjk(c) || OpeningPunctuation.Contains(c, StringComparison.Ordinal))
+            {
+                continue;
+            }
+            var next = i + 1 < text.Length ? text[i + 1] : after;
+            if (next is { } n && (ClosingPunctuation.Contains(n, StringComparison.Ordinal) || n == '\n'))
+            {
+                continue;
+            }
+            output.Append(BreakHint);
+        }
+    }
+
+    private static char? NextVisibleChar(List<Token> tokens, int index)
+    {
+        for (var j = index + 1; j < tokens.Count; j++)
+        {
+            var t = tokens[j];
+            if (t.Tag is null || !t.Matched)
+            {
+                if (t.Raw.Length > 0)
+                {
+                    return t.Raw[0];
+                }
+            }
+        }
+        return null;
+    }
+
+    private static List<Token> Tokenize(string text)
+    {
+        var tokens = new List<Token>();
+        var plain = new StringBuilder();
+        var i = 0;
+        while (i < text.Length)
+        {
+            if (text[i] == '<')
+            {
+                var end = text.IndexOf('>', i + 1);
+                var nextOpen = text.IndexOf('<', i + 1);
+                if (end > i && (nextOpen < 0 || nextOpen > end) && ParseTag(text[(i + 1)..end]) is { } tag)
+                {
+                    if (plain.Length > 0)
+                    {
+                        tokens.Add(new Token(plain.ToString(), null));
+                        plain.Clear();
+                    }
+                    tokens.Add(new Token(text[i..(end + 1)], tag));
+                    i = end + 1;
+                    continue;
+                }
+            }
+            plain.Append(text[i]);
+            i++;
+        }
+        if (plain.Length > 0)
+        {
+            tokens.Add(new Token(plain.ToString(), null));
+        }
+        return tokens;
+    }
+
+    /// <summary>Marks each opening tag that has a closing partner, and the partner; the rest stay text.</summary>
+    private static void Pair(List<Token> tokens)
+    {
+        var open = new List<Token>();
+        foreach (var token in tokens)
+        {
+            if (token.Tag is not { } tag)
+            {
+                continue;
+            }
+            if (!tag.Closing)
+            {
+                open.Add(token);
+                continue;
+            }
+            var at = open.FindLastIndex(o => o.Tag!.Value.Name == tag.Name);
+            if (at < 0)
+            {
+                continue;
+            }
+            var opener = open[at];
+            open.RemoveAt(at);
+            opener.Matched = token.Matched = true;
+            token.Partner = opener;
+        }
+    }
+
+    private static Tag? ParseTag(string body)
+    {
+        var closing = body.StartsWith('/');
+        var content = closing ? body[1..] : body;
+        var eq = content.IndexOf('=', StringComparison.Ordinal);
+        var name = (eq < 0 ? content : content[..eq]).Trim().ToLowerInvariant();
+        var value = eq < 0 ? null : content[(eq + 1)..].Trim().Trim('"', '\'');
+        switch (name)
+        {
+            case "color" when closing:
+                return value is null ? new Tag(name, true, string.Empty) : null;
+            case "color":
+                return value is not null && ColorHex(value) is { } hex ? new Tag(name, false, hex) : null;
+            case "b" or "i" or "u":
+                return value is null ? new Tag(name, closing, string.Empty) : null;
+            case "size" when closing:
+                return value is null ? new Tag(name, true, string.Empty) : null;
+            case "size":
+                return value is not null && float.TryParse(value.TrimEnd('%').Replace("px", string.Empty, StringComparison.Ordinal), NumberStyles.Float, CultureInfo.InvariantCulture, out _)
+                    ? new Tag(name, false, value)
+                    : null;
+            default:
+                return null;
+        }
+    }
+
+    private static string? ColorHex(string value)
+    {
+        if (NamedColors.TryGetValue(value, out var named))
+        {
+            return named;
+        }
+        return UiColor.TryParseHex(value) is { } c ? (c with { A = 255 }).ToHex() : null;
+    }
+
+    private readonly record struct Tag(string Name, bool Closing, string Value);
+
+    private sealed class Token(string raw, Tag? tag)
+    {
+        public string Raw { get; } = raw;
+
+        public Tag? Tag { get; } = tag;
+
+        public bool Matched { get; set; }
+
+        public Token? Partner { get; set; }
+    }
+}

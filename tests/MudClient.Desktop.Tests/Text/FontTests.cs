@@ -1,0 +1,106 @@
+using System.Buffers.Binary;
+using FontStashSharp;
+using MudClient.Desktop.Text;
+
+namespace MudClient.Desktop.Tests.Text;
+
+public sealed class FontTests
+{
+    private const string DejaVu = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+    private const string DejaVuBold = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
+
+    [Fact]
+    public void A_face_cut_out_of_a_collection_is_a_standalone_font_with_the_same_tables()
+    {
+        var regular = File.ReadAllBytes(DejaVu);
+        var bold = File.ReadAllBytes(DejaVuBold);
+        var collection = Collection(regular, bold);
+
+        var face = TtcFace.Extract(collection, 1);
+
+        Assert.False(SfntTables.IsCollection(face));
+        foreach (var tag in new[] { "head", "hhea", "cmap", "glyf", "name" })
+        {
+            var inFace = SfntTables.FindTable(face, tag)!.Value;
+            var inOriginal = SfntTables.FindTable(bold, tag)!.Value;
+            Assert.True(face.AsSpan(inFace.Offset, inFace.Length).SequenceEqual(bold.AsSpan(inOriginal.Offset, inOriginal.Length)), tag);
+        }
+        Assert.True(FontFileReader.Has(new FontFace(face, "cut"), 'A', 'z'));
+        Assert.Throws<ArgumentOutOfRangeException>(() => TtcFace.Extract(collection, 2));
+    }
+
+    [Fact]
+    public void The_located_chain_has_Latin_first_then_a_Chinese_face_from_the_collection()
+    {
+        var chains = new FontLocator().Locate(string.Empty);
+
+        Assert.True(chains.Regular.Count >= 2);
+        Assert.True(FontFileReader.Has(chains.Regular[0], 'A', '5'));
+        Assert.Contains(chains.Regular, f => FontFileReader.Has(f, FontFileReader.ChineseProbe));
+        Assert.True(FontFileReader.Has(chains.Bold[^1], FontFileReader.ChineseProbe));
+    }
+
+    [Fact]
+    public void Without_a_Chinese_font_the_error_names_the_package_to_install()
+    {
+        var latinOnly = new FontLocator(_ => [DejaVu + "\t0"]);
+
+        var error = Assert.Throws<FontNotFoundException>(() => latinOnly.Locate(string.Empty));
+        Assert.Contains("fonts-noto-cjk", error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_font_file_setting_comes_first_and_a_bad_one_is_reported_plainly()
+    {
+        var noFontconfig = new FontLocator(_ => []);
+        var chains = noFontconfig.Locate(DejaVuBold);
+        Assert.Equal(DejaVuBold, chains.Regular[0].Source);
+
+        var error = Assert.Throws<FontNotFoundException>(() => noFontconfig.Locate("/nonexistent/font.ttf"));
+        Assert.Contains("/nonexistent/font.ttf", error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Chinese_and_Latin_fonts_of_the_chain_draw_at_the_same_em_size()
+    {
+        var chains = new FontLocator().Locate(string.Empty);
+        var cjk = chains.Regular.First(f => FontFileReader.Has(f, FontFileReader.ChineseProbe));
+        Assert.NotEqual(chains.Regular[0], cjk);
+
+        using var system = new FontSystem(new FontSystemSettings { FontLoader = new NormalizingFontLoader() });
+        system.AddFont(chains.Regular[0].Data);
+        system.AddFont(cjk.Data);
+
+        // An ideograph advances by one em, so ten of them are ten of the first (Latin) font's ems wide;
+        // left to its own metrics the CJK face would come out about a fifth smaller.
+        var latinEm = 40 / SfntTables.LineToEmRatio(chains.Regular[0].Data);
+        var width = system.GetFont(40).MeasureString("一二三四五六七八九十").X;
+        Assert.InRange(width, 10 * latinEm * 0.96f, 10 * latinEm * 1.04f);
+    }
+
+    private static byte[] Collection(params byte[][] fonts)
+    {
+        var header = 12 + (4 * fonts.Length);
+        var output = new List<byte>(new byte[header]);
+        var data = output.ToArray();
+        BinaryPrimitives.WriteUInt32BigEndian(data, SfntTables.CollectionTag);
+        BinaryPrimitives.WriteUInt32BigEndian(data.AsSpan(4), 0x00010000);
+        BinaryPrimitives.WriteUInt32BigEndian(data.AsSpan(8), (uint)fonts.Length);
+        var body = new List<byte>();
+        for (var i = 0; i < fonts.Length; i++)
+        {
+            var at = header + body.Count;
+            BinaryPrimitives.WriteUInt32BigEndian(data.AsSpan(12 + (4 * i)), (uint)at);
+            // Each font keeps its own tables; its offsets move by where it now starts.
+            var font = (byte[])fonts[i].Clone();
+            var tables = BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(4));
+            for (var t = 0; t < tables; t++)
+            {
+                var field = font.AsSpan(12 + (16 * t) + 8);
+                BinaryPrimitives.WriteUInt32BigEndian(field, BinaryPrimitives.ReadUInt32BigEndian(field) + (uint)at);
+            }
+            body.AddRange(font);
+        }
+        return [.. data, .. body];
+    }
+}

@@ -1,0 +1,301 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
+using Myra.Graphics2D.UI;
+using MudClient.Desktop.Binding;
+using MudClient.Ui;
+using Panel = MudClient.Ui.Panel;
+
+namespace MudClient.Desktop.Tests.Window;
+
+[Collection(WindowCollection.Name)]
+public sealed class GalleryWindowTests(GalleryWindow gallery)
+{
+    private static readonly Color PageColor = Theme.Page.ToXna();
+
+    [WindowFact]
+    public void Chinese_and_Latin_labels_are_drawn_in_their_regions()
+    {
+        gallery.ClosePopups();
+        var picture = gallery.Capture();
+
+        foreach (var label in new[] { gallery.Elements.Chinese, gallery.Elements.Latin, gallery.Elements.Mixed })
+        {
+            var region = gallery.BoundsOf(label);
+            Assert.True(region.Width > 20 && region.Height > 10, $"{label} has no room: {region}");
+            var ink = picture.InkPixels(region, PageColor);
+            Assert.True(ink > region.Width * region.Height / 20, $"{label} shows almost nothing: {ink} pixels in {region}");
+        }
+        var below = gallery.BoundsOf(gallery.Elements.Latin);
+        below.Offset(0, -below.Height * 3);
+        Assert.True(picture.InkPixels(new Rectangle(below.Right + 40, below.Y, 40, below.Height), PageColor) == 0, "the page beside a label should be bare");
+    }
+
+    [WindowFact]
+    public void A_click_at_a_buttons_position_fires_its_click_and_its_press_events()
+    {
+        gallery.ClosePopups();
+        var button = gallery.Elements.Click;
+        var events = new List<string>();
+        void Down() => events.Add("down");
+        void Up() => events.Add("up");
+        void Click() => events.Add("click");
+        gallery.OnWindow(() =>
+        {
+            button.PointerDown += Down;
+            button.PointerUp += Up;
+            button.Click += Click;
+        });
+        try
+        {
+            ClickAt(gallery.BoundsOf(button).Center);
+            Assert.Contains("click", events);
+            Assert.Equal("down", events[0]);
+            Assert.Contains("up", events);
+
+            events.Clear();
+            var outside = gallery.BoundsOf(button);
+            ClickAt(new Point(outside.Right + 200, outside.Center.Y - 300));
+            Assert.Empty(events);
+        }
+        finally
+        {
+            gallery.OnWindow(() =>
+            {
+                button.PointerDown -= Down;
+                button.PointerUp -= Up;
+                button.Click -= Click;
+            });
+        }
+    }
+
+    [WindowFact]
+    public void Typed_text_reaches_the_input_and_Enter_submits_it()
+    {
+        gallery.ClosePopups();
+        var input = gallery.Elements.Command;
+        string? submitted = null;
+        void OnSubmit(string text) => submitted = text;
+        gallery.OnWindow(() => input.Submitted += OnSubmit);
+        try
+        {
+            ClickAt(gallery.BoundsOf(input).Center);
+            gallery.OnWindow(() => gallery.Window.EnterText("look 你好"));
+            gallery.Step();
+            Assert.Equal("look 你好", gallery.OnWindow(() => input.Text));
+
+            PressKey(Keys.Back);
+            Assert.Equal("look 你", gallery.OnWindow(() => input.Text));
+
+            PressKey(Keys.Enter);
+            Assert.Equal("look 你", submitted);
+        }
+        finally
+        {
+            gallery.OnWindow(() => input.Submitted -= OnSubmit);
+        }
+    }
+
+    [WindowFact]
+    public void Copy_and_paste_go_through_the_system_clipboard()
+    {
+        gallery.ClosePopups();
+        var input = gallery.Elements.Command;
+        ClickAt(gallery.BoundsOf(input).Center);
+        gallery.OnWindow(() => input.Text = "north 北");
+        gallery.Step();
+        var box = gallery.OnWindow(() => ((TextInputBinding)gallery.Window.Binder.BindingOf(input)!).TextBox);
+        gallery.OnWindow(box.SelectAll);
+        PressKey(Keys.C, Keys.LeftControl);
+        Assert.Equal("north 北", gallery.OnWindow(MudClient.Desktop.Input.SdlNative.GetClipboardText));
+
+        gallery.OnWindow(() => input.Text = string.Empty);
+        gallery.Step();
+        PressKey(Keys.V, Keys.LeftControl);
+        Assert.Equal("north 北", gallery.OnWindow(() => input.Text));
+        gallery.OnWindow(() => input.Text = string.Empty);
+    }
+
+    [WindowFact]
+    public void Text_set_by_the_game_shows_in_the_widget_and_a_password_is_masked()
+    {
+        var notes = gallery.Elements.Notes;
+        gallery.OnWindow(() => notes.Text = "第一行\n第二行");
+        gallery.Step();
+        var box = gallery.OnWindow(() => ((TextInputBinding)gallery.Window.Binder.BindingOf(notes)!).TextBox);
+        Assert.Equal("第一行\n第二行", gallery.OnWindow(() => box.Text));
+        Assert.True(gallery.OnWindow(() => box.Multiline));
+
+        var password = gallery.Scene.Root.Find<TextInput>("password")!;
+        var masked = gallery.OnWindow(() => ((TextInputBinding)gallery.Window.Binder.BindingOf(password)!).TextBox.PasswordField);
+        Assert.True(masked);
+    }
+
+    [WindowFact]
+    public void A_popups_dimming_layer_darkens_what_lies_below_it()
+    {
+        gallery.ClosePopups();
+        var probe = new Rectangle(gallery.BoundsOf(gallery.Elements.Click).X, gallery.BoundsOf(gallery.Elements.Click).Y, 30, 20);
+        var before = gallery.Capture().MeanBrightness(probe);
+
+        var popup = gallery.OnWindow(() => gallery.Popups.Open(MudClient.Desktop.Gallery.GalleryScene.SecondPopup));
+        gallery.Advance(1.0);
+        var picture = gallery.Capture();
+        var popupBounds = gallery.BoundsOf(popup);
+        Assert.False(popupBounds.Intersects(probe), "the probe must lie beside the popup");
+        var after = picture.MeanBrightness(probe);
+
+        Assert.True(after < before * 0.6f, $"brightness {before} became {after}");
+        Assert.True(picture.MeanBrightness(popupBounds) > after, "the popup itself is not dimmed");
+
+        gallery.OnWindow(() => popup.GetComponent<Popup>()!.Close());
+        gallery.Advance(1.0);
+        Assert.True(gallery.OnWindow(() => popup.IsDestroyed));
+        Assert.Equal(before, gallery.Capture().MeanBrightness(probe), 0.5f);
+    }
+
+    [WindowFact]
+    public void A_popup_grows_from_nothing_while_it_opens()
+    {
+        gallery.ClosePopups();
+        var popup = gallery.OnWindow(() => gallery.Popups.Open(MudClient.Desktop.Gallery.GalleryScene.SecondPopup));
+        gallery.Advance(2 * GalleryWindow.Frame);
+        var early = gallery.BoundsOf(popup);
+        var scaleEarly = gallery.OnWindow(() => gallery.Window.Binder.WidgetOf(popup)!.Scale.X);
+        gallery.Advance(1.0);
+        Assert.True(scaleEarly is > 0f and < 0.5f, $"scale {scaleEarly}");
+        Assert.Equal(1f, gallery.OnWindow(() => gallery.Window.Binder.WidgetOf(popup)!.Scale.X));
+        Assert.True(early.Width > 0);
+        gallery.ClosePopups();
+    }
+
+    [WindowFact]
+    public void When_nothing_changes_nothing_is_drawn()
+    {
+        gallery.ClosePopups();
+        gallery.Advance(0.5);
+        var drawn = gallery.OnWindow(() => gallery.Window.DrawnFrames);
+        gallery.Advance(0.5);
+        Assert.Equal(drawn, gallery.OnWindow(() => gallery.Window.DrawnFrames));
+
+        gallery.OnWindow(() => gallery.Elements.Latin.Text = "changed");
+        gallery.Step();
+        Assert.Equal(drawn + 1, gallery.OnWindow(() => gallery.Window.DrawnFrames));
+        gallery.OnWindow(() => gallery.Elements.Latin.Text = MudClient.Desktop.Gallery.GalleryScene.LatinText);
+        gallery.Step();
+    }
+
+    [WindowFact]
+    public void The_scroll_view_starts_at_the_newest_line_and_reports_the_players_scroll()
+    {
+        gallery.ClosePopups();
+        var log = gallery.Elements.Log;
+        var scroller = gallery.OnWindow(() => (ScrollViewer)gallery.Window.Binder.WidgetOf(log)!);
+        gallery.Step(2);
+        var (position, maximum) = gallery.OnWindow(() => (scroller.ScrollPosition, scroller.ScrollMaximum));
+        Assert.True(maximum.Y > 0);
+        Assert.Equal(maximum.Y, position.Y);
+
+        var scrolled = 0;
+        void OnScrolled() => scrolled++;
+        gallery.OnWindow(() => log.Scrolled += OnScrolled);
+        try
+        {
+            var centre = gallery.BoundsOf(log).Center;
+            gallery.OnWindow(() => gallery.Window.MouseOverride = new MouseInfo { Position = centre });
+            gallery.Step();
+            gallery.OnWindow(() => gallery.Window.MouseOverride = new MouseInfo { Position = centre, Wheel = 120 });
+            gallery.Step(2);
+            Assert.True(scrolled > 0);
+            Assert.True(gallery.OnWindow(() => log.VerticalValue) > 0f);
+        }
+        finally
+        {
+            gallery.OnWindow(() =>
+            {
+                log.Scrolled -= OnScrolled;
+                gallery.Window.MouseOverride = null;
+                log.VerticalValue = 0f;
+            });
+            gallery.Step(2);
+        }
+    }
+
+    [WindowFact]
+    public void Toggle_and_drop_down_changes_reach_their_widgets_and_back()
+    {
+        var toggle = gallery.Elements.Toggle;
+        var dropDown = gallery.Elements.DropDown;
+        gallery.OnWindow(() => toggle.IsOn = true);
+        gallery.OnWindow(() => dropDown.Selected = 2);
+        gallery.Step();
+        var (check, combo) = gallery.OnWindow(() => ((CheckButton)gallery.Window.Binder.WidgetOf(toggle)!, (ComboView)gallery.Window.Binder.WidgetOf(dropDown)!));
+        Assert.True(gallery.OnWindow(() => check.IsChecked));
+        Assert.Equal(2, gallery.OnWindow(() => combo.SelectedIndex));
+
+        gallery.OnWindow(() => check.IsChecked = false);
+        gallery.OnWindow(() => combo.SelectedIndex = 1);
+        Assert.False(gallery.OnWindow(() => toggle.IsOn));
+        Assert.Equal(1, gallery.OnWindow(() => dropDown.Selected));
+    }
+
+    [WindowFact]
+    public void A_fault_in_an_element_handler_is_logged_and_the_window_goes_on()
+    {
+        gallery.ClosePopups();
+        var button = gallery.Elements.Click;
+        static void Throw() => throw new InvalidOperationException("boom from a handler");
+        gallery.OnWindow(() => button.Click += Throw);
+        try
+        {
+            ClickAt(gallery.BoundsOf(button).Center);
+            Assert.Contains(gallery.Log.Errors, l => l.Contains("boom from a handler", StringComparison.Ordinal));
+            gallery.Step(2);
+        }
+        finally
+        {
+            gallery.OnWindow(() => button.Click -= Throw);
+        }
+    }
+
+    [WindowFact]
+    public void Elements_that_leave_the_scene_lose_their_widgets_and_reordering_follows_the_scene()
+    {
+        var page = gallery.Scene.Root.Find<Panel>("gallery")!;
+        var extra = gallery.OnWindow(() => page.Add(UiKit.Text("extra", "临时 temporary")));
+        gallery.Step();
+        var host = gallery.OnWindow(() => (Container)gallery.Window.Binder.WidgetOf(page)!);
+        var widget = gallery.OnWindow(() => gallery.Window.Binder.WidgetOf(extra)!);
+        Assert.Same(widget, gallery.OnWindow(() => host.Widgets[^1]));
+
+        gallery.OnWindow(() => extra.SetSiblingIndex(0));
+        Assert.Same(widget, gallery.OnWindow(() => host.Widgets[0]));
+
+        gallery.OnWindow(extra.Destroy);
+        Assert.Null(gallery.OnWindow(() => gallery.Window.Binder.WidgetOf(extra)));
+        Assert.DoesNotContain(widget, gallery.OnWindow(() => host.Widgets.ToList()));
+    }
+
+    private void ClickAt(Point point)
+    {
+        gallery.OnWindow(() => gallery.Window.MouseOverride = new MouseInfo { Position = point });
+        gallery.Step();
+        gallery.OnWindow(() => gallery.Window.MouseOverride = new MouseInfo { Position = point, IsLeftButtonDown = true });
+        gallery.Step();
+        gallery.OnWindow(() => gallery.Window.MouseOverride = new MouseInfo { Position = point });
+        gallery.Step();
+        gallery.OnWindow(() => gallery.Window.MouseOverride = null);
+    }
+
+    private void PressKey(Keys key, Keys? modifier = null)
+    {
+        if (modifier is { } held)
+        {
+            gallery.OnWindow(() => gallery.Window.ExtraKeys.Add(held));
+            gallery.Step();
+        }
+        gallery.OnWindow(() => gallery.Window.ExtraKeys.Add(key));
+        gallery.Step();
+        gallery.OnWindow(() => gallery.Window.ExtraKeys.Clear());
+        gallery.Step();
+    }
+}
