@@ -1,3 +1,4 @@
+using MudClient.Account;
 using MudClient.Core;
 using MudClient.Desktop.Gallery;
 using MudClient.Desktop.Hosting;
@@ -39,7 +40,15 @@ public static class Program
         }
 
         var context = new ClientContext(settings, loop, new StandInGameSockets(loop), new StandInHttp(loop), new StandInPreferences(), log);
-        ClientStartup.Start(context, PlaceholderScreens.Home(), PlaceholderScreens.Login());
+        if (options.Replay is { } replay)
+        {
+            ClientStartup.Start(context, login: null);
+            FrameReplay.Post(context, replay);
+        }
+        else
+        {
+            ClientStartup.Start(context, LoginTemplate.Build(context));
+        }
         return ClientHost.Run(context, options);
     }
 }

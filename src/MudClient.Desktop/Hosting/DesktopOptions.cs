@@ -25,6 +25,9 @@ public sealed record DesktopOptions
 
     public float? UiScale { get; init; }
 
+    /// <summary>A file of server frames, one a line, played into the client with no login screen (offline viewing).</summary>
+    public string? Replay { get; init; }
+
     /// <summary>Rest when idle; off while frames are driven one by one (screenshots, tests).</summary>
     public bool Paced { get; init; } = true;
 
@@ -40,6 +43,7 @@ public sealed record DesktopOptions
             {
                 "--GALLERY" => options with { Gallery = true },
                 "--SCREENSHOT" => options with { Screenshot = Value() },
+                "--REPLAY" => options with { Replay = Value() },
                 "--FRAMES" => options with { Frames = Positive(name, Value()) },
                 "--WIDTH" => options with { Width = Positive(name, Value()) },
                 "--HEIGHT" => options with { Height = Positive(name, Value()) },
