@@ -56,6 +56,9 @@ public sealed class WebSocketGameSocket : IGameSocket
 
     public Uri Address { get; }
 
+    /// <summary>Completes when the background work of this connection has ended and its socket is released.</summary>
+    internal Task Finished { get; private set; } = Task.CompletedTask;
+
     /// <summary>The state as the main thread has seen it.</summary>
     public GameSocketState State { get; private set; } = GameSocketState.Created;
 
@@ -108,7 +111,7 @@ public sealed class WebSocketGameSocket : IGameSocket
             loop.Post(() => RaiseError(error));
             return;
         }
-        _ = Task.Run(RunAsync);
+        Finished = Task.Run(RunAsync);
     }
 
     /// <summary>Queues a text frame; dropped unless the connection is open.</summary>

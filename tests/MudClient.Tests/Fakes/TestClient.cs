@@ -4,11 +4,19 @@ using MudClient.Ui;
 
 namespace MudClient.Tests.Fakes;
 
-/// <summary>A whole client on the manual clock with recording fakes for every platform service.</summary>
+/// <summary>
+/// A whole client on the manual clock with recording fakes for every platform service; a real socket factory
+/// or HTTP transport may be passed in for the loopback tests.
+/// </summary>
 public sealed class TestClient
 {
-    public TestClient(ClientSettings? settings = null, bool start = true)
+    public TestClient(
+        ClientSettings? settings = null,
+        bool start = true,
+        Func<MainLoop, IDiagnosticLog, IGameSocketFactory>? sockets = null,
+        Func<MainLoop, IDiagnosticLog, IHttpTransport>? http = null)
     {
+        Loop = new MainLoop(Clock);
         Context = new ClientContext(
             settings ?? new ClientSettings
             {
@@ -17,9 +25,9 @@ public sealed class TestClient
                 IpAdmin = "http://backend.test/jeecg-boot",
                 Ip = "http://login.test",
             },
-            new MainLoop(Clock),
-            Sockets,
-            Http,
+            Loop,
+            sockets?.Invoke(Loop, Log) ?? Sockets,
+            http?.Invoke(Loop, Log) ?? Http,
             Preferences,
             Log);
         if (start)
@@ -31,6 +39,8 @@ public sealed class TestClient
     }
 
     public ManualClock Clock { get; } = new();
+
+    public MainLoop Loop { get; }
 
     public FakeSockets Sockets { get; } = new();
 
@@ -65,7 +75,34 @@ public sealed class TestClient
         }
     }
 
-    /// <summary>Opens the current connection and feeds it one frame.</summary>
+    /// <summary>
+    /// Ticks the loop (without moving the clock) until <paramref name="condition"/> holds, giving real I/O on
+    /// other threads the time it needs; fails after <paramref name="seconds"/> of waiting.
+    /// </summary>
+    public async Task PumpUntil(Func<bool> condition, double seconds = 10)
+    {
+        var deadline = Environment.TickCount64 + (long)(seconds * 1000);
+        while (true)
+        {
+            Loop.Tick();
+            if (condition())
+            {
+                return;
+            }
+            Assert.True(Environment.TickCount64 < deadline, "The awaited condition did not hold in time.");
+            await Task.Delay(2);
+        }
+    }
+
+    /// <summary>Ticks the loop until <paramref name="pending"/> completes, then returns its result.</summary>
+    public async Task<T> PumpUntil<T>(Task<T> pending, double seconds = 10)
+    {
+        ArgumentNullException.ThrowIfNull(pending);
+        await PumpUntil(() => pending.IsCompleted, seconds);
+        return await pending;
+    }
+
+    /// <summary>Feeds the current fake connection one frame.</summary>
     public void Receive(string frame) => Sockets.Last.ServerSends(frame);
 
     public IEnumerable<T> Live<T>()
