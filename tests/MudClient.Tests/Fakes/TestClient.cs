@@ -75,32 +75,11 @@ public sealed class TestClient
         }
     }
 
-    /// <summary>
-    /// Ticks the loop (without moving the clock) until <paramref name="condition"/> holds, giving real I/O on
-    /// other threads the time it needs; fails after <paramref name="seconds"/> of waiting.
-    /// </summary>
-    public async Task PumpUntil(Func<bool> condition, double seconds = 10)
-    {
-        var deadline = Environment.TickCount64 + (long)(seconds * 1000);
-        while (true)
-        {
-            Loop.Tick();
-            if (condition())
-            {
-                return;
-            }
-            Assert.True(Environment.TickCount64 < deadline, "The awaited condition did not hold in time.");
-            await Task.Delay(2);
-        }
-    }
+    /// <summary>Ticks the loop until <paramref name="condition"/> holds while real I/O completes.</summary>
+    public Task PumpUntil(Func<bool> condition, double seconds = 10) => LoopPump.Until(Loop, condition, seconds);
 
     /// <summary>Ticks the loop until <paramref name="pending"/> completes, then returns its result.</summary>
-    public async Task<T> PumpUntil<T>(Task<T> pending, double seconds = 10)
-    {
-        ArgumentNullException.ThrowIfNull(pending);
-        await PumpUntil(() => pending.IsCompleted, seconds);
-        return await pending;
-    }
+    public Task<T> PumpUntil<T>(Task<T> pending, double seconds = 10) => LoopPump.Until(Loop, pending, seconds);
 
     /// <summary>Feeds the current fake connection one frame.</summary>
     public void Receive(string frame) => Sockets.Last.ServerSends(frame);

@@ -27,6 +27,9 @@ public sealed class LoopbackGateway : IAsyncDisposable
 
     public ConcurrentQueue<GatewayConnection> Connections { get; } = new();
 
+    /// <summary>The "Sec-WebSocket-Protocol" of every upgrade request, recorded before the server answers it.</summary>
+    public ConcurrentQueue<string?> Protocols { get; } = new();
+
     public Uri Root { get; private set; } = null!;
 
     /// <summary>The game gateway base, as the client's settings name it.</summary>
@@ -72,6 +75,7 @@ public sealed class LoopbackGateway : IAsyncDisposable
             return;
         }
         string? protocol = context.Request.Headers.TryGetValue("Sec-WebSocket-Protocol", out var values) ? values.ToString() : null;
+        Protocols.Enqueue(protocol);
         var rawTarget = context.Features.GetRequiredFeature<IHttpRequestFeature>().RawTarget;
         var socket = await context.WebSockets.AcceptWebSocketAsync(EchoProtocol && !string.IsNullOrEmpty(protocol) ? protocol : null);
         var connection = new GatewayConnection(socket, rawTarget, protocol);
