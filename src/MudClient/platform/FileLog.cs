@@ -103,17 +103,23 @@ public sealed class FileLog : IDiagnosticLog, IAsyncDisposable
     private async Task WriteQueueAsync()
     {
         await using var file = Open();
-        await foreach (var (line, flushed) in queue.Reader.ReadAllAsync().ConfigureAwait(false))
+        while (await queue.Reader.WaitToReadAsync().ConfigureAwait(false))
         {
-            if (line is not null)
+            var flushed = new List<TaskCompletionSource>();
+            while (queue.Reader.TryRead(out var item))
             {
-                await Guard(file?.WriteLineAsync(line)).ConfigureAwait(false);
+                if (item.Line is not null)
+                {
+                    await Guard(file?.WriteLineAsync(item.Line)).ConfigureAwait(false);
+                }
+                if (item.Flushed is not null)
+                {
+                    flushed.Add(item.Flushed);
+                }
             }
-            if (flushed is not null || queue.Reader.Count == 0)
-            {
-                await Guard(file?.FlushAsync()).ConfigureAwait(false);
-            }
-            flushed?.TrySetResult();
+            // One flush per batch of lines that arrived together.
+            await Guard(file?.FlushAsync()).ConfigureAwait(false);
+            flushed.ForEach(f => f.TrySetResult());
         }
     }
 
