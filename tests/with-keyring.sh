@@ -38,11 +38,15 @@ if command -v gnome-keyring-daemon >/dev/null 2>&1; then
   done
 fi
 
-if secret_service_answers; then
+if secret_service_owned && secret_service_answers; then
   export MUDCLIENT_REQUIRE_KEYRING=1
 else
-  echo "with-keyring.sh: warning: no Secret Service answers; the keyring tests check the file fallback instead" >&2
   [ -f "$keyring_home/log" ] && cat "$keyring_home/log" >&2
+  if [ -n "${CI:-}" ]; then
+    echo "with-keyring.sh: no Secret Service answers; CI needs the real keyring (install gnome-keyring)" >&2
+    exit 1
+  fi
+  echo "with-keyring.sh: warning: no Secret Service answers; the keyring tests check the file fallback instead" >&2
 fi
 
 status=0
