@@ -12,7 +12,14 @@ public static class Json
 {
     private static readonly JsonDocumentOptions Options = new() { MaxDepth = 64 };
 
-    /// <summary>Parses a JSON object; null for anything else (not JSON, another kind of value, too deep).</summary>
+    // Deeper than any tree the parse accepts, so writing a member back as text never fails.
+    private static readonly JsonSerializerOptions WriteOptions = new() { MaxDepth = 2 * 64 };
+
+    /// <summary>
+    /// Parses a JSON object; null for anything else (not JSON, another kind of value, too deep, or a string that
+    /// is not valid UTF-16, such as a lone surrogate escape). The tree is built in full here, so nothing a
+    /// handler reads later can fail; of duplicate keys the last one wins.
+    /// </summary>
     public static JsonObject? ParseObject(string? text)
     {
         if (string.IsNullOrEmpty(text))
@@ -21,24 +28,21 @@ public static class Json
         }
         try
         {
-            if (JsonNode.Parse(text, documentOptions: Options) is not JsonObject obj)
-            {
-                return null;
-            }
-            _ = obj.Count; // materialise now so a duplicate key fails here, not in a handler
-            return obj;
+            using var doc = JsonDocument.Parse(text, Options);
+            return doc.RootElement.ValueKind == JsonValueKind.Object ? (JsonObject)Copy(doc.RootElement)! : null;
         }
         catch (JsonException)
         {
             return null;
         }
-        catch (ArgumentException)
-        {
-            return ParseKeepingLastDuplicate(text);
-        }
         catch (InvalidOperationException)
         {
-            return ParseKeepingLastDuplicate(text);
+            return null;
+        }
+        catch (ArgumentException)
+        {
+            // The text itself holds a lone surrogate and cannot be read as UTF-8.
+            return null;
         }
     }
 
@@ -48,7 +52,7 @@ public static class Json
         null => null,
         JsonValue v when v.GetValueKind() == JsonValueKind.String => v.GetValue<string>(),
         JsonValue v when v.GetValueKind() == JsonValueKind.Null => null,
-        _ => node.ToJsonString(),
+        _ => node.ToJsonString(WriteOptions),
     };
 
     /// <summary>The text form of member <paramref name="name"/>, or null when it is missing.</summary>
@@ -65,19 +69,6 @@ public static class Json
         int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
 
     public static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
-
-    private static JsonObject? ParseKeepingLastDuplicate(string text)
-    {
-        try
-        {
-            using var doc = JsonDocument.Parse(text, Options);
-            return doc.RootElement.ValueKind == JsonValueKind.Object ? (JsonObject)Copy(doc.RootElement)! : null;
-        }
-        catch (JsonException)
-        {
-            return null;
-        }
-    }
 
     private static JsonNode? Copy(JsonElement e)
     {
@@ -99,7 +90,11 @@ public static class Json
                 return arr;
             case JsonValueKind.Null:
                 return null;
+            case JsonValueKind.String:
+                // Decoded now: a lone surrogate fails here, inside the parse, not later in a handler.
+                return JsonValue.Create(e.GetString());
             default:
+                // Numbers keep the digits as written, however large.
                 return JsonValue.Create(e.Clone());
         }
     }

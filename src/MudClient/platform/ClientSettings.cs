@@ -37,6 +37,9 @@ public sealed record ClientSettings
     /// <summary>Extra scale of the whole interface on top of fitting the window.</summary>
     public float UiScale { get; init; } = 1f;
 
+    /// <summary>How long a backend request may take before it counts as no reply.</summary>
+    public float HttpTimeoutSeconds { get; init; } = 15f;
+
     /// <summary>True when no game server or backend is configured, so the embedded demo world is used.</summary>
     public bool NeedsDemoWorld => string.IsNullOrWhiteSpace(WsJeecg) || string.IsNullOrWhiteSpace(IpJeecg);
 
@@ -44,5 +47,5 @@ public sealed record ClientSettings
     public override string ToString() =>
         $"ip={Ip} ws={Ws} ws_jeecg={WsJeecg} ip_jeecg={IpJeecg} ipAdmin={IpAdmin} identity={IdentityUrl} " +
         $"appCode={(IdentityAppCode.Length > 0 ? "(set)" : "(unset)")} admin={AdminContact} guide={GuideUrl} forum={ForumUrl} " +
-        $"font={FontFile} scale={UiScale}";
+        $"font={FontFile} scale={UiScale} httpTimeout={HttpTimeoutSeconds}s";
 }

@@ -4,13 +4,25 @@ using MudClient.Ui;
 
 namespace MudClient.Tests.Fakes;
 
-/// <summary>A whole client on the manual clock with recording fakes for every platform service.</summary>
+/// <summary>
+/// A whole client on the manual clock with recording fakes for every platform service; a real socket factory
+/// or HTTP transport may be passed in for the loopback tests.
+/// </summary>
 public sealed class TestClient
 {
     /// <param name="home">Builds the home panel; a bare panel when null.</param>
     /// <param name="login">Builds the login panel; an empty panel when null.</param>
-    public TestClient(ClientSettings? settings = null, bool start = true, Func<ClientContext, Panel>? home = null, Func<ClientContext, Panel>? login = null)
+    /// <param name="sockets">Real game connections instead of the recording fake.</param>
+    /// <param name="http">A real HTTP transport instead of the recording fake.</param>
+    public TestClient(
+        ClientSettings? settings = null,
+        bool start = true,
+        Func<ClientContext, Panel>? home = null,
+        Func<ClientContext, Panel>? login = null,
+        Func<MainLoop, IDiagnosticLog, IGameSocketFactory>? sockets = null,
+        Func<MainLoop, IDiagnosticLog, IHttpTransport>? http = null)
     {
+        Loop = new MainLoop(Clock);
         Context = new ClientContext(
             settings ?? new ClientSettings
             {
@@ -19,9 +31,9 @@ public sealed class TestClient
                 IpAdmin = "http://backend.test/jeecg-boot",
                 Ip = "http://login.test",
             },
-            new MainLoop(Clock),
-            Sockets,
-            Http,
+            Loop,
+            sockets?.Invoke(Loop, Log) ?? Sockets,
+            http?.Invoke(Loop, Log) ?? Http,
             Preferences,
             Log,
             Urls,
@@ -35,6 +47,8 @@ public sealed class TestClient
     }
 
     public ManualClock Clock { get; } = new();
+
+    public MainLoop Loop { get; }
 
     public FakeSockets Sockets { get; } = new();
 
@@ -73,7 +87,13 @@ public sealed class TestClient
         }
     }
 
-    /// <summary>Opens the current connection and feeds it one frame.</summary>
+    /// <summary>Ticks the loop until <paramref name="condition"/> holds while real I/O completes.</summary>
+    public Task PumpUntil(Func<bool> condition, double seconds = 10) => LoopPump.Until(Loop, condition, seconds);
+
+    /// <summary>Ticks the loop until <paramref name="pending"/> completes, then returns its result.</summary>
+    public Task<T> PumpUntil<T>(Task<T> pending, double seconds = 10) => LoopPump.Until(Loop, pending, seconds);
+
+    /// <summary>Feeds the current fake connection one frame.</summary>
     public void Receive(string frame) => Sockets.Last.ServerSends(frame);
 
     public IEnumerable<T> Live<T>()

@@ -1,0 +1,158 @@
+namespace MudClient.Platform;
+
+/// <summary>
+/// The preferences the client reads and writes. Values live in memory: a write is seen by every later read at
+/// once and is saved in the background, one save at a time, in order; a failed save is logged. Plain keys go to
+/// the preference file; secret keys (the password) go to protected credential storage and never to the file.
+/// </summary>
+public sealed class Preferences : IPreferenceStore
+{
+    private readonly PreferenceFile file;
+    private readonly ICredentialStore credentials;
+    private readonly Func<string, bool> isSecret;
+    private readonly IDiagnosticLog log;
+    private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> secrets = new(StringComparer.Ordinal);
+    private readonly Lock saveLock = new();
+    private Task saving = Task.CompletedTask;
+
+    private Preferences(PreferenceFile file, ICredentialStore credentials, Func<string, bool> isSecret, IDiagnosticLog log)
+    {
+        this.file = file;
+        this.credentials = credentials;
+        this.isSecret = isSecret;
+        this.log = log;
+    }
+
+    /// <summary>Where secret keys are kept.</summary>
+    public ICredentialStore Credentials => credentials;
+
+    /// <summary>
+    /// Reads the preference file and the given secret keys. Run it before the main loop starts; a secret that
+    /// cannot be read is logged and reads as missing.
+    /// </summary>
+    public static async Task<Preferences> LoadAsync(
+        PreferenceFile file,
+        ICredentialStore credentials,
+        IEnumerable<string> secretKeys,
+        IDiagnosticLog log)
+    {
+        ArgumentNullException.ThrowIfNull(file);
+        ArgumentNullException.ThrowIfNull(credentials);
+        ArgumentNullException.ThrowIfNull(secretKeys);
+        ArgumentNullException.ThrowIfNull(log);
+        var keys = secretKeys.ToHashSet(StringComparer.Ordinal);
+        var preferences = new Preferences(file, credentials, keys.Contains, log);
+        foreach (var (key, value) in await Task.Run(file.Load).ConfigureAwait(false))
+        {
+            // A secret found in the plain file is not trusted there and is dropped at the next save.
+            if (!keys.Contains(key))
+            {
+                preferences.values[key] = value;
+            }
+        }
+        foreach (var key in keys)
+        {
+            try
+            {
+                if (await credentials.ReadAsync(key).ConfigureAwait(false) is { } secret)
+                {
+                    preferences.secrets[key] = secret;
+                }
+            }
+#pragma warning disable CA1031 // an unreadable keyring must not stop the client from starting
+            catch (Exception e)
+#pragma warning restore CA1031
+            {
+                log.Warn($"The stored \"{key}\" cannot be read from {credentials.Description}: {e.GetType().Name}: {e.Message}");
+            }
+        }
+        return preferences;
+    }
+
+    /// <summary>The current value of a secret key, for masking it in the log; null when unset.</summary>
+    public string? SecretValue(string key)
+    {
+        lock (saveLock)
+        {
+            return secrets.GetValueOrDefault(key);
+        }
+    }
+
+    public int GetInt(string key) => values.TryGetValue(key, out var v) && v is int i ? i : 0;
+
+    public string GetString(string key)
+    {
+        if (isSecret(key))
+        {
+            return SecretValue(key) ?? string.Empty;
+        }
+        return values.TryGetValue(key, out var v) && v is string s ? s : string.Empty;
+    }
+
+    public bool HasKey(string key) => isSecret(key) ? SecretValue(key) is not null : values.ContainsKey(key);
+
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (isSecret(key))
+        {
+            SetString(key, value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            return;
+        }
+        values[key] = value;
+        SaveFile();
+    }
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        value ??= string.Empty;
+        if (isSecret(key))
+        {
+            lock (saveLock)
+            {
+                secrets[key] = value;
+            }
+            Enqueue(() => credentials.WriteAsync(key, value), $"\"{key}\" in {credentials.Description}");
+            return;
+        }
+        values[key] = value;
+        SaveFile();
+    }
+
+    /// <summary>Completes when every write made so far has been saved or has failed.</summary>
+    public Task FlushAsync()
+    {
+        lock (saveLock)
+        {
+            return saving;
+        }
+    }
+
+    private void SaveFile()
+    {
+        var snapshot = new Dictionary<string, object>(values, StringComparer.Ordinal);
+        Enqueue(() => Task.Run(() => file.Save(snapshot)), $"the preference file {file.FilePath}");
+    }
+
+    private void Enqueue(Func<Task> save, string what)
+    {
+        lock (saveLock)
+        {
+            saving = saving.ContinueWith(async _ =>
+            {
+                try
+                {
+                    await save().ConfigureAwait(false);
+                }
+#pragma warning disable CA1031 // a failed save is reported, and the values stay in memory
+                catch (Exception e)
+#pragma warning restore CA1031
+                {
+                    log.Error($"Saving {what} failed: {e.GetType().Name}: {e.Message}");
+                }
+            }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default).Unwrap();
+        }
+    }
+}
