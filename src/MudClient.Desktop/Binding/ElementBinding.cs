@@ -80,7 +80,7 @@ internal abstract class ElementBinding(Element element, IBindingHost host)
         };
         if (Element.Grow > 0)
         {
-            StackPanel.SetProportionType(w, ProportionType.Part);
+            StackPanel.SetProportionType(w, ProportionType.Fill);
             StackPanel.SetProportionValue(w, Element.Grow);
         }
         else
