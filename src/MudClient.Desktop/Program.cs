@@ -1,45 +1,88 @@
 using MudClient.Account;
 using MudClient.Core;
+using MudClient.DemoServer;
 using MudClient.Desktop.Gallery;
 using MudClient.Desktop.Hosting;
-using MudClient.Desktop.StandIns;
 using MudClient.Platform;
 using MudClient.Ui;
 
 namespace MudClient.Desktop;
 
-/// <summary>Entry point: the gallery, or the client on the start screen.</summary>
+/// <summary>Entry point: the client (against the configured servers, or the embedded demo world), or the gallery.</summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
         DesktopOptions options;
+        ClientSettings settings;
         try
         {
             options = DesktopOptions.Parse(args);
+            settings = SettingsLoader.Load([.. args.Where(a => a.StartsWith("--", StringComparison.Ordinal) && a.Contains('=', StringComparison.Ordinal))]);
         }
-        catch (ArgumentException e)
+        catch (Exception e) when (e is ArgumentException or FormatException or InvalidDataException)
         {
             Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine("usage: MudClient.Desktop [--gallery] [--screenshot FILE [--frames N]] [--width W --height H] [--FontFile PATH[#FACE]] [--UiScale K]");
+            Console.Error.WriteLine("usage: MudClient.Desktop [--gallery] [--replay FILE] [--screenshot FILE [--frames N]] [--width W --height H] [--Key=value ...]");
             return 64;
         }
-
-        var log = new StandInConsoleLog();
-        var settings = new ClientSettings { FontFile = options.FontFile ?? string.Empty, UiScale = options.UiScale ?? 1f };
+        settings = settings with
+        {
+            FontFile = options.FontFile ?? settings.FontFile,
+            UiScale = options.UiScale ?? settings.UiScale,
+        };
         // Screenshots run on a clock that moves one frame per frame, so the picture after N frames is always the same.
         IClock clock = options.Screenshot is null ? new StopwatchClock() : new ManualClock();
         var loop = new MainLoop(clock);
 
         if (options.Gallery)
         {
+            var log = new ConsoleLog();
             var scene = new Scene(loop);
             loop.Faulted += e => log.Error($"Gallery fault: {e.GetType().Name}: {e.Message}");
             GalleryScene.Build(scene, new PopupOpener(scene));
             return ClientHost.Run(scene, log, settings, options);
         }
+        return RunClient(settings, options, loop);
+    }
 
-        var context = new ClientContext(settings, loop, new StandInGameSockets(loop), new StandInHttp(loop), new StandInPreferences(), log);
+    private static int RunClient(ClientSettings settings, DesktopOptions options, MainLoop loop)
+    {
+        // Start-up work before the window exists: blocking here holds up nothing.
+        DemoWorldHandle? demo = null;
+        if (settings.NeedsDemoWorld && options.Replay is null)
+        {
+            try
+            {
+                demo = EmbeddedDemoWorld.StartAsync().GetAwaiter().GetResult();
+            }
+            catch (Exception e) when (e is IOException or InvalidOperationException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
+            {
+                Console.Error.WriteLine($"无法启动内置演示世界：{e.Message}");
+                Console.Error.WriteLine("The embedded demo world could not start; configure WsJeecg and IpJeecg to use real servers.");
+                return 1;
+            }
+            settings = EmbeddedDemoWorld.PointAt(settings, demo);
+        }
+
+        PlatformServices platform;
+        try
+        {
+            platform = PlatformServices.CreateAsync(settings, loop).GetAwaiter().GetResult();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"无法打开客户端的数据文件夹：{e.Message}");
+            demo?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            return 1;
+        }
+        if (demo is not null)
+        {
+            platform.Log.Info("No servers configured: playing in the embedded " + demo);
+        }
+
+        var lifetime = new WindowLifetime();
+        var context = platform.CreateContext(lifetime);
         if (options.Replay is { } replay)
         {
             ClientStartup.Start(context, login: null);
@@ -49,6 +92,11 @@ public static class Program
         {
             ClientStartup.Start(context, LoginTemplate.Build(context));
         }
-        return ClientHost.Run(context, options);
+
+        var code = ClientHost.Run(context, options, lifetime);
+        context.ConfigData.Entiy?.MyWs.Destroy();
+        platform.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        demo?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        return code;
     }
 }

@@ -6,17 +6,17 @@ using MudClient.Ui;
 namespace MudClient.Desktop.Hosting;
 
 /// <summary>Opens the window over a scene: the one place where the desktop host is composed.</summary>
-public static class ClientHost
+internal static class ClientHost
 {
     /// <summary>Runs the window over a client whose context and screens are already built; returns the exit code.</summary>
-    public static int Run(ClientContext context, DesktopOptions options)
+    public static int Run(ClientContext context, DesktopOptions options, WindowLifetime? lifetime = null)
     {
         ArgumentNullException.ThrowIfNull(context);
-        return Run(context.Scene, context.Log, context.Settings, options);
+        return Run(context.Scene, context.Log, context.Settings, options, lifetime);
     }
 
     /// <summary>Runs the window over any scene (the gallery uses it).</summary>
-    public static int Run(Scene scene, IDiagnosticLog log, ClientSettings settings, DesktopOptions options)
+    public static int Run(Scene scene, IDiagnosticLog log, ClientSettings settings, DesktopOptions options, WindowLifetime? lifetime = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(log);
@@ -37,6 +37,7 @@ public static class ClientHost
         {
             ManualClockStep = options.Screenshot is null ? 0 : FramePacer.ActiveSeconds,
         };
+        lifetime?.Attach(window.Exit);
         window.Run();
         return window.ExitCode;
     }

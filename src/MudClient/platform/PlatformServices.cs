@@ -61,9 +61,9 @@ public sealed class PlatformServices : IAsyncDisposable
     }
 
     /// <summary>The client's context on these services; the log also masks the context's access token.</summary>
-    public ClientContext CreateContext()
+    public ClientContext CreateContext(IAppLifetime? lifetime = null)
     {
-        var context = new ClientContext(Settings, Loop, Sockets, Http, Preferences, Log);
+        var context = new ClientContext(Settings, Loop, Sockets, Http, Preferences, Log, lifetime: lifetime);
         Log.AddSecretSource(() => context.ConfigData.Token);
         return context;
     }

@@ -1,9 +1,9 @@
 using MudClient.Platform;
 
-namespace MudClient.Desktop.StandIns;
+namespace MudClient.Desktop.Hosting;
 
-/// <summary>Stand-in for the diagnostic log until the real one is wired in: lines go to standard error.</summary>
-internal sealed class StandInConsoleLog : IDiagnosticLog
+/// <summary>Diagnostic lines on standard error: the gallery's log, and the client's before its log file is open.</summary>
+internal sealed class ConsoleLog : IDiagnosticLog
 {
     public void Info(string line) => Console.Error.WriteLine($"info: {line}");
 
