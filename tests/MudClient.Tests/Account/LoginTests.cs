@@ -188,4 +188,34 @@ public class LoginTests
 
         Assert.DoesNotContain(client.Http.Requests, r => r.Request.Address.AbsolutePath.EndsWith("addUnity", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData(false, LoginReply)]
+    [InlineData(true, """{"code":"200"}""")]
+    [InlineData(true, """{"code":"201"}""")]
+    [InlineData(true, """{"code":"400","message":"x"}""")]
+    public void A_login_reply_that_arrives_after_the_login_panel_is_gone_changes_nothing(bool direct, string reply)
+    {
+        var client = AccountFixture.NewClient();
+        client.Login().userNameInputField.Text = "qq1234";
+        client.Login().passWordInputField.Text = "pass123";
+        if (direct)
+        {
+            client.Login().OnclickLogind();
+        }
+        else
+        {
+            client.Login().RegTest();
+        }
+        client.Entiy.loginPrefab!.Destroy(); // the game was entered meanwhile
+
+        client.Http.Reply(reply);
+
+        Assert.Null(client.Config.USERINFO);
+        Assert.False(client.Preferences.HasKey(PreferenceKeys.UserName));
+        Assert.Single(client.Sockets.Created);
+        Assert.Empty(client.Popups());
+        Assert.False(MudClient.Ui.Element.Held(client.Entiy._chooseARegion));
+        Assert.False(MudClient.Ui.Element.Held(client.Entiy._createCharacterPrefabs1));
+    }
 }
