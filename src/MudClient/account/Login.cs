@@ -53,7 +53,13 @@ public sealed class Login(ClientContext context) : Component
         context.Backend.Request(this, request, reply =>
         {
             StoreCredentials(account, password);
-            Config.USERINFO = reply.Result as JsonObject;
+            if (reply.Result is not JsonObject user)
+            {
+                // Without the user record there is no token to go on with; the last one stays.
+                context.Log.Warn("The backend login reply has no user record.");
+                return;
+            }
+            Config.USERINFO = user;
             SubmitRealNameAuthentication();
             var entiy = context.Entiy;
             if (!Element.Held(entiy._chooseARegion))
