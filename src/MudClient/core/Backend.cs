@@ -1,3 +1,4 @@
+using MudClient.Platform;
 using MudClient.Ui;
 
 namespace MudClient.Core;
@@ -10,14 +11,26 @@ namespace MudClient.Core;
 /// </summary>
 public sealed class Backend(ClientContext context)
 {
+    /// <summary>Shown when a configured base address cannot make a request at all.</summary>
+    public const string BadAddress = "服务器地址设置有误，请联系管理员！";
+
     private readonly ClientContext context = context ?? throw new ArgumentNullException(nameof(context));
 
-    /// <summary>Calls <paramref name="onReply"/> with any envelope that arrives, success or not.</summary>
+    /// <summary>
+    /// Calls <paramref name="onReply"/> with any envelope that arrives, success or not. A base address that is
+    /// not an absolute http(s) address sends nothing; the player is told and the log names the request.
+    /// </summary>
     public void Send(BackendRequest request, Action<BackendReply> onReply)
     {
         ArgumentNullException.ThrowIfNull(request);
         ArgumentNullException.ThrowIfNull(onReply);
-        context.Http.Send(request.Build(), response =>
+        if (Build(request) is not { } data)
+        {
+            context.Log.Error($"The backend address is not valid: {request.Method} {request.AddressWithoutQuery}");
+            context.ConfigData.Entiy?.OpenSystemPrefab(BadAddress);
+            return;
+        }
+        context.Http.Send(data, response =>
         {
             if (response is null)
             {
@@ -63,6 +76,19 @@ public sealed class Backend(ClientContext context)
     {
         ArgumentNullException.ThrowIfNull(reply);
         context.ConfigData.Entiy?.OpenSystemPrefab(reply.Message);
+    }
+
+    private static HttpRequestData? Build(BackendRequest request)
+    {
+        try
+        {
+            var data = request.Build();
+            return data.Address.Scheme == Uri.UriSchemeHttp || data.Address.Scheme == Uri.UriSchemeHttps ? data : null;
+        }
+        catch (UriFormatException)
+        {
+            return null;
+        }
     }
 
     private void OnSuccessOrShow(BackendReply reply, Action<BackendReply> onSuccess)

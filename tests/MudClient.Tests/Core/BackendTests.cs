@@ -42,6 +42,21 @@ public class BackendTests
         Assert.Null(request.Body);
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("backend.test")]
+    [InlineData("ftp://backend.test")]
+    public void A_base_address_that_cannot_make_a_request_sends_nothing_and_says_so(string baseAddress)
+    {
+        var client = new TestClient();
+
+        client.Context.Backend.Request(BackendRequest.Post(baseAddress, "/login/loginLib", ContentHeader.Form), _ => { });
+
+        Assert.Empty(client.Http.Requests);
+        Assert.Single(client.Scene.Root.Children, e => e.GetComponent<AlertUI>()?._Text.Text == Backend.BadAddress);
+        Assert.Contains(client.Log.Lines, l => l.StartsWith("E ", StringComparison.Ordinal) && l.Contains("/login/loginLib", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_reply_whose_owner_panel_is_destroyed_is_dropped()
     {
