@@ -50,10 +50,16 @@ public sealed class Login(ClientContext context) : Component
             .Member("username", account)
             .Member("password", password);
         // The reply carries the access token: it is read, never logged.
-        context.Backend.Request(request, reply =>
+        context.Backend.Request(this, request, reply =>
         {
             StoreCredentials(account, password);
-            Config.USERINFO = reply.Result as JsonObject;
+            if (reply.Result is not JsonObject user)
+            {
+                // Without the user record there is no token to go on with; the last one stays.
+                context.Log.Warn("The backend login reply has no user record.");
+                return;
+            }
+            Config.USERINFO = user;
             SubmitRealNameAuthentication();
             var entiy = context.Entiy;
             if (!Element.Held(entiy._chooseARegion))
@@ -76,7 +82,7 @@ public sealed class Login(ClientContext context) : Component
         var request = BackendRequest.Post(Config.ip, DirectLoginPath, ContentHeader.Form)
             .Field("userName", account)
             .Field("passWord", password);
-        context.Backend.Send(request, reply => OnDirectLoginReply(reply, account, password));
+        context.Backend.Send(this, request, reply => OnDirectLoginReply(reply, account, password));
     }
 
     /// <summary>Hands a real-name record verified in this run to the backend; nothing when none is held.</summary>

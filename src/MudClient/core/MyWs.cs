@@ -29,16 +29,18 @@ public sealed class MyWs(ClientContext context) : Component
 
     /// <summary>
     /// The gateway address: the short form for names under 5 UTF-16 units, else the long form with the chosen
-    /// server. Every variable segment is percent-encoded.
+    /// server. Every variable segment is percent-encoded. A segment "." or ".." would move the address to
+    /// another path (they stay dot segments even encoded), so such a name or host is refused with
+    /// <see cref="UriFormatException"/>.
     /// </summary>
     public static Uri BuildAddress(ConfigData config, string name)
     {
         ArgumentNullException.ThrowIfNull(config);
         ArgumentNullException.ThrowIfNull(name);
-        var address = config.ws_jeecg.TrimEnd('/') + "/" + Uri.EscapeDataString(name);
+        var address = config.ws_jeecg.TrimEnd('/') + "/" + Segment(name);
         if (IsLongForm(name))
         {
-            address += "/" + Uri.EscapeDataString(config.GAMEIP ?? string.Empty) +
+            address += "/" + Segment(config.GAMEIP ?? string.Empty) +
                        "/" + Json.Decimal(config.GAMEPOST) +
                        "/" + Json.Decimal(config.GAMEBZ);
         }
@@ -46,6 +48,9 @@ public sealed class MyWs(ClientContext context) : Component
     }
 
     public static bool IsLongForm(string name) => name.Length >= 5;
+
+    private static string Segment(string value) =>
+        value is "." or ".." ? throw new UriFormatException("A dot segment cannot name an account or a host.") : Uri.EscapeDataString(value);
 
     /// <summary>Opens a connection unless one is held; always records the name.</summary>
     public void Init(string name)

@@ -1,6 +1,9 @@
 namespace MudClient.Core;
 
-/// <summary>The keys of the persistent preferences. "passWord" lives in protected credential storage.</summary>
+/// <summary>
+/// The keys of the persistent preferences. The password and the identity data of the real-name check live in
+/// protected credential storage, never in the plain preference file.
+/// </summary>
 public static class PreferenceKeys
 {
     public const string UserName = "userName";
@@ -14,8 +17,8 @@ public static class PreferenceKeys
     public const string UserShow = "usershow";
     public const string Zidingyi = "zidingyi";
 
-    /// <summary>The value kept outside the plain preference file.</summary>
-    public static bool IsSecret(string key) => key == PassWord;
+    /// <summary>The values kept outside the plain preference file: the password, and the name and identity-card number that passed the real-name check.</summary>
+    public static bool IsSecret(string key) => key is PassWord or CardName or CardNumber;
 
     /// <summary>Every key, with whether it holds an integer.</summary>
     public static readonly IReadOnlyDictionary<string, bool> All = new Dictionary<string, bool>

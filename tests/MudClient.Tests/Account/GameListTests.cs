@@ -131,6 +131,24 @@ public class GameListTests
         Assert.Single(client.Sockets.Created);
     }
 
+    [Theory]
+    [InlineData("""{"code":200}""")]
+    [InlineData("""{"code":500,"message":"未创建"}""")]
+    public void A_check_reply_that_arrives_after_the_selection_popup_is_gone_changes_nothing(string reply)
+    {
+        var (client, list) = Open();
+        client.Http.Reply(OneServer);
+        Buttons(list)[0].StartCont();
+        client.Entiy._chooseARegion!.GetComponent<Popup>()!.Close();
+        client.Advance(0.6);
+
+        client.Http.Reply(reply);
+
+        Assert.Single(client.Sockets.Created);
+        Assert.False(Element.Held(client.Entiy._createCharacterPrefabs1));
+        Assert.True(Element.Held(client.Entiy.loginPrefab));
+    }
+
     private const string OneServer =
         """{"code":"200","result":{"records":[{"gameName":"华山论剑","gameIp":"game.example","gamePost":"9006","gameBm":"3"}]}}""";
 

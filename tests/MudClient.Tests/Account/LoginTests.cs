@@ -92,6 +92,24 @@ public class LoginTests
     }
 
     [Theory]
+    [InlineData("""{"code":200}""")]
+    [InlineData("""{"code":200,"result":null}""")]
+    [InlineData("""{"code":200,"result":"tok-2"}""")]
+    public void A_login_reply_without_a_user_record_keeps_the_last_record_and_opens_nothing(string reply)
+    {
+        var client = AccountFixture.NewClient();
+        var earlier = new JsonObject { ["token"] = "tok-1" };
+        client.Config.USERINFO = earlier;
+
+        client.BackendLogin("qq1234", "pass123");
+        client.Http.Reply(reply);
+
+        Assert.Same(earlier, client.Config.USERINFO);
+        Assert.Equal("qq1234", client.Preferences.GetString(PreferenceKeys.UserName));
+        Assert.False(MudClient.Ui.Element.Held(client.Entiy._chooseARegion));
+    }
+
+    [Theory]
     [InlineData("""{"code":"400","message":"账号被封禁"}""", "账号被封禁")]
     [InlineData("""{"code":500,"message":"x"}""", "该账号已经被使用啦！")]
     [InlineData("""{"code":"302","message":"x"}""", "服务器出错，请联系管理员！QQ群 123456")]
@@ -187,5 +205,35 @@ public class LoginTests
         client.Http.Reply(LoginReply);
 
         Assert.DoesNotContain(client.Http.Requests, r => r.Request.Address.AbsolutePath.EndsWith("addUnity", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(false, LoginReply)]
+    [InlineData(true, """{"code":"200"}""")]
+    [InlineData(true, """{"code":"201"}""")]
+    [InlineData(true, """{"code":"400","message":"x"}""")]
+    public void A_login_reply_that_arrives_after_the_login_panel_is_gone_changes_nothing(bool direct, string reply)
+    {
+        var client = AccountFixture.NewClient();
+        client.Login().userNameInputField.Text = "qq1234";
+        client.Login().passWordInputField.Text = "pass123";
+        if (direct)
+        {
+            client.Login().OnclickLogind();
+        }
+        else
+        {
+            client.Login().RegTest();
+        }
+        client.Entiy.loginPrefab!.Destroy(); // the game was entered meanwhile
+
+        client.Http.Reply(reply);
+
+        Assert.Null(client.Config.USERINFO);
+        Assert.False(client.Preferences.HasKey(PreferenceKeys.UserName));
+        Assert.Single(client.Sockets.Created);
+        Assert.Empty(client.Popups());
+        Assert.False(MudClient.Ui.Element.Held(client.Entiy._chooseARegion));
+        Assert.False(MudClient.Ui.Element.Held(client.Entiy._createCharacterPrefabs1));
     }
 }

@@ -26,7 +26,7 @@ public sealed class GameList(ClientContext context) : Component
     {
         var config = context.ConfigData;
         var request = BackendRequest.Get(config.ip_jeecg, ListPath, ContentHeader.JeecgJson, config.Token);
-        context.Backend.Request(request, reply => Fill(reply.Result));
+        context.Backend.Request(this, request, reply => Fill(reply.Result));
     }
 
     private void Fill(JsonNode? result)

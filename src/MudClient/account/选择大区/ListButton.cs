@@ -35,7 +35,7 @@ public sealed class ListButton(ClientContext context) : Component
             .Query("username", prefs.GetString(PreferenceKeys.UserName))
             .Query("listName", _info.Text)
             .Query("password", prefs.GetString(PreferenceKeys.PassWord));
-        context.Backend.Send(request, OnCheckReply);
+        context.Backend.Send(this, request, OnCheckReply);
     }
 
     /// <summary>Reopens the connection in the long form for the stored account and logs in twice 0.2 s later.</summary>

@@ -51,7 +51,7 @@ public sealed class tuiguang(ClientContext context) : Component
     public void GetDate()
     {
         var request = CommunityBackend.Get(context, LookupPath).Query("userName", UserName).Query("gameName", GameName);
-        CommunityBackend.Send(context, this, request, reply =>
+        context.Backend.Send(this, request, reply =>
         {
             if (!reply.IsSuccess)
             {
@@ -85,7 +85,7 @@ public sealed class tuiguang(ClientContext context) : Component
             .Member("tuiName", tuiguang_input.Text)
             .Member("userName", UserName)
             .Member("payNumber", 0);
-        CommunityBackend.Send(context, this, request, reply =>
+        context.Backend.Send(this, request, reply =>
         {
             GetDate();
             context.ConfigData.Entiy?.OpenSystemPrefab(reply.Message);
@@ -102,7 +102,7 @@ public sealed class tuiguang(ClientContext context) : Component
             .Query("order", "desc")
             .Query("pageNo", "1")
             .Query("pageSize", "20");
-        CommunityBackend.Request(context, this, request, reply =>
+        context.Backend.Request(this, request, reply =>
         {
             var result = reply.Result as JsonObject;
             if (!Records.TryText(result, "total", out var total) || !Records.TryText(result, "money", out var money))

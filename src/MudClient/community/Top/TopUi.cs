@@ -42,7 +42,7 @@ public sealed class TopUi(ClientContext context) : Component
             .Query("pageNo", Json.Decimal(pageNo))
             .Query("pageSize", Json.Decimal(PageSize))
             .Query("gameName", context.ConfigData.GANAME);
-        CommunityBackend.Request(context, this, request, reply => Fill(reply.Result as JsonObject));
+        context.Backend.Request(this, request, reply => Fill(reply.Result as JsonObject));
     }
 
     public void PreviousPage()

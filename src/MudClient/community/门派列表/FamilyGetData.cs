@@ -25,7 +25,7 @@ public sealed class FamilyGetData(ClientContext context) : Component
             .Query("order", "desc")
             .Query("pageNo", "1")
             .Query("pageSize", "20");
-        CommunityBackend.Request(context, this, request, reply =>
+        context.Backend.Request(this, request, reply =>
         {
             var result = reply.Result as JsonObject;
             foreach (var record in Records.Items(result?["records"]))

@@ -72,7 +72,7 @@ public sealed class FamilyListButton(ClientContext context) : Component
     public void GetSkill(string id, string info, string family)
     {
         var request = CommunityBackend.Get(context, SkillPath).Query("id", id);
-        CommunityBackend.Send(context, this, request, reply =>
+        context.Backend.Send(this, request, reply =>
         {
             this.id = id;
             this.info = info;

@@ -47,7 +47,7 @@ public sealed class DisplayList(ClientContext context) : Component
             .Query("gameName", context.ConfigData.GANAME)
             .Query("wtTitle", _title.Text)
             .Query("userName", status == OwnIssues ? context.Preferences.GetString(PreferenceKeys.UserName) : string.Empty);
-        CommunityBackend.Request(context, this, request, reply => Fill(reply.Result as JsonObject));
+        context.Backend.Request(this, request, reply => Fill(reply.Result as JsonObject));
     }
 
     /// <summary>A new search starts from the first page of the filtered list.</summary>

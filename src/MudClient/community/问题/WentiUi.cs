@@ -32,7 +32,7 @@ public sealed class WentiUi(ClientContext context) : Component
             .Member("wtTitle", _title.Text)
             .Member("wtInfo", _info.Text)
             .Member("wtQq", _qq.Text);
-        CommunityBackend.Send(context, this, request, reply => context.ConfigData.Entiy?.OpenSystemPrefab(reply.Message));
+        context.Backend.Send(this, request, reply => context.ConfigData.Entiy?.OpenSystemPrefab(reply.Message));
     }
 
     /// <summary>The first problem with the form, or null when it may be sent. Lengths count UTF-16 units.</summary>
