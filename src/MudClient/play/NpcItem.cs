@@ -76,12 +76,8 @@ public sealed class NpcItem(ClientContext context) : Component
         {
             return;
         }
-        gauge.Width = GaugeFor(current, maximum);
+        gauge.Width = BarWidth.Of(current, maximum, GaugeWidth);
     }
-
-    /// <summary>The gauge's width; an entry without a maximum shows an empty gauge.</summary>
-    public static float GaugeFor(int current, int maximum) =>
-        maximum == 0 ? 0f : Math.Max(0f, (float)((double)current / maximum * GaugeWidth));
 
     /// <summary>Adds one entry per element; false when the list is missing or an element is malformed.</summary>
     private bool AddEntries(JsonNode? list) => NamedCommands.Each(list, (name, command) =>
