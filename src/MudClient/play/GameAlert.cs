@@ -144,10 +144,5 @@ public sealed class GameAlert(ClientContext context) : Component
         }
     });
 
-    private Button AddButton(Panel group, string label, string command)
-    {
-        var button = group.Add(apportioning_ui());
-        button.GetComponent<NpcButton>()!.Set(label, command);
-        return button;
-    }
+    private Button AddButton(Panel group, string label, string command) => group.Add(ActionButtons.Fill(apportioning_ui(), label, command));
 }

@@ -85,11 +85,9 @@ public sealed class NpcItem(ClientContext context) : Component
         // A key already listed is relabelled in place, so the list never holds a button the index has lost.
         if (hashMap.TryGetValue(command, out var listed) && !listed.IsDestroyed)
         {
-            listed.GetComponent<NpcButton>()!.info.Text = name;
+            ActionButtons.Label(listed, name);
             return;
         }
-        var button = button_group.Add(apportioning_ui());
-        button.GetComponent<NpcButton>()!.Set(name, command);
-        hashMap[command] = button;
+        hashMap[command] = button_group.Add(ActionButtons.Fill(apportioning_ui(), name, command));
     });
 }
