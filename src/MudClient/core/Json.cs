@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -19,6 +20,7 @@ public static class Json
         {
             return null;
         }
+        text = ReplaceLoneSurrogateEscapes(text);
         try
         {
             if (JsonNode.Parse(text, documentOptions: Options) is not JsonObject obj)
@@ -65,6 +67,58 @@ public static class Json
         int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
 
     public static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// Rewrites every "\u" escape of a lone surrogate as "\uFFFD". The reader accepts such escapes but refuses to
+    /// read the string later, which would fail inside whichever handler touches it.
+    /// </summary>
+    private static string ReplaceLoneSurrogateEscapes(string text)
+    {
+        if (!text.Contains("\\u", StringComparison.Ordinal))
+        {
+            return text;
+        }
+        StringBuilder? rewritten = null;
+        var copied = 0;
+        for (var i = 0; i < text.Length - 1; i++)
+        {
+            if (text[i] != '\\')
+            {
+                continue;
+            }
+            if (!TryEscapedUnit(text, i, out var unit))
+            {
+                i++; // another escape: skip its character, which may be a backslash
+                continue;
+            }
+            if (char.IsHighSurrogate(unit) && TryEscapedUnit(text, i + 6, out var low) && char.IsLowSurrogate(low))
+            {
+                i += 11;
+                continue;
+            }
+            if (char.IsSurrogate(unit))
+            {
+                rewritten ??= new StringBuilder(text.Length);
+                rewritten.Append(text, copied, i - copied).Append("\\uFFFD");
+                copied = i + 6;
+            }
+            i += 5;
+        }
+        return rewritten is null ? text : rewritten.Append(text, copied, text.Length - copied).ToString();
+    }
+
+    /// <summary>The UTF-16 unit of a "\uXXXX" escape starting at <paramref name="at"/>.</summary>
+    private static bool TryEscapedUnit(string text, int at, out char unit)
+    {
+        unit = '\0';
+        if (at + 6 > text.Length || text[at] != '\\' || text[at + 1] != 'u' ||
+            !ushort.TryParse(text.AsSpan(at + 2, 4), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var value))
+        {
+            return false;
+        }
+        unit = (char)value;
+        return true;
+    }
 
     private static JsonObject? ParseKeepingLastDuplicate(string text)
     {
