@@ -20,27 +20,20 @@ public static class Json
         {
             return null;
         }
-        text = ReplaceLoneSurrogateEscapes(text);
         try
         {
-            if (JsonNode.Parse(text, documentOptions: Options) is not JsonObject obj)
-            {
-                return null;
-            }
-            _ = obj.Count; // materialise now so a duplicate key fails here, not in a handler
-            return obj;
+            using var doc = JsonDocument.Parse(ReplaceLoneSurrogateEscapes(text), Options);
+            // The whole tree is built now, so a repeated key (the last one wins, at any depth) or an unreadable
+            // string is dealt with here and never surfaces in a handler.
+            return doc.RootElement.ValueKind == JsonValueKind.Object ? (JsonObject)Copy(doc.RootElement)! : null;
         }
         catch (JsonException)
         {
             return null;
         }
-        catch (ArgumentException)
-        {
-            return ParseKeepingLastDuplicate(text);
-        }
         catch (InvalidOperationException)
         {
-            return ParseKeepingLastDuplicate(text);
+            return null;
         }
     }
 
@@ -120,19 +113,6 @@ public static class Json
         return true;
     }
 
-    private static JsonObject? ParseKeepingLastDuplicate(string text)
-    {
-        try
-        {
-            using var doc = JsonDocument.Parse(text, Options);
-            return doc.RootElement.ValueKind == JsonValueKind.Object ? (JsonObject)Copy(doc.RootElement)! : null;
-        }
-        catch (JsonException)
-        {
-            return null;
-        }
-    }
-
     private static JsonNode? Copy(JsonElement e)
     {
         switch (e.ValueKind)
@@ -153,6 +133,8 @@ public static class Json
                 return arr;
             case JsonValueKind.Null:
                 return null;
+            case JsonValueKind.String:
+                return JsonValue.Create(e.GetString());
             default:
                 return JsonValue.Create(e.Clone());
         }

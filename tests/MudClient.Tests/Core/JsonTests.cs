@@ -19,4 +19,16 @@ public class JsonTests
         Assert.Equal(msg, Json.Text(message, "msg"));
         Assert.All(message, member => Json.TextOf(member.Value));
     }
+
+    [Theory]
+    [InlineData("""{"code":"0","code":"012"}""", "code", "012")]
+    [InlineData("""{"data":[{"name":"a","name":"b"}]}""", "data", """[{"name":"b"}]""")]
+    [InlineData("""{"eff":[{"qi":1,"x":{"y":1,"y":[2]},"qi":2}]}""", "eff", """[{"qi":2,"x":{"y":[2]}}]""")]
+    [InlineData("""{"n":1.50,"big":123456789012345678901234567890}""", "n", "1.50")]
+    public void A_repeated_key_keeps_its_last_value_at_every_depth(string text, string member, string value)
+    {
+        var message = Json.ParseObject(text);
+
+        Assert.Equal(value, Json.Text(message, member));
+    }
 }
