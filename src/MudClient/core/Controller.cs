@@ -140,7 +140,10 @@ public sealed class Controller(ClientContext context) : Component
                 }
                 break;
             case MessageRoute.Notice201:
-                entiy.OpenSystemPrefab(Json.Text(message, "message") ?? string.Empty);
+                if (Json.Text(message, "message") is { } notice)
+                {
+                    entiy.OpenSystemPrefab(notice);
+                }
                 break;
             case MessageRoute.CreationRefused015:
                 if (Json.Text(message, "msg") is { } refusal)

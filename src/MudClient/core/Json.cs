@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -10,15 +11,15 @@ namespace MudClient.Core;
 /// </summary>
 public static class Json
 {
-    private static readonly JsonDocumentOptions Options = new() { MaxDepth = 64 };
+    private static readonly JsonSerializerOptions Options = new() { MaxDepth = 64 };
 
     // Deeper than any tree the parse accepts, so writing a member back as text never fails.
     private static readonly JsonSerializerOptions WriteOptions = new() { MaxDepth = 2 * 64 };
 
     /// <summary>
-    /// Parses a JSON object; null for anything else (not JSON, another kind of value, too deep, or a string that
-    /// is not valid UTF-16, such as a lone surrogate escape). The tree is built in full here, so nothing a
-    /// handler reads later can fail; of duplicate keys the last one wins.
+    /// Parses a JSON object; null for anything else (not JSON, another kind of value, too deep). The whole tree
+    /// is read here, so no later read of it can fail: a repeated member name keeps its last value, a member
+    /// whose name cannot be read is left out, and an escaped lone surrogate in a string reads as U+FFFD.
     /// </summary>
     public static JsonObject? ParseObject(string? text)
     {
@@ -26,24 +27,21 @@ public static class Json
         {
             return null;
         }
+        JsonElement root;
         try
         {
-            using var doc = JsonDocument.Parse(text, Options);
-            return doc.RootElement.ValueKind == JsonValueKind.Object ? (JsonObject)Copy(doc.RootElement)! : null;
+            root = JsonSerializer.Deserialize<JsonElement>(text, Options);
         }
         catch (JsonException)
         {
             return null;
         }
-        catch (InvalidOperationException)
-        {
-            return null;
-        }
         catch (ArgumentException)
         {
-            // The text itself holds a lone surrogate and cannot be read as UTF-8.
+            // The text itself is not valid UTF-16.
             return null;
         }
+        return root.ValueKind == JsonValueKind.Object ? (JsonObject)Copy(root)! : null;
     }
 
     /// <summary>The text form of a value: a string as is, a number as written, other kinds as JSON; null when absent.</summary>
@@ -78,7 +76,10 @@ public static class Json
                 var obj = new JsonObject();
                 foreach (var p in e.EnumerateObject())
                 {
-                    obj[p.Name] = Copy(p.Value);
+                    if (ReadName(p) is { } name)
+                    {
+                        obj[name] = Copy(p.Value);
+                    }
                 }
                 return obj;
             case JsonValueKind.Array:
@@ -88,14 +89,79 @@ public static class Json
                     arr.Add(Copy(item));
                 }
                 return arr;
+            case JsonValueKind.String:
+                return JsonValue.Create(ReadString(e));
             case JsonValueKind.Null:
                 return null;
-            case JsonValueKind.String:
-                // Decoded now: a lone surrogate fails here, inside the parse, not later in a handler.
-                return JsonValue.Create(e.GetString());
             default:
-                // Numbers keep the digits as written, however large.
-                return JsonValue.Create(e.Clone());
+                // Numbers keep their text as written; the element owns its own copy of the text.
+                return JsonValue.Create(e);
         }
+    }
+
+    private static string? ReadName(JsonProperty p)
+    {
+        try
+        {
+            return p.Name;
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    private static string ReadString(JsonElement e)
+    {
+        try
+        {
+            return e.GetString() ?? string.Empty;
+        }
+        catch (InvalidOperationException)
+        {
+            return DecodeLeniently(e.GetRawText());
+        }
+    }
+
+    /// <summary>Decodes a JSON string literal that the parser accepted, with unpaired surrogates as U+FFFD.</summary>
+    private static string DecodeLeniently(string literal)
+    {
+        var text = new StringBuilder(literal.Length);
+        var end = literal.Length - 1; // the closing quote
+        for (var i = 1; i < end; i++)
+        {
+            var c = literal[i];
+            if (c == '\\')
+            {
+                var kind = literal[++i];
+                c = kind switch
+                {
+                    'b' => '\b',
+                    'f' => '\f',
+                    'n' => '\n',
+                    'r' => '\r',
+                    't' => '\t',
+                    'u' => (char)int.Parse(literal.AsSpan(i + 1, 4), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture),
+                    _ => kind,
+                };
+                if (kind == 'u')
+                {
+                    i += 4;
+                }
+            }
+            text.Append(c);
+        }
+        for (var i = 0; i < text.Length; i++)
+        {
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            {
+                i++;
+            }
+            else if (char.IsSurrogate(text[i]))
+            {
+                text[i] = '\uFFFD';
+            }
+        }
+        return text.ToString();
     }
 }

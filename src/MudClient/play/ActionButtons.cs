@@ -9,11 +9,7 @@ public static class ActionButtons
     public static Button Fill(Button button, string label, string command)
     {
         ArgumentNullException.ThrowIfNull(button);
-        if (button.GetComponent<NpcButton>() is { } action)
-        {
-            action.info.Text = label;
-            action.cmd = command;
-        }
+        button.GetComponent<NpcButton>()?.Set(label, command);
         return button;
     }
 

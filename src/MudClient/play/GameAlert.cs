@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using MudClient.Core;
+using MudClient.Platform;
 using MudClient.Ui;
 
 namespace MudClient.Play;
@@ -114,10 +115,13 @@ public sealed class GameAlert(ClientContext context) : Component
         long_button_page.Visible = true;
     }
 
-    /// <summary>Sends the input command with the typed text in place of every marker, then closes.</summary>
+    /// <summary>
+    /// Sends the input command with the typed text in place of every marker, then closes. Without an open
+    /// connection (none, or one still opening that would drop the text) the popup stays with what was typed.
+    /// </summary>
     public void SendInput()
     {
-        if (context.ConfigData.WebSocket is not { } socket)
+        if (context.ConfigData.WebSocket is not { State: GameSocketState.Open } socket)
         {
             return;
         }
@@ -140,10 +144,5 @@ public sealed class GameAlert(ClientContext context) : Component
         }
     });
 
-    private Button AddButton(Panel group, string label, string command)
-    {
-        var button = group.Add(apportioning_ui());
-        button.GetComponent<NpcButton>()!.Set(label, command);
-        return button;
-    }
+    private Button AddButton(Panel group, string label, string command) => group.Add(ActionButtons.Fill(apportioning_ui(), label, command));
 }

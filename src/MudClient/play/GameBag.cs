@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
 using MudClient.Automation;
@@ -74,8 +75,9 @@ public sealed partial class GameBag(ClientContext context) : Component
         _title.Text = title.Replace(LineBreakMarker, "\n", StringComparison.Ordinal);
 
         // Merged items in the order their keys first appear: the first entry's name, command and number as
-        // written; the sum replaces that number once a second entry with the same key is added.
-        var items = new List<(string Name, string Command, string Count)>();
+        // written; the sum replaces that number once a second entry with the same key is added. Each number is a
+        // 32-bit integer, the sum is kept in 64 bits so that large stacks never wrap round to a negative count.
+        var items = new List<(string Name, string Command, string Count, long? Sum)>();
         var byKey = new Dictionary<string, int>(StringComparer.Ordinal);
         foreach (var node in data)
         {
@@ -97,16 +99,26 @@ public sealed partial class GameBag(ClientContext context) : Component
             if (!byKey.TryGetValue(key, out var index))
             {
                 byKey.Add(key, items.Count);
-                items.Add((name, cmd, number));
+                items.Add((name, cmd, number, null));
                 continue;
             }
-            if (!Json.TryInt(items[index].Count, out var sum) || !Json.TryInt(number, out var more))
+            var item = items[index];
+            if (item.Sum is not { } sum)
+            {
+                if (!Json.TryInt(item.Count, out var first))
+                {
+                    return;
+                }
+                sum = first;
+            }
+            if (!Json.TryInt(number, out var more))
             {
                 return;
             }
-            items[index] = items[index] with { Count = Json.Decimal(unchecked(sum + more)) };
+            sum += more;
+            items[index] = item with { Count = sum.ToString(CultureInfo.InvariantCulture), Sum = sum };
         }
-        foreach (var (name, command, count) in items)
+        foreach (var (name, command, count, _) in items)
         {
             _count.Add(ActionButtons.Fill(_button(), name + "[" + count + "]", command));
         }

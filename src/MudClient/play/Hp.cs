@@ -92,7 +92,7 @@ public sealed class Hp : Component
         return true;
     }
 
-    private float Width(int current, int maximum) => maximum == 0 ? 0f : (float)((double)current / maximum * withSize);
+    private float Width(int current, int maximum) => BarWidth.Of(current, maximum, withSize);
 
     /// <summary>Element 0 of an array member, when it is an object.</summary>
     private static JsonObject? First(JsonObject message, string member) =>

@@ -133,6 +133,6 @@ public sealed class Info(ClientContext context) : Component
             return false;
         }
         var row = infoGroup.Add(logItemUI());
-        return NamedCommands.Each(data, (name, command) => row.Add(itemButton()).GetComponent<NpcButton>()!.Set(name, command));
+        return NamedCommands.Each(data, (name, command) => row.Add(ActionButtons.Fill(itemButton(), name, command)));
     }
 }

@@ -69,7 +69,7 @@ public sealed class Map(ClientContext context) : Component
     public void ModifyTheGameMap(JsonObject message)
     {
         ArgumentNullException.ThrowIfNull(message);
-        if (NamedCommands.Each(message["obj"], (name, command) => out_button_group.Add(outher_map_button()).GetComponent<NpcButton>()!.Set(name, command)))
+        if (NamedCommands.Each(message["obj"], (name, command) => out_button_group.Add(ActionButtons.Fill(outher_map_button(), name, command))))
         {
             NamedCommands.Each(message["map"], PlaceExit);
         }

@@ -76,12 +76,8 @@ public sealed class NpcItem(ClientContext context) : Component
         {
             return;
         }
-        gauge.Width = GaugeFor(current, maximum);
+        gauge.Width = BarWidth.Of(current, maximum, GaugeWidth);
     }
-
-    /// <summary>The gauge's width; an entry without a maximum shows an empty gauge.</summary>
-    public static float GaugeFor(int current, int maximum) =>
-        maximum == 0 ? 0f : Math.Max(0f, (float)((double)current / maximum * GaugeWidth));
 
     /// <summary>Adds one entry per element; false when the list is missing or an element is malformed.</summary>
     private bool AddEntries(JsonNode? list) => NamedCommands.Each(list, (name, command) =>
@@ -89,11 +85,9 @@ public sealed class NpcItem(ClientContext context) : Component
         // A key already listed is relabelled in place, so the list never holds a button the index has lost.
         if (hashMap.TryGetValue(command, out var listed) && !listed.IsDestroyed)
         {
-            listed.GetComponent<NpcButton>()!.info.Text = name;
+            ActionButtons.Label(listed, name);
             return;
         }
-        var button = button_group.Add(apportioning_ui());
-        button.GetComponent<NpcButton>()!.Set(name, command);
-        hashMap[command] = button;
+        hashMap[command] = button_group.Add(ActionButtons.Fill(apportioning_ui(), name, command));
     });
 }

@@ -85,10 +85,10 @@ public sealed class SkillPage(ClientContext context) : Component
         }
     }
 
-    /// <summary>Hides the page at once and removes it a second later.</summary>
+    /// <summary>Fades the page out with its view transition and removes it a second later.</summary>
     public void Close()
     {
-        Element.Visible = false;
+        ViewManager.Of(Element).Hide();
         Delay(RemoveDelay, Remove);
     }
 

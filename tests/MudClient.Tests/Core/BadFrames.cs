@@ -55,7 +55,7 @@ public static class BadFrames
         "receiveNewUpdateAnnouncements\0",
     ];
 
-    public static readonly string[] CorpusNotices = ["{\"a\":1}", "dup", "b", "a\0b", "1e999999"];
+    public static readonly string[] CorpusNotices = ["{\"a\":1}", "\uFFFD lone", "dup", "b", "a\0b", "1e999999"];
 
     /// <summary>Valid frames of the rows the dispatcher handles today, the seeds of mutation.</summary>
     public static readonly string[] Seeds =

@@ -79,12 +79,15 @@ public class ControllerRoutingTests
     [Fact]
     public void Notice_201_and_refusal_015_show_a_system_popup_and_015_reopens_the_connection()
     {
+        // A notice without its text shows nothing.
         var client = new TestClient();
         client.Preferences.SetString(PreferenceKeys.UserName, "zhangsan");
         client.Entiy.createCharacterPrefabs = () => new MudClient.Ui.Panel("creation");
         client.Entiy.OpenCreateCharacterPrefabs();
         var first = client.Sockets.Last;
 
+        client.Receive("""{"code":"201"}""");
+        client.Receive("""{"code":"201","message":null}""");
         client.Receive("""{"code":"201","message":"系统维护"}""");
         first.ServerSends("""{"code":"015","msg":"名字已被占用"}""");
 

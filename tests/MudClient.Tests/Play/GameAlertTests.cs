@@ -90,18 +90,27 @@ public class GameAlertTests
         Assert.True(alert.Element.GetComponent<Popup>()!.IsClosing);
     }
 
-    [Fact]
-    public void A_question_without_a_live_connection_sends_nothing_and_stays_open()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_question_without_a_live_connection_sends_nothing_and_stays_open(bool reconnecting)
     {
         var play = new PlayClient();
         play.Receive("""{"code":"001","title":"请输入","cmd":"say $txt#"}""");
         play.Socket.ServerCloses();
+        if (reconnecting)
+        {
+            // A new connection is published while it is still opening.
+            play.Client.Entiy.MyWs.Destroy();
+            play.Client.Entiy.MyWs.Init("zhangsan");
+        }
         var alert = Newest(play);
         alert.input.Text = "你好";
 
         alert.SendInput();
-        Assert.Empty(play.Sent);
+        Assert.Empty(play.Client.Sockets.Created.SelectMany(s => s.Sent));
         Assert.False(alert.Element.GetComponent<Popup>()!.IsClosing);
+        Assert.Equal("你好", alert.input.Text);
     }
 
     [Theory]

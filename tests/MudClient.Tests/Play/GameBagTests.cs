@@ -45,6 +45,20 @@ public class GameBagTests
         Assert.Equal(["返回", "上一页", "下一页"], HomeFixture.Labels(bag._count1));
     }
 
+    [Theory]
+    [InlineData(new[] { "\"7\"" }, "7")]
+    [InlineData(new[] { "2147483647", "1" }, "2147483648")]
+    [InlineData(new[] { "2147483647", "2147483647", "\"2\"" }, "4294967296")]
+    [InlineData(new[] { "-2147483648", "-1", "5" }, "-2147483644")]
+    public void Merged_counts_add_up_without_wrapping(string[] numbers, string count)
+    {
+        var home = new HomeFixture();
+
+        var bag = Open(home, Bag(string.Join(",", numbers.Select((n, i) => $$"""{"name":"银两","cmd":"give silver#{{i}}","number":{{n}}}"""))));
+
+        Assert.Equal(["银两[" + count + "]"], HomeFixture.Labels(bag._count));
+    }
+
     [Fact]
     public void The_log_view_moves_into_the_popup_and_back_while_item_clicks_ask_for_the_page_again()
     {

@@ -33,6 +33,11 @@ public class HpTests
 
         play.Receive(Full.Replace("\"maxEff\":100", "\"maxEff\":0", StringComparison.Ordinal));
         Assert.Equal((0f, 0f), (play.Status.hp1.Width!.Value, play.Status.hp2.Width!.Value));
+
+        // A negative value or maximum empties its bar rather than giving it a negative size.
+        play.Receive(Full.Replace("\"qi\":50", "\"qi\":-20", StringComparison.Ordinal).Replace("\"maxJingshen\":60", "\"maxJingshen\":-60", StringComparison.Ordinal));
+        Assert.Equal((0f, 272f, 0f), (play.Status.hp1.Width!.Value, play.Status.hp2.Width!.Value, play.Status.jingshen.Width!.Value));
+        Assert.Equal("气血:-20", play.Status.HpText.Text);
     }
 
     public static TheoryData<string, string, string[]> Broken => new()

@@ -68,6 +68,7 @@ public class NpcItemTests
     [InlineData("look bing$zj#500:1:500", 180f)]
     [InlineData("$zj#look bing$zj#$zj#250::0:500", 90f)]
     [InlineData("look bing$zj#5:5:0", 0f)]
+    [InlineData("look bing$zj#-5:5:10", 0f)]
     [InlineData("look bing$zj#1:2", 180f)]
     [InlineData("look bing$zj#x:1:5", 180f)]
     [InlineData("look bing", 180f)]

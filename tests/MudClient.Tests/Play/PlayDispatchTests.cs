@@ -18,4 +18,14 @@ public class PlayDispatchTests
         Assert.Equal(before, client.Scene.Root.Descendants().Count());
         Assert.Null(client.Entiy._bagPage);
     }
+
+    [Fact]
+    public void A_message_with_a_broken_escape_still_reaches_its_view()
+    {
+        var play = new PlayClient();
+
+        play.Receive("""{"code":"0","msg":"有人\ud800来了","data":[{"name":"\udc00","cmd":"x"}]}""");
+
+        Assert.Equal(["有人\uFFFD来了", "[\uFFFD]"], play.LogEntries());
+    }
 }

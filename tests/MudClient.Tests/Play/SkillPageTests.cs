@@ -67,15 +67,19 @@ public class SkillPageTests
     }
 
     [Fact]
-    public void Close_hides_at_once_keeps_the_page_for_one_second_and_then_a_new_one_is_made()
+    public void Close_fades_the_page_out_keeps_it_for_one_second_and_then_a_new_one_is_made()
     {
         var home = new HomeFixture();
         home.Receive(Skills(TwoSkills));
         var page = Page(home);
 
         page.Close();
+        home.Client.Advance(0.1);
+        Assert.True(page.Element.Visible);
+        Assert.InRange(page.Element.Opacity, 0.01f, 0.99f);
+        home.Client.Advance(0.15);
         Assert.False(page.Element.Visible);
-        home.Client.Advance(0.9);
+        home.Client.Advance(0.65);
         home.Receive(Skills("""{"skill_list":[]}"""));
         Assert.Same(page, Page(home));
         Assert.Single(Rows(page));
