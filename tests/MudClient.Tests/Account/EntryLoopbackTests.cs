@@ -80,7 +80,7 @@ public sealed class EntryLoopbackTests : IAsyncLifetime
         var game = await client.PumpUntil(gateway.NextConnectionAsync());
 
         var check = Request(3);
-        Assert.Equal(PathOf(Request(2)), PathOf(check));
+        Assert.Equal(Request(2).Target, check.Target);
         Assert.Equal(("GET", ListButton.CheckPath), (check.Method, PathOf(check)));
         Assert.Equal([JsonType, TokenHeader], ChosenHeaders(check));
         Assert.Equal(
