@@ -28,6 +28,12 @@ public sealed class RawHttpListener : IDisposable
 
     public string Body { get; set; } = """{"success":true,"message":"ok","code":200,"result":null}""";
 
+    /// <summary>
+    /// When set, chooses the reply body for each request instead of <see cref="Body"/>; null hangs up without
+    /// a reply.
+    /// </summary>
+    public Func<RawRequest, string?>? Respond { get; set; }
+
     /// <summary>When set, requests are read and recorded but never answered.</summary>
     public bool Silent { get; set; }
 
@@ -68,7 +74,12 @@ public sealed class RawHttpListener : IDisposable
                 {
                     await Task.Delay(Timeout.Infinite, stop.Token);
                 }
-                var body = Encoding.UTF8.GetBytes(Body);
+                var answer = Respond is null ? Body : Respond(request);
+                if (answer is null)
+                {
+                    return;
+                }
+                var body = Encoding.UTF8.GetBytes(answer);
                 var head = $"HTTP/1.1 {Status} X\r\nContent-Type: application/json;charset=UTF-8\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n";
                 await stream.WriteAsync(Encoding.ASCII.GetBytes(head), stop.Token);
                 await stream.WriteAsync(body, stop.Token);
