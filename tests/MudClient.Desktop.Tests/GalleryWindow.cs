@@ -92,6 +92,22 @@ public sealed class GalleryWindow : IDisposable
         return new Picture(pixels, width, height);
     });
 
+    /// <summary>Draws a fresh frame and saves it as a PNG file.</summary>
+    public void SaveScreenshot(string file) => thread.Run(() =>
+    {
+        Window.AlwaysDraw = true;
+        Window.RunOneFrame();
+        Window.AlwaysDraw = false;
+        Window.SaveScreenshot(file);
+    });
+
+    /// <summary>Shows another scene in the window, or the gallery again when null; the clock stays this one.</summary>
+    public void Show(Scene? scene)
+    {
+        thread.Run(() => Window.Show(scene ?? Scene));
+        Advance(0.1);
+    }
+
     public Rectangle BoundsOf(Element element) =>
         thread.Run(() => Window.BoundsOf(element)) ?? throw new InvalidOperationException($"{element} has no widget.");
 

@@ -22,7 +22,7 @@ internal sealed class DesktopWindow : Game
     private static readonly Color Letterbox = new(8, 7, 6);
 
     private readonly GraphicsDeviceManager graphics;
-    private readonly Scene scene;
+    private Scene scene;
     private readonly IDiagnosticLog log;
     private readonly ClientSettings settings;
     private readonly DesktopOptions options;
@@ -98,6 +98,39 @@ internal sealed class DesktopWindow : Game
         {
             OnCharacter(c);
         }
+    }
+
+    /// <summary>Shows another scene in this window: its widgets replace the current scene's and its loop is ticked.</summary>
+    internal void Show(Scene next)
+    {
+        ArgumentNullException.ThrowIfNull(next);
+        if (next == scene)
+        {
+            return;
+        }
+        scene.Observer = null;
+        desktop.Widgets.Remove(binder.RootWidget);
+        scene = next;
+        binder = new SceneBinder(scene, fonts, log);
+        desktop.Widgets.Add(binder.RootWidget);
+        Fit();
+        binder.Attach();
+    }
+
+    /// <summary>Writes the back buffer as it was last drawn to a PNG file, creating its folder.</summary>
+    internal void SaveScreenshot(string file)
+    {
+        var pixels = ReadBackBuffer(out var width, out var height);
+        using var texture = new Texture2D(GraphicsDevice, width, height);
+        texture.SetData(pixels);
+        var directory = Path.GetDirectoryName(Path.GetFullPath(file));
+        if (directory is not null)
+        {
+            Directory.CreateDirectory(directory);
+        }
+        using var stream = File.Create(file);
+        texture.SaveAsPng(stream, width, height);
+        log.Info($"Desktop: screenshot {width}x{height} written to {file}");
     }
 
     /// <summary>Reads the back buffer as it was last drawn.</summary>
@@ -320,21 +353,6 @@ internal sealed class DesktopWindow : Game
     private long CaretPhase() => desktop.FocusedKeyboardWidget is TextBox box && box.BlinkIntervalInMs > 0
         ? 1 + (long)(wall.Elapsed.TotalMilliseconds / box.BlinkIntervalInMs)
         : 0;
-
-    private void SaveScreenshot(string file)
-    {
-        var pixels = ReadBackBuffer(out var width, out var height);
-        using var texture = new Texture2D(GraphicsDevice, width, height);
-        texture.SetData(pixels);
-        var directory = Path.GetDirectoryName(Path.GetFullPath(file));
-        if (directory is not null)
-        {
-            Directory.CreateDirectory(directory);
-        }
-        using var stream = File.Create(file);
-        texture.SaveAsPng(stream, width, height);
-        log.Info($"Desktop: screenshot {width}x{height} written to {file}");
-    }
 
     private void Guard(string where, Action action)
     {

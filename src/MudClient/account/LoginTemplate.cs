@@ -29,9 +29,11 @@ public static class LoginTemplate
         login.passWordInputField = AccountUi.Field(form, "passWord", "密码", "6-12位", password: true);
 
         var buttons = form.Add(UiKit.Row("buttons", spacing: 16f));
-        buttons.Add(UiKit.Button("backendLogin", "登录", login.RegTest)).Grow = 1f;
-        buttons.Add(UiKit.Button("directLogin", "快速进入", login.OnclickLogind)).Grow = 1f;
-        form.Add(UiKit.Button("register", "注册账号", login.OpenReg)).HorizontalAlign = Align.Center;
+        // Two equal halves of the form's inner width (750 less the page's and the form's padding, less the gap).
+        const float half = (Scene.CanvasWidth - (2 * 48f) - (2 * 24f) - 16f) / 2;
+        buttons.Add(UiKit.Button("backendLogin", "登录", login.RegTest, width: half));
+        buttons.Add(UiKit.Button("directLogin", "快速进入", login.OnclickLogind, width: half));
+        form.Add(UiKit.Button("register", "注册账号", login.OpenReg, width: 240f)).HorizontalAlign = Align.Center;
 
         panel.Add(SmrzTemplate.Build(context));
         return panel;

@@ -9,10 +9,14 @@ namespace MudClient.Play;
 /// </summary>
 public static class NavigationTemplate
 {
-    public const float BarButtonWidth = 104f;
+    public const float BarButtonWidth = 98f;
     public const float BarHeight = 60f;
 
-    /// <summary>The bar: fixed "背包" and "更多" first, then the server's buttons; the extra page above it.</summary>
+    /// <summary>
+    /// The bar: the fixed "更多" first, then the server's buttons; above it the extra page with the bag, the
+    /// rankings and the settings. The server's own bag button asks for the bag's contents, so the fixed one waits
+    /// on the extra page and the bar keeps room for seven buttons.
+    /// </summary>
     public static Panel Build(ClientContext context)
     {
         var area = UiKit.Column("NavigationArea", spacing: 4f);
@@ -22,9 +26,9 @@ public static class NavigationTemplate
         var page = area.Add(UiKit.Row("_page", spacing: 8f));
         var bar = area.Add(UiKit.Row("navigation_bar_group", spacing: 6f));
         var fixedPart = bar.Add(UiKit.Row("fixed", spacing: 6f));
-        var bag = fixedPart.Add(UiKit.Button("bag", "背包", width: BarButtonWidth, height: BarHeight));
         var more = fixedPart.Add(UiKit.Button("more", "更多", width: BarButtonWidth, height: BarHeight));
         more.Background = Theme.ButtonFillMuted;
+        var bag = page.Add(UiKit.Button("bag", "背包", width: 150f, height: BarHeight));
         var top = page.Add(UiKit.Button("top", "排行榜", width: 150f, height: BarHeight));
         var settings = page.Add(UiKit.Button("settings", "设置", width: 150f, height: BarHeight));
 

@@ -13,6 +13,7 @@ public sealed class NpcButton(ClientContext context) : Component
     public const string LineBreakMarker = "$br#";
     public const string LongListMarker = "020";
     public const string LongListSeparator = "$z2#";
+    public const string BagCommand = "beibao";
 
     private readonly ClientContext context = context ?? throw new ArgumentNullException(nameof(context));
 
@@ -27,6 +28,10 @@ public sealed class NpcButton(ClientContext context) : Component
     /// <summary>At least four characters, with "020" starting at the first or second.</summary>
     public static bool IsLongList(string command) =>
         command is { Length: >= 4 } && command.AsSpan(0, 4).IndexOf(LongListMarker, StringComparison.Ordinal) >= 0;
+
+    /// <summary>A request for a bag page: the word "beibao" alone or followed by its arguments.</summary>
+    public static bool IsBagRequest(string command) =>
+        command == BagCommand || (command is not null && command.StartsWith(BagCommand + " ", StringComparison.Ordinal));
 
     /// <summary>A button element carrying an action button with the given label and command.</summary>
     public static Button Create(ClientContext context, string name, string label, string command, float? width = null, float height = Theme.ButtonHeight)
@@ -71,9 +76,10 @@ public sealed class NpcButton(ClientContext context) : Component
             return;
         }
         config.WebSocket.Send(cmd);
-        if (entiy?._bagPage is { IsDestroyed: false } bag && bag.GetComponent<GameBag>() is { } inventory)
+        // A bag request brings its own fresh page; asking for the shown page after it would undo a page change.
+        if (!IsBagRequest(cmd) && entiy?._bagPage is { IsDestroyed: false } bag && bag.GetComponent<GameBag>() is { } inventory)
         {
-            config.WebSocket.Send("beibao " + Json.Decimal(inventory.page) + " " + inventory.userid);
+            config.WebSocket.Send(BagCommand + " " + Json.Decimal(inventory.page) + " " + inventory.userid);
         }
     }
 

@@ -3,26 +3,16 @@ using MudClient.Ui;
 namespace MudClient.Tests.Fakes;
 
 /// <summary>
-/// Ticks a main loop (without moving its clock) while real I/O on other threads completes, for loopback tests.
-/// Fails after the given seconds of waiting.
+/// Ticks a main loop while real I/O on other threads completes, for loopback tests. Fails after the given
+/// seconds of waiting.
 /// </summary>
 public static class LoopPump
 {
-    public static async Task Until(MainLoop loop, Func<bool> condition, double seconds = 10)
+    /// <summary>Ticks the loop without moving its clock.</summary>
+    public static Task Until(MainLoop loop, Func<bool> condition, double seconds = 10)
     {
         ArgumentNullException.ThrowIfNull(loop);
-        ArgumentNullException.ThrowIfNull(condition);
-        var deadline = Environment.TickCount64 + (long)(seconds * 1000);
-        while (true)
-        {
-            loop.Tick();
-            if (condition())
-            {
-                return;
-            }
-            Assert.True(Environment.TickCount64 < deadline, "The awaited condition did not hold in time.");
-            await Task.Delay(2);
-        }
+        return Until(loop.Tick, condition, "the awaited condition", seconds);
     }
 
     public static async Task<T> Until<T>(MainLoop loop, Task<T> pending, double seconds = 10)
@@ -30,5 +20,23 @@ public static class LoopPump
         ArgumentNullException.ThrowIfNull(pending);
         await Until(loop, () => pending.IsCompleted, seconds);
         return await pending;
+    }
+
+    /// <summary>Runs <paramref name="step"/> until <paramref name="condition"/> holds; the failure names <paramref name="what"/>.</summary>
+    public static async Task Until(Action step, Func<bool> condition, string what, double seconds = 10)
+    {
+        ArgumentNullException.ThrowIfNull(step);
+        ArgumentNullException.ThrowIfNull(condition);
+        var deadline = Environment.TickCount64 + (long)(seconds * 1000);
+        while (true)
+        {
+            step();
+            if (condition())
+            {
+                return;
+            }
+            Assert.True(Environment.TickCount64 < deadline, $"Waited {seconds} s in vain for {what}.");
+            await Task.Delay(2);
+        }
     }
 }

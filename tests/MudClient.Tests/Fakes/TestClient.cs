@@ -90,6 +90,13 @@ public sealed class TestClient
     /// <summary>Ticks the loop until <paramref name="condition"/> holds while real I/O completes.</summary>
     public Task PumpUntil(Func<bool> condition, double seconds = 10) => LoopPump.Until(Loop, condition, seconds);
 
+    /// <summary>
+    /// Plays on while real I/O completes: the clock moves one frame per tick, so timed routines and popup
+    /// transitions run too, until <paramref name="condition"/> holds; the failure names <paramref name="what"/>.
+    /// </summary>
+    public Task PlayUntil(Func<bool> condition, string what, double seconds = 10) =>
+        LoopPump.Until(() => Advance(1.0 / 60), condition, what, seconds);
+
     /// <summary>Ticks the loop until <paramref name="pending"/> completes, then returns its result.</summary>
     public Task<T> PumpUntil<T>(Task<T> pending, double seconds = 10) => LoopPump.Until(Loop, pending, seconds);
 

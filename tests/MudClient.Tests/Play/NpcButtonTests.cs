@@ -72,9 +72,12 @@ public class NpcButtonTests
     }
 
     [Theory]
-    [InlineData(true, new[] { "north", "beibao 2 u42" })]
-    [InlineData(false, new[] { "north" })]
-    public void With_the_inventory_open_every_click_also_refreshes_the_bag(bool bagOpen, string[] sent)
+    [InlineData("north", true, new[] { "north", "beibao 2 u42" })]
+    [InlineData("north", false, new[] { "north" })]
+    [InlineData("beibao 3 u42", true, new[] { "beibao 3 u42" })]
+    [InlineData("beibao", true, new[] { "beibao" })]
+    [InlineData("beibaozi", true, new[] { "beibaozi", "beibao 2 u42" })]
+    public void With_the_inventory_open_a_click_also_refreshes_the_bag_unless_it_asks_for_a_page(string command, bool bagOpen, string[] sent)
     {
         var play = new PlayClient();
         play.Client.Entiy.bagPage = () =>
@@ -87,7 +90,7 @@ public class NpcButtonTests
         {
             play.Client.Entiy.OpenBagPrefab();
         }
-        Button(play, "north").RaiseClick();
+        Button(play, command).RaiseClick();
         Assert.Equal(sent, play.Sent);
     }
 

@@ -1,0 +1,162 @@
+using Microsoft.Xna.Framework;
+using MudClient.Account;
+using MudClient.Account.选择大区;
+using MudClient.Core;
+using MudClient.DemoServer;
+using MudClient.Desktop.Binding;
+using MudClient.Desktop.Hosting;
+using MudClient.Platform;
+using MudClient.Play;
+using MudClient.Ui;
+using Button = MudClient.Ui.Button;
+
+namespace MudClient.Desktop.Tests.Window;
+
+/// <summary>
+/// The real window shows the client on its real platform services, playing the demo world (data in memory);
+/// the pictures of login, creation and play go to docs/screenshots.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class DemoWorldWindowTests(GalleryWindow gallery) : IAsyncLifetime
+{
+    private static readonly Color PageColor = Theme.Page.ToXna();
+    private readonly string folder = Directory.CreateTempSubdirectory("mudclient-window-").FullName;
+    private DemoWorldHandle world = null!;
+    private PlatformServices platform = null!;
+    private ClientContext context = null!;
+    private int loopFaults;
+
+    public async Task InitializeAsync()
+    {
+        if (GalleryWindow.SkipReason is not null)
+        {
+            return;
+        }
+        world = await DemoWorld.StartAsync(new DemoWorldOptions { DatabasePath = null });
+        var paths = ClientPaths.Under(folder);
+        platform = await PlatformServices.CreateAsync(
+            EmbeddedDemoWorld.PointAt(new ClientSettings(), world), new MainLoop(gallery.Clock), paths, new CredentialFile(paths.CredentialFile));
+        context = platform.CreateContext();
+        context.Loop.Faulted += _ => loopFaults++;
+        ClientStartup.Start(context, LoginTemplate.Build(context));
+    }
+
+    public async Task DisposeAsync()
+    {
+        if (GalleryWindow.SkipReason is null)
+        {
+            gallery.Show(null);
+            gallery.OnWindow(() => context.Entiy.MyWs.Destroy());
+            await platform.DisposeAsync();
+            await world.DisposeAsync();
+        }
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [WindowFact]
+    public async Task The_window_logs_in_creates_a_character_and_plays_and_the_pictures_are_saved()
+    {
+        gallery.Show(context.Scene);
+        var faults = gallery.OnWindow(() => gallery.Window.FaultCount);
+        var errors = gallery.Log.Errors.Count();
+        var entiy = gallery.OnWindow(() => context.Entiy);
+        await Until(() => context.ConfigData.WebSocket?.State == GameSocketState.Open, "the start-up connection");
+
+        var login = gallery.OnWindow(() => entiy.loginPrefab!.GetComponent<Login>()!);
+        gallery.OnWindow(() =>
+        {
+            login.userNameInputField.Text = "chuangjh1";
+            login.passWordInputField.Text = "mima123";
+        });
+        gallery.Advance(0.2);
+        AssertDrawn(login.userNameInputField);
+        gallery.SaveScreenshot(Screenshot("demo-login.png"));
+
+        gallery.OnWindow(() => Press(entiy.loginPrefab!, "backendLogin"));
+        await Until(() => Element.Held(entiy._chooseARegion) && entiy._chooseARegion!.GetComponent<GameList>()!._cont.Children.Count > 0, "the server list");
+        gallery.OnWindow(() => ((Button)entiy._chooseARegion!.GetComponent<GameList>()!._cont.Children[0]).RaiseClick());
+        await Until(() => Element.Held(entiy._createCharacterPrefabs1), "character creation");
+        gallery.Advance(0.6);
+        CloseNotices();
+        var create = gallery.OnWindow(() => entiy._createCharacterPrefabs1!.GetComponent<CreatePlayer>()!);
+        gallery.OnWindow(() =>
+        {
+            create._playerNameInputField.Text = "岳灵珊";
+            create.togglesSex[1].IsOn = true;
+            create.togglesXingge[2].IsOn = true;
+        });
+        gallery.Advance(0.6);
+        CloseNotices();
+        AssertDrawn(create._playerNameInputField);
+        gallery.SaveScreenshot(Screenshot("demo-creation.png"));
+
+        gallery.OnWindow(() => Press(entiy._createCharacterPrefabs1!, "create"));
+        var map = gallery.OnWindow(() => entiy._homePrefabs!.FindComponent<Map>()!);
+        await Until(() => map.map_name.Text == "中央广场" && !Element.Held(entiy._createCharacterPrefabs1), "the first room");
+        gallery.OnWindow(() => ((Button)map.button_group.Children[1].Children[0]).RaiseClick());
+        await Until(() => map.map_name.Text == "北大街", "the walk north");
+        var chat = gallery.OnWindow(() => entiy._homePrefabs!.FindComponent<Chat>()!);
+        gallery.OnWindow(() =>
+        {
+            chat.CmdInputField.Text = "初入江湖，请多指教！";
+            chat.SendCmd();
+        });
+        await Until(() => chat.chat_group.Children.Count > 0, "the chat line");
+        gallery.Advance(1.0);
+        CloseNotices();
+        AssertDrawn(map.map_name);
+        gallery.SaveScreenshot(Screenshot("demo-play.png"));
+
+        Assert.Equal(faults, gallery.OnWindow(() => gallery.Window.FaultCount));
+        Assert.Equal(errors, gallery.Log.Errors.Count());
+        Assert.Equal(0, loopFaults);
+    }
+
+    /// <summary>Plays frame by frame while real I/O completes, until the condition holds on the window thread.</summary>
+    private async Task Until(Func<bool> condition, string what, double seconds = 20)
+    {
+        var deadline = Environment.TickCount64 + (long)(seconds * 1000);
+        while (!gallery.OnWindow(condition))
+        {
+            Assert.True(Environment.TickCount64 < deadline, $"Waited {seconds} s in vain for {what}.");
+            gallery.Advance(GalleryWindow.Frame);
+            await Task.Delay(2);
+        }
+    }
+
+    /// <summary>Closes the system popups on screen, so the picture shows the panel below them.</summary>
+    private void CloseNotices()
+    {
+        gallery.OnWindow(() =>
+        {
+            foreach (var alert in context.Scene.Root.Children.Where(e => e.GetComponent<AlertUI>() is not null).ToList())
+            {
+                alert.GetComponent<Popup>()!.Close();
+            }
+        });
+        gallery.Advance(0.6);
+    }
+
+    /// <summary>The element has a place on screen with something drawn in it.</summary>
+    private void AssertDrawn(Element element)
+    {
+        var picture = gallery.Capture();
+        var bounds = gallery.BoundsOf(element);
+        Assert.True(bounds.Width > 20 && bounds.Height > 10, $"{element} has no room: {bounds}");
+        Assert.True(picture.InkPixels(bounds, PageColor) > 0, $"{element} shows nothing in {bounds}");
+    }
+
+    private static void Press(Element panel, string name) => panel.Find<Button>(name)!.RaiseClick();
+
+    /// <summary>The path of a picture in the repository's docs/screenshots folder.</summary>
+    private static string Screenshot(string name)
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "MudClient.slnx")))
+        {
+            dir = dir.Parent;
+        }
+        Assert.NotNull(dir);
+        return Path.Combine(dir.FullName, "docs", "screenshots", name);
+    }
+}

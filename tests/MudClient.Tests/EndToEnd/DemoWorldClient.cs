@@ -1,0 +1,143 @@
+using MudClient.Account;
+using MudClient.Core;
+using MudClient.DemoServer;
+using MudClient.Platform;
+using MudClient.Play;
+using MudClient.Tests.Fakes;
+using MudClient.Ui;
+
+namespace MudClient.Tests.EndToEnd;
+
+/// <summary>
+/// The client core with its real login and home screens, on the real WebSocket and HTTP transport, playing
+/// against a demo world on loopback; and short ways to press what the screens show.
+/// </summary>
+internal sealed class DemoWorldClient : IDisposable
+{
+    private HttpClientTransport? http;
+
+    public DemoWorldClient(DemoWorldHandle world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        Client = new TestClient(
+            Settings(world),
+            home: HomeTemplate.Build,
+            login: LoginTemplate.Build,
+            sockets: (loop, log) => new WebSocketGameSocketFactory(loop, log),
+            http: (loop, log) => http = new HttpClientTransport(loop, log, TimeSpan.FromSeconds(10)));
+        Log = Client.Home.FindComponent<Info>()!;
+    }
+
+    public TestClient Client { get; }
+
+    public Entiy Entiy => Client.Entiy;
+
+    public Map Map => Client.Home.FindComponent<Map>()!;
+
+    /// <summary>The message log, wherever its view is shown.</summary>
+    public Info Log { get; }
+
+    /// <summary>Every base address of the client pointed at the demo world.</summary>
+    public static ClientSettings Settings(DemoWorldHandle world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return new ClientSettings
+        {
+            Ip = world.DirectLoginBase,
+            WsJeecg = world.GatewayBase,
+            IpJeecg = world.HttpBase,
+            IpAdmin = world.ScriptBase,
+            IdentityUrl = world.IdentityAddress,
+            IdentityAppCode = world.IdentityAppCode,
+        };
+    }
+
+    public Task Until(Func<bool> condition, string what, double seconds = 10) => Client.PlayUntil(condition, what, seconds);
+
+    /// <summary>Waits for the start-up connection to open.</summary>
+    public Task Connected() => Until(() => Client.Config.WebSocket?.State == GameSocketState.Open, "the start-up connection");
+
+    /// <summary>Fills the login panel's fields and presses one of its buttons.</summary>
+    public void LogIn(string account, string password, string button)
+    {
+        var login = Client.Login.GetComponent<Login>()!;
+        login.userNameInputField.Text = account;
+        login.passWordInputField.Text = password;
+        Press(Client.Login, button);
+    }
+
+    /// <summary>Clicks the button named <paramref name="name"/> under <paramref name="panel"/>.</summary>
+    public static void Press(Element panel, string name)
+    {
+        ArgumentNullException.ThrowIfNull(panel);
+        var button = panel.Find<Button>(name);
+        Assert.True(button is not null, $"{panel.Name} has no button {name}");
+        button.RaiseClick();
+    }
+
+    /// <summary>Clicks the action button labelled <paramref name="label"/> among the children of <paramref name="group"/>.</summary>
+    public static void PressAction(Element group, string label)
+    {
+        ArgumentNullException.ThrowIfNull(group);
+        var button = group.Children.OfType<Button>().FirstOrDefault(b => b.GetComponent<NpcButton>()?.info.Text == label);
+        Assert.True(button is not null, $"no \"{label}\" among {string.Join(", ", Labels(group))}");
+        button.RaiseClick();
+    }
+
+    /// <summary>The labels of the action buttons directly under <paramref name="group"/>.</summary>
+    public static List<string> Labels(Element group) =>
+        [.. group.Children.Select(c => c.GetComponent<NpcButton>()?.info.Text).OfType<string>()];
+
+    /// <summary>Walks through the exit of the given grid cell and waits for the room it leads to.</summary>
+    public async Task Walk(int cell, string room)
+    {
+        ((Button)Map.button_group.Children[cell].Children[0]).RaiseClick();
+        await Until(() => Map.map_name.Text == room && VisibleExits().Count > 0, "the room " + room);
+    }
+
+    /// <summary>The labels of the exit grid's visible cells, by cell.</summary>
+    public Dictionary<int, string> VisibleExits()
+    {
+        var exits = new Dictionary<int, string>();
+        var cells = Map.button_group.Children;
+        for (var i = 0; i < cells.Count; i++)
+        {
+            if (i != Map.CentreCell && cells[i].Children[0] is { Visible: true } exit)
+            {
+                exits[i] = exit.GetComponent<NpcButton>()!.info.Text;
+            }
+        }
+        return exits;
+    }
+
+    /// <summary>The buttons of the people in the room.</summary>
+    public Panel NpcGroup => Client.Home.FindComponent<NpcItem>()!.button_group;
+
+    public List<string> NpcLabels() => Labels(NpcGroup);
+
+    /// <summary>The game popup opened last, while it is open and not closing.</summary>
+    public GameAlert? Dialog() => Open<GameAlert>(Entiy._gamePopupPrefab);
+
+    /// <summary>The inventory popup, while it is open and not closing.</summary>
+    public GameBag? Bag() => Open<GameBag>(Entiy._bagPage);
+
+    /// <summary>The texts of the log's lines, oldest first.</summary>
+    public List<string> LogLines() => [.. Log.infoGroup.Children.OfType<Label>().Select(l => l.Text)];
+
+    /// <summary>The messages of the system popups on screen and not closing, oldest first.</summary>
+    public List<string> Popups() =>
+        [.. Client.Scene.Root.Children
+            .Where(e => e.GetComponent<AlertUI>() is not null && !e.GetComponent<Popup>()!.IsClosing)
+            .Select(e => e.GetComponent<AlertUI>()!._Text.Text)];
+
+    private static T? Open<T>(Element? panel)
+        where T : Component =>
+        Element.Held(panel) && panel!.GetComponent<Popup>() is { IsClosing: false } ? panel.GetComponent<T>() : null;
+
+    /// <summary>Closes the connection and releases the HTTP client.</summary>
+    public void Dispose()
+    {
+        Entiy.MyWs.Destroy();
+        http?.Dispose();
+    }
+}
