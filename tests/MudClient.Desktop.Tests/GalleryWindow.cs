@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework;
+using Myra.Graphics2D.UI;
 using MudClient.Desktop.Gallery;
 using MudClient.Desktop.Hosting;
 using MudClient.Desktop.Text;
@@ -91,6 +92,43 @@ public sealed class GalleryWindow : IDisposable
         var pixels = Window.ReadBackBuffer(out var width, out var height);
         return new Picture(pixels, width, height);
     });
+
+    /// <summary>
+    /// Puts another scene in the window, driven by its own manual clock, which the window moves one frame per
+    /// frame; <see cref="ShowGallery"/> brings the gallery back.
+    /// </summary>
+    public void Show(Scene other) => thread.Run(() =>
+    {
+        Window.Show(other);
+        Window.ManualClockStep = Frame;
+        Window.RunOneFrame();
+    });
+
+    public void ShowGallery() => thread.Run(() =>
+    {
+        Window.ManualClockStep = 0;
+        Window.Show(Scene);
+        Window.RunOneFrame();
+    });
+
+    /// <summary>Writes a captured frame as a PNG file.</summary>
+    public void Save(Picture picture, string file)
+    {
+        ArgumentNullException.ThrowIfNull(picture);
+        thread.Run(() => Window.SavePng(picture.Pixels, picture.Width, picture.Height, file));
+    }
+
+    /// <summary>Moves the mouse to a point, presses and releases the left button there, one frame each.</summary>
+    public void ClickAt(Point point)
+    {
+        OnWindow(() => Window.MouseOverride = new MouseInfo { Position = point });
+        Step();
+        OnWindow(() => Window.MouseOverride = new MouseInfo { Position = point, IsLeftButtonDown = true });
+        Step();
+        OnWindow(() => Window.MouseOverride = new MouseInfo { Position = point });
+        Step();
+        OnWindow(() => Window.MouseOverride = null);
+    }
 
     public Rectangle BoundsOf(Element element) =>
         thread.Run(() => Window.BoundsOf(element)) ?? throw new InvalidOperationException($"{element} has no widget.");
