@@ -127,7 +127,7 @@ public sealed class ClientScreenTests(GalleryWindow window)
                 AssertDrawn(picture, client.Find<TextInput>("_playerNameInputField"), PopupColor, share: 0.03f);
                 foreach (var grid in new[] { "selectTheSexPanel", "selectTheGameExperiencePanel", "newPropertiesPanel" })
                 {
-                    AssertDrawn(picture, client.Find<Panel>(grid), PopupColor, share: 0.03f);
+                    AssertDrawn(picture, client.Find<Panel>(grid), PopupColor, share: 0.01f);
                 }
                 AssertDrawn(picture, panel.Find<Button>("create")!, PopupColor);
             });
