@@ -23,6 +23,10 @@ public static class GameListTemplate
     public static Button ServerButton(ClientContext context)
     {
         var button = UiKit.Button("server", string.Empty, height: 88f);
+        var enter = button.Add(UiKit.Text("enter", "进入 ›", Theme.SmallTextSize, Theme.Accent));
+        enter.HorizontalAlign = Align.End;
+        enter.VerticalAlign = Align.Center;
+        enter.X = -24f;
         var server = button.AddComponent(new ListButton(context) { _info = button.Caption! });
         button.Click += server.StartCont;
         return button;
