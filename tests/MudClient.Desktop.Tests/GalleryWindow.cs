@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework;
+using Myra.Graphics2D.UI;
 using MudClient.Desktop.Gallery;
 using MudClient.Desktop.Hosting;
 using MudClient.Desktop.Text;
@@ -101,11 +102,41 @@ public sealed class GalleryWindow : IDisposable
         Window.SaveScreenshot(file);
     });
 
-    /// <summary>Shows another scene in the window, or the gallery again when null; the clock stays this one.</summary>
-    public void Show(Scene? scene)
+    /// <summary>
+    /// Puts another scene in the window, driven by its own manual clock, which the window moves one frame per
+    /// frame; <see cref="ShowGallery"/> brings the gallery back.
+    /// </summary>
+    public void Show(Scene other) => thread.Run(() =>
     {
-        thread.Run(() => Window.Show(scene ?? Scene));
-        Advance(0.1);
+        Window.Show(other);
+        Window.ManualClockStep = Frame;
+        Window.RunOneFrame();
+    });
+
+    public void ShowGallery() => thread.Run(() =>
+    {
+        Window.ManualClockStep = 0;
+        Window.Show(Scene);
+        Window.RunOneFrame();
+    });
+
+    /// <summary>Writes a captured frame as a PNG file.</summary>
+    public void Save(Picture picture, string file)
+    {
+        ArgumentNullException.ThrowIfNull(picture);
+        thread.Run(() => Window.SavePng(picture.Pixels, picture.Width, picture.Height, file));
+    }
+
+    /// <summary>Moves the mouse to a point, presses and releases the left button there, one frame each.</summary>
+    public void ClickAt(Point point)
+    {
+        OnWindow(() => Window.MouseOverride = new MouseInfo { Position = point });
+        Step();
+        OnWindow(() => Window.MouseOverride = new MouseInfo { Position = point, IsLeftButtonDown = true });
+        Step();
+        OnWindow(() => Window.MouseOverride = new MouseInfo { Position = point });
+        Step();
+        OnWindow(() => Window.MouseOverride = null);
     }
 
     public Rectangle BoundsOf(Element element) =>

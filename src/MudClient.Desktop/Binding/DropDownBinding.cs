@@ -28,6 +28,23 @@ internal sealed class DropDownBinding : ElementBinding
 
     public override Widget Widget => widget;
 
+    public override void ApplyLayout()
+    {
+        base.ApplyLayout();
+        // The combo's own button sits at the top at its natural height unless told to fill the element's box.
+        if (widget.FindChild<ToggleButton>(_ => true) is { } button)
+        {
+            button.VerticalAlignment = VerticalAlignment.Stretch;
+            button.Background = Face(Theme.InputFill);
+            button.OverBackground = Face(XnaColors.Shade(Theme.InputFill, 0.08f));
+            button.PressedBackground = Face(XnaColors.Shade(Theme.InputFill, 0.12f));
+        }
+        widget.ListView.Background = XnaColors.Brush(Theme.PopupFill);
+    }
+
+    private DropDownBrush Face(UiColor fill) =>
+        new(fill.ToXna(), Theme.Frame.ToXna(), Theme.Accent.ToXna(), Math.Max(1, Host.Px(2)), Math.Max(3, Host.Px(9)));
+
     protected override void ApplyContent()
     {
         var scale = Host.Px(100);
@@ -43,7 +60,8 @@ internal sealed class DropDownBinding : ElementBinding
                     Text = Text.RichTextConverter.Plain(option),
                     Font = Host.Font(Theme.TextSize, bold: false),
                     TextColor = Theme.Ink.ToXna(),
-                    Padding = new Thickness(Host.Px(10), Host.Px(6)),
+                    Padding = new Thickness(Host.Px(12), Host.Px(6)),
+                    VerticalAlignment = VerticalAlignment.Center,
                 });
             }
         }

@@ -55,7 +55,11 @@ internal abstract class ElementBinding(Element element, IBindingHost host)
     /// <summary>Called after each drawn frame's layout; true when it moved something that needs another frame.</summary>
     public virtual bool AfterLayout() => false;
 
-    public void ApplyVisible() => Widget.Visible = Element.Visible;
+    public void ApplyVisible()
+    {
+        Widget.Visible = Element.Visible;
+        ApplyGrow();
+    }
 
     public virtual void ApplyLayout()
     {
@@ -78,14 +82,23 @@ internal abstract class ElementBinding(Element element, IBindingHost host)
             Align.End => VerticalAlignment.Bottom,
             _ => VerticalAlignment.Stretch,
         };
-        if (Element.Grow > 0)
+        ApplyGrow();
+    }
+
+    /// <summary>
+    /// Growing children share a stack's remaining space in proportion to their grow values. A hidden child takes
+    /// no share, so that a panel hidden in favour of its sibling leaves the whole space to it.
+    /// </summary>
+    private void ApplyGrow()
+    {
+        if (Element.Grow > 0 && Element.Visible)
         {
-            StackPanel.SetProportionType(w, ProportionType.Fill);
-            StackPanel.SetProportionValue(w, Element.Grow);
+            StackPanel.SetProportionType(Widget, ProportionType.Part);
+            StackPanel.SetProportionValue(Widget, Element.Grow);
         }
         else
         {
-            StackPanel.SetProportionType(w, ProportionType.Auto);
+            StackPanel.SetProportionType(Widget, ProportionType.Auto);
         }
     }
 

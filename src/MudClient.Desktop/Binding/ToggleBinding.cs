@@ -25,13 +25,19 @@ internal sealed class ToggleBinding : ElementBinding
     protected override void ApplyContent()
     {
         caption.Font = Host.Font(Theme.TextSize, bold: false);
-        caption.TextColor = Theme.Ink.ToXna();
         caption.Text = Text.RichTextConverter.Plain(toggle.Text);
         var box = Host.Px(Theme.TextSize * 1.2f);
         widget.CheckImage.Width = box;
         widget.CheckImage.Height = box;
         widget.CheckImage.ResizeMode = ImageResizeMode.Stretch;
         widget.CheckContentSpacing = Host.Px(12);
+        // A toggle is drawn as a tile that lights up when chosen, the check in the accent colour.
+        widget.Padding = new Thickness(Host.Px(12), 0);
+        widget.Background = XnaColors.Brush(Theme.ButtonFillMuted);
+        widget.OverBackground = XnaColors.Brush(XnaColors.Shade(Theme.ButtonFillMuted, 0.1f));
+        widget.PressedBackground = XnaColors.Brush(Theme.ButtonFill);
+        widget.CheckImage.Color = Theme.Accent.ToXna();
+        caption.TextColor = (toggle.IsOn ? Theme.Accent : Theme.Ink).ToXna();
         if (widget.IsChecked != toggle.IsOn)
         {
             widget.IsChecked = toggle.IsOn;

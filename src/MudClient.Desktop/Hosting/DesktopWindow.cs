@@ -43,6 +43,7 @@ internal sealed class DesktopWindow : Game
     private double lastFrame;
     private long blinkPhase;
     private Point imeCaret = new(-1, -1);
+    private int earlierBinderFaults;
 
     public DesktopWindow(Scene scene, IDiagnosticLog log, ClientSettings settings, DesktopOptions options, FontChains chains)
     {
@@ -88,7 +89,7 @@ internal sealed class DesktopWindow : Game
 
     internal MyraDesktop Desktop => desktop;
 
-    internal int FaultCount => faults.Count + (binder?.Faults ?? 0);
+    internal int FaultCount => faults.Count + earlierBinderFaults + (binder?.Faults ?? 0);
 
     /// <summary>Text committed by the keyboard or the input method, as the window delivers it.</summary>
     public void EnterText(string text)
@@ -98,39 +99,6 @@ internal sealed class DesktopWindow : Game
         {
             OnCharacter(c);
         }
-    }
-
-    /// <summary>Shows another scene in this window: its widgets replace the current scene's and its loop is ticked.</summary>
-    internal void Show(Scene next)
-    {
-        ArgumentNullException.ThrowIfNull(next);
-        if (next == scene)
-        {
-            return;
-        }
-        scene.Observer = null;
-        desktop.Widgets.Remove(binder.RootWidget);
-        scene = next;
-        binder = new SceneBinder(scene, fonts, log);
-        desktop.Widgets.Add(binder.RootWidget);
-        Fit();
-        binder.Attach();
-    }
-
-    /// <summary>Writes the back buffer as it was last drawn to a PNG file, creating its folder.</summary>
-    internal void SaveScreenshot(string file)
-    {
-        var pixels = ReadBackBuffer(out var width, out var height);
-        using var texture = new Texture2D(GraphicsDevice, width, height);
-        texture.SetData(pixels);
-        var directory = Path.GetDirectoryName(Path.GetFullPath(file));
-        if (directory is not null)
-        {
-            Directory.CreateDirectory(directory);
-        }
-        using var stream = File.Create(file);
-        texture.SaveAsPng(stream, width, height);
-        log.Info($"Desktop: screenshot {width}x{height} written to {file}");
     }
 
     /// <summary>Reads the back buffer as it was last drawn.</summary>
@@ -155,6 +123,24 @@ internal sealed class DesktopWindow : Game
         var origin = widget.ToGlobal(Point.Zero);
         var size = widget.Bounds.Size;
         return new Rectangle(origin, size);
+    }
+
+    /// <summary>
+    /// Puts another scene in the window in place of the current one: its widgets are built afresh, and the window
+    /// ticks its loop from now on. The previous scene keeps its state but is no longer drawn.
+    /// </summary>
+    public void Show(Scene next)
+    {
+        ArgumentNullException.ThrowIfNull(next);
+        if (next == scene)
+        {
+            return;
+        }
+        scene.Observer = null;
+        desktop.Widgets.Remove(binder.RootWidget);
+        earlierBinderFaults += binder.Faults;
+        scene = next;
+        Bind();
     }
 
     protected override void Initialize()
@@ -182,10 +168,7 @@ internal sealed class DesktopWindow : Game
         Window.ClientSizeChanged += (_, _) => Guard("resize", Fit);
         Activated += (_, _) => forceDraw = true;
 
-        binder = new SceneBinder(scene, fonts, log);
-        desktop.Widgets.Add(binder.RootWidget);
-        Fit();
-        binder.Attach();
+        Bind();
         log.Info($"Desktop: window {options.Width}x{options.Height}, fonts: {string.Join(" + ", chains.Regular)}");
     }
 
@@ -252,6 +235,16 @@ internal sealed class DesktopWindow : Game
             graphics.Dispose();
         }
         base.Dispose(disposing);
+    }
+
+    private void Bind()
+    {
+        binder = new SceneBinder(scene, fonts, log);
+        desktop.Widgets.Add(binder.RootWidget);
+        Fit();
+        binder.Attach();
+        drawnVersion = -1;
+        forceDraw = true;
     }
 
     /// <summary>Notices input since the last frame: Myra reads it when the frame is drawn.</summary>
@@ -353,6 +346,28 @@ internal sealed class DesktopWindow : Game
     private long CaretPhase() => desktop.FocusedKeyboardWidget is TextBox box && box.BlinkIntervalInMs > 0
         ? 1 + (long)(wall.Elapsed.TotalMilliseconds / box.BlinkIntervalInMs)
         : 0;
+
+    /// <summary>Writes the back buffer as it was last drawn to a PNG file.</summary>
+    internal void SaveScreenshot(string file)
+    {
+        var pixels = ReadBackBuffer(out var width, out var height);
+        SavePng(pixels, width, height, file);
+        log.Info($"Desktop: screenshot {width}x{height} written to {file}");
+    }
+
+    /// <summary>Writes pixels read from the back buffer to a PNG file, making its folder if needed.</summary>
+    internal void SavePng(Color[] pixels, int width, int height, string file)
+    {
+        using var texture = new Texture2D(GraphicsDevice, width, height);
+        texture.SetData(pixels);
+        var directory = Path.GetDirectoryName(Path.GetFullPath(file));
+        if (directory is not null)
+        {
+            Directory.CreateDirectory(directory);
+        }
+        using var stream = File.Create(file);
+        texture.SaveAsPng(stream, width, height);
+    }
 
     private void Guard(string where, Action action)
     {

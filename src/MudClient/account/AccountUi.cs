@@ -11,7 +11,9 @@ public static class AccountUi
         ArgumentNullException.ThrowIfNull(parent);
         var row = parent.Add(UiKit.Row(name + "Row", spacing: 12f));
         row.Height = 72f;
-        row.Add(UiKit.Text(name + "Caption", caption)).Width = 140f;
+        var label = row.Add(UiKit.Text(name + "Caption", caption));
+        label.Width = 140f;
+        label.VerticalAlign = Align.Center;
         var input = row.Add(new TextInput(name)
         {
             Placeholder = placeholder,

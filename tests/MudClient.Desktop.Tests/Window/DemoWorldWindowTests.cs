@@ -45,7 +45,7 @@ public sealed class DemoWorldWindowTests(GalleryWindow gallery) : IAsyncLifetime
     {
         if (GalleryWindow.SkipReason is null)
         {
-            gallery.Show(null);
+            gallery.ShowGallery();
             gallery.OnWindow(() => context.Entiy.MyWs.Destroy());
             await platform.DisposeAsync();
             await world.DisposeAsync();
@@ -57,6 +57,7 @@ public sealed class DemoWorldWindowTests(GalleryWindow gallery) : IAsyncLifetime
     public async Task The_window_logs_in_creates_a_character_and_plays_and_the_pictures_are_saved()
     {
         gallery.Show(context.Scene);
+        gallery.Advance(0.1);
         var faults = gallery.OnWindow(() => gallery.Window.FaultCount);
         var errors = gallery.Log.Errors.Count();
         var entiy = gallery.OnWindow(() => context.Entiy);
@@ -149,14 +150,5 @@ public sealed class DemoWorldWindowTests(GalleryWindow gallery) : IAsyncLifetime
     private static void Press(Element panel, string name) => panel.Find<Button>(name)!.RaiseClick();
 
     /// <summary>The path of a picture in the repository's docs/screenshots folder.</summary>
-    private static string Screenshot(string name)
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "MudClient.slnx")))
-        {
-            dir = dir.Parent;
-        }
-        Assert.NotNull(dir);
-        return Path.Combine(dir.FullName, "docs", "screenshots", name);
-    }
+    private static string Screenshot(string name) => Screens.ScreenshotFolder.PathOf(name);
 }

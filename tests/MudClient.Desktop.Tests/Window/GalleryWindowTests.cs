@@ -47,14 +47,14 @@ public sealed class GalleryWindowTests(GalleryWindow gallery)
         });
         try
         {
-            ClickAt(gallery.BoundsOf(button).Center);
+            gallery.ClickAt(gallery.BoundsOf(button).Center);
             Assert.Contains("click", events);
             Assert.Equal("down", events[0]);
             Assert.Contains("up", events);
 
             events.Clear();
             var outside = gallery.BoundsOf(button);
-            ClickAt(new Point(outside.Right + 200, outside.Center.Y - 300));
+            gallery.ClickAt(new Point(outside.Right + 200, outside.Center.Y - 300));
             Assert.Empty(events);
         }
         finally
@@ -78,7 +78,7 @@ public sealed class GalleryWindowTests(GalleryWindow gallery)
         gallery.OnWindow(() => input.Submitted += OnSubmit);
         try
         {
-            ClickAt(gallery.BoundsOf(input).Center);
+            gallery.ClickAt(gallery.BoundsOf(input).Center);
             gallery.OnWindow(() => gallery.Window.EnterText("look 你好"));
             gallery.Step();
             Assert.Equal("look 你好", gallery.OnWindow(() => input.Text));
@@ -100,7 +100,7 @@ public sealed class GalleryWindowTests(GalleryWindow gallery)
     {
         gallery.ClosePopups();
         var input = gallery.Elements.Command;
-        ClickAt(gallery.BoundsOf(input).Center);
+        gallery.ClickAt(gallery.BoundsOf(input).Center);
         gallery.OnWindow(() => input.Text = "north 北");
         gallery.Step();
         var box = gallery.OnWindow(() => ((TextInputBinding)gallery.Window.Binder.BindingOf(input)!).TextBox);
@@ -247,7 +247,7 @@ public sealed class GalleryWindowTests(GalleryWindow gallery)
         gallery.OnWindow(() => button.Click += Throw);
         try
         {
-            ClickAt(gallery.BoundsOf(button).Center);
+            gallery.ClickAt(gallery.BoundsOf(button).Center);
             Assert.Contains(gallery.Log.Errors, l => l.Contains("boom from a handler", StringComparison.Ordinal));
             gallery.Step(2);
         }
@@ -273,17 +273,6 @@ public sealed class GalleryWindowTests(GalleryWindow gallery)
         gallery.OnWindow(extra.Destroy);
         Assert.Null(gallery.OnWindow(() => gallery.Window.Binder.WidgetOf(extra)));
         Assert.DoesNotContain(widget, gallery.OnWindow(() => host.Widgets.ToList()));
-    }
-
-    private void ClickAt(Point point)
-    {
-        gallery.OnWindow(() => gallery.Window.MouseOverride = new MouseInfo { Position = point });
-        gallery.Step();
-        gallery.OnWindow(() => gallery.Window.MouseOverride = new MouseInfo { Position = point, IsLeftButtonDown = true });
-        gallery.Step();
-        gallery.OnWindow(() => gallery.Window.MouseOverride = new MouseInfo { Position = point });
-        gallery.Step();
-        gallery.OnWindow(() => gallery.Window.MouseOverride = null);
     }
 
     private void PressKey(Keys key, Keys? modifier = null)

@@ -8,7 +8,7 @@ public static class GameListTemplate
 {
     public static Panel Build(ClientContext context)
     {
-        var panel = UiKit.PopupFrame("ChooseARegion", 660f, 1000f, out var popup);
+        var panel = UiKit.PopupFrame("ChooseARegion", 660f, 820f, out var popup);
         var list = panel.AddComponent(new GameList(context));
         panel.Add(AccountUi.Title("选择大区"));
         panel.Add(UiKit.Text("hint", "请选择要进入的服务器", Theme.SmallTextSize, Theme.InkDim)).TextAlign = Align.Center;
@@ -23,6 +23,10 @@ public static class GameListTemplate
     public static Button ServerButton(ClientContext context)
     {
         var button = UiKit.Button("server", string.Empty, height: 88f);
+        var enter = button.Add(UiKit.Text("enter", "进入 ›", Theme.SmallTextSize, Theme.Accent));
+        enter.HorizontalAlign = Align.End;
+        enter.VerticalAlign = Align.Center;
+        enter.X = -24f;
         var server = button.AddComponent(new ListButton(context) { _info = button.Caption! });
         button.Click += server.StartCont;
         return button;

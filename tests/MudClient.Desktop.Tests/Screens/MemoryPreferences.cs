@@ -1,0 +1,19 @@
+using MudClient.Platform;
+
+namespace MudClient.Desktop.Tests.Screens;
+
+/// <summary>Preferences that live in memory for one test.</summary>
+public sealed class MemoryPreferences : IPreferenceStore
+{
+    private readonly Dictionary<string, object> values = [];
+
+    public int GetInt(string key) => values.TryGetValue(key, out var v) && v is int i ? i : 0;
+
+    public string GetString(string key) => values.TryGetValue(key, out var v) && v is string s ? s : string.Empty;
+
+    public void SetInt(string key, int value) => values[key] = value;
+
+    public void SetString(string key, string value) => values[key] = value;
+
+    public bool HasKey(string key) => values.ContainsKey(key);
+}

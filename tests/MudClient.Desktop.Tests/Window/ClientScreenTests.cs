@@ -1,0 +1,194 @@
+using Microsoft.Xna.Framework;
+using MudClient.Account;
+using MudClient.Core;
+using MudClient.Desktop.Binding;
+using MudClient.Desktop.Hosting;
+using MudClient.Desktop.Tests.Screens;
+using MudClient.Ui;
+using Button = MudClient.Ui.Button;
+using Label = MudClient.Ui.Label;
+using Panel = MudClient.Ui.Panel;
+
+namespace MudClient.Desktop.Tests.Window;
+
+/// <summary>
+/// The client's real screens in the real window: each is brought up the way a player reaches it, captured,
+/// written as a PNG (see <see cref="ScreenshotFolder"/>) and checked region by region for drawn content.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class ClientScreenTests(GalleryWindow window)
+{
+    private const string Account = "lingyun88";
+    private const string Password = "qing2024";
+
+    private static readonly Color PageColor = Theme.Page.ToXna();
+    private static readonly Color PanelColor = Theme.PanelFill.ToXna();
+    private static readonly Color PopupColor = Theme.PopupFill.ToXna();
+
+    /// <summary>The backend's login reply: the user record with its access token.</summary>
+    private static readonly string LoginReply =
+        """{"success":true,"message":"登录成功","code":200,"result":{"token":"eyJhbGciOiJIUzI1NiJ9.test","userId":"1718000000000000001","userInfo":{"username":"lingyun88"}},"timestamp":1718000000000}""";
+
+    /// <summary>The first page of the server list, newest first, as the backend pages its records.</summary>
+    private static readonly string ServerListReply =
+        """
+        {"success":true,"message":"","code":200,"result":{"records":[
+        {"id":"3","gameName":"烟雨江南","gameIp":"game3.example.test","gamePost":"9003","gameBm":"3","createTime":"2024-06-01 10:00:00"},
+        {"id":"2","gameName":"大漠孤烟","gameIp":"game2.example.test","gamePost":9002,"gameBm":2,"createTime":"2024-03-01 10:00:00"},
+        {"id":"1","gameName":"华山论剑","gameIp":"game1.example.test","gamePost":"9001","gameBm":"1","createTime":"2023-12-01 10:00:00"}],
+        "total":3,"size":10,"current":1,"pages":1},"timestamp":1718000000000}
+        """;
+
+    /// <summary>The direct-login service's answer for an account it has just created.</summary>
+    private static readonly string NewAccountReply = """{"code":"201","message":"注册成功"}""";
+
+    [WindowFact]
+    public void The_scripted_home_screen_shows_the_room_its_exits_the_log_and_the_chat()
+    {
+        var client = new ClientScreen();
+        ClientStartup.Start(client.Context, login: null);
+        FrameReplay.Post(client.Context, Path.Combine(AppContext.BaseDirectory, "Fixtures", "home-screen.jsonl"));
+        Shoot(client, "home.png", steps: null, picture =>
+        {
+            Assert.Equal("扬州城·中央广场", client.Find<Label>("map_name").Text);
+            var north = client.Find<Panel>("cell1").Find<Button>("exit")!;
+            Assert.True(north.Visible, "the north exit was not shown");
+            AssertDrawn(picture, client.Find<Label>("map_name"), PageColor, share: 0.02f);
+            AssertDrawn(picture, north, PanelColor);
+            AssertDrawn(picture, client.Find<Panel>("log"), PageColor);
+            AssertLegible(picture, client.Find<Panel>("log"));
+            AssertDrawn(picture, client.Find<ScrollView>("chat_scroll"), PanelColor, share: 0.03f);
+            AssertDrawn(picture, client.Find<Panel>("npc_group"), PanelColor);
+        });
+        Assert.DoesNotContain(client.Log.Errors, l => !l.Contains("WebSocket", StringComparison.Ordinal));
+    }
+
+    [WindowFact]
+    public void The_login_panel_shows_its_title_fields_and_buttons()
+    {
+        var client = new ClientScreen();
+        ClientStartup.Start(client.Context, LoginTemplate.Build(client.Context));
+        Shoot(client, "login.png", steps: null, picture =>
+        {
+            AssertDrawn(picture, client.Find<Label>("title"), PageColor, share: 0.02f);
+            AssertDrawn(picture, client.Find<TextInput>("userName"), PanelColor, share: 0.03f);
+            AssertDrawn(picture, client.Find<TextInput>("passWord"), PanelColor, share: 0.03f);
+            foreach (var name in new[] { "backendLogin", "directLogin", "register" })
+            {
+                var button = client.Find<Button>(name);
+                AssertDrawn(picture, button, PanelColor);
+                AssertLegible(picture, button);
+            }
+        });
+    }
+
+    [WindowFact]
+    public void Server_selection_lists_the_servers_of_the_backends_reply()
+    {
+        var client = new ClientScreen(new Dictionary<string, string>
+        {
+            [Login.BackendLoginPath] = LoginReply,
+            ["/mudGameList/list"] = ServerListReply,
+        });
+        ClientStartup.Start(client.Context, LoginTemplate.Build(client.Context));
+        Shoot(client, "servers.png", () => LogIn(client, "backendLogin"), picture =>
+        {
+            var popup = client.Find<Panel>("ChooseARegion");
+            var servers = popup.Find<Panel>("_cont")!.Children;
+            Assert.Equal(["烟雨江南", "大漠孤烟", "华山论剑"], servers.Select(b => ((Button)b).Caption!.Text));
+            AssertDrawn(picture, popup.Find<Label>("title")!, PopupColor, share: 0.02f);
+            foreach (var server in servers)
+            {
+                AssertDrawn(picture, server, PopupColor);
+                AssertLegible(picture, server);
+            }
+        });
+    }
+
+    [WindowFact]
+    public void Character_creation_opens_for_a_new_account_with_its_choices()
+    {
+        var client = new ClientScreen(new Dictionary<string, string> { [Login.DirectLoginPath] = NewAccountReply });
+        ClientStartup.Start(client.Context, LoginTemplate.Build(client.Context));
+        Shoot(
+            client,
+            "creation.png",
+            () =>
+            {
+                LogIn(client, "directLogin");
+                // The opening notice comes first; the player reads it and closes it.
+                window.ClickAt(window.BoundsOf(client.Find<Panel>("SystemPopup").Find<Button>("close")!).Center);
+            },
+            picture =>
+            {
+                Assert.DoesNotContain(client.Scene.Root.Descendants(), e => e.Name == "Login" || e.Name == "SystemPopup");
+                var panel = client.Find<Panel>("CreatePlayer");
+                AssertDrawn(picture, panel.Find<Label>("title")!, PopupColor, share: 0.02f);
+                AssertDrawn(picture, client.Find<TextInput>("_playerNameInputField"), PopupColor, share: 0.03f);
+                foreach (var grid in new[] { "selectTheSexPanel", "selectTheGameExperiencePanel", "newPropertiesPanel" })
+                {
+                    AssertDrawn(picture, client.Find<Panel>(grid), PopupColor, share: 0.01f);
+                }
+                AssertDrawn(picture, panel.Find<Button>("create")!, PopupColor);
+            });
+    }
+
+    /// <summary>
+    /// Shows the client in the window, lets it settle, runs the player's steps, captures and saves the frame, and
+    /// checks it while the screen's widgets are still in the window.
+    /// </summary>
+    private void Shoot(ClientScreen client, string fileName, Action? steps, Action<Picture> check)
+    {
+        var faults = window.OnWindow(() => window.Window.FaultCount);
+        window.Show(client.Scene);
+        try
+        {
+            window.Step(90);
+            if (steps is not null)
+            {
+                steps();
+                window.Step(90);
+            }
+            var picture = window.Capture();
+            window.Save(picture, ScreenshotFolder.PathOf(fileName));
+            Assert.True(faults == window.OnWindow(() => window.Window.FaultCount), string.Join("\n", window.Log.Errors));
+            check(picture);
+        }
+        finally
+        {
+            window.ShowGallery();
+        }
+    }
+
+    /// <summary>Types the account and password into the login panel and clicks one of its two ways in.</summary>
+    private void LogIn(ClientScreen client, string button)
+    {
+        window.OnWindow(() =>
+        {
+            client.Find<TextInput>("userName").Text = Account;
+            client.Find<TextInput>("passWord").Text = Password;
+        });
+        window.Step();
+        window.ClickAt(window.BoundsOf(client.Find<Button>(button)).Center);
+        window.Step(30);
+    }
+
+    /// <summary>The element's area holds a fair share of pixels unlike the background it sits on.</summary>
+    private void AssertDrawn(Picture picture, Element element, Color background, float share = 0.05f)
+    {
+        var area = window.BoundsOf(element);
+        Assert.True(area.Width > 10 && area.Height > 10, $"{element.Name} has no room: {area}");
+        Assert.True(area.Right <= picture.Width && area.Bottom <= picture.Height, $"{element.Name} lies outside the window: {area}");
+        var ink = picture.InkPixels(area, background);
+        Assert.True(ink > area.Width * area.Height * share, $"{element.Name} shows almost nothing: {ink} pixels in {area}");
+    }
+
+    /// <summary>Light text on the element's dark fill: some pixels are far brighter than the mean of the area.</summary>
+    private void AssertLegible(Picture picture, Element element)
+    {
+        var area = window.BoundsOf(element);
+        var mean = picture.MeanBrightness(area);
+        var bright = picture.InkPixels(area, new Color((int)mean, (int)mean, (int)mean), threshold: 300);
+        Assert.True(bright > 20, $"{element.Name} has no legible text: mean brightness {mean}, {bright} bright pixels");
+    }
+}
