@@ -79,6 +79,36 @@ public class HomeTests
         Assert.Equal(stored, f.Preference);
     }
 
+    public static TheoryData<string, string, string> Damaged => new()
+    {
+        // first stored entry, label and command of button 0 afterwards
+        { """{"name":"\ud800","cmd":"go"}""", "\uFFFD", "go" },
+        { """{"name":"a","cmd":"\udc00x"}""", "a", "\uFFFDx" },
+        { """{"name":[1,{"q":"\ud800"}],"cmd":""}""", """[1,{"q":"\uFFFD"}]""", "" },
+        { """{"name":"a","cmd":"b","x":{"k":1,"k":2}}""", "a", "b" },
+        { """{"name":"a","cmd":"b","x":""" + new string('[', 62) + new string(']', 62) + "}", "a", "b" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damaged))]
+    public void A_damaged_store_neither_stops_the_home_screen_nor_the_editor_from_saving(string first, string label, string cmd)
+    {
+        var f = new AutomationFixture("[" + first + string.Concat(Enumerable.Repeat(""",{"name":"n","cmd":"c"}""", 9)) + "]");
+
+        Assert.Equal((label, cmd), (Labels(f)[0], Commands(f)[0]));
+        Assert.Equal("n", Labels(f)[9]);
+
+        var button = f.CustomButton(9);
+        button.RaisePointerDown();
+        f.Step(1.0);
+        button.RaisePointerUp();
+        var editor = f.Entiy._zidingyi!.GetComponent<CustomizeUI>()!;
+        editor._name.Text = "新";
+        editor.Save();
+        Assert.Equal("新", Labels(f)[9]);
+        Assert.Equal(label, Labels(f)[0]);
+    }
+
     public static TheoryData<string, double, string[]> Runs => new()
     {
         // script, seconds after the start, commands sent by then
