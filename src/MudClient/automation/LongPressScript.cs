@@ -41,7 +41,7 @@ public sealed class LongPressScript(ClientContext context) : Component
         var lines = ScriptText.Lines(Element.GetComponent<NpcButton>()?.cmd);
         if (lines.Length > 0)
         {
-            StartRoutine(ScriptText.Send(context.ConfigData, lines, PressPace, () => context.ConfigData.Entiy?.OpenSystemPrefab(NotConnected)));
+            StartRoutine(ScriptText.Send(context.ConfigData, lines, new ScriptPace(context.Loop.Clock, PressPace), () => context.ConfigData.Entiy?.OpenSystemPrefab(NotConnected)));
         }
     }
 

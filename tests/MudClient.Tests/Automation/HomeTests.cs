@@ -133,6 +133,36 @@ public class HomeTests
         Assert.Equal(sent, f.Sent);
     }
 
+    [Theory]
+    [InlineData(1.0 / 60)]
+    [InlineData(0.03)]
+    [InlineData(0.007)]
+    public void An_online_run_keeps_one_command_a_second_over_many_passes_whatever_the_frame_length(double frame)
+    {
+        var f = new AutomationFixture();
+        f.Home.aicmd = "a";
+
+        f.Home.UseScriptsOnline();
+        f.Client.Advance(600.5, frame);
+
+        Assert.Equal(601, f.Sent.Count);
+    }
+
+    [Fact]
+    public void After_a_stalled_frame_an_online_run_sends_one_command_and_goes_on_a_second_later()
+    {
+        var f = new AutomationFixture();
+        f.Home.aicmd = "a\nb\nc";
+        f.Home.UseScriptsOnline();
+
+        f.Step(5);
+        Assert.Equal(["a", "b"], f.Sent);
+        f.Step(0.5);
+        Assert.Equal(["a", "b"], f.Sent);
+        f.Step(0.5);
+        Assert.Equal(["a", "b", "c"], f.Sent);
+    }
+
     [Fact]
     public void Stop_ends_every_run_and_hides_the_stop_control_in_the_next_frame()
     {
