@@ -95,6 +95,7 @@ public class ScriptLibraryTests
         { "uPP", 1, 1 },
         { "nnuN", 3, 2 },
         { "nnuNa", 1, 2 },
+        { "uNNauN", 1, 2 },
     };
 
     [Theory]
