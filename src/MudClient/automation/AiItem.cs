@@ -108,26 +108,22 @@ public sealed class AiItem(ClientContext context) : Component
     }
 
     /// <summary>Copies this script into the player's own list.</summary>
-    public void SaveAI()
-    {
-        var request = BackendRequest.Post(context.ConfigData.ipAdmin, CopyPath, ContentHeader.PlainJson)
-            .Member("aiId", id)
-            .Member("userName", UserName);
-        context.Backend.Send(
-            request,
-            reply => Show(reply.Code switch
-            {
-                "200" => AiUI.Added,
-                "201" => MessageOr(reply, AiUI.ServerError),
-                _ => AiUI.ServerError,
-            }),
-            ShowNoConnection);
-    }
+    public void SaveAI() => SendForUser(CopyPath, _ => Show(AiUI.Added));
 
     /// <summary>Deletes this script from the player's own list; after success the own list shows page 1 again.</summary>
-    public void DeleteByUser()
+    public void DeleteByUser() => SendForUser(DeletePath, reply =>
     {
-        var request = BackendRequest.Post(context.ConfigData.ipAdmin, DeletePath, ContentHeader.PlainJson)
+        Show(MessageOr(reply, Deleted));
+        Library()?.QueryUserAi(1, AiUI.PageSize);
+    });
+
+    /// <summary>
+    /// A request about this script for the stored user on the script service: "200" goes to <paramref name="accepted"/>,
+    /// "201" shows the service's reason, anything else the fixed server error.
+    /// </summary>
+    private void SendForUser(string path, Action<BackendReply> accepted)
+    {
+        var request = BackendRequest.Post(context.ConfigData.ipAdmin, path, ContentHeader.PlainJson)
             .Member("aiId", id)
             .Member("userName", UserName);
         context.Backend.Send(
@@ -137,8 +133,7 @@ public sealed class AiItem(ClientContext context) : Component
                 switch (reply.Code)
                 {
                     case "200":
-                        Show(MessageOr(reply, Deleted));
-                        Library()?.QueryUserAi(1, AiUI.PageSize);
+                        accepted(reply);
                         break;
                     case "201":
                         Show(MessageOr(reply, AiUI.ServerError));

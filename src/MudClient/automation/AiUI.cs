@@ -120,21 +120,8 @@ public sealed class AiUI(ClientContext context) : Component
             .Query("column", "downNumber")
             .Query("order", "desc");
         var sent = ++publicRequests;
-        SendList(request, allHint, () => sent == publicRequests, page =>
-        {
-            foreach (var record in page.records)
-            {
-                var row = aiItem();
-                if (row.GetComponent<AiItem>() is { } item)
-                {
-                    item._name.Text = record.name;
-                    item._info.Text = record.info;
-                    item._star.Text = "热度:" + Json.Decimal(record.downNumber);
-                    item.id = record.id;
-                }
-                allGroup.Add(row);
-            }
-        });
+        SendList(request, allHint, () => sent == publicRequests, page => AddRows(allGroup, aiItem, page, (item, record) =>
+            item._star.Text = "热度:" + Json.Decimal(record.downNumber)));
     }
 
     public void QueryUserAi(int page, int size)
@@ -146,21 +133,8 @@ public sealed class AiUI(ClientContext context) : Component
             .Query("pageNo", Json.Decimal(page))
             .Query("pageSize", Json.Decimal(size));
         var sent = ++ownRequests;
-        SendList(request, userHint, () => sent == ownRequests, page =>
-        {
-            foreach (var record in page.records)
-            {
-                var row = userItem();
-                if (row.GetComponent<AiItem>() is { } item)
-                {
-                    item._name.Text = record.name;
-                    item._info.Text = record.info;
-                    item.cmds = record.cmds;
-                    item.id = record.id;
-                }
-                userGroup.Add(row);
-            }
-        });
+        SendList(request, userHint, () => sent == ownRequests, page => AddRows(userGroup, userItem, page, (item, record) =>
+            item.cmds = record.cmds));
     }
 
     /// <summary>Next page of the public library; there is no last page, past it the list is empty.</summary>
@@ -259,6 +233,23 @@ public sealed class AiUI(ClientContext context) : Component
                     ShowHint(hint, ListFailed);
                 }
             });
+    }
+
+    /// <summary>One row per record, in order: title, description and id, then what the row kind adds.</summary>
+    private static void AddRows(Element group, Func<Element> template, AiData page, Action<AiItem, RecordsItem> fill)
+    {
+        foreach (var record in page.records)
+        {
+            var row = template();
+            if (row.GetComponent<AiItem>() is { } item)
+            {
+                item._name.Text = record.name;
+                item._info.Text = record.info;
+                item.id = record.id;
+                fill(item, record);
+            }
+            group.Add(row);
+        }
     }
 
     private static void ShowHint(Label? hint, string text)

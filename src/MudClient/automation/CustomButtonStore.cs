@@ -52,7 +52,7 @@ public static class CustomButtonStore
     }
 
     /// <summary>The stored array (the default written first when needed); null when the text is not a JSON array.</summary>
-    public static JsonArray? Read(IPreferenceStore preferences) => ParseArray(ReadText(preferences));
+    public static JsonArray? Read(IPreferenceStore preferences) => Json.ParseArray(ReadText(preferences));
 
     /// <summary>Element <paramref name="index"/> as a label and commands; null when it is not such an object.</summary>
     public static (string Name, string Cmd)? At(JsonArray? array, int index)
@@ -80,25 +80,5 @@ public static class CustomButtonStore
             }
         }
         return true;
-    }
-
-    private static JsonArray? ParseArray(string text)
-    {
-        try
-        {
-            if (JsonNode.Parse(text) is not JsonArray array)
-            {
-                return null;
-            }
-            foreach (var item in array)
-            {
-                _ = (item as JsonObject)?.Count; // materialise now so a duplicate key fails here
-            }
-            return array;
-        }
-        catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException)
-        {
-            return null;
-        }
     }
 }

@@ -160,6 +160,7 @@ public sealed class Home(ClientContext context) : Component
     private IEnumerable<Wait> OnlineRun()
     {
         var lost = false;
+        var pace = new ScriptPace(context.Loop.Clock, OnlinePace);
         while (!lost)
         {
             var lines = ScriptText.Lines(aicmd);
@@ -167,7 +168,7 @@ public sealed class Home(ClientContext context) : Component
             {
                 yield break;
             }
-            foreach (var wait in ScriptText.Send(context.ConfigData, lines, OnlinePace, () => lost = true))
+            foreach (var wait in ScriptText.Send(context.ConfigData, lines, pace, () => lost = true))
             {
                 yield return wait;
             }

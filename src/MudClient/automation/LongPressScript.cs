@@ -41,7 +41,7 @@ public sealed class LongPressScript(ClientContext context) : Component
         var lines = ScriptText.Lines(Element.GetComponent<NpcButton>()?.cmd);
         if (lines.Length > 0)
         {
-            StartRoutine(ScriptText.Send(context.ConfigData, lines, PressPace, () => context.ConfigData.Entiy?.OpenSystemPrefab(NotConnected)));
+            StartRoutine(ScriptText.Send(context.ConfigData, lines, new ScriptPace(context.Loop.Clock, PressPace), () => context.ConfigData.Entiy?.OpenSystemPrefab(NotConnected)));
         }
     }
 
@@ -70,7 +70,9 @@ public sealed class LongPressScript(ClientContext context) : Component
     protected override void Update(double deltaSeconds)
     {
         var now = context.Loop.Now;
-        if (!IsDown || now - LastDownTime < Delay || context.ConfigData.Entiy is not { } entiy)
+        // The long-press time is a 32-bit value, so the elapsed time is compared at that precision: a press held
+        // exactly that long opens the editor however the clock's readings round.
+        if (!IsDown || (float)(now - LastDownTime) < Delay || context.ConfigData.Entiy is not { } entiy)
         {
             return;
         }

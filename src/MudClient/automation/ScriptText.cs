@@ -16,14 +16,15 @@ public static class ScriptText
         string.IsNullOrEmpty(text) ? [] : text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
 
     /// <summary>
-    /// Sends each line as one game command on the connection live at that moment, <paramref name="pace"/> seconds
-    /// apart (the wait follows every line, the last one too). Ends early, after calling <paramref name="lost"/>,
-    /// when no connection is live.
+    /// Sends each line as one game command on the connection live at that moment, on the beat of
+    /// <paramref name="pace"/> (the wait follows every line, the last one too). Ends early, after calling
+    /// <paramref name="lost"/>, when no connection is live.
     /// </summary>
-    public static IEnumerable<Wait> Send(ConfigData config, IReadOnlyList<string> lines, double pace, Action lost)
+    public static IEnumerable<Wait> Send(ConfigData config, IReadOnlyList<string> lines, ScriptPace pace, Action lost)
     {
         ArgumentNullException.ThrowIfNull(config);
         ArgumentNullException.ThrowIfNull(lines);
+        ArgumentNullException.ThrowIfNull(pace);
         ArgumentNullException.ThrowIfNull(lost);
         foreach (var line in lines)
         {
@@ -33,7 +34,7 @@ public static class ScriptText
                 yield break;
             }
             socket.Send(line);
-            yield return Wait.For(pace);
+            yield return pace.AfterSend();
         }
     }
 }

@@ -21,7 +21,12 @@ public static class Json
     /// is read here, so no later read of it can fail: a repeated member name keeps its last value, a member
     /// whose name cannot be read is left out, and an escaped lone surrogate in a string reads as U+FFFD.
     /// </summary>
-    public static JsonObject? ParseObject(string? text)
+    public static JsonObject? ParseObject(string? text) => Parse(text, JsonValueKind.Object) as JsonObject;
+
+    /// <summary>Parses a JSON array, read whole as <see cref="ParseObject"/> reads an object; null for anything else.</summary>
+    public static JsonArray? ParseArray(string? text) => Parse(text, JsonValueKind.Array) as JsonArray;
+
+    private static JsonNode? Parse(string? text, JsonValueKind kind)
     {
         if (string.IsNullOrEmpty(text))
         {
@@ -41,7 +46,7 @@ public static class Json
             // The text itself is not valid UTF-16.
             return null;
         }
-        return root.ValueKind == JsonValueKind.Object ? (JsonObject)Copy(root)! : null;
+        return root.ValueKind == kind ? Copy(root) : null;
     }
 
     /// <summary>The text form of a value: a string as is, a number as written, other kinds as JSON; null when absent.</summary>

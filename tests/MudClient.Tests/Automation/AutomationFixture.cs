@@ -78,6 +78,19 @@ public sealed class AutomationFixture
 
     public void Reply(string body) => Client.Http.Reply(body);
 
+    /// <summary>Answers the newest request with <paramref name="body"/>, or with no reply at all when it is null.</summary>
+    public void ReplyOrNone(string? body)
+    {
+        if (body is null)
+        {
+            Client.Http.NoReply();
+        }
+        else
+        {
+            Reply(body);
+        }
+    }
+
     public void Reply(int index, string body) => Client.Http.Requests[index].Completed(new HttpReply(200, body));
 
     /// <summary>A list reply holding the given records.</summary>

@@ -79,6 +79,36 @@ public class HomeTests
         Assert.Equal(stored, f.Preference);
     }
 
+    public static TheoryData<string, string, string> Damaged => new()
+    {
+        // first stored entry, label and command of button 0 afterwards
+        { """{"name":"\ud800","cmd":"go"}""", "\uFFFD", "go" },
+        { """{"name":"a","cmd":"\udc00x"}""", "a", "\uFFFDx" },
+        { """{"name":[1,{"q":"\ud800"}],"cmd":""}""", """[1,{"q":"\uFFFD"}]""", "" },
+        { """{"name":"a","cmd":"b","x":{"k":1,"k":2}}""", "a", "b" },
+        { """{"name":"a","cmd":"b","x":""" + new string('[', 62) + new string(']', 62) + "}", "a", "b" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damaged))]
+    public void A_damaged_store_neither_stops_the_home_screen_nor_the_editor_from_saving(string first, string label, string cmd)
+    {
+        var f = new AutomationFixture("[" + first + string.Concat(Enumerable.Repeat(""",{"name":"n","cmd":"c"}""", 9)) + "]");
+
+        Assert.Equal((label, cmd), (Labels(f)[0], Commands(f)[0]));
+        Assert.Equal("n", Labels(f)[9]);
+
+        var button = f.CustomButton(9);
+        button.RaisePointerDown();
+        f.Step(1.0);
+        button.RaisePointerUp();
+        var editor = f.Entiy._zidingyi!.GetComponent<CustomizeUI>()!;
+        editor._name.Text = "新";
+        editor.Save();
+        Assert.Equal("新", Labels(f)[9]);
+        Assert.Equal(label, Labels(f)[0]);
+    }
+
     public static TheoryData<string, double, string[]> Runs => new()
     {
         // script, seconds after the start, commands sent by then
@@ -101,6 +131,36 @@ public class HomeTests
         f.Advance(seconds);
 
         Assert.Equal(sent, f.Sent);
+    }
+
+    [Theory]
+    [InlineData(1.0 / 60)]
+    [InlineData(0.03)]
+    [InlineData(0.007)]
+    public void An_online_run_keeps_one_command_a_second_over_many_passes_whatever_the_frame_length(double frame)
+    {
+        var f = new AutomationFixture();
+        f.Home.aicmd = "a";
+
+        f.Home.UseScriptsOnline();
+        f.Client.Advance(600.5, frame);
+
+        Assert.Equal(601, f.Sent.Count);
+    }
+
+    [Fact]
+    public void After_a_stalled_frame_an_online_run_sends_one_command_and_goes_on_a_second_later()
+    {
+        var f = new AutomationFixture();
+        f.Home.aicmd = "a\nb\nc";
+        f.Home.UseScriptsOnline();
+
+        f.Step(5);
+        Assert.Equal(["a", "b"], f.Sent);
+        f.Step(0.5);
+        Assert.Equal(["a", "b"], f.Sent);
+        f.Step(0.5);
+        Assert.Equal(["a", "b", "c"], f.Sent);
     }
 
     [Fact]

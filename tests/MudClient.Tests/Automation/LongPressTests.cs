@@ -74,6 +74,23 @@ public class LongPressTests
         }
     }
 
+    [Theory]
+    [InlineData(1.3, 1.0f, 1.0)]
+    [InlineData(0.3, 2.0f, 2.0)]
+    [InlineData(0.0, 0.3f, 0.3)]
+    public void A_press_held_exactly_the_long_press_time_opens_the_editor_whatever_the_clock_reads(double pressedAt, float delay, double held)
+    {
+        var f = WithButtons();
+        var button = f.CustomButton(3);
+        button.GetComponent<LongPressScript>()!.Delay = delay;
+        f.Step(pressedAt);
+
+        button.RaisePointerDown();
+        f.Step(held);
+
+        Assert.Single(Editors(f));
+    }
+
     [Fact]
     public void Leaving_the_button_early_opens_no_editor_but_the_run_goes_on()
     {

@@ -154,14 +154,7 @@ public class ScriptActionTests
         Assert.Equal(["Content-Type: application/json"], AutomationFixture.Headers(request));
         Assert.Equal("""{"aiId":"s9","userName":"hero"}""", AutomationFixture.BodyText(request));
         var requests = f.Requests.Count;
-        if (reply is null)
-        {
-            f.Client.Http.NoReply();
-        }
-        else
-        {
-            f.Reply(reply);
-        }
+        f.ReplyOrNone(reply);
 
         Assert.Equal([popup], f.SystemPopups());
         Assert.Equal(requests, f.Requests.Count);
@@ -199,14 +192,7 @@ public class ScriptActionTests
         row.DeleteByUser();
         var requests = f.Requests.Count;
 
-        if (reply is null)
-        {
-            f.Client.Http.NoReply();
-        }
-        else
-        {
-            f.Reply(reply);
-        }
+        f.ReplyOrNone(reply);
 
         Assert.Equal([popup], f.SystemPopups());
         Assert.Equal(requests, f.Requests.Count);

@@ -95,6 +95,7 @@ public class ScriptLibraryTests
         { "uPP", 1, 1 },
         { "nnuN", 3, 2 },
         { "nnuNa", 1, 2 },
+        { "uNNauN", 1, 2 },
     };
 
     [Theory]
@@ -153,14 +154,7 @@ public class ScriptLibraryTests
         var ui = f.OpenLibrary();
         Assert.Equal(AiUI.Loading, ui.allHint!.Text);
 
-        if (reply is null)
-        {
-            f.Client.Http.NoReply();
-        }
-        else
-        {
-            f.Reply(reply);
-        }
+        f.ReplyOrNone(reply);
 
         Assert.Empty(ui.allGroup.Children);
         Assert.Equal(AiUI.ListFailed, ui.allHint.Text);
@@ -263,14 +257,7 @@ public class ScriptLibraryTests
         ui.ainamein.Text = "c";
         ui.AddAI();
 
-        if (reply is null)
-        {
-            f.Client.Http.NoReply();
-        }
-        else
-        {
-            f.Reply(reply);
-        }
+        f.ReplyOrNone(reply);
 
         Assert.Equal([popup], f.SystemPopups());
         Assert.Equal(("a", "b", "c", "m7"), (ui.aicmdsin.Text, ui.aiinfoin.Text, ui.ainamein.Text, ui.id));
