@@ -78,6 +78,7 @@ internal abstract class ElementBinding(Element element, IBindingHost host)
             Align.End => VerticalAlignment.Bottom,
             _ => VerticalAlignment.Stretch,
         };
+        FloatingLayout.Mark(w, Element.Floating);
         if (Element.Grow > 0)
         {
             StackPanel.SetProportionType(w, ProportionType.Fill);

@@ -19,6 +19,7 @@ public static class SkillPageTemplate
             Height = 1100f,
             HorizontalAlign = Align.Center,
             VerticalAlign = Align.Center,
+            Floating = true,
             Background = Theme.PopupFill,
             Padding = 16f,
             Spacing = 12f,
