@@ -62,7 +62,7 @@ public static class GameMapTemplate
         var place = NpcButton.Create(context, "_status1", string.Empty, string.Empty, width: size, height: size);
         place.HorizontalAlign = Align.Center;
         place.VerticalAlign = Align.Center;
-        place.Caption!.FontSize = Theme.SmallTextSize;
+        place.AddComponent(new CaptionFit(place.Caption!, size));
         return place;
     }
 
@@ -103,7 +103,7 @@ public static class GameMapTemplate
     /// <summary>A diagonal road, corner to corner, drawn as overlapping steps.</summary>
     private static Panel Diagonal(string name, bool rising)
     {
-        const int steps = 8;
+        const int steps = 16;
         var cell = Cell(name, Ground);
         var stride = (CellSize - RoadWidth) / (steps - 1);
         for (var i = 0; i < steps; i++)

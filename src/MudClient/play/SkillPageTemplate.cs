@@ -16,7 +16,7 @@ public static class SkillPageTemplate
         var page = new Panel("SkillPage", PanelLayout.Vertical)
         {
             Width = Scene.CanvasWidth,
-            Height = 1100f,
+            Height = Scene.CanvasHeight,
             HorizontalAlign = Align.Center,
             VerticalAlign = Align.Center,
             Floating = true,
