@@ -31,6 +31,9 @@ internal sealed class ToggleBinding : ElementBinding
         widget.CheckImage.Width = box;
         widget.CheckImage.Height = box;
         widget.CheckImage.ResizeMode = ImageResizeMode.Stretch;
+        // The box is framed so that it shows on the dark fills when it is off.
+        widget.CheckImage.Border = XnaColors.Brush(Theme.Frame);
+        widget.CheckImage.BorderThickness = new Thickness(Math.Max(1, Host.Px(2)));
         widget.CheckContentSpacing = Host.Px(12);
         if (widget.IsChecked != toggle.IsOn)
         {

@@ -62,7 +62,8 @@ public static class GameMapTemplate
         var place = NpcButton.Create(context, "_status1", string.Empty, string.Empty, width: size, height: size);
         place.HorizontalAlign = Align.Center;
         place.VerticalAlign = Align.Center;
-        place.AddComponent(new CaptionFit(place.Caption!, size));
+        place.Caption!.FontSize = Theme.SmallTextSize;
+        place.AddComponent(new EvenLines(place.Caption));
         return place;
     }
 

@@ -21,6 +21,7 @@ public static class SkillPageTemplate
             VerticalAlign = Align.Center,
             Floating = true,
             Background = Theme.PopupFill,
+            Border = Theme.Frame,
             Padding = 16f,
             Spacing = 12f,
         };

@@ -9,6 +9,7 @@ public sealed class RichTextConverterTests
     [Theory]
     [InlineData("north", "north")]
     [InlineData("50/n 不换行", "50//n 不/s[0]换/s[0]行/s[0]")]
+    [InlineData("修改密码。\n江湖", "修/s[0]改/s[0]密/s[0]码。/s[0]\n江/s[0]湖/s[0]")]
     [InlineData("<color=#ff0000>红</color>", "/c[#ff0000]红/s[0]/cd")]
     [InlineData("<color=#f00>a</color>", "/c[#ff0000]a/cd")]
     [InlineData("<color=red>a</color>", "/c[#ff0000]a/cd")]

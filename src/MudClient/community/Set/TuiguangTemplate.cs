@@ -15,6 +15,7 @@ public static class TuiguangTemplate
             HorizontalAlign = Align.Center,
             VerticalAlign = Align.Center,
             Background = Theme.PopupFill,
+            Border = Theme.Frame,
             Padding = 28f,
             Spacing = 14f,
         };
