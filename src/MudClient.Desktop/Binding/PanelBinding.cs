@@ -9,6 +9,9 @@ namespace MudClient.Desktop.Binding;
 /// <summary>A panel: an overlay, a vertical or horizontal stack, or a grid, with padding, spacing and fill.</summary>
 internal sealed class PanelBinding : ElementBinding
 {
+    /// <summary>Width of a panel's frame line in layout units.</summary>
+    private const float FrameWidth = 3f;
+
     private readonly Panel panel;
     private readonly Container container;
 
@@ -19,7 +22,7 @@ internal sealed class PanelBinding : ElementBinding
         Layout = panel.Layout;
         container = panel.Layout switch
         {
-            PanelLayout.Vertical => new VerticalStackPanel(),
+            PanelLayout.Vertical => new FloatingVerticalStack(),
             PanelLayout.Horizontal => new HorizontalStackPanel(),
             PanelLayout.Grid => new Grid(),
             _ => new MyraPanel(),
@@ -75,6 +78,10 @@ internal sealed class PanelBinding : ElementBinding
         }
     }
 
-    protected override void ApplyContent() =>
+    protected override void ApplyContent()
+    {
         container.Background = panel.Background is { } fill ? XnaColors.Brush(fill) : null;
+        container.Border = panel.Border is { } line ? XnaColors.Brush(line) : null;
+        container.BorderThickness = panel.Border is null ? Thickness.Zero : new Thickness(Math.Max(1, Host.Px(FrameWidth)));
+    }
 }

@@ -30,6 +30,9 @@ internal sealed class ToggleBinding : ElementBinding
         widget.CheckImage.Width = box;
         widget.CheckImage.Height = box;
         widget.CheckImage.ResizeMode = ImageResizeMode.Stretch;
+        // The box is framed so that it shows on the dark fills when it is off.
+        widget.CheckImage.Border = XnaColors.Brush(Theme.Frame);
+        widget.CheckImage.BorderThickness = new Thickness(Math.Max(1, Host.Px(2)));
         widget.CheckContentSpacing = Host.Px(12);
         // A toggle is drawn as a tile that lights up when chosen, the check in the accent colour.
         widget.Padding = new Thickness(Host.Px(12), 0);

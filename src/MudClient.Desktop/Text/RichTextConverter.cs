@@ -52,7 +52,9 @@ public static class RichTextConverter
         ArgumentNullException.ThrowIfNull(boldFontId);
         var tokens = Tokenize(Normalize(markup));
         Pair(tokens);
-        if (!tokens.Exists(t => t.Tag is not null && t.Matched))
+        // Text without markup is left to the renderer's own wrapping, unless it has CJK: that wrapping breaks
+        // between any two characters, so a full stop could start a line; the hints keep it on the line before.
+        if (!tokens.Exists(t => t.Tag is not null && t.Matched) && !markup.Any(IsCjk))
         {
             return Plain(markup);
         }
@@ -130,7 +132,7 @@ public static class RichTextConverter
                 continue;
             }
             var next = i + 1 < text.Length ? text[i + 1] : after;
-            if (next is { } n && (ClosingPunctuation.Contains(n, StringComparison.Ordinal) || n == '\n'))
+            if (next is { } n && ClosingPunctuation.Contains(n, StringComparison.Ordinal))
             {
                 continue;
             }

@@ -28,9 +28,11 @@ public static class AiPageTemplate
 
         var p3 = pages.Add(Page("p3"));
         var search = p3.Add(UiKit.Row("searchRow", spacing: 8f));
-        ui.ainameinall = search.Add(SearchBox("ainameinall", "标题"));
-        ui.aiinfoinall = search.Add(SearchBox("aiinfoinall", "描述"));
-        ui.aiusernall = search.Add(SearchBox("aiusernall", "作者"));
+        // The three boxes share the row in equal parts, leaving the search button its width.
+        var boxes = search.Add(new Panel("searchBoxes", PanelLayout.Grid) { Columns = 3, Spacing = 8f, Grow = 1f });
+        ui.ainameinall = boxes.Add(SearchBox("ainameinall", "标题"));
+        ui.aiinfoinall = boxes.Add(SearchBox("aiinfoinall", "描述"));
+        ui.aiusernall = boxes.Add(SearchBox("aiusernall", "作者"));
         search.Add(UiKit.Button("search", "搜索", ui.GetAll, width: 110f, height: 56f));
         ui.allGroup = List(p3, "allGroup");
         ui.allHint = Hint(p3, "allHint");
@@ -106,7 +108,7 @@ public static class AiPageTemplate
     }
 
     private static TextInput SearchBox(string name, string placeholder) =>
-        new(name) { Placeholder = placeholder, Height = 56f, Grow = 1f, FontSize = Theme.SmallTextSize };
+        new(name) { Placeholder = placeholder, Height = 56f, FontSize = Theme.SmallTextSize };
 
     private static Panel List(Panel page, string name)
     {

@@ -58,6 +58,8 @@ internal static class CommunityKit
         {
             var index = i;
             var option = options.optionPanel.Add(NpcButton.Create(context, "option" + i, windows[i].Name, string.Empty, width: 200f));
+            option.Background = Theme.TabFill;
+            option.Caption!.Bold = true;
             option.Click += () => switcher.ShowWindow(index);
             switcher.AddWindow(area.Add(windows[i].Window));
         }

@@ -13,7 +13,8 @@ public static class GameBagTemplate
         title.TextAlign = Align.Center;
         var scroll = panel.Add(new ScrollView("bag_scroll") { Grow = 1f });
         var items = scroll.Add(new Panel("_count", PanelLayout.Grid) { Columns = 3, Spacing = 8f });
-        var pages = panel.Add(UiKit.Row("_count1", spacing: 8f));
+        // Back and the page buttons share one row in equal thirds, wide enough to tap.
+        var pages = panel.Add(new Panel("_count1", PanelLayout.Grid) { Columns = 3, Spacing = 12f });
         var logPlace = panel.Add(new Panel("_log", PanelLayout.Overlay) { Height = 420f, Background = Theme.InputFill });
         panel.AddComponent(new GameBag(context)
         {

@@ -4,19 +4,23 @@ using MudClient.Ui;
 namespace MudClient.Play;
 
 /// <summary>
-/// Template of the world map popup: a scrolling board of square cells, <see cref="Columns"/> to a row. Places
-/// are buttons; roads run in four directions and meet at crossings; water, hills and woods fill the rest.
+/// Template of the world map popup: a scrolling board of square cells, <see cref="Columns"/> to a row, that meet
+/// without gaps so roads, water and woods run on from cell to cell. Places are buttons set into their cells;
+/// roads run in four directions and meet at crossings; water, hills and woods fill the rest.
 /// </summary>
 public static class GameMapTemplate
 {
     public const int Columns = 9;
-    public const float CellSize = 96f;
+    public const float CellSize = 72f;
+    public const float PlaceInset = 5f;
+    public const float RoadWidth = 12f;
 
     private static readonly UiColor Ground = new(52, 45, 36);
     private static readonly UiColor Road = new(168, 140, 96);
     private static readonly UiColor Water = new(58, 96, 128);
     private static readonly UiColor Hill = new(92, 110, 70);
     private static readonly UiColor Wood = new(48, 86, 52);
+    private static readonly UiColor Mark = new(238, 226, 200, 150);
 
     public static Panel Build(ClientContext context)
     {
@@ -27,22 +31,23 @@ public static class GameMapTemplate
         var board = scroll.Add(new Panel("_cont", PanelLayout.Grid)
         {
             Columns = Columns,
-            Spacing = 4f,
-            Width = (Columns * CellSize) + ((Columns - 1) * 4f),
+            Width = Columns * CellSize,
+            HorizontalAlign = Align.Center,
+            Background = Ground,
         });
         var map = panel.AddComponent(new GameMap
         {
             _cont = board,
-            _status0 = () => Cell("_status0", Ground, string.Empty),
-            _status1 = () => NpcButton.Create(context, "_status1", string.Empty, string.Empty, width: CellSize, height: CellSize),
-            _status2 = () => Cell("_status2", Road, "─"),
-            _status3 = () => Cell("_status3", Road, "│"),
-            _status4 = () => Cell("_status4", Road, "╱"),
-            _status5 = () => Cell("_status5", Road, "╲"),
-            _status6 = () => Cell("_status6", Road, "┼"),
-            _status7 = () => Cell("_status7", Water, "水"),
-            _status8 = () => Cell("_status8", Hill, "山"),
-            _status9 = () => Cell("_status9", Wood, "林"),
+            _status0 = () => Cell("_status0", Ground),
+            _status1 = () => Place(context),
+            _status2 = () => Straight("_status2", across: true, down: false),
+            _status3 = () => Straight("_status3", across: false, down: true),
+            _status4 = () => Diagonal("_status4", rising: true),
+            _status5 = () => Diagonal("_status5", rising: false),
+            _status6 = () => Straight("_status6", across: true, down: true),
+            _status7 = () => Land("_status7", Water, "水"),
+            _status8 = () => Land("_status8", Hill, "山"),
+            _status9 = () => Land("_status9", Wood, "林"),
             _x = scroll,
             _y = scroll,
         });
@@ -50,20 +55,68 @@ public static class GameMapTemplate
         return panel;
     }
 
-    /// <summary>A square of the board that is only drawn: a fill colour with an optional glyph.</summary>
-    private static Panel Cell(string name, UiColor fill, string glyph)
+    /// <summary>A place: an action button set into its cell, its name on up to two lines.</summary>
+    private static Button Place(ClientContext context)
     {
-        var cell = new Panel(name, PanelLayout.Overlay) { Width = CellSize, Height = CellSize, Background = fill };
-        if (glyph.Length > 0)
+        var size = CellSize - (2 * PlaceInset);
+        var place = NpcButton.Create(context, "_status1", string.Empty, string.Empty, width: size, height: size);
+        place.HorizontalAlign = Align.Center;
+        place.VerticalAlign = Align.Center;
+        place.Caption!.FontSize = Theme.SmallTextSize;
+        place.AddComponent(new EvenLines(place.Caption));
+        return place;
+    }
+
+    private static Panel Cell(string name, UiColor fill) =>
+        new(name, PanelLayout.Overlay) { Width = CellSize, Height = CellSize, Background = fill };
+
+    /// <summary>Water, hills or woods: the fill with a faint mark.</summary>
+    private static Panel Land(string name, UiColor fill, string glyph)
+    {
+        var cell = Cell(name, fill);
+        cell.Add(new Label("glyph", glyph)
         {
-            cell.Add(new Label("glyph", glyph)
+            FontSize = Theme.TextSize,
+            Color = Mark,
+            Wrap = false,
+            TextAlign = Align.Center,
+            HorizontalAlign = Align.Center,
+            VerticalAlign = Align.Center,
+        });
+        return cell;
+    }
+
+    /// <summary>A straight road across, down, or both (a crossing), running edge to edge.</summary>
+    private static Panel Straight(string name, bool across, bool down)
+    {
+        var cell = Cell(name, Ground);
+        if (across)
+        {
+            cell.Add(new Image("across", Road) { Height = RoadWidth, VerticalAlign = Align.Center });
+        }
+        if (down)
+        {
+            cell.Add(new Image("down", Road) { Width = RoadWidth, HorizontalAlign = Align.Center });
+        }
+        return cell;
+    }
+
+    /// <summary>A diagonal road, corner to corner, drawn as overlapping steps.</summary>
+    private static Panel Diagonal(string name, bool rising)
+    {
+        const int steps = 16;
+        var cell = Cell(name, Ground);
+        var stride = (CellSize - RoadWidth) / (steps - 1);
+        for (var i = 0; i < steps; i++)
+        {
+            cell.Add(new Image("step", Road)
             {
-                FontSize = 40f,
-                Color = Theme.Ink,
-                Wrap = false,
-                TextAlign = Align.Center,
-                HorizontalAlign = Align.Center,
-                VerticalAlign = Align.Center,
+                Width = RoadWidth,
+                Height = RoadWidth,
+                HorizontalAlign = Align.Start,
+                VerticalAlign = Align.Start,
+                X = i * stride,
+                Y = rising ? CellSize - RoadWidth - (i * stride) : i * stride,
             });
         }
         return cell;

@@ -24,12 +24,13 @@ public static class GamePopupTemplate
         seal.TextAlign = Align.Center;
         panel.Add(Divider());
 
-        var page = panel.Add(UiKit.Column("_page", spacing: 14f));
-        page.Grow = 1f;
-        var textScroll = page.Add(new ScrollView("titleScroll") { Height = 300f });
-        var title = textScroll.Add(UiKit.Text("title", string.Empty, Theme.TextSize, Theme.Ink));
-        var optionScroll = page.Add(new ScrollView("optionScroll") { Grow = 1f });
-        var buttons = optionScroll.Add(OptionGrid("button_group"));
+        // The two pages share the space between the heading and the close control; only one shows.
+        var pages = panel.Add(new Panel("pages", PanelLayout.Overlay) { Grow = 1f });
+        var page = pages.Add(UiKit.Column("_page", spacing: 14f));
+        // The text and its options scroll together, so the options follow the text however long it is.
+        var pageScroll = page.Add(new ScrollView("pageScroll") { Grow = 1f, Spacing = 24f });
+        var title = pageScroll.Add(UiKit.Text("title", string.Empty, Theme.TextSize, Theme.Ink));
+        var buttons = pageScroll.Add(OptionGrid("button_group"));
         buttons.Visible = false;
 
         var inputBox = page.Add(UiKit.Row("input_box_component", spacing: 12f));
@@ -38,8 +39,7 @@ public static class GamePopupTemplate
         input.Submitted += _ => alert.SendInput();
         inputBox.Add(UiKit.Button("confirm", "确定", alert.SendInput, width: 160f));
 
-        var longPage = panel.Add(UiKit.Column("long_button_page", spacing: 12f));
-        longPage.Grow = 1f;
+        var longPage = pages.Add(UiKit.Column("long_button_page", spacing: 12f));
         longPage.Visible = false;
         var longScroll = longPage.Add(new ScrollView("longScroll") { Grow = 1f });
         var longGroup = longScroll.Add(OptionGrid("long_button_group"));

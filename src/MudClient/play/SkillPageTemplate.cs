@@ -16,10 +16,12 @@ public static class SkillPageTemplate
         var page = new Panel("SkillPage", PanelLayout.Vertical)
         {
             Width = Scene.CanvasWidth,
-            Height = 1100f,
+            Height = Scene.CanvasHeight,
             HorizontalAlign = Align.Center,
             VerticalAlign = Align.Center,
+            Floating = true,
             Background = Theme.PopupFill,
+            Border = Theme.Frame,
             Padding = 16f,
             Spacing = 12f,
         };

@@ -8,6 +8,7 @@ public class Panel(string name, PanelLayout layout = PanelLayout.Vertical) : Ele
     private float spacing;
     private float padding;
     private UiColor? background;
+    private UiColor? border;
 
     public PanelLayout Layout { get => layout; set => Set(ref layout, value, ElementChange.Layout); }
 
@@ -21,4 +22,7 @@ public class Panel(string name, PanelLayout layout = PanelLayout.Vertical) : Ele
 
     /// <summary>Fill colour; null draws nothing behind the children.</summary>
     public UiColor? Background { get => background; set => Set(ref background, value, ElementChange.Color); }
+
+    /// <summary>Colour of a thin frame line just inside the edge; null draws none.</summary>
+    public UiColor? Border { get => border; set => Set(ref border, value, ElementChange.Color); }
 }

@@ -15,6 +15,13 @@ public static class Theme
     public static readonly UiColor Danger = new(200, 60, 50);
     public static readonly UiColor InputFill = new(24, 21, 18);
 
+    /// <summary>Light paper for lists whose marks are dark or red (rankings); <see cref="PaperInk"/> writes on it.</summary>
+    public static readonly UiColor Paper = new(236, 224, 198);
+    public static readonly UiColor PaperInk = new(52, 40, 28);
+
+    /// <summary>Fill of tab buttons: dark enough for the red mark of the current tab to read.</summary>
+    public static readonly UiColor TabFill = new(30, 26, 21);
+
     public const float TextSize = 26f;
     public const float SmallTextSize = 22f;
     public const float TitleTextSize = 32f;

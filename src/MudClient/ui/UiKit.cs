@@ -41,6 +41,7 @@ public static class UiKit
             HorizontalAlign = Align.Center,
             VerticalAlign = Align.Center,
             Background = Theme.PopupFill,
+            Border = Theme.Frame,
             Padding = 24f,
             Spacing = 16f,
         };

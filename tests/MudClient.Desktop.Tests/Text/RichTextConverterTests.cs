@@ -8,7 +8,8 @@ public sealed class RichTextConverterTests
 
     [Theory]
     [InlineData("north", "north")]
-    [InlineData("50/n 不换行", "50//n 不换行")]
+    [InlineData("50/n 不换行", "50//n 不/s[0]换/s[0]行/s[0]")]
+    [InlineData("修改密码。\n江湖", "修/s[0]改/s[0]密/s[0]码。/s[0]\n江/s[0]湖/s[0]")]
     [InlineData("<color=#ff0000>红</color>", "/c[#ff0000]红/s[0]/cd")]
     [InlineData("<color=#f00>a</color>", "/c[#ff0000]a/cd")]
     [InlineData("<color=red>a</color>", "/c[#ff0000]a/cd")]
@@ -30,7 +31,9 @@ public sealed class RichTextConverterTests
     [InlineData("<color=#ff0000 未闭合")]
     [InlineData("<unknown>x</unknown>")]
     public void Markup_that_does_not_parse_shows_as_plain_text(string markup) =>
-        Assert.Equal(markup.Replace("/", "//", StringComparison.Ordinal), RichTextConverter.Convert(markup, Bold));
+        Assert.Equal(
+            markup.Replace("/", "//", StringComparison.Ordinal),
+            RichTextConverter.Convert(markup, Bold).Replace(RichTextConverter.BreakHint, string.Empty, StringComparison.Ordinal));
 
     [Fact]
     public void A_stray_tag_stays_text_while_the_well_formed_ones_convert()
@@ -54,8 +57,12 @@ public sealed class RichTextConverterTests
     }
 
     [Fact]
-    public void Plain_text_without_markup_gets_no_hints() =>
-        Assert.Equal("气血:50 north 你好", RichTextConverter.Convert("气血:50 north 你好", Bold));
+    public void Latin_text_without_markup_gets_no_hints() =>
+        Assert.Equal("hp:50 north 1//2", RichTextConverter.Convert("hp:50 north 1/2", Bold));
+
+    [Fact]
+    public void Chinese_without_markup_gets_hints_that_keep_closing_punctuation_on_its_line() =>
+        Assert.Equal("气/s[0]血:50 north 你/s[0]好。/s[0]", RichTextConverter.Convert("气血:50 north 你好。", Bold));
 
     [Fact]
     public void Windows_line_ends_become_newlines() =>

@@ -66,4 +66,14 @@ public class GameMapTests
         Assert.True(second.Element.IsDestroyed);
         Assert.False(first.Element.IsDestroyed);
     }
+
+    [Theory]
+    [InlineData("扬州", "扬州")]
+    [InlineData("北城门", "北城门")]
+    [InlineData("中央广场", "中央\n广场")]
+    [InlineData("城外小树林", "城外小\n树林")]
+    [InlineData("瘦西\n湖畔", "瘦西\n湖畔")]
+    [InlineData("𠀀𠀀𠀀", "𠀀𠀀\n𠀀")]
+    public void Long_place_names_show_in_two_even_lines(string name, string shown) =>
+        Assert.Equal(shown, EvenLines.Split(name));
 }

@@ -8,6 +8,7 @@ public static class SettingsTemplate
 {
     public const float Width = 690f;
     public const float Height = 1180f;
+    private const float ToggleHeight = 56f;
 
     public static Element Build(ClientContext context)
     {
@@ -20,12 +21,14 @@ public static class SettingsTemplate
         panel.Add(body);
         body.Add(CommunityKit.Title("设置"));
 
-        set.MapToggle = body.Add(new Toggle("MapToggle", "显示地图"));
-        set.UserToggle = body.Add(new Toggle("UserToggle", "显示房间内的其他玩家"));
+        body.Add(Section("displaySection", "界面显示"));
+        set.MapToggle = body.Add(new Toggle("MapToggle", "显示地图") { Height = ToggleHeight });
+        set.UserToggle = body.Add(new Toggle("UserToggle", "显示房间内的其他玩家") { Height = ToggleHeight });
         set.logNumber = CommunityKit.Field(body, "logNumber", "日志保留行数", "60");
         set.logNumber.MaxLength = 6;
         set.logText = CommunityKit.Field(body, "logText", "屏蔽信息（多个用;分隔）", "留空则保留原有屏蔽内容");
 
+        body.Add(Section("pagesSection", "江湖百事"));
         var pages = new Panel("pages", PanelLayout.Grid) { Columns = 3, Spacing = 14f };
         body.Add(pages);
         pages.Add(UiKit.Button("menpai", "门派介绍", set.OpenMenpaiirefab));
@@ -46,5 +49,14 @@ public static class SettingsTemplate
 
         panel.AddComponent(set);
         return panel;
+    }
+
+    /// <summary>A section heading: a title over a thin line.</summary>
+    private static Panel Section(string name, string title)
+    {
+        var section = UiKit.Column(name, spacing: 6f);
+        section.Add(UiKit.Text("title", title, Theme.TextSize, Theme.Accent));
+        section.Add(new Image("rule", Theme.Frame) { Height = 2f });
+        return section;
     }
 }

@@ -15,6 +15,7 @@ public static class TuiguangTemplate
             HorizontalAlign = Align.Center,
             VerticalAlign = Align.Center,
             Background = Theme.PopupFill,
+            Border = Theme.Frame,
             Padding = 28f,
             Spacing = 14f,
         };
@@ -38,6 +39,11 @@ public static class TuiguangTemplate
         header.Name = "header";
         ((Label)header.Children[0]).Text = "玩家";
         ((Label)header.Children[1]).Text = "推广奖励";
+        header.Background = Theme.InputFill;
+        foreach (var heading in header.Children.OfType<Label>())
+        {
+            heading.Color = Theme.Accent;
+        }
         list.Add(header);
         view.cont = list;
 
@@ -51,7 +57,8 @@ public static class TuiguangTemplate
 
     private static Panel Row()
     {
-        var row = UiKit.Row("item", spacing: 12f);
+        var row = UiKit.Row("item", spacing: 12f, padding: 10f);
+        row.Background = Theme.PanelFill;
         row.Add(UiKit.Text("userName")).Grow = 1f;
         row.Add(UiKit.Text("payNumber")).Width = 200f;
         return row;

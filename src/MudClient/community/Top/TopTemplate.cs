@@ -34,6 +34,11 @@ public static class TopTemplate
         header.Find<Label>("_name")!.Text = "名字";
         header.Find<Label>("_shuzhi")!.Text = "数值";
         header.Interactable = false;
+        header.Background = Theme.PanelFill;
+        foreach (var heading in header.Descendants().OfType<Label>())
+        {
+            heading.Color = Theme.Accent;
+        }
         window.Add(header);
         var top = new TopUi(context) { rankField = rankField, _TopGameObject = () => Row(context) };
         top._content = window.Add(CommunityKit.List("_content"));
@@ -42,16 +47,21 @@ public static class TopTemplate
         return window;
     }
 
+    /// <summary>A ranking row on paper: rank and value centred in their columns, the name between them.</summary>
     private static Button Row(ClientContext context)
     {
-        var row = new Button("TopGameObject") { Height = 56f, Background = Theme.PanelFill };
+        var row = new Button("TopGameObject") { Height = 56f, Background = Theme.Paper };
         var line = row.Add(UiKit.Row("line", spacing: 12f));
-        var rank = line.Add(UiKit.Text("_paiming"));
+        line.VerticalAlign = Align.Center;
+        var rank = line.Add(UiKit.Text("_paiming", color: Theme.PaperInk));
         rank.Width = 120f;
-        var name = line.Add(UiKit.Text("_name"));
+        rank.TextAlign = Align.Center;
+        rank.Bold = true;
+        var name = line.Add(UiKit.Text("_name", color: Theme.PaperInk));
         name.Grow = 1f;
-        var value = line.Add(UiKit.Text("_shuzhi"));
+        var value = line.Add(UiKit.Text("_shuzhi", color: Theme.PaperInk));
         value.Width = 200f;
+        value.TextAlign = Align.Center;
         row.AddComponent(new TopGameObject { _paiming = rank, _name = name, _shuzhi = value });
         var look = row.AddComponent(new NpcButton(context) { info = name });
         row.Click += look.SendCmd;

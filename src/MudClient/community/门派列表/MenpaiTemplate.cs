@@ -11,8 +11,9 @@ public static class MenpaiTemplate
         var panel = UiKit.PopupFrame("MenpaiPage", MenpaiKit.Width, MenpaiKit.Height, out var popup);
         panel.Add(CommunityKit.Title("门派列表"));
         var list = new FamilyGetData(context) { _button = () => MenpaiKit.ListButton(context, "family") };
-        list._cont = panel.Add(MenpaiKit.Grid());
-        list._cont.Grow = 1f;
+        // The grid keeps its natural row height; the scroll takes the space left and holds a long list.
+        var scroll = panel.Add(new ScrollView("familyScroll") { Grow = 1f });
+        list._cont = scroll.Add(MenpaiKit.Grid());
         panel.Add(CommunityKit.Actions("actions", UiKit.Button("close", "关闭", popup.Close, width: 240f)));
         panel.AddComponent(list);
         return panel;

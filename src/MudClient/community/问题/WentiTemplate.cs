@@ -52,8 +52,18 @@ public static class WentiTemplate
     private static Button Row()
     {
         var row = new Button("dataObj") { Height = 64f, Background = Theme.PanelFill };
-        row.Add(UiKit.Text("wtTitle")).HorizontalAlign = Align.Start;
-        row.Add(UiKit.Text("wtStatus", size: Theme.SmallTextSize)).HorizontalAlign = Align.End;
+        row.Add(Cell(UiKit.Text("wtTitle"), Align.Start, 20f));
+        row.Add(Cell(UiKit.Text("wtStatus", size: Theme.SmallTextSize), Align.End, -20f));
         return row;
+    }
+
+    /// <summary>One line of a row, centred on the row's height and kept off its edge.</summary>
+    private static Label Cell(Label label, Align side, float inset)
+    {
+        label.HorizontalAlign = side;
+        label.VerticalAlign = Align.Center;
+        label.X = inset;
+        label.Wrap = false;
+        return label;
     }
 }

@@ -1,0 +1,243 @@
+using System.Text.Json.Nodes;
+using Microsoft.Xna.Framework;
+using MudClient.Automation;
+using MudClient.Community.Set;
+using MudClient.Core;
+using MudClient.Desktop.Binding;
+using Myra.Graphics2D.UI;
+using MudClient.Desktop.Tests;
+using MudClient.Platform;
+using MudClient.Play;
+using MudClient.Ui;
+using Xunit.Abstractions;
+using Button = MudClient.Ui.Button;
+using Label = MudClient.Ui.Label;
+
+namespace MudClient.Desktop.Tests.Panels;
+
+/// <summary>
+/// Every popup and page of the play screen, opened in the real window with what a player would see in it (server
+/// frames through the dispatcher, backend replies from a table), each saved as a picture. The pictures go to the
+/// folder in MUDCLIENT_PANEL_SHOTS, or to a temporary folder.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class PanelWindowTests(GalleryWindow gallery, ITestOutputHelper output) : IAsyncLifetime
+{
+    public const string FolderVariable = "MUDCLIENT_PANEL_SHOTS";
+    private const int MinimumInk = 40;
+    private static readonly Color Fill = Theme.PopupFill.ToXna();
+    private readonly string folder = Directory.CreateTempSubdirectory("mudclient-panels-").FullName;
+    private PlatformServices platform = null!;
+    private ClientContext context = null!;
+    private int loopFaults;
+
+    /// <summary>
+    /// Each panel: its picture's name, whether the screen is cleared first (or the step goes on from the panel
+    /// before), how the player comes to see it, and the panel shown.
+    /// </summary>
+    private static readonly (string Picture, bool Fresh, Action<ClientContext> Open, Func<ClientContext, Element?> Panel)[] Panels =
+    [
+        ("popup-alert.png", true, c => c.Entiy.OpenSystemPrefab(PanelContent.Notice), Newest),
+        ("popup-dialog.png", true, c => Receive(c, PanelContent.Dialog), c => c.Entiy._gamePopupPrefab),
+        ("popup-question.png", true, c => Receive(c, PanelContent.Question), c => c.Entiy._gamePopupPrefab),
+        ("popup-long-list.png", true, OpenLongList, c => c.Entiy._gamePopupPrefab),
+        ("popup-bag.png", true, c => Receive(c, PanelContent.Bag), c => c.Entiy._bagPage),
+        ("page-skills.png", true, c => Receive(c, PanelContent.Skills), c => c.Entiy._skillinfo),
+        ("popup-map.png", true, c => Receive(c, PanelContent.Map), c => c.Entiy._gameMap),
+        ("popup-news.png", true, c => Receive(c, Controller.NewsNotice), c => c.Entiy._news),
+        ("popup-settings.png", true, c => c.Entiy.OpenSetPopupPrefab(), c => c.Entiy._settingsPage),
+        ("popup-rankings.png", true, c => c.Entiy.OpenToprefab(), c => c.Entiy._top),
+        ("popup-issue-form.png", true, c => c.Entiy.OpenWentirefab(), c => c.Entiy._wenti),
+        ("popup-issue-list.png", false, c => Press(c.Entiy._wenti, "option2"), c => c.Entiy._wenti),
+        ("popup-issue-details.png", false, c => Press(c.Entiy._wenti, "dataObj"), c => c.Entiy._wentixiangqing),
+        ("popup-sects.png", true, c => c.Entiy.OpenMenpaiirefab(), c => c.Entiy._menpai),
+        ("popup-sect.png", false, c => Press(c.Entiy._menpai, "family"), c => c.Entiy._menpaiinfo),
+        ("popup-sect-skill.png", false, c => Press(c.Entiy._menpaiinfo, "skill"), c => c.Entiy._menpaiskillinfo),
+        ("popup-referrals.png", true, OpenReferrals, c => c.Entiy._settingsPage?.Find("TuiguangPage")),
+        ("popup-video.png", true, c => c.Entiy.OpenGameVideoPopupPrefab(), Newest),
+        ("popup-custom-button.png", true, OpenCustomButton, c => c.Entiy._zidingyi),
+        ("popup-scripts.png", true, c => c.Entiy.OpenAiPopupPrefab(), c => c.Entiy._aiPage),
+        ("popup-own-scripts.png", false, c => c.Entiy._aiPage!.Find<Toggle>("tab_user")!.IsOn = true, c => c.Entiy._aiPage),
+    ];
+
+    private static Dictionary<string, (int Code, JsonNode? Result)> Replies => new()
+    {
+        ["/mudNews/list"] = (200, PanelContent.NewsList),
+        ["/mudTop/list"] = (200, PanelContent.Rankings),
+        ["/mudUserWenti/list"] = (200, PanelContent.Issues),
+        ["/mudFamilyInfo/list"] = (200, PanelContent.Families),
+        ["/queryFamilySkillByMainId"] = (200, PanelContent.FamilySkills),
+        ["/getTuiguangByUserName"] = (500, null),
+        ["/mudTuiguang/listMud"] = (200, PanelContent.Referrals),
+        ["/mudAi/list"] = (200, PanelContent.PublicScripts),
+        ["/mudAi/listUser"] = (200, PanelContent.OwnScripts),
+    };
+
+    private static string ShotFolder => Environment.GetEnvironmentVariable(FolderVariable) is { Length: > 0 } set
+        ? set
+        : Path.Combine(Path.GetTempPath(), "mudclient-panel-shots");
+
+    public async Task InitializeAsync()
+    {
+        if (GalleryWindow.SkipReason is not null)
+        {
+            return;
+        }
+        var settings = new ClientSettings
+        {
+            WsJeecg = "ws://gateway.test/jeecg-boot/websocket",
+            IpJeecg = "http://backend.test",
+            IpAdmin = "http://backend.test/jeecg-boot",
+            Ip = "http://login.test",
+            PlayerGroup = "865 432 101",
+            AdminContact = "QQ 10001",
+            GuideUrl = "https://guide.test/",
+            ForumUrl = "https://forum.test/",
+        };
+        var loop = new MainLoop(gallery.Clock);
+        var paths = ClientPaths.Under(folder);
+        platform = await PlatformServices.CreateAsync(settings, loop, paths, new CredentialFile(paths.CredentialFile));
+        context = new ClientContext(settings, loop, new QuietSockets(), new CannedBackend(loop, Replies), platform.Preferences, platform.Log);
+        context.Loop.Faulted += _ => loopFaults++;
+        context.Preferences.SetString(PreferenceKeys.UserName, "lin_yuantu");
+        context.ConfigData.GANAME = "烟雨江南";
+        ClientStartup.Start(context, login: null);
+    }
+
+    public async Task DisposeAsync()
+    {
+        if (GalleryWindow.SkipReason is null)
+        {
+            gallery.ShowGallery();
+            await platform.DisposeAsync();
+        }
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [WindowFact]
+    public void Every_panel_opens_with_its_content_inside_the_canvas_and_its_picture_is_saved()
+    {
+        Directory.CreateDirectory(ShotFolder);
+        gallery.Show(context.Scene);
+        gallery.Advance(0.1);
+        // The pointer rests in a corner, so no button shows its hover colour in the pictures.
+        gallery.OnWindow(() => gallery.Window.MouseOverride = new MouseInfo { Position = Point.Zero });
+        gallery.OnWindow(() =>
+        {
+            foreach (var frame in File.ReadLines(Path.Combine(RepositoryRoot(), "tests", "MudClient.Tests", "Fixtures", "home-screen.jsonl")))
+            {
+                Receive(context, frame);
+            }
+        });
+        gallery.Advance(1.0);
+        var faults = gallery.OnWindow(() => gallery.Window.FaultCount);
+        var errors = gallery.Log.Errors.Count();
+        var problems = new List<string>();
+
+        foreach (var (picture, fresh, open, find) in Panels)
+        {
+            if (fresh)
+            {
+                gallery.OnWindow(CloseAll);
+            }
+            gallery.OnWindow(() => open(context));
+            gallery.Advance(1.0);
+            var panel = gallery.OnWindow(() => find(context));
+            if (!Element.Held(panel))
+            {
+                problems.Add($"{picture}: the panel did not open");
+                continue;
+            }
+            var file = Path.Combine(ShotFolder, picture);
+            gallery.SaveScreenshot(file);
+            output.WriteLine(file);
+            problems.AddRange(Check(picture, panel!));
+        }
+        gallery.OnWindow(CloseAll);
+        gallery.OnWindow(() => gallery.Window.MouseOverride = null);
+
+        Assert.Empty(problems);
+        Assert.Equal(faults, gallery.OnWindow(() => gallery.Window.FaultCount));
+        Assert.Equal(errors, gallery.Log.Errors.Count());
+        Assert.Equal(0, loopFaults);
+    }
+
+    /// <summary>The panel lies inside the window and its title shows ink on the panel's fill.</summary>
+    private IEnumerable<string> Check(string picture, Element panel)
+    {
+        var shot = gallery.Capture();
+        var bounds = gallery.BoundsOf(panel);
+        if (bounds.Left < 0 || bounds.Top < 0 || bounds.Right > shot.Width || bounds.Bottom > shot.Height)
+        {
+            yield return $"{picture}: the panel {bounds} does not fit the {shot.Width}x{shot.Height} window";
+        }
+        var title = gallery.OnWindow(() => panel.Descendants().OfType<Label>().FirstOrDefault(l => l.VisibleInHierarchy && l.Text.Length > 0));
+        if (title is null)
+        {
+            yield return $"{picture}: no text is shown";
+            yield break;
+        }
+        var region = gallery.BoundsOf(title);
+        if (shot.InkPixels(region, Fill) < MinimumInk)
+        {
+            yield return $"{picture}: the title '{title.Text}' shows almost nothing in {region}";
+        }
+    }
+
+    private static void Receive(ClientContext context, string frame) =>
+        context.Scene.Root.GetComponent<Controller>()!.GetMessage(frame);
+
+    /// <summary>The panel opened last on the canvas.</summary>
+    private static Element? Newest(ClientContext context) =>
+        context.Scene.Root.Children.LastOrDefault(e => e.GetComponent<Popup>() is not null);
+
+    /// <summary>Clicks the first button of that name the player can see in the panel.</summary>
+    private static void Press(Element? panel, string button) =>
+        panel!.Descendants().OfType<Button>().First(b => b.Name == button && b.VisibleInHierarchy).RaiseClick();
+
+    /// <summary>The story-teller's list of stories: an option whose command carries a page of buttons.</summary>
+    private static void OpenLongList(ClientContext context)
+    {
+        Receive(context, PanelContent.Dialog);
+        var options = context.Entiy._gamePopupPrefab!.Find("button_group")!.Children;
+        options.OfType<Button>().First(b => b.Caption!.Text == "点一段书").RaiseClick();
+    }
+
+    private static void OpenReferrals(ClientContext context)
+    {
+        context.Entiy.OpenSetPopupPrefab();
+        var settings = context.Entiy._settingsPage!;
+        settings.GetComponent<SetUI>()!.打开推广页面();
+        settings.Find("TuiguangPage")!.GetComponent<tuiguang>()!.GetMyTuiguang();
+    }
+
+    private static void OpenCustomButton(ClientContext context)
+    {
+        context.Entiy.OpenZidingyiPopupPrefab();
+        var editor = context.Entiy._zidingyi!.GetComponent<CustomizeUI>()!;
+        editor._name.Text = "华山练剑";
+        editor._cmds.Text = "wield sword\nlian sword\nlian dodge\ndazuo 100\nunwield sword";
+    }
+
+    private void CloseAll() => CloseAll(context);
+
+    /// <summary>Removes every popup and the skills page, as if the player had closed them.</summary>
+    private static void CloseAll(ClientContext context)
+    {
+        foreach (var popup in context.Scene.Root.Children.Where(e => e.GetComponent<Popup>() is not null).ToList())
+        {
+            popup.Destroy();
+        }
+        context.Entiy._skillinfo?.Destroy();
+    }
+
+    private static string RepositoryRoot()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "MudClient.slnx")))
+        {
+            dir = dir.Parent;
+        }
+        return dir?.FullName ?? throw new InvalidOperationException("The repository root was not found.");
+    }
+}
