@@ -129,15 +129,30 @@ internal static class Town
         new("literate", "读书写字", "knowledge", "读书识字，可以领悟更高深的武学。"),
     ];
 
-    /// <summary>The world map: a board of five columns; kind 1 cells are places, the others scenery.</summary>
+    /// <summary>Cells per row of the board, as the client's world map lays it out.</summary>
+    public const int BoardColumns = 9;
+
+    // Cell kinds of the board: ground, roads across and down, water, hills, woods.
+    private static readonly (string, string, int) G = ("", "", 0);
+    private static readonly (string, string, int) R = ("", "", 2);
+    private static readonly (string, string, int) V = ("", "", 3);
+    private static readonly (string, string, int) A = ("", "", 7);
+    private static readonly (string, string, int) H = ("", "", 8);
+    private static readonly (string, string, int) W = ("", "", 9);
+
+    /// <summary>The world map, row by row: kind 1 cells are places, the others scenery.</summary>
     public static readonly IReadOnlyList<(string Name, string Cmd, int Status)> Board =
     [
-        ("", "", 5), ("", "", 5), ("城外树林", "travel shulin", 1), ("", "", 5), ("", "", 5),
-        ("", "", 0), ("", "", 0), ("北城门", "travel beimen", 1), ("", "", 0), ("", "", 0),
-        ("", "", 0), ("", "", 0), ("北大街", "travel beidajie", 1), ("醉仙楼", "travel zuixianlou", 1), ("", "", 0),
-        ("武馆", "travel wuguan", 1), ("", "", 2), ("中央广场", "travel guangchang", 1), ("", "", 2), ("东大街", "travel dongdajie", 1),
-        ("西大街", "travel xidajie", 1), ("", "", 0), ("南大街", "travel nandajie", 1), ("杂货铺", "travel zahuopu", 1), ("", "", 0),
-        ("瘦西湖畔", "travel hupan", 1), ("", "", 4), ("", "", 4), ("", "", 4), ("", "", 4),
+        W, H, W, H, ("城外树林", "travel shulin", 1), H, W, H, W,
+        G, G, G, G, V, G, G, G, G,
+        G, G, G, G, ("北城门", "travel beimen", 1), G, G, G, G,
+        G, G, G, G, V, G, G, G, G,
+        G, G, G, G, ("北大街", "travel beidajie", 1), R, ("醉仙楼", "travel zuixianlou", 1), G, G,
+        G, G, G, G, V, G, G, G, G,
+        ("武馆", "travel wuguan", 1), R, ("西大街", "travel xidajie", 1), R, ("中央广场", "travel guangchang", 1), R, ("东大街", "travel dongdajie", 1), G, G,
+        G, G, G, G, V, G, G, G, G,
+        A, A, ("瘦西湖畔", "travel hupan", 1), R, ("南大街", "travel nandajie", 1), R, ("杂货铺", "travel zahuopu", 1), G, G,
+        A, A, A, A, A, G, W, W, W,
     ];
 
     /// <summary>The 20 keys of the exit grid; other exits go in the row below it.</summary>
