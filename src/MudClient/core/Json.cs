@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -10,7 +12,10 @@ namespace MudClient.Core;
 /// </summary>
 public static class Json
 {
-    private static readonly JsonDocumentOptions Options = new() { MaxDepth = 64 };
+    private static readonly JsonReaderOptions ReaderOptions = new() { MaxDepth = 64 };
+
+    // Throws on a lone surrogate instead of replacing it, so such a text is refused as a whole.
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     // Deeper than any tree the parse accepts, so writing a member back as text never fails.
     private static readonly JsonSerializerOptions WriteOptions = new() { MaxDepth = 2 * 64 };
@@ -26,10 +31,20 @@ public static class Json
         {
             return null;
         }
+        byte[]? utf8 = null;
         try
         {
-            using var doc = JsonDocument.Parse(text, Options);
-            return doc.RootElement.ValueKind == JsonValueKind.Object ? (JsonObject)Copy(doc.RootElement)! : null;
+            // The tree is built straight from the reader: no intermediate document, and strings decoded once.
+            utf8 = ArrayPool<byte>.Shared.Rent(StrictUtf8.GetMaxByteCount(text.Length));
+            var length = StrictUtf8.GetBytes(text, utf8);
+            var reader = new Utf8JsonReader(utf8.AsSpan(0, length), ReaderOptions);
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
+            {
+                return null;
+            }
+            var root = ReadObject(ref reader);
+            // Anything after the object makes the text invalid JSON.
+            return reader.Read() ? null : root;
         }
         catch (JsonException)
         {
@@ -44,6 +59,13 @@ public static class Json
             // The text itself holds a lone surrogate and cannot be read as UTF-8.
             return null;
         }
+        finally
+        {
+            if (utf8 is not null)
+            {
+                ArrayPool<byte>.Shared.Return(utf8);
+            }
+        }
     }
 
     /// <summary>The text form of a value: a string as is, a number as written, other kinds as JSON; null when absent.</summary>
@@ -52,6 +74,9 @@ public static class Json
         null => null,
         JsonValue v when v.GetValueKind() == JsonValueKind.String => v.GetValue<string>(),
         JsonValue v when v.GetValueKind() == JsonValueKind.Null => null,
+        // Numbers and literals as written, without a round trip through the writer.
+        JsonValue v when v.TryGetValue<JsonElement>(out var e) && e.ValueKind is JsonValueKind.Number or JsonValueKind.True or JsonValueKind.False => e.GetRawText(),
+        JsonValue v when v.TryGetValue<long>(out var n) => n.ToString(CultureInfo.InvariantCulture),
         _ => node.ToJsonString(WriteOptions),
     };
 
@@ -59,10 +84,10 @@ public static class Json
     public static string? Text(JsonObject? obj, string name) =>
         obj is not null && obj.TryGetPropertyValue(name, out var node) ? TextOf(node) : null;
 
-    /// <summary>True when member "code" is a JSON string equal to <paramref name="code"/>.</summary>
-    public static bool HasStringCode(JsonObject obj, string code) =>
+    /// <summary>Member "code" when it is a JSON string; null when it is missing or of another kind.</summary>
+    public static string? StringCode(JsonObject? obj) =>
         obj is not null && obj.TryGetPropertyValue("code", out var node) && node is JsonValue v &&
-        v.GetValueKind() == JsonValueKind.String && v.GetValue<string>() == code;
+        v.GetValueKind() == JsonValueKind.String ? v.GetValue<string>() : null;
 
     /// <summary>Parses a 32-bit signed decimal integer, as the protocol writes them.</summary>
     public static bool TryInt(string? text, out int value) =>
@@ -70,32 +95,46 @@ public static class Json
 
     public static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
 
-    private static JsonNode? Copy(JsonElement e)
+    private static JsonObject ReadObject(ref Utf8JsonReader reader)
     {
-        switch (e.ValueKind)
+        var obj = new JsonObject();
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
-            case JsonValueKind.Object:
-                var obj = new JsonObject();
-                foreach (var p in e.EnumerateObject())
-                {
-                    obj[p.Name] = Copy(p.Value);
-                }
-                return obj;
-            case JsonValueKind.Array:
-                var arr = new JsonArray();
-                foreach (var item in e.EnumerateArray())
-                {
-                    arr.Add(Copy(item));
-                }
-                return arr;
-            case JsonValueKind.Null:
-                return null;
-            case JsonValueKind.String:
-                // Decoded now: a lone surrogate fails here, inside the parse, not later in a handler.
-                return JsonValue.Create(e.GetString());
-            default:
-                // Numbers keep the digits as written, however large.
-                return JsonValue.Create(e.Clone());
+            var name = reader.GetString()!;
+            reader.Read();
+            obj[name] = ReadValue(ref reader);
         }
+        return obj;
     }
+
+    private static JsonArray ReadArray(ref Utf8JsonReader reader)
+    {
+        var array = new JsonArray();
+        while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+        {
+            array.Add(ReadValue(ref reader));
+        }
+        return array;
+    }
+
+    private static JsonNode? ReadValue(ref Utf8JsonReader reader) => reader.TokenType switch
+    {
+        JsonTokenType.StartObject => ReadObject(ref reader),
+        JsonTokenType.StartArray => ReadArray(ref reader),
+        // Decoded now: a lone surrogate escape fails here, inside the parse, not later in a handler.
+        JsonTokenType.String => JsonValue.Create(reader.GetString()),
+        JsonTokenType.True => JsonValue.Create(true),
+        JsonTokenType.False => JsonValue.Create(false),
+        JsonTokenType.Number => ReadNumber(ref reader),
+        _ => null,
+    };
+
+    /// <summary>
+    /// A number keeps the digits as written, however large: a 64-bit integer whose text is its canonical form is
+    /// kept as that integer, anything else (fractions, exponents, "-0", huge values) as the number token itself.
+    /// </summary>
+    private static JsonValue? ReadNumber(ref Utf8JsonReader reader) =>
+        reader.TryGetInt64(out var n) && (n != 0 || reader.ValueSpan[0] != (byte)'-')
+            ? JsonValue.Create(n)
+            : JsonValue.Create(JsonElement.ParseValue(ref reader));
 }
