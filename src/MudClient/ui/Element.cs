@@ -226,7 +226,8 @@ public abstract class Element
 
     private void Detach(Element child)
     {
-        var index = children.IndexOf(child);
+        // Children are destroyed from the end (DestroyChildren), so the search starts there.
+        var index = children.LastIndexOf(child);
         if (index < 0)
         {
             return;
@@ -260,17 +261,24 @@ public abstract class Element
 
     internal void StartComponents(Scene scene)
     {
-        foreach (var c in components.ToArray())
+        // Snapshots, since a starting component may add or remove components and children; most elements have none.
+        if (components.Count > 0)
         {
-            if (IsDestroyed || Scene != scene)
+            foreach (var c in components.ToArray())
             {
-                return;
+                if (IsDestroyed || Scene != scene)
+                {
+                    return;
+                }
+                c.StartOnce(scene);
             }
-            c.StartOnce(scene);
         }
-        foreach (var child in children.ToArray())
+        if (children.Count > 0)
         {
-            child.StartComponents(scene);
+            foreach (var child in children.ToArray())
+            {
+                child.StartComponents(scene);
+            }
         }
     }
 }

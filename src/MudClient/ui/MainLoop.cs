@@ -87,7 +87,7 @@ public sealed class MainLoop(IClock clock)
             var r = routines[i];
             if (!r.IsDone && r.ResumeAt <= now)
             {
-                Guard(() => r.Step(now));
+                Guard(static s => s.Routine.Step(s.Now), (Routine: r, Now: now));
             }
         }
         routines.RemoveAll(r => r.IsDone || r.OwnerGone);
@@ -98,17 +98,20 @@ public sealed class MainLoop(IClock clock)
             var (update, owner) = frameUpdates[i];
             if (!owner.IsDestroyed)
             {
-                Guard(() => update(delta));
+                Guard(static s => s.Update(s.Delta), (Update: update, Delta: delta));
             }
         }
         frameUpdates.RemoveAll(u => u.Owner.IsDestroyed);
     }
 
-    private void Guard(Action work)
+    private void Guard(Action work) => Guard(static w => w(), work);
+
+    /// <summary>Runs <paramref name="work"/> on <paramref name="state"/>; the state saves a closure per call on every tick.</summary>
+    private void Guard<TState>(Action<TState> work, TState state)
     {
         try
         {
-            work();
+            work(state);
         }
 #pragma warning disable CA1031 // one faulty handler must never stop the loop
         catch (Exception e)
