@@ -15,7 +15,7 @@ internal static class Dispatch
 
     private const int Cycles = 100;
     private const int PassesPerRound = 10;
-    private const double WarmupSeconds = 1.0;
+    private const double WarmupSeconds = 3.0;
     private const int Rounds = 9;
 
     public static readonly string Method =
@@ -70,6 +70,7 @@ internal static class Dispatch
             }
             times[steps.Length][r] = ticks.Elapsed.TotalMicroseconds / messages;
         }
+        if (Environment.GetEnvironmentVariable("BENCH_ROUNDS") is not null) { foreach (var t in times) Console.WriteLine(string.Join(" ", t.Select(x => x.ToString("F2")))); }
         var m = times.Select(Median).ToArray();
         return new Figures(m[0], m[1], m[2], m[3], m[4]);
     }

@@ -12,6 +12,11 @@ namespace MudClient.Core;
 /// </summary>
 public static class Json
 {
+    private const int MaxKeptNameLength = 16;
+
+    // Written and read as whole references, so parses on several threads at worst miss a kept name.
+    private static readonly string?[] KeptNames = new string?[64];
+
     private static readonly JsonReaderOptions ReaderOptions = new() { MaxDepth = 64 };
 
     // Throws on a lone surrogate instead of replacing it, so such a text is refused as a whole.
@@ -100,11 +105,35 @@ public static class Json
         var obj = new JsonObject();
         while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
-            var name = reader.GetString()!;
+            var name = ReadName(ref reader);
             reader.Read();
             obj[name] = ReadValue(ref reader);
         }
         return obj;
+    }
+
+    /// <summary>
+    /// A property name. The same few short names come in every frame, so a short ASCII name is kept in a small
+    /// table and reused rather than decoded again; a slot holds whichever name was last put there.
+    /// </summary>
+    private static string ReadName(ref Utf8JsonReader reader)
+    {
+        var utf8 = reader.ValueSpan;
+        if (reader.ValueIsEscaped || utf8.Length is 0 or > MaxKeptNameLength)
+        {
+            return reader.GetString()!;
+        }
+        var slot = ((utf8[0] * 31) + (utf8[^1] * 7) + utf8.Length) & (KeptNames.Length - 1);
+        if (KeptNames[slot] is { } kept && Ascii.Equals(utf8, kept))
+        {
+            return kept;
+        }
+        var name = reader.GetString()!;
+        if (Ascii.IsValid(utf8))
+        {
+            KeptNames[slot] = name;
+        }
+        return name;
     }
 
     private static JsonArray ReadArray(ref Utf8JsonReader reader)

@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace MudClient.Ui;
 
 /// <summary>
@@ -261,24 +263,49 @@ public abstract class Element
 
     internal void StartComponents(Scene scene)
     {
-        // Snapshots, since a starting component may add or remove components and children; most elements have none.
+        // Over snapshots, since a starting component may add components and add or remove children. Most elements
+        // have none or one, and the snapshot is pooled, as elements join the scene with every message.
         if (components.Count > 0)
         {
-            foreach (var c in components.ToArray())
+            var started = Snapshot(components, out var count);
+            try
             {
-                if (IsDestroyed || Scene != scene)
+                for (var i = 0; i < count; i++)
                 {
-                    return;
+                    if (IsDestroyed || Scene != scene)
+                    {
+                        return;
+                    }
+                    started[i].StartOnce(scene);
                 }
-                c.StartOnce(scene);
+            }
+            finally
+            {
+                ArrayPool<Component>.Shared.Return(started, clearArray: true);
             }
         }
         if (children.Count > 0)
         {
-            foreach (var child in children.ToArray())
+            var joined = Snapshot(children, out var count);
+            try
             {
-                child.StartComponents(scene);
+                for (var i = 0; i < count; i++)
+                {
+                    joined[i].StartComponents(scene);
+                }
+            }
+            finally
+            {
+                ArrayPool<Element>.Shared.Return(joined, clearArray: true);
             }
         }
+    }
+
+    private static T[] Snapshot<T>(List<T> list, out int count)
+    {
+        count = list.Count;
+        var copy = ArrayPool<T>.Shared.Rent(count);
+        list.CopyTo(copy);
+        return copy;
     }
 }

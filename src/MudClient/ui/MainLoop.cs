@@ -92,16 +92,39 @@ public sealed class MainLoop(IClock clock)
         }
         routines.RemoveAll(r => r.IsDone || r.OwnerGone);
 
+        RunFrameUpdates(delta);
+        frameUpdates.RemoveAll(u => u.Owner.IsDestroyed);
+    }
+
+    /// <summary>
+    /// Every per-frame update registered before this tick, in order; one that throws is reported and the rest still
+    /// run. The guard is set up once per run of updates rather than once per update, as there are many every frame.
+    /// </summary>
+    private void RunFrameUpdates(double delta)
+    {
         var count = frameUpdates.Count;
-        for (var i = 0; i < count; i++)
+        var i = 0;
+        while (i < count)
         {
-            var (update, owner) = frameUpdates[i];
-            if (!owner.IsDestroyed)
+            try
             {
-                Guard(static s => s.Update(s.Delta), (Update: update, Delta: delta));
+                for (; i < count; i++)
+                {
+                    var (update, owner) = frameUpdates[i];
+                    if (!owner.IsDestroyed)
+                    {
+                        update(delta);
+                    }
+                }
+            }
+#pragma warning disable CA1031 // one faulty handler must never stop the loop
+            catch (Exception e)
+#pragma warning restore CA1031
+            {
+                i++;
+                Faulted?.Invoke(e);
             }
         }
-        frameUpdates.RemoveAll(u => u.Owner.IsDestroyed);
     }
 
     private void Guard(Action work) => Guard(static w => w(), work);
