@@ -55,9 +55,10 @@ public class Button(string name) : Element(name)
 
     private static Label? FirstLabel(Element element)
     {
-        foreach (var child in element.Children)
+        var children = element.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            if ((child as Label ?? FirstLabel(child)) is { } label)
+            if ((children[i] as Label ?? FirstLabel(children[i])) is { } label)
             {
                 return label;
             }
