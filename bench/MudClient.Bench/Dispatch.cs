@@ -70,7 +70,6 @@ internal static class Dispatch
             }
             times[steps.Length][r] = ticks.Elapsed.TotalMicroseconds / messages;
         }
-        if (Environment.GetEnvironmentVariable("BENCH_ROUNDS") is not null) { foreach (var t in times) Console.WriteLine(string.Join(" ", t.Select(x => x.ToString("F2")))); }
         var m = times.Select(Median).ToArray();
         return new Figures(m[0], m[1], m[2], m[3], m[4]);
     }
