@@ -25,10 +25,14 @@ internal static class FrameTime
         start.ArgumentList.Add("frame-time");
         start.ArgumentList.Add(kind);
         using var child = Process.Start(start) ?? throw new InvalidOperationException("The benchmark child did not start.");
+        var error = child.StandardError.ReadToEndAsync();
         var output = child.StandardOutput.ReadToEnd();
-        child.StandardError.ReadToEnd();
         child.WaitForExit();
-        return double.Parse(output.Trim(), CultureInfo.InvariantCulture);
+        if (!double.TryParse(output.Trim(), CultureInfo.InvariantCulture, out var milliseconds))
+        {
+            throw new InvalidOperationException($"The {kind} frame-time child gave no figure (exit {child.ExitCode}): {error.GetAwaiter().GetResult()}");
+        }
+        return milliseconds;
     }
 
     public const int FullLog = FullHomeScreen.LogEntries;

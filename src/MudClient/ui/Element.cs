@@ -26,9 +26,11 @@ public abstract class Element
 
     public Element? Parent { get; private set; }
 
-    public IReadOnlyList<Element> Children => children is null ? [] : children;
+    /// <summary>The children, as a live view.</summary>
+    public IReadOnlyList<Element> Children => children ??= [];
 
-    public IReadOnlyList<Component> Components => components is null ? [] : components;
+    /// <summary>The components, as a live view.</summary>
+    public IReadOnlyList<Component> Components => components ??= [];
 
     /// <summary>The scene this element is live in; null while it is detached.</summary>
     public Scene? Scene { get; private set; }
