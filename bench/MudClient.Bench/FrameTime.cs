@@ -25,20 +25,27 @@ internal static class FrameTime
         start.ArgumentList.Add("frame-time");
         start.ArgumentList.Add(kind);
         using var child = Process.Start(start) ?? throw new InvalidOperationException("The benchmark child did not start.");
+        var error = child.StandardError.ReadToEndAsync();
         var output = child.StandardOutput.ReadToEnd();
-        child.StandardError.ReadToEnd();
         child.WaitForExit();
-        return double.Parse(output.Trim(), CultureInfo.InvariantCulture);
+        if (!double.TryParse(output.Trim(), CultureInfo.InvariantCulture, out var milliseconds))
+        {
+            throw new InvalidOperationException($"The {kind} frame-time child gave no figure (exit {child.ExitCode}): {error.GetAwaiter().GetResult()}");
+        }
+        return milliseconds;
     }
 
-    public static int Measure(bool gallery)
+    public const int FullLog = FullHomeScreen.LogEntries;
+
+    public const int FullChat = FullHomeScreen.ChatEntries;
+
+    public const string HomeMethod = "the real home screen after a room arrival (name, exits, description, NPCs, status, navigation), " +
+                                     "the log filled with lines, lines with buttons and button rows, the chat with lines, scrolled to the newest";
+
+    /// <summary>Measures one scene kind in this process: "empty", "gallery" or "home" (the full home screen).</summary>
+    public static int Measure(string kind)
     {
-        var clock = new ManualClock();
-        var scene = new Scene(new MainLoop(clock));
-        if (gallery)
-        {
-            GalleryScene.Build(scene, new PopupOpener(scene));
-        }
+        var (clock, scene) = Build(kind);
         var log = new QuietLog();
         using var window = new DesktopWindow(scene, log, new ClientSettings(), new DesktopOptions { Paced = false }, new FontLocator().Locate(string.Empty))
         {
@@ -57,5 +64,21 @@ internal static class FrameTime
         }
         Console.WriteLine((watch.Elapsed.TotalMilliseconds / Frames).ToString("F3", CultureInfo.InvariantCulture));
         return 0;
+    }
+
+    private static (ManualClock Clock, Scene Scene) Build(string kind)
+    {
+        if (kind == "home")
+        {
+            var client = FullHomeScreen.Build();
+            return (client.Clock, client.Context.Scene);
+        }
+        var clock = new ManualClock();
+        var scene = new Scene(new MainLoop(clock));
+        if (kind == "gallery")
+        {
+            GalleryScene.Build(scene, new PopupOpener(scene));
+        }
+        return (clock, scene);
     }
 }

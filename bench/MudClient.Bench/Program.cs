@@ -1,11 +1,16 @@
-using System.Diagnostics;
 using System.Globalization;
 using MudClient.Bench;
 
 // Desktop benchmarks; they need an X display: xvfb-run -a dotnet run -c Release --project bench/MudClient.Bench
+// `dispatch` alone runs only the headless dispatch figures.
 if (args is ["frame-time", var kind])
 {
-    return FrameTime.Measure(kind == "gallery");
+    return FrameTime.Measure(kind);
+}
+if (args is ["dispatch"])
+{
+    PrintDispatch();
+    return 0;
 }
 if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
 {
@@ -13,14 +18,37 @@ if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
     return 2;
 }
 
+PrintDispatch();
+
 var idle = IdleCpu.Measure(TimeSpan.FromSeconds(10));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"idle CPU of the gallery window: {idle:F2} % of one core  (method: child process `MudClient.Desktop --gallery`, left 4 s to settle, then its process CPU time over 10 s of wall time ÷ 10 s)"));
 
 var empty = FrameTime.InChild("empty");
 var gallery = FrameTime.InChild("gallery");
+var home = FrameTime.InChild("home");
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"frame time, empty scene:   {empty:F2} ms  (method: {FrameTime.Method})"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"frame time, gallery scene: {gallery:F2} ms  (same method; ratio {gallery / empty:F1}x the empty frame)"));
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+    $"frame time, home screen with a full log ({FrameTime.FullLog} entries) and a full chat ({FrameTime.FullChat} entries): {home:F2} ms  " +
+    $"(same method, on {FrameTime.HomeMethod}; ratio {home / gallery:F1}x the gallery frame, {home / empty:F1}x the empty frame)"));
 return 0;
+
+static void PrintDispatch()
+{
+    var d = Dispatch.Measure();
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"dispatch, message mix into the home screen: {d.MessagesPerSecond:N0} messages/s ({d.Whole:F1} µs each), {d.Ratio:F1}x the parse alone (target ≤ 3x)  (method: {Dispatch.Method})"));
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"  parse alone, JsonDocument.Parse (then disposed):  {1e6 / d.Parse:N0} messages/s ({d.Parse:F2} µs each)"));
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"  Json.ParseObject, whole tree built eagerly:       {d.ParseObject:F2} µs each ({d.ParseObject / d.Parse:F1}x the parse alone)"));
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"  Controller.Route, ParseObject + the dispatch row: {d.Route:F2} µs each ({d.Route / d.Parse:F1}x)"));
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"  handlers into the scene (whole − route − ticks):  {d.Whole - d.Route - d.Ticks:F2} µs each ({(d.Whole - d.Route - d.Ticks) / d.Parse:F1}x)"));
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"  loop ticks, one per {Dispatch.MessagesPerFrame} messages:              {d.Ticks:F2} µs per message ({d.Ticks / d.Parse:F1}x)"));
+}

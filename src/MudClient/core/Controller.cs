@@ -43,6 +43,10 @@ public sealed class Controller(ClientContext context) : Component
         ("501", MessageRoute.Bag501),
     ];
 
+    // Every code names one row, so finding the row by its code is the same as testing the rows in order.
+    private static readonly Dictionary<string, MessageRoute> RowOfCode =
+        CodeRows.ToDictionary(row => row.Code, row => row.Route, StringComparer.Ordinal);
+
     private readonly ClientContext context = context ?? throw new ArgumentNullException(nameof(context));
 
     // The home panel lives for the whole run, so each of its views is looked up once.
@@ -72,22 +76,18 @@ public sealed class Controller(ClientContext context) : Component
         {
             return MessageRoute.Ignored;
         }
-        foreach (var (code, route) in CodeRows)
+        if (Json.StringCode(message) is not { } code || !RowOfCode.TryGetValue(code, out var route))
         {
-            if (!Json.HasStringCode(message, code))
-            {
-                continue;
-            }
-            return route switch
-            {
-                // A code names one row only, so a row whose condition fails leaves the message unmatched.
-                MessageRoute.CreationRefused015 when !creationHeld => MessageRoute.Ignored,
-                MessageRoute.NoCharacter202 when creationHeld => MessageRoute.Ignored,
-                MessageRoute.GameLogin0 => RouteCodeZero(message),
-                _ => route,
-            };
+            return MessageRoute.Ignored;
         }
-        return MessageRoute.Ignored;
+        return route switch
+        {
+            // A code names one row only, so a row whose condition fails leaves the message unmatched.
+            MessageRoute.CreationRefused015 when !creationHeld => MessageRoute.Ignored,
+            MessageRoute.NoCharacter202 when creationHeld => MessageRoute.Ignored,
+            MessageRoute.GameLogin0 => RouteCodeZero(message),
+            _ => route,
+        };
     }
 
     /// <summary>Handles one text frame from the game connection.</summary>

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -11,31 +12,50 @@ namespace MudClient.Core;
 /// </summary>
 public static class Json
 {
-    private static readonly JsonSerializerOptions Options = new() { MaxDepth = 64 };
+    private const int MaxKeptNameLength = 16;
+
+    // Written and read as whole references, so parses on several threads at worst miss a kept name.
+    private static readonly string?[] KeptNames = new string?[64];
+
+    private static readonly JsonReaderOptions ReaderOptions = new() { MaxDepth = 64 };
+
+    // Throws on a raw lone surrogate instead of replacing it, so such a text is refused as a whole.
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     // Deeper than any tree the parse accepts, so writing a member back as text never fails.
     private static readonly JsonSerializerOptions WriteOptions = new() { MaxDepth = 2 * 64 };
 
     /// <summary>
-    /// Parses a JSON object; null for anything else (not JSON, another kind of value, too deep). The whole tree
-    /// is read here, so no later read of it can fail: a repeated member name keeps its last value, a member
-    /// whose name cannot be read is left out, and an escaped lone surrogate in a string reads as U+FFFD.
+    /// Parses a JSON object; null for anything else (not JSON, another kind of value, too deep, or text that is
+    /// not valid UTF-16). The tree is built in full here, so nothing a handler reads later can fail: of repeated
+    /// keys the last one wins, an escaped lone surrogate in a string reads as U+FFFD, and a member whose name
+    /// cannot be read is left out.
     /// </summary>
-    public static JsonObject? ParseObject(string? text) => Parse(text, JsonValueKind.Object) as JsonObject;
+    public static JsonObject? ParseObject(string? text) => Parse(text, JsonTokenType.StartObject) as JsonObject;
 
     /// <summary>Parses a JSON array, read whole as <see cref="ParseObject"/> reads an object; null for anything else.</summary>
-    public static JsonArray? ParseArray(string? text) => Parse(text, JsonValueKind.Array) as JsonArray;
+    public static JsonArray? ParseArray(string? text) => Parse(text, JsonTokenType.StartArray) as JsonArray;
 
-    private static JsonNode? Parse(string? text, JsonValueKind kind)
+    private static JsonNode? Parse(string? text, JsonTokenType kind)
     {
         if (string.IsNullOrEmpty(text))
         {
             return null;
         }
-        JsonElement root;
+        byte[]? utf8 = null;
         try
         {
-            root = JsonSerializer.Deserialize<JsonElement>(text, Options);
+            // The tree is built straight from the reader: no intermediate document, and strings decoded once.
+            utf8 = ArrayPool<byte>.Shared.Rent(StrictUtf8.GetMaxByteCount(text.Length));
+            var length = StrictUtf8.GetBytes(text, utf8);
+            var reader = new Utf8JsonReader(utf8.AsSpan(0, length), ReaderOptions);
+            if (!reader.Read() || reader.TokenType != kind)
+            {
+                return null;
+            }
+            var root = ReadValue(ref reader);
+            // Anything after the value makes the text invalid JSON.
+            return reader.Read() ? null : root;
         }
         catch (JsonException)
         {
@@ -43,10 +63,16 @@ public static class Json
         }
         catch (ArgumentException)
         {
-            // The text itself is not valid UTF-16.
+            // The text itself holds a lone surrogate and cannot be read as UTF-8.
             return null;
         }
-        return root.ValueKind == kind ? Copy(root) : null;
+        finally
+        {
+            if (utf8 is not null)
+            {
+                ArrayPool<byte>.Shared.Return(utf8);
+            }
+        }
     }
 
     /// <summary>The text form of a value: a string as is, a number as written, other kinds as JSON; null when absent.</summary>
@@ -55,6 +81,9 @@ public static class Json
         null => null,
         JsonValue v when v.GetValueKind() == JsonValueKind.String => v.GetValue<string>(),
         JsonValue v when v.GetValueKind() == JsonValueKind.Null => null,
+        // Numbers and literals as written, without a round trip through the writer.
+        JsonValue v when v.TryGetValue<JsonElement>(out var e) && e.ValueKind is JsonValueKind.Number or JsonValueKind.True or JsonValueKind.False => e.GetRawText(),
+        JsonValue v when v.TryGetValue<long>(out var n) => n.ToString(CultureInfo.InvariantCulture),
         _ => node.ToJsonString(WriteOptions),
     };
 
@@ -62,10 +91,10 @@ public static class Json
     public static string? Text(JsonObject? obj, string name) =>
         obj is not null && obj.TryGetPropertyValue(name, out var node) ? TextOf(node) : null;
 
-    /// <summary>True when member "code" is a JSON string equal to <paramref name="code"/>.</summary>
-    public static bool HasStringCode(JsonObject obj, string code) =>
+    /// <summary>Member "code" when it is a JSON string; null when it is missing or of another kind.</summary>
+    public static string? StringCode(JsonObject? obj) =>
         obj is not null && obj.TryGetPropertyValue("code", out var node) && node is JsonValue v &&
-        v.GetValueKind() == JsonValueKind.String && v.GetValue<string>() == code;
+        v.GetValueKind() == JsonValueKind.String ? v.GetValue<string>() : null;
 
     /// <summary>Parses a 32-bit signed decimal integer, as the protocol writes them.</summary>
     public static bool TryInt(string? text, out int value) =>
@@ -73,42 +102,83 @@ public static class Json
 
     public static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
 
-    private static JsonNode? Copy(JsonElement e)
+    private static JsonObject ReadObject(ref Utf8JsonReader reader)
     {
-        switch (e.ValueKind)
+        var obj = new JsonObject();
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
-            case JsonValueKind.Object:
-                var obj = new JsonObject();
-                foreach (var p in e.EnumerateObject())
-                {
-                    if (ReadName(p) is { } name)
-                    {
-                        obj[name] = Copy(p.Value);
-                    }
-                }
-                return obj;
-            case JsonValueKind.Array:
-                var arr = new JsonArray();
-                foreach (var item in e.EnumerateArray())
-                {
-                    arr.Add(Copy(item));
-                }
-                return arr;
-            case JsonValueKind.String:
-                return JsonValue.Create(ReadString(e));
-            case JsonValueKind.Null:
-                return null;
-            default:
-                // Numbers keep their text as written; the element owns its own copy of the text.
-                return JsonValue.Create(e);
+            var name = ReadName(ref reader);
+            reader.Read();
+            var value = ReadValue(ref reader);
+            if (name is not null)
+            {
+                obj[name] = value;
+            }
         }
+        return obj;
     }
 
-    private static string? ReadName(JsonProperty p)
+    /// <summary>
+    /// A property name. The same few short names come in every frame, so a short ASCII name is kept in a small
+    /// table and reused rather than decoded again; a slot holds whichever name was last put there.
+    /// </summary>
+    private static string? ReadName(ref Utf8JsonReader reader)
+    {
+        var utf8 = reader.ValueSpan;
+        if (reader.ValueIsEscaped || utf8.Length is 0 or > MaxKeptNameLength)
+        {
+            // An escaped lone surrogate in a name: the member is left out.
+            return TryGetString(ref reader);
+        }
+        var slot = ((utf8[0] * 31) + (utf8[^1] * 7) + utf8.Length) & (KeptNames.Length - 1);
+        if (KeptNames[slot] is { } kept && Ascii.Equals(utf8, kept))
+        {
+            return kept;
+        }
+        var name = reader.GetString()!;
+        if (Ascii.IsValid(utf8))
+        {
+            KeptNames[slot] = name;
+        }
+        return name;
+    }
+
+    private static JsonArray ReadArray(ref Utf8JsonReader reader)
+    {
+        var array = new JsonArray();
+        while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+        {
+            array.Add(ReadValue(ref reader));
+        }
+        return array;
+    }
+
+    private static JsonNode? ReadValue(ref Utf8JsonReader reader) => reader.TokenType switch
+    {
+        JsonTokenType.StartObject => ReadObject(ref reader),
+        JsonTokenType.StartArray => ReadArray(ref reader),
+        // Decoded now, so no later read can fail; an escaped lone surrogate becomes U+FFFD.
+        JsonTokenType.String => JsonValue.Create(TryGetString(ref reader) ?? DecodeLeniently(reader.ValueSpan)),
+        JsonTokenType.True => JsonValue.Create(true),
+        JsonTokenType.False => JsonValue.Create(false),
+        JsonTokenType.Number => ReadNumber(ref reader),
+        _ => null,
+    };
+
+    /// <summary>
+    /// A number keeps the digits as written, however large: a 64-bit integer whose text is its canonical form is
+    /// kept as that integer, anything else (fractions, exponents, "-0", huge values) as the number token itself.
+    /// </summary>
+    private static JsonValue? ReadNumber(ref Utf8JsonReader reader) =>
+        reader.TryGetInt64(out var n) && (n != 0 || reader.ValueSpan[0] != (byte)'-')
+            ? JsonValue.Create(n)
+            : JsonValue.Create(JsonElement.ParseValue(ref reader));
+
+    private static string? TryGetString(ref Utf8JsonReader reader)
     {
         try
         {
-            return p.Name;
+            return reader.GetString();
         }
         catch (InvalidOperationException)
         {
@@ -116,27 +186,15 @@ public static class Json
         }
     }
 
-    private static string ReadString(JsonElement e)
+    /// <summary>Decodes the escaped UTF-8 of a string the reader accepted, with unpaired surrogates as U+FFFD.</summary>
+    private static string DecodeLeniently(ReadOnlySpan<byte> escaped)
     {
-        try
-        {
-            return e.GetString() ?? string.Empty;
-        }
-        catch (InvalidOperationException)
-        {
-            return DecodeLeniently(e.GetRawText());
-        }
-    }
-
-    /// <summary>Decodes a JSON string literal that the parser accepted, with unpaired surrogates as U+FFFD.</summary>
-    private static string DecodeLeniently(string literal)
-    {
+        var literal = Encoding.UTF8.GetString(escaped);
         var text = new StringBuilder(literal.Length);
-        var end = literal.Length - 1; // the closing quote
-        for (var i = 1; i < end; i++)
+        for (var i = 0; i < literal.Length; i++)
         {
             var c = literal[i];
-            if (c == '\\')
+            if (c == '\\' && i + 1 < literal.Length)
             {
                 var kind = literal[++i];
                 c = kind switch

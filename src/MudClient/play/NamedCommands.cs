@@ -17,9 +17,10 @@ public static class NamedCommands
         {
             return false;
         }
-        foreach (var node in elements)
+        // By index: the array's enumerator would be allocated for every list of every frame.
+        for (var i = 0; i < elements.Count; i++)
         {
-            if (node is not JsonObject element ||
+            if (elements[i] is not JsonObject element ||
                 Json.Text(element, "name") is not { } name ||
                 Json.Text(element, "cmd") is not { } command)
             {

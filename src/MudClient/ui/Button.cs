@@ -18,8 +18,8 @@ public class Button(string name) : Element(name)
 
     public bool Interactable { get => interactable; set => Set(ref interactable, value, ElementChange.Value); }
 
-    /// <summary>The first label inside the button, if any.</summary>
-    public Label? Caption => Descendants().OfType<Label>().FirstOrDefault();
+    /// <summary>The first label inside the button, depth first, if any.</summary>
+    public Label? Caption => FirstLabel(this);
 
     public void RaiseClick()
     {
@@ -51,6 +51,19 @@ public class Button(string name) : Element(name)
         {
             PointerLeave?.Invoke();
         }
+    }
+
+    private static Label? FirstLabel(Element element)
+    {
+        var children = element.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if ((children[i] as Label ?? FirstLabel(children[i])) is { } label)
+            {
+                return label;
+            }
+        }
+        return null;
     }
 
     private bool CanAct => !IsDestroyed && interactable && VisibleInHierarchy;

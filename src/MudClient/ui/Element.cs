@@ -6,8 +6,9 @@ namespace MudClient.Ui;
 /// </summary>
 public abstract class Element
 {
-    private readonly List<Element> children = [];
-    private readonly List<Component> components = [];
+    // Made on first use: most elements (labels, images) never have children or components.
+    private List<Element>? children;
+    private List<Component>? components;
     private bool visible = true;
     private float? width;
     private float? height;
@@ -26,9 +27,11 @@ public abstract class Element
 
     public Element? Parent { get; private set; }
 
-    public IReadOnlyList<Element> Children => children;
+    /// <summary>The children, as a live view.</summary>
+    public IReadOnlyList<Element> Children => children ??= [];
 
-    public IReadOnlyList<Component> Components => components;
+    /// <summary>The components, as a live view.</summary>
+    public IReadOnlyList<Component> Components => components ??= [];
 
     /// <summary>The scene this element is live in; null while it is detached.</summary>
     public Scene? Scene { get; private set; }
@@ -81,7 +84,7 @@ public abstract class Element
             throw new InvalidOperationException("A component belongs to one element.");
         }
         component.Element = this;
-        components.Add(component);
+        (components ??= []).Add(component);
         if (Scene is not null && !IsDestroyed)
         {
             component.StartOnce(Scene);
@@ -92,6 +95,10 @@ public abstract class Element
     public T? GetComponent<T>()
         where T : class
     {
+        if (components is null)
+        {
+            return null;
+        }
         foreach (var c in components)
         {
             if (c is T t)
@@ -106,7 +113,7 @@ public abstract class Element
     public TChild Add<TChild>(TChild child)
         where TChild : Element
     {
-        Insert(children.Count, child);
+        Insert(children?.Count ?? 0, child);
         return child;
     }
 
@@ -122,6 +129,7 @@ public abstract class Element
             throw new InvalidOperationException("An element cannot contain itself.");
         }
         child.Parent?.Detach(child);
+        children ??= [];
         index = Math.Clamp(index, 0, children.Count);
         children.Insert(index, child);
         child.Parent = this;
@@ -138,7 +146,8 @@ public abstract class Element
         {
             return;
         }
-        var list = Parent.children;
+        // A parent holds its children in its list.
+        var list = Parent.children!;
         var old = list.IndexOf(this);
         index = Math.Clamp(index, 0, list.Count - 1);
         if (old == index)
@@ -150,14 +159,14 @@ public abstract class Element
         Parent.Scene?.NotifyReordered(Parent);
     }
 
-    public int SiblingIndex => Parent?.children.IndexOf(this) ?? -1;
+    public int SiblingIndex => Parent?.children?.IndexOf(this) ?? -1;
 
     /// <summary>Destroys every child from index <paramref name="keep"/> on; the first <paramref name="keep"/> stay.</summary>
     public void DestroyChildren(int keep = 0)
     {
-        for (var i = children.Count - 1; i >= keep; i--)
+        for (var i = (children?.Count ?? 0) - 1; i >= keep; i--)
         {
-            children[i].Destroy();
+            children![i].Destroy();
         }
     }
 
@@ -181,6 +190,10 @@ public abstract class Element
         {
             return this;
         }
+        if (children is null)
+        {
+            return null;
+        }
         foreach (var c in children)
         {
             if (c.Find(name) is { } hit)
@@ -198,7 +211,7 @@ public abstract class Element
     public IEnumerable<Element> Descendants()
     {
         yield return this;
-        foreach (var c in children)
+        foreach (var c in Children)
         {
             foreach (var d in c.Descendants())
             {
@@ -233,32 +246,43 @@ public abstract class Element
 
     private void Detach(Element child)
     {
-        var index = children.IndexOf(child);
+        // Children are destroyed from the end (DestroyChildren), so the search starts there.
+        var index = children?.LastIndexOf(child) ?? -1;
         if (index < 0)
         {
             return;
         }
         Scene?.Leave(child);
-        children.RemoveAt(index);
+        children!.RemoveAt(index);
         child.Parent = null;
     }
 
     private void MarkDestroyed()
     {
         IsDestroyed = true;
-        foreach (var c in children)
+        if (children is not null)
         {
-            c.MarkDestroyed();
+            foreach (var c in children)
+            {
+                c.MarkDestroyed();
+            }
         }
-        foreach (var c in components)
+        if (components is not null)
         {
-            c.Destroyed();
+            foreach (var c in components)
+            {
+                c.Destroyed();
+            }
         }
     }
 
     internal void SetLive(Scene? scene)
     {
         Scene = scene;
+        if (children is null)
+        {
+            return;
+        }
         foreach (var c in children)
         {
             c.SetLive(scene);
@@ -267,17 +291,46 @@ public abstract class Element
 
     internal void StartComponents(Scene scene)
     {
-        foreach (var c in components.ToArray())
+        // Over snapshots, since a starting component may add components and add or remove children. Most elements
+        // have none or one, and those need no copy, as elements join the scene with every message.
+        if (components?.Count == 1)
         {
-            if (IsDestroyed || Scene != scene)
+            if (!StartOne(components[0], scene))
             {
                 return;
             }
-            c.StartOnce(scene);
         }
-        foreach (var child in children.ToArray())
+        else if (components?.Count > 1)
         {
-            child.StartComponents(scene);
+            foreach (var c in components.ToArray())
+            {
+                if (!StartOne(c, scene))
+                {
+                    return;
+                }
+            }
         }
+        if (children?.Count == 1)
+        {
+            children[0].StartComponents(scene);
+        }
+        else if (children?.Count > 1)
+        {
+            foreach (var child in children.ToArray())
+            {
+                child.StartComponents(scene);
+            }
+        }
+    }
+
+    /// <summary>Starts one component unless this element has been destroyed or has left the scene; false then.</summary>
+    private bool StartOne(Component component, Scene scene)
+    {
+        if (IsDestroyed || Scene != scene)
+        {
+            return false;
+        }
+        component.StartOnce(scene);
+        return true;
     }
 }

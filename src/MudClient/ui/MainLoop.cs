@@ -87,28 +87,54 @@ public sealed class MainLoop(IClock clock)
             var r = routines[i];
             if (!r.IsDone && r.ResumeAt <= now)
             {
-                Guard(() => r.Step(now));
+                Guard(static s => s.Routine.Step(s.Now), (Routine: r, Now: now));
             }
         }
         routines.RemoveAll(r => r.IsDone || r.OwnerGone);
 
-        var count = frameUpdates.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var (update, owner) = frameUpdates[i];
-            if (!owner.IsDestroyed)
-            {
-                Guard(() => update(delta));
-            }
-        }
+        RunFrameUpdates(delta);
         frameUpdates.RemoveAll(u => u.Owner.IsDestroyed);
     }
 
-    private void Guard(Action work)
+    /// <summary>
+    /// Every per-frame update registered before this tick, in order; one that throws is reported and the rest still
+    /// run. The guard is set up once per run of updates rather than once per update, as there are many every frame.
+    /// </summary>
+    private void RunFrameUpdates(double delta)
+    {
+        var count = frameUpdates.Count;
+        var i = 0;
+        while (i < count)
+        {
+            try
+            {
+                for (; i < count; i++)
+                {
+                    var (update, owner) = frameUpdates[i];
+                    if (!owner.IsDestroyed)
+                    {
+                        update(delta);
+                    }
+                }
+            }
+#pragma warning disable CA1031 // one faulty handler must never stop the loop
+            catch (Exception e)
+#pragma warning restore CA1031
+            {
+                i++;
+                Faulted?.Invoke(e);
+            }
+        }
+    }
+
+    private void Guard(Action work) => Guard(static w => w(), work);
+
+    /// <summary>Runs <paramref name="work"/> on <paramref name="state"/>; the state saves a closure per call on every tick.</summary>
+    private void Guard<TState>(Action<TState> work, TState state)
     {
         try
         {
-            work();
+            work(state);
         }
 #pragma warning disable CA1031 // one faulty handler must never stop the loop
         catch (Exception e)

@@ -19,7 +19,7 @@ public sealed class ClientScreen
             Loop,
             new ClosedGameSockets(),
             Http,
-            new MemoryPreferences(),
+            new MemoryPreferenceStore(),
             Log);
     }
 

@@ -54,7 +54,7 @@ public sealed class TestClient
 
     public FakeHttp Http { get; } = new();
 
-    public MemoryPreferences Preferences { get; } = new();
+    public MemoryPreferenceStore Preferences { get; } = new();
 
     public RecordingLog Log { get; } = new();
 

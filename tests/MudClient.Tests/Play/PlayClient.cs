@@ -1,3 +1,4 @@
+using MudClient.Platform;
 using MudClient.Play;
 using MudClient.Tests.Fakes;
 using MudClient.Ui;
@@ -7,11 +8,11 @@ namespace MudClient.Tests.Play;
 /// <summary>A client with the game's home screen, its connection open, and short ways to the screen's views.</summary>
 public sealed class PlayClient
 {
-    public PlayClient(Action<MemoryPreferences>? beforeStart = null)
+    public PlayClient(Action<MemoryPreferenceStore>? beforeStart = null)
     {
         Client = new TestClient(home: context =>
         {
-            beforeStart?.Invoke((MemoryPreferences)context.Preferences);
+            beforeStart?.Invoke((MemoryPreferenceStore)context.Preferences);
             return HomeTemplate.Build(context);
         });
         Socket = Client.Sockets.Last;

@@ -1,9 +1,7 @@
-using MudClient.Platform;
+namespace MudClient.Platform;
 
-namespace MudClient.Desktop.Tests.Screens;
-
-/// <summary>Preferences that live in memory for one test.</summary>
-public sealed class MemoryPreferences : IPreferenceStore
+/// <summary>Preferences that live in memory for one run: nothing is read from or written to disk.</summary>
+public sealed class MemoryPreferenceStore : IPreferenceStore
 {
     private readonly Dictionary<string, object> values = [];
 
