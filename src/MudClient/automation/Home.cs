@@ -50,6 +50,9 @@ public sealed class Home(ClientContext context) : Component
     /// <summary>A command group hidden whenever the custom-button switch is used.</summary>
     public Element? cmdGroup;
 
+    /// <summary>The room header's switch between the two layouts; its caption names what the next press does.</summary>
+    public Button? mapSwitch;
+
     /// <summary>Online runs under way.</summary>
     public int RunningScripts => runs.Count(r => !r.IsDone);
 
@@ -110,10 +113,22 @@ public sealed class Home(ClientContext context) : Component
         aicmd = string.Empty;
     }
 
+    /// <summary>Hides the map if it is shown, shows it otherwise, and lays the screen out at once.</summary>
+    public void SwitchMapLayout()
+    {
+        var prefs = context.Preferences;
+        prefs.SetInt(PreferenceKeys.MapInfo, prefs.GetInt(PreferenceKeys.MapInfo) == 0 ? 1 : 0);
+        DetectionLogDisplay();
+    }
+
     /// <summary>Shows the layout "mapinfo" chooses and puts the log view into it.</summary>
     public void DetectionLogDisplay()
     {
         var mapHidden = context.Preferences.GetInt(PreferenceKeys.MapInfo) != 0;
+        if (mapSwitch?.Caption is { } caption)
+        {
+            caption.Text = mapHidden ? Map.ShowMapLabel : Map.HideMapLabel;
+        }
         if (p1 is not null)
         {
             p1.Visible = !mapHidden;

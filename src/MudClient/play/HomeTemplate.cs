@@ -44,7 +44,7 @@ public static class HomeTemplate
         home.Add(StatusArea());
 
         var map = new Map(context) { outher_map_button = () => OtherExit(context) };
-        home.Add(RoomHeader(map));
+        var header = home.Add(RoomHeader(map));
 
         var p1 = home.Add(UiKit.Column("p1", spacing: 8f));
         p1.Grow = 1f;
@@ -74,6 +74,10 @@ public static class HomeTemplate
             log = logView,
             cmdGroup = home.Find("outGroup"),
         };
+        // The header's switch lays the screen out at once; it leaves the room's exits as the server named them.
+        var mapSwitch = header.Find<Button>("MapSwitch")!;
+        mapSwitch.Click += commands.SwitchMapLayout;
+        commands.mapSwitch = mapSwitch;
         home.Add(ChatTemplate.Build(context)).Height = 170f;
         home.Add(Slot(CommandArea, 130f, Theme.PanelFill)).Add(CustomButtonsTemplate.Build(context, commands)).Grow = 1f;
         home.Add(NavigationTemplate.Build(context));
@@ -124,7 +128,7 @@ public static class HomeTemplate
         map.map_name.Bold = true;
         map.map_name.Grow = 1f;
         map.map_name.VerticalAlign = Align.Center;
-        var toggle = header.Add(UiKit.Button("MapSwitch", "地图", map.MapDescriptionSwitch, width: 110f, height: 48f));
+        var toggle = header.Add(UiKit.Button("MapSwitch", Map.HideMapLabel, width: 110f, height: 48f));
         toggle.Background = Theme.ButtonFillMuted;
         toggle.Caption!.FontSize = Theme.SmallTextSize;
         return header;
