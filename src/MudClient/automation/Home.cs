@@ -77,7 +77,10 @@ public sealed class Home(ClientContext context) : Component
         }
     }
 
-    /// <summary>Switches between the custom buttons and the movement group; the command group is hidden either way.</summary>
+    /// <summary>
+    /// Switches between the custom buttons and the movement group; the command group is hidden either way, and
+    /// the room map it replaced is shown again.
+    /// </summary>
     public void ZdingYiButton()
     {
         var showCustom = zidingyiGroup is { Visible: false };
@@ -88,6 +91,11 @@ public sealed class Home(ClientContext context) : Component
         if (yidongGroup is not null)
         {
             yidongGroup.Visible = !showCustom;
+        }
+        if (cmdGroup is { Visible: true } && cmdGroup.GetComponent<QieHuan>() is { } tabs)
+        {
+            // The command area stood in the room map's place; the map comes back so the room area is not left empty.
+            tabs.ShowMap();
         }
         if (cmdGroup is not null)
         {
