@@ -129,30 +129,36 @@ internal static class Town
         new("literate", "读书写字", "knowledge", "读书识字，可以领悟更高深的武学。"),
     ];
 
-    /// <summary>Cells per row of the board, as the client's world map lays it out.</summary>
-    public const int BoardColumns = 9;
+    /// <summary>
+    /// The world map, drawn as rows of nine cells to match the client's board: a place is its room's name, the
+    /// other cells are ground (.), roads (─ │ ╱ ╲), water (水), hills (山) and woods (林).
+    /// </summary>
+    private static readonly string[][] Chart =
+    [
+        ["山", "林", "林", "林", "城外树林", "林", "林", "林", "山"],
+        [".", ".", ".", ".", "│", ".", ".", ".", "."],
+        [".", ".", ".", ".", "北城门", ".", ".", ".", "."],
+        [".", ".", ".", ".", "│", ".", ".", ".", "."],
+        [".", ".", "武馆", ".", "北大街", "─", "醉仙楼", ".", "."],
+        [".", ".", "│", "╲", "│", ".", ".", ".", "."],
+        [".", ".", "西大街", "─", "中央广场", "─", "东大街", ".", "."],
+        [".", ".", ".", ".", "│", "╲", ".", ".", "."],
+        [".", ".", ".", ".", "南大街", ".", "杂货铺", ".", "."],
+        [".", "水", ".", "╱", ".", ".", ".", ".", "."],
+        ["水", "水", "瘦西湖畔", "水", ".", ".", ".", ".", "."],
+    ];
 
-    // Cell kinds of the board: ground, roads across and down, water, hills, woods.
-    private static readonly (string, string, int) G = ("", "", 0);
-    private static readonly (string, string, int) R = ("", "", 2);
-    private static readonly (string, string, int) V = ("", "", 3);
-    private static readonly (string, string, int) A = ("", "", 7);
-    private static readonly (string, string, int) H = ("", "", 8);
-    private static readonly (string, string, int) W = ("", "", 9);
+    private static readonly Dictionary<string, int> Scenery = new(StringComparer.Ordinal)
+    {
+        ["."] = 0, ["─"] = 2, ["│"] = 3, ["╱"] = 4, ["╲"] = 5, ["水"] = 7, ["山"] = 8, ["林"] = 9,
+    };
 
-    /// <summary>The world map, row by row: kind 1 cells are places, the others scenery.</summary>
+    /// <summary>The world map's cells in reading order; places are kind 1 and travel to their room.</summary>
     public static readonly IReadOnlyList<(string Name, string Cmd, int Status)> Board =
     [
-        W, H, W, H, ("城外树林", "travel shulin", 1), H, W, H, W,
-        G, G, G, G, V, G, G, G, G,
-        G, G, G, G, ("北城门", "travel beimen", 1), G, G, G, G,
-        G, G, G, G, V, G, G, G, G,
-        G, G, G, G, ("北大街", "travel beidajie", 1), R, ("醉仙楼", "travel zuixianlou", 1), G, G,
-        G, G, G, G, V, G, G, G, G,
-        ("武馆", "travel wuguan", 1), R, ("西大街", "travel xidajie", 1), R, ("中央广场", "travel guangchang", 1), R, ("东大街", "travel dongdajie", 1), G, G,
-        G, G, G, G, V, G, G, G, G,
-        A, A, ("瘦西湖畔", "travel hupan", 1), R, ("南大街", "travel nandajie", 1), R, ("杂货铺", "travel zahuopu", 1), G, G,
-        A, A, A, A, A, G, W, W, W,
+        .. Chart.SelectMany(row => row).Select(cell => Scenery.TryGetValue(cell, out var kind)
+            ? (string.Empty, string.Empty, kind)
+            : (cell, "travel " + Rooms.Values.Single(r => r.Name == cell).Id, 1)),
     ];
 
     /// <summary>The 20 keys of the exit grid; other exits go in the row below it.</summary>

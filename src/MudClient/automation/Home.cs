@@ -50,6 +50,9 @@ public sealed class Home(ClientContext context) : Component
     /// <summary>A command group hidden whenever the custom-button switch is used.</summary>
     public Element? cmdGroup;
 
+    /// <summary>The room header's switch between the two layouts; its caption names what the next press does.</summary>
+    public Button? mapSwitch;
+
     /// <summary>Online runs under way.</summary>
     public int RunningScripts => runs.Count(r => !r.IsDone);
 
@@ -74,7 +77,10 @@ public sealed class Home(ClientContext context) : Component
         }
     }
 
-    /// <summary>Switches between the custom buttons and the movement group; the command group is hidden either way.</summary>
+    /// <summary>
+    /// Switches between the custom buttons and the movement group; the command group is hidden either way, and
+    /// the room map it replaced is shown again.
+    /// </summary>
     public void ZdingYiButton()
     {
         var showCustom = zidingyiGroup is { Visible: false };
@@ -85,6 +91,11 @@ public sealed class Home(ClientContext context) : Component
         if (yidongGroup is not null)
         {
             yidongGroup.Visible = !showCustom;
+        }
+        if (cmdGroup is { Visible: true } && cmdGroup.GetComponent<QieHuan>() is { } tabs)
+        {
+            // The command area stood in the room map's place; the map comes back so the room area is not left empty.
+            tabs.ShowMap();
         }
         if (cmdGroup is not null)
         {
@@ -110,10 +121,22 @@ public sealed class Home(ClientContext context) : Component
         aicmd = string.Empty;
     }
 
+    /// <summary>Hides the map if it is shown, shows it otherwise, and lays the screen out at once.</summary>
+    public void SwitchMapLayout()
+    {
+        var prefs = context.Preferences;
+        prefs.SetInt(PreferenceKeys.MapInfo, prefs.GetInt(PreferenceKeys.MapInfo) == 0 ? 1 : 0);
+        DetectionLogDisplay();
+    }
+
     /// <summary>Shows the layout "mapinfo" chooses and puts the log view into it.</summary>
     public void DetectionLogDisplay()
     {
         var mapHidden = context.Preferences.GetInt(PreferenceKeys.MapInfo) != 0;
+        if (mapSwitch?.Caption is { } caption)
+        {
+            caption.Text = mapHidden ? Map.ShowMapLabel : Map.HideMapLabel;
+        }
         if (p1 is not null)
         {
             p1.Visible = !mapHidden;

@@ -8,6 +8,7 @@ namespace MudClient.Play;
 /// Template of the home screen, portrait 750 x 1334: status bars, the room header, the layout with the map
 /// ("p1": description, exit map beside the NPC list, other exits, the log) or without it ("p2": the log alone),
 /// then the chat, the custom command panel and the navigation bar, whose panels fill the named empty slots.
+/// The skills page is added to the screen itself and covers these views.
 /// </summary>
 public static class HomeTemplate
 {
@@ -29,18 +30,21 @@ public static class HomeTemplate
     public static Panel Build(ClientContext context)
     {
         ArgumentNullException.ThrowIfNull(context);
-        var home = new Panel("Home", PanelLayout.Vertical)
+        // The screen is an overlay so that pages opened inside it (the skills page) lie over the views
+        // instead of being stacked below the navigation bar.
+        var screen = new Panel("Home", PanelLayout.Overlay) { Width = Scene.CanvasWidth, Height = Scene.CanvasHeight };
+        var home = screen.Add(new Panel("HomeContent", PanelLayout.Vertical)
         {
             Width = Scene.CanvasWidth,
             Height = Scene.CanvasHeight,
             Background = Theme.Page,
             Padding = 12f,
             Spacing = 8f,
-        };
+        });
         home.Add(StatusArea());
 
         var map = new Map(context) { outher_map_button = () => OtherExit(context) };
-        home.Add(RoomHeader(map));
+        var header = home.Add(RoomHeader(map));
 
         var p1 = home.Add(UiKit.Column("p1", spacing: 8f));
         p1.Grow = 1f;
@@ -70,12 +74,16 @@ public static class HomeTemplate
             log = logView,
             cmdGroup = home.Find("outGroup"),
         };
+        // The header's switch lays the screen out at once; it leaves the room's exits as the server named them.
+        var mapSwitch = header.Find<Button>("MapSwitch")!;
+        mapSwitch.Click += commands.SwitchMapLayout;
+        commands.mapSwitch = mapSwitch;
         home.Add(ChatTemplate.Build(context)).Height = 170f;
         home.Add(Slot(CommandArea, 130f, Theme.PanelFill)).Add(CustomButtonsTemplate.Build(context, commands)).Grow = 1f;
         home.Add(NavigationTemplate.Build(context));
-        home.AddComponent(map);
-        home.AddComponent(commands);
-        return home;
+        screen.AddComponent(map);
+        screen.AddComponent(commands);
+        return screen;
     }
 
     /// <summary>Name and experience on the left, the three bars on the right.</summary>
@@ -120,7 +128,7 @@ public static class HomeTemplate
         map.map_name.Bold = true;
         map.map_name.Grow = 1f;
         map.map_name.VerticalAlign = Align.Center;
-        var toggle = header.Add(UiKit.Button("MapSwitch", "地图", map.MapDescriptionSwitch, width: 110f, height: 48f));
+        var toggle = header.Add(UiKit.Button("MapSwitch", Map.HideMapLabel, width: 110f, height: 48f));
         toggle.Background = Theme.ButtonFillMuted;
         toggle.Caption!.FontSize = Theme.SmallTextSize;
         return header;

@@ -64,6 +64,24 @@ public sealed class ClientScreenTests(GalleryWindow window)
     }
 
     [WindowFact]
+    public void The_skills_page_lies_over_the_home_screen_which_keeps_its_place()
+    {
+        var client = new ClientScreen();
+        ClientStartup.Start(client.Context, login: null);
+        FrameReplay.Post(client.Context, Path.Combine(AppContext.BaseDirectory, "Fixtures", "home-screen.jsonl"));
+        Shoot(client, "home-skills.png", () => window.OnWindow(client.Entiy.OpenSkillInfoirefab), picture =>
+        {
+            // The home screen's views keep their places under the page: the navigation bar stays at the bottom
+            // instead of being squeezed up over the status area.
+            var navigation = window.BoundsOf(client.Find<Panel>("NavigationArea"));
+            Assert.True(navigation.Bottom > picture.Height * 0.9, $"the navigation bar was pushed up to {navigation}");
+            var page = window.BoundsOf(client.Find<Panel>("SkillPage"));
+            Assert.True(page.Top >= 0 && page.Bottom <= picture.Height, $"the skills page lies outside the window: {page}");
+            AssertDrawn(picture, client.Find<Panel>("buttos"), PopupColor);
+        });
+    }
+
+    [WindowFact]
     public void The_login_panel_shows_its_title_fields_and_buttons()
     {
         var client = new ClientScreen();

@@ -262,4 +262,25 @@ public class HomeTests
         ((Button)moves.Children[1]).RaiseClick();
         Assert.Equal(["north"], f.Sent);
     }
+
+    [Fact]
+    public void The_switch_brings_back_the_room_map_that_the_command_area_replaced()
+    {
+        var f = new AutomationFixture();
+        var map = f.Client.Home.Find("mapGroup")!;
+        var commands = f.Client.Home.Find("outGroup")!;
+        f.Client.Receive("""{"code":"006","myCmd":[{"b":"b1","info":"打坐","cmd":"dazuo"}]}""");
+        Assert.True(commands.Visible);
+        Assert.False(map.Visible);
+        Assert.False(f.Home.zidingyiGroup!.Visible);
+
+        ((Button)f.Panel.Find("zidingyiSwitch")!).RaiseClick();
+        Assert.True(f.Home.zidingyiGroup.Visible);
+        Assert.False(commands.Visible);
+        Assert.True(map.Visible);
+
+        ((Button)f.Panel.Find("zidingyiSwitch")!).RaiseClick();
+        Assert.False(commands.Visible);
+        Assert.True(map.Visible);
+    }
 }

@@ -56,9 +56,7 @@ public sealed class GatewayPlayTests : IAsyncLifetime
         var skills = await c.ExpectLine("new_fskill@");
         Assert.Contains("基本内功", System.Text.Json.Nodes.JsonNode.Parse(skills["msg"]!.ToString().Split('@')[1])!["skill_list"]!.ToJsonString(new System.Text.Json.JsonSerializerOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }), StringComparison.Ordinal);
         await c.Send("map");
-        var board = (await c.Expect("303"))["data"]!.AsArray();
-        Assert.Contains(board, cell => cell!["status"]!.ToString() == "1");
-        Assert.Equal(0, board.Count % 9); // whole rows of the client's nine-wide board
+        Assert.Contains((await c.Expect("303"))["data"]!.AsArray(), cell => cell!["status"]!.ToString() == "1");
     }
 
     [Fact]

@@ -115,7 +115,7 @@ public class MapTests
         Assert.Equal(0, prefs.GetInt(PreferenceKeys.MapInfo));
 
         play.Receive("""{"code":"003","obj":[{"name":"隐藏地图","cmd":""},{"name":"客栈","cmd":"enter"}],"map":[]}""");
-        play.Home.Find<MudClient.Ui.Button>("MapSwitch")!.RaiseClick();
+        play.Map.MapDescriptionSwitch();
         Assert.Equal(1, prefs.GetInt(PreferenceKeys.MapInfo));
         Assert.Equal(["显示地图", "客栈"], play.OtherExits());
 
@@ -127,6 +127,34 @@ public class MapTests
         play.Map.MapDescriptionSwitch();
         Assert.Equal(2, prefs.GetInt(PreferenceKeys.MapInfo));
         Assert.Equal("隐藏地图", play.OtherExits()[0]);
+    }
+
+    [Theory]
+    [InlineData("""{"code":"003","obj":[{"name":"下地窖","cmd":"down"}],"map":[]}""", new[] { "下地窖" })]
+    [InlineData("""{"code":"003","obj":[],"map":[{"name":"北城门","cmd":"south"}]}""", new string[0])]
+    public void The_header_map_switch_lays_the_screen_out_at_once_and_keeps_the_exits_as_named(string exits, string[] others)
+    {
+        var play = new PlayClient();
+        var prefs = play.Client.Preferences;
+        var mapSwitch = play.Home.Find<MudClient.Ui.Button>("MapSwitch")!;
+        play.Receive(exits);
+        Assert.Equal("隐藏地图", mapSwitch.Caption!.Text);
+
+        mapSwitch.RaiseClick();
+        Assert.Equal(1, prefs.GetInt(PreferenceKeys.MapInfo));
+        Assert.False(play.Home.Find("p1")!.Visible);
+        Assert.True(play.Home.Find("p2")!.Visible);
+        Assert.Same(play.Home.Find("log2"), play.Home.Find("log")!.Parent);
+        Assert.Equal("显示地图", mapSwitch.Caption.Text);
+        Assert.Equal(others, play.OtherExits());
+
+        mapSwitch.RaiseClick();
+        Assert.Equal(0, prefs.GetInt(PreferenceKeys.MapInfo));
+        Assert.True(play.Home.Find("p1")!.Visible);
+        Assert.Same(play.Home.Find("log1"), play.Home.Find("log")!.Parent);
+        Assert.Equal("隐藏地图", mapSwitch.Caption.Text);
+        Assert.Equal(others, play.OtherExits());
+        Assert.Empty(play.Sent);
     }
 
     [Fact]
