@@ -82,7 +82,6 @@ internal abstract class ElementBinding(Element element, IBindingHost host)
             Align.End => VerticalAlignment.Bottom,
             _ => VerticalAlignment.Stretch,
         };
-        FloatingLayout.Mark(w, Element.Floating);
         ApplyGrow();
     }
 

@@ -19,7 +19,6 @@ public static class SkillPageTemplate
             Height = Scene.CanvasHeight,
             HorizontalAlign = Align.Center,
             VerticalAlign = Align.Center,
-            Floating = true,
             Background = Theme.PopupFill,
             Border = Theme.Frame,
             Padding = 16f,

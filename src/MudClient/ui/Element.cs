@@ -15,7 +15,6 @@ public abstract class Element
     private float x;
     private float y;
     private float grow;
-    private bool floating;
     private Align horizontalAlign;
     private Align verticalAlign;
     private float scale = 1f;
@@ -56,12 +55,6 @@ public abstract class Element
 
     /// <summary>Share of the remaining space along a stack panel's direction; 0 takes its natural size.</summary>
     public float Grow { get => grow; set => Set(ref grow, value, ElementChange.Layout); }
-
-    /// <summary>
-    /// Lies over a stack panel parent, placed by its own alignment and offset, instead of taking a place in the
-    /// stack's flow: a page shown inside a stacked screen.
-    /// </summary>
-    public bool Floating { get => floating; set => Set(ref floating, value, ElementChange.Layout); }
 
     public Align HorizontalAlign { get => horizontalAlign; set => Set(ref horizontalAlign, value, ElementChange.Layout); }
 
