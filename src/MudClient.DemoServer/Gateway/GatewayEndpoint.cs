@@ -40,7 +40,7 @@ internal static class GatewayEndpoint
                 _ = int.TryParse(segments[3], NumberStyles.None, CultureInfo.InvariantCulture, out mark);
             }
             using var socket = await http.WebSockets.AcceptWebSocketAsync(token).ConfigureAwait(false);
-            var session = new GameSession(socket, name, characters.ServerByMark(mark));
+            var session = new GameSession(socket, name, characters.ServerFor(name, mark));
             world.Join(session);
             using var both = CancellationTokenSource.CreateLinkedTokenSource(stopping, http.RequestAborted);
             await session.RunAsync(world, both.Token).ConfigureAwait(false);

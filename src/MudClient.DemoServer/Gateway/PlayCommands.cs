@@ -278,7 +278,7 @@ internal sealed class PlayCommands(GameWorld world)
         }
         p.State.Qi = Math.Min(p.State.Eff, p.State.Qi + item.HealQi);
         p.State.Jingshen = Math.Min(p.State.MaxJingshen, p.State.Jingshen + item.HealJingshen);
-        s.Send(Msg.Line($"你用了一{item.Name}，觉得舒服多了。"));
+        s.Send(Msg.Line($"你用了一{item.Unit}{item.Name}，觉得舒服多了。"));
         s.Send(Msg.Status(p.State, p.Name));
     }
 
@@ -301,7 +301,7 @@ internal sealed class PlayCommands(GameWorld world)
             return;
         }
         p.State.AddStack(id, 1);
-        s.Send(Msg.Line($"你捡起了一{Town.Items[id].Name}。"));
+        s.Send(Msg.Line($"你捡起了一{Town.Items[id].Unit}{Town.Items[id].Name}。"));
     }
 
     private static void AskBuy(GameSession s, RoomDef room, string id)

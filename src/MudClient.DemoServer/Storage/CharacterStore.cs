@@ -8,11 +8,20 @@ internal sealed class CharacterStore(DemoDatabase db)
 
     public ServerInfo? ServerByName(string name) => Servers().FirstOrDefault(s => s.Name == name);
 
-    /// <summary>The server of a mark; an unknown mark (or none) means the first server.</summary>
-    public ServerInfo ServerByMark(int mark)
+    /// <summary>
+    /// The server a connection plays on: the one its mark names, or, when it names none (the direct login reaches
+    /// the gateway before any server is chosen), the first server where the account has a character.
+    /// </summary>
+    public ServerInfo ServerFor(string account, int mark)
     {
         var all = Servers();
-        return all.FirstOrDefault(s => s.Mark == mark) ?? all[0];
+        if (all.FirstOrDefault(s => s.Mark == mark) is { } named)
+        {
+            return named;
+        }
+        var played = db.Use(c => Sql.Rows(c, "SELECT server_mark FROM characters WHERE account = $a ORDER BY server_mark LIMIT 1",
+            r => (int)Sql.Number(r, "server_mark"), ("$a", account)));
+        return played.Count > 0 && all.FirstOrDefault(s => s.Mark == played[0]) is { } home ? home : all[0];
     }
 
     /// <summary>Points every server at the port the gateway listens on in this run.</summary>

@@ -106,16 +106,16 @@ internal static class Town
 
     public static readonly IReadOnlyDictionary<string, ItemDef> Items = new[]
     {
-        new ItemDef("jinchuangyao", "金创药", 20, "江湖上常见的疗伤药，可以恢复一百点气血。", HealQi: 100),
-        new ItemDef("ganliang", "干粮", 5, "一包硬邦邦的干粮，能恢复三十点精神。", HealJingshen: 30),
-        new ItemDef("qingshui", "清水", 2, "一葫芦清水，解渴提神。", HealJingshen: 10),
-        new ItemDef("tiejian", "铁剑", 80, "一柄普通的铁剑，剑身有些锈迹。"),
-        new ItemDef("buyi", "布衣", 30, "一件粗布衣裳。"),
-        new ItemDef("caoxie", "草鞋", 10, "一双草编的鞋子。"),
-        new ItemDef("huozhe", "火折", 5, "一支火折子，可以用来照明。"),
-        new ItemDef("langpi", "狼皮", 0, "一张完整的狼皮，杂货铺的王掌柜会收购。"),
-        new ItemDef("mujian", "木剑", 0, "武馆弟子练功用的木剑。"),
-        new ItemDef("nverhong", "女儿红", 0, "一坛陈年女儿红，酒香扑鼻。", HealJingshen: 50),
+        new ItemDef("jinchuangyao", "金创药", 20, "江湖上常见的疗伤药，可以恢复一百点气血。", HealQi: 100, Unit: "包"),
+        new ItemDef("ganliang", "干粮", 5, "一包硬邦邦的干粮，能恢复三十点精神。", HealJingshen: 30, Unit: "包"),
+        new ItemDef("qingshui", "清水", 2, "一葫芦清水，解渴提神。", HealJingshen: 10, Unit: "葫芦"),
+        new ItemDef("tiejian", "铁剑", 80, "一柄普通的铁剑，剑身有些锈迹。", Unit: "柄"),
+        new ItemDef("buyi", "布衣", 30, "一件粗布衣裳。", Unit: "件"),
+        new ItemDef("caoxie", "草鞋", 10, "一双草编的鞋子。", Unit: "双"),
+        new ItemDef("huozhe", "火折", 5, "一支火折子，可以用来照明。", Unit: "支"),
+        new ItemDef("langpi", "狼皮", 0, "一张完整的狼皮，杂货铺的王掌柜会收购。", Unit: "张"),
+        new ItemDef("mujian", "木剑", 0, "武馆弟子练功用的木剑。", Unit: "把"),
+        new ItemDef("nverhong", "女儿红", 0, "一坛陈年女儿红，酒香扑鼻。", HealJingshen: 50, Unit: "坛"),
     }.ToDictionary(i => i.Id);
 
     public static readonly IReadOnlyList<SkillDef> Skills =

@@ -73,4 +73,22 @@ public sealed class GatewayEntryTests : IAsyncLifetime
         await c.Send("abcd║mima123");
         await c.Expect("202");
     }
+
+    [Fact]
+    public async Task A_connection_that_names_no_server_plays_where_the_account_has_its_character()
+    {
+        var token = await WorldClient.LoginToken(_world, "xiake05", "mima123");
+        await using (var first = await WorldClient.Connect(_world, "xiake05", token, mark: 2))
+        {
+            await first.Send("xiake05║mima123");
+            await first.Expect("202");
+            await first.Send("xiake05║mima123║林平之║男性║光明磊落║13,30,24,13║agile║中原人氏");
+            await first.ExpectLine("0000007");
+        }
+
+        // The direct login reaches the gateway before any server is chosen: no token and mark 0.
+        await using var again = await WorldClient.Connect(_world, "xiake05", null, mark: 0, longForm: true);
+        await again.Send("xiake05║mima123");
+        await again.ExpectLine("0000007");
+    }
 }

@@ -26,10 +26,11 @@ internal sealed class WorldClient : IAsyncDisposable
         return body["result"]!["token"]!.GetValue<string>();
     }
 
-    public static async Task<WorldClient> Connect(DemoWorldHandle world, string name, string? token, int mark = 1)
+    /// <summary>The long form when there is a token or <paramref name="longForm"/> says so, else the short form.</summary>
+    public static async Task<WorldClient> Connect(DemoWorldHandle world, string name, string? token, int mark = 1, bool longForm = false)
     {
         var client = new WorldClient();
-        var address = token is null ? $"{world.GatewayBase}/{Uri.EscapeDataString(name)}"
+        var address = token is null && !longForm ? $"{world.GatewayBase}/{Uri.EscapeDataString(name)}"
             : $"{world.GatewayBase}/{name}/127.0.0.1/{world.Port}/{mark}";
         if (token is not null)
         {
