@@ -23,7 +23,7 @@ internal sealed class BenchClient
             Ip = "http://bench.invalid",
         };
         Loop = new MainLoop(Clock);
-        Context = new ClientContext(settings, Loop, new QuietSockets(), new QuietHttp(), new MemoryPreferenceStore(), new QuietLog());
+        Context = new ClientContext(settings, Loop, new OfflineGameSockets(), new QuietHttp(), new MemoryPreferenceStore(), new QuietLog());
         ClientStartup.Start(Context, login: null);
         Controller = Context.Scene.Root.GetComponent<Controller>()!;
         Frame();

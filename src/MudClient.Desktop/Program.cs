@@ -82,7 +82,8 @@ public static class Program
         }
 
         var lifetime = new WindowLifetime();
-        var context = platform.CreateContext(lifetime);
+        // A replay is offline: its frames go to the dispatcher directly, and no gateway is contacted.
+        var context = platform.CreateContext(lifetime, options.Replay is null ? null : new OfflineGameSockets());
         if (options.Replay is { } replay)
         {
             ClientStartup.Start(context, login: null);

@@ -61,9 +61,10 @@ public sealed class PlatformServices : IAsyncDisposable
     }
 
     /// <summary>The client's context on these services; the log also masks the context's access token.</summary>
-    public ClientContext CreateContext(IAppLifetime? lifetime = null)
+    /// <param name="sockets">Game connections other than the real ones (offline replay); the real ones when null.</param>
+    public ClientContext CreateContext(IAppLifetime? lifetime = null, IGameSocketFactory? sockets = null)
     {
-        var context = new ClientContext(Settings, Loop, Sockets, Http, Preferences, Log, lifetime: lifetime);
+        var context = new ClientContext(Settings, Loop, sockets ?? Sockets, Http, Preferences, Log, lifetime: lifetime);
         Log.AddSecretSource(() => context.ConfigData.Token);
         return context;
     }

@@ -17,7 +17,7 @@ public sealed class ClientScreen
         Context = new ClientContext(
             new ClientSettings { IpJeecg = "http://backend.test", Ip = "http://login.test", WsJeecg = "ws://gateway.test/jeecg-boot/websocket" },
             Loop,
-            new ClosedGameSockets(),
+            new OfflineGameSockets(),
             Http,
             new MemoryPreferenceStore(),
             Log);

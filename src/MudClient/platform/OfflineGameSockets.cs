@@ -1,9 +1,10 @@
-using MudClient.Platform;
+namespace MudClient.Platform;
 
-namespace MudClient.Desktop.Tests.Screens;
-
-/// <summary>Game connections that never open: the screens under test need no gateway.</summary>
-public sealed class ClosedGameSockets : IGameSocketFactory
+/// <summary>
+/// Game connections that never open and drop what they are sent: for playing recorded frames offline, where the
+/// frames go to the dispatcher directly and no gateway is wanted.
+/// </summary>
+public sealed class OfflineGameSockets : IGameSocketFactory
 {
     public IGameSocket Create(Uri address, string? protocolHeader) => new Socket(address);
 
