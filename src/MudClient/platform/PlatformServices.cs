@@ -56,7 +56,10 @@ public sealed class PlatformServices : IAsyncDisposable
             credentials,
             PreferenceKeys.All.Keys.Where(PreferenceKeys.IsSecret),
             log).ConfigureAwait(false);
-        log.AddSecretSource(() => preferences.SecretValue(PreferenceKeys.PassWord));
+        foreach (var key in PreferenceKeys.All.Keys.Where(PreferenceKeys.IsSecret))
+        {
+            log.AddSecretSource(() => preferences.SecretValue(key));
+        }
         return new PlatformServices(settings, loop, paths, log, preferences);
     }
 
