@@ -76,14 +76,18 @@ public static class Json
     }
 
     /// <summary>The text form of a value: a string as is, a number as written, other kinds as JSON; null when absent.</summary>
+    /// <remarks>
+    /// Handlers read many values of every frame, so the kinds the parse builds are tried first by their stored type
+    /// (a string, a number token, a 64-bit integer), which is cheaper than asking a value for its kind.
+    /// </remarks>
     public static string? TextOf(JsonNode? node) => node switch
     {
         null => null,
-        JsonValue v when v.GetValueKind() == JsonValueKind.String => v.GetValue<string>(),
-        JsonValue v when v.GetValueKind() == JsonValueKind.Null => null,
+        JsonValue v when v.TryGetValue<string>(out var s) => s,
         // Numbers and literals as written, without a round trip through the writer.
         JsonValue v when v.TryGetValue<JsonElement>(out var e) && e.ValueKind is JsonValueKind.Number or JsonValueKind.True or JsonValueKind.False => e.GetRawText(),
         JsonValue v when v.TryGetValue<long>(out var n) => n.ToString(CultureInfo.InvariantCulture),
+        JsonValue v when v.GetValueKind() == JsonValueKind.Null => null,
         _ => node.ToJsonString(WriteOptions),
     };
 
