@@ -98,7 +98,7 @@ public static class Json
     /// <summary>Member "code" when it is a JSON string; null when it is missing or of another kind.</summary>
     public static string? StringCode(JsonObject? obj) =>
         obj is not null && obj.TryGetPropertyValue("code", out var node) && node is JsonValue v &&
-        v.GetValueKind() == JsonValueKind.String ? v.GetValue<string>() : null;
+        v.TryGetValue<string>(out var code) ? code : null;
 
     /// <summary>Parses a 32-bit signed decimal integer, as the protocol writes them.</summary>
     public static bool TryInt(string? text, out int value) =>
