@@ -77,16 +77,22 @@ public static class Json
 
     /// <summary>The text form of a value: a string as is, a number as written, other kinds as JSON; null when absent.</summary>
     /// <remarks>
-    /// Handlers read many values of every frame, so the kinds the parse builds are tried first by their stored type
-    /// (a string, a number token, a 64-bit integer), which is cheaper than asking a value for its kind.
+    /// Handlers read many values of every frame, so a value is tried by the types the parse stores (a number token,
+    /// a 64-bit integer, a string) rather than asked for its kind; the order keeps every try free of allocation.
     /// </remarks>
     public static string? TextOf(JsonNode? node) => node switch
     {
         null => null,
-        JsonValue v when v.TryGetValue<string>(out var s) => s,
         // Numbers and literals as written, without a round trip through the writer.
-        JsonValue v when v.TryGetValue<JsonElement>(out var e) && e.ValueKind is JsonValueKind.Number or JsonValueKind.True or JsonValueKind.False => e.GetRawText(),
+        JsonValue v when v.TryGetValue<JsonElement>(out var e) => e.ValueKind switch
+        {
+            JsonValueKind.Number or JsonValueKind.True or JsonValueKind.False => e.GetRawText(),
+            JsonValueKind.String => e.GetString(),
+            JsonValueKind.Null => null,
+            _ => node.ToJsonString(WriteOptions),
+        },
         JsonValue v when v.TryGetValue<long>(out var n) => n.ToString(CultureInfo.InvariantCulture),
+        JsonValue v when v.TryGetValue<string>(out var s) => s,
         JsonValue v when v.GetValueKind() == JsonValueKind.Null => null,
         _ => node.ToJsonString(WriteOptions),
     };
