@@ -76,24 +76,19 @@ public static class Json
     }
 
     /// <summary>The text form of a value: a string as is, a number as written, other kinds as JSON; null when absent.</summary>
-    /// <remarks>
-    /// Handlers read many values of every frame, so a value is tried by the types the parse stores (a number token,
-    /// a 64-bit integer, a string) rather than asked for its kind; the order keeps every try free of allocation.
-    /// </remarks>
     public static string? TextOf(JsonNode? node) => node switch
     {
         null => null,
-        // Numbers and literals as written, without a round trip through the writer.
-        JsonValue v when v.TryGetValue<JsonElement>(out var e) => e.ValueKind switch
+        // The kind is asked once: handlers read many values of every frame.
+        JsonValue v => v.GetValueKind() switch
         {
-            JsonValueKind.Number or JsonValueKind.True or JsonValueKind.False => e.GetRawText(),
-            JsonValueKind.String => e.GetString(),
+            JsonValueKind.String => v.GetValue<string>(),
             JsonValueKind.Null => null,
+            // Numbers and literals as written, without a round trip through the writer.
+            JsonValueKind.Number or JsonValueKind.True or JsonValueKind.False when v.TryGetValue<JsonElement>(out var e) => e.GetRawText(),
+            _ when v.TryGetValue<long>(out var n) => n.ToString(CultureInfo.InvariantCulture),
             _ => node.ToJsonString(WriteOptions),
         },
-        JsonValue v when v.TryGetValue<long>(out var n) => n.ToString(CultureInfo.InvariantCulture),
-        JsonValue v when v.TryGetValue<string>(out var s) => s,
-        JsonValue v when v.GetValueKind() == JsonValueKind.Null => null,
         _ => node.ToJsonString(WriteOptions),
     };
 
