@@ -79,11 +79,16 @@ public static class Json
     public static string? TextOf(JsonNode? node) => node switch
     {
         null => null,
-        JsonValue v when v.GetValueKind() == JsonValueKind.String => v.GetValue<string>(),
-        JsonValue v when v.GetValueKind() == JsonValueKind.Null => null,
-        // Numbers and literals as written, without a round trip through the writer.
-        JsonValue v when v.TryGetValue<JsonElement>(out var e) && e.ValueKind is JsonValueKind.Number or JsonValueKind.True or JsonValueKind.False => e.GetRawText(),
-        JsonValue v when v.TryGetValue<long>(out var n) => n.ToString(CultureInfo.InvariantCulture),
+        // The kind is asked once: handlers read many values of every frame.
+        JsonValue v => v.GetValueKind() switch
+        {
+            JsonValueKind.String => v.GetValue<string>(),
+            JsonValueKind.Null => null,
+            // Numbers and literals as written, without a round trip through the writer.
+            JsonValueKind.Number or JsonValueKind.True or JsonValueKind.False when v.TryGetValue<JsonElement>(out var e) => e.GetRawText(),
+            _ when v.TryGetValue<long>(out var n) => n.ToString(CultureInfo.InvariantCulture),
+            _ => node.ToJsonString(WriteOptions),
+        },
         _ => node.ToJsonString(WriteOptions),
     };
 
@@ -94,7 +99,7 @@ public static class Json
     /// <summary>Member "code" when it is a JSON string; null when it is missing or of another kind.</summary>
     public static string? StringCode(JsonObject? obj) =>
         obj is not null && obj.TryGetPropertyValue("code", out var node) && node is JsonValue v &&
-        v.GetValueKind() == JsonValueKind.String ? v.GetValue<string>() : null;
+        v.TryGetValue<string>(out var code) ? code : null;
 
     /// <summary>Parses a 32-bit signed decimal integer, as the protocol writes them.</summary>
     public static bool TryInt(string? text, out int value) =>

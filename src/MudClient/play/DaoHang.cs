@@ -62,9 +62,10 @@ public sealed class DaoHang(ClientContext context) : Component
         if (first == NavigationBarId)
         {
             navigation_bar_group.DestroyChildren(keep: 1);
-            foreach (var node in buttons)
+            // By index: the array's enumerator would be allocated for every bar.
+            for (var i = 0; i < buttons.Count; i++)
             {
-                var item = node as JsonObject;
+                var item = buttons[i] as JsonObject;
                 if (Json.Text(item, "b") is not { } id)
                 {
                     return;

@@ -100,8 +100,8 @@ public sealed class Hp : Component
 
     private static bool TryValue(JsonObject values, string name, out int value, out string text)
     {
+        // A missing member reads as empty text, which is no number.
         text = Json.Text(values, name) ?? string.Empty;
-        value = 0;
-        return values.ContainsKey(name) && Json.TryInt(text, out value);
+        return Json.TryInt(text, out value);
     }
 }

@@ -133,6 +133,6 @@ public sealed class Info(ClientContext context) : Component
             return false;
         }
         var row = infoGroup.Add(logItemUI());
-        return NamedCommands.Each(data, (name, command) => row.Add(ActionButtons.Fill(itemButton(), name, command)));
+        return NamedCommands.Each(data, (Log: this, Row: row), static (s, name, command) => s.Row.Add(ActionButtons.Fill(s.Log.itemButton(), name, command)));
     }
 }

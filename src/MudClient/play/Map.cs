@@ -69,9 +69,9 @@ public sealed class Map(ClientContext context) : Component
     public void ModifyTheGameMap(JsonObject message)
     {
         ArgumentNullException.ThrowIfNull(message);
-        if (NamedCommands.Each(message["obj"], (name, command) => out_button_group.Add(ActionButtons.Fill(outher_map_button(), name, command))))
+        if (NamedCommands.Each(message["obj"], this, static (map, name, command) => map.out_button_group.Add(ActionButtons.Fill(map.outher_map_button(), name, command))))
         {
-            NamedCommands.Each(message["map"], PlaceExit);
+            NamedCommands.Each(message["map"], this, static (map, name, key) => map.PlaceExit(name, key));
         }
     }
 

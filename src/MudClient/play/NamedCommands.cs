@@ -10,7 +10,14 @@ public static class NamedCommands
     /// Calls <paramref name="add"/> with each element's name and command, in order. False when the list is not an
     /// array or an element lacks either member; the elements before it have been handed over.
     /// </summary>
-    public static bool Each(JsonNode? list, Action<string, string> add)
+    public static bool Each(JsonNode? list, Action<string, string> add) =>
+        Each(list, add, static (a, name, command) => a(name, command));
+
+    /// <summary>
+    /// As <see cref="Each(JsonNode?, Action{string, string})"/>, handing <paramref name="state"/> along, so a caller
+    /// on a hot path passes a static callback instead of making a closure for every list.
+    /// </summary>
+    public static bool Each<TState>(JsonNode? list, TState state, Action<TState, string, string> add)
     {
         ArgumentNullException.ThrowIfNull(add);
         if (list is not JsonArray elements)
@@ -26,7 +33,7 @@ public static class NamedCommands
             {
                 return false;
             }
-            add(name, command);
+            add(state, name, command);
         }
         return true;
     }

@@ -23,7 +23,8 @@ public sealed class NpcButton(ClientContext context) : Component
     /// <summary>The command sent on click.</summary>
     public string cmd = string.Empty;
 
-    protected override bool WantsFrameUpdate => true;
+    // Whether a replacement of line-break markers waits for the next frame.
+    private bool markersPending;
 
     /// <summary>At least four characters, with "020" starting at the first or second.</summary>
     public static bool IsLongList(string command) =>
@@ -83,8 +84,33 @@ public sealed class NpcButton(ClientContext context) : Component
         }
     }
 
-    protected override void Update(double deltaSeconds)
+    /// <summary>
+    /// Line-break markers in the label become line breaks on the frame after they appear. Rather than check every
+    /// button every frame, the label reports each change and only a label that gained a marker waits for a frame.
+    /// </summary>
+    protected override void Start()
     {
+        if (info is null)
+        {
+            return;
+        }
+        info.TextChanged = ReplaceMarkersNextFrame;
+        ReplaceMarkersNextFrame(info);
+    }
+
+    private void ReplaceMarkersNextFrame(Label label)
+    {
+        if (!markersPending && label.Text.Contains(LineBreakMarker, StringComparison.Ordinal))
+        {
+            markersPending = true;
+            context.Loop.Start(ReplaceMarkers(), Element);
+        }
+    }
+
+    private IEnumerable<Wait> ReplaceMarkers()
+    {
+        yield return Wait.NextFrame;
+        markersPending = false;
         if (info is { Text.Length: > 0 } label && label.Text.Contains(LineBreakMarker, StringComparison.Ordinal))
         {
             label.Text = label.Text.Replace(LineBreakMarker, "\n", StringComparison.Ordinal);

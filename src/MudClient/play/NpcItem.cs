@@ -80,7 +80,9 @@ public sealed class NpcItem(ClientContext context) : Component
     }
 
     /// <summary>Adds one entry per element; false when the list is missing or an element is malformed.</summary>
-    private bool AddEntries(JsonNode? list) => NamedCommands.Each(list, (name, command) =>
+    private bool AddEntries(JsonNode? list) => NamedCommands.Each(list, this, static (item, name, command) => item.AddEntry(name, command));
+
+    private void AddEntry(string name, string command)
     {
         // A key already listed is relabelled in place, so the list never holds a button the index has lost.
         if (hashMap.TryGetValue(command, out var listed) && !listed.IsDestroyed)
@@ -89,5 +91,5 @@ public sealed class NpcItem(ClientContext context) : Component
             return;
         }
         hashMap[command] = button_group.Add(ActionButtons.Fill(apportioning_ui(), name, command));
-    });
+    }
 }

@@ -11,7 +11,22 @@ public class Label(string name, string text = "") : Element(name)
     private bool richText = true;
     private Align textAlign = Align.Start;
 
-    public string Text { get => text; set => Set(ref text, value ?? string.Empty, ElementChange.Text); }
+    public string Text
+    {
+        get => text;
+        set
+        {
+            var old = text;
+            Set(ref text, value ?? string.Empty, ElementChange.Text);
+            if (!ReferenceEquals(old, text))
+            {
+                TextChanged?.Invoke(this);
+            }
+        }
+    }
+
+    /// <summary>Called after the text has changed; one listener, the component that reads the text.</summary>
+    internal Action<Label>? TextChanged { get; set; }
 
     public UiColor Color { get => color; set => Set(ref color, value, ElementChange.Color); }
 

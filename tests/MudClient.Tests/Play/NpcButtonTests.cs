@@ -50,6 +50,22 @@ public class NpcButtonTests
     }
 
     [Fact]
+    public void A_marker_set_on_a_live_button_stays_until_the_next_frame_then_becomes_a_line_break()
+    {
+        var play = new PlayClient();
+        var button = Button(play, "x");
+        play.Client.Advance(1.0 / 60);
+        ActionButtons.Label(button, "上$br#下");
+        Assert.Equal("上$br#下", button.Caption!.Text);
+        play.Client.Advance(1.0 / 60);
+        Assert.Equal("上\n下", button.Caption.Text);
+
+        button.Caption.Text = "左$br#右";
+        play.Client.Advance(1.0 / 60);
+        Assert.Equal("左\n右", button.Caption.Text);
+    }
+
+    [Fact]
     public void A_long_list_command_loads_its_entries_into_the_held_game_popup_and_sends_nothing()
     {
         var play = new PlayClient();
