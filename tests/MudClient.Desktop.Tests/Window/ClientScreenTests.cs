@@ -148,6 +148,44 @@ public sealed class ClientScreenTests(GalleryWindow window)
                     AssertDrawn(picture, client.Find<Panel>(grid), PopupColor, share: 0.01f);
                 }
                 AssertDrawn(picture, panel.Find<Button>("create")!, PopupColor);
+
+                // The home screen waits behind creation: none of it shows around the form.
+                var cover = window.BoundsOf(panel);
+                foreach (var view in client.Find<Panel>("HomeContent").Children.Where(e => e.Visible))
+                {
+                    Assert.True(cover.Contains(window.BoundsOf(view)), $"{view.Name} shows beside the creation form: {window.BoundsOf(view)}");
+                }
+            });
+    }
+
+    [WindowFact]
+    public void Attribute_selectors_of_a_veteran_character_sit_level_with_their_captions()
+    {
+        var client = new ClientScreen(new Dictionary<string, string> { [Login.DirectLoginPath] = NewAccountReply });
+        ClientStartup.Start(client.Context, LoginTemplate.Build(client.Context));
+        Shoot(
+            client,
+            "creation-veteran.png",
+            () =>
+            {
+                LogIn(client, "directLogin");
+                window.ClickAt(window.BoundsOf(client.Find<Panel>("SystemPopup").Find<Button>("close")!).Center);
+                window.Step(30);
+                window.ClickAt(window.BoundsOf(client.Find<Panel>("selectTheGameExperiencePanel").Children[1]).Center);
+            },
+            _ =>
+            {
+                foreach (var name in new[] { "strg", "intg", "cong", "dexg" })
+                {
+                    var row = client.Find<Panel>(name);
+                    var middle = window.BoundsOf(row.Find<Button>("previous")!).Center.Y;
+                    foreach (var label in new[] { client.Find<Label>(name + "Caption"), row.Find<Label>("value")! })
+                    {
+                        var bounds = window.BoundsOf(label);
+                        Assert.True(Math.Abs(bounds.Center.Y - middle) <= 2, $"{name}: {label.Name} centred at {bounds.Center.Y}, its buttons at {middle}");
+                        Assert.True(bounds.Height < window.BoundsOf(row).Height, $"{name}: {label.Name} fills the whole row height");
+                    }
+                }
             });
     }
 
