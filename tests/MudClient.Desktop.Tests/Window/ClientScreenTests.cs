@@ -78,6 +78,10 @@ public sealed class ClientScreenTests(GalleryWindow window)
             var page = window.BoundsOf(client.Find<Panel>("SkillPage"));
             Assert.True(page.Top >= 0 && page.Bottom <= picture.Height, $"the skills page lies outside the window: {page}");
             AssertDrawn(picture, client.Find<Panel>("buttos"), PopupColor);
+            var heading = client.Find<Panel>("SkillPage").Find<Panel>("heading")!;
+            var title = window.BoundsOf(heading.Find<Label>("title")!);
+            var close = window.BoundsOf(heading.Find<Button>("close")!);
+            Assert.True(Math.Abs(title.Center.Y - close.Center.Y) <= 2 && title.Height < close.Height, $"the title {title} does not sit level with 关闭 {close}");
         });
     }
 
