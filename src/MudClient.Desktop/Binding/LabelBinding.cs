@@ -13,7 +13,7 @@ internal sealed class LabelBinding(Label label, IBindingHost host) : ElementBind
     /// <summary>Extra space between wrapped lines, as a share of the font size: CJK glyphs fill their em.</summary>
     private const float LineGap = 0.2f;
 
-    private readonly MyraLabel widget = new() { Padding = Thickness.Zero };
+    private readonly WrappingLabel widget = new() { Padding = Thickness.Zero };
     private string? convertedFrom;
     private string? convertedWith;
 
@@ -37,7 +37,7 @@ internal sealed class LabelBinding(Label label, IBindingHost host) : ElementBind
         {
             convertedFrom = label.Text;
             convertedWith = key;
-            widget.Text = label.RichText ? RichTextConverter.Convert(label.Text, boldId) : RichTextConverter.Plain(label.Text);
+            widget.Source = label.RichText ? RichTextConverter.Convert(label.Text, boldId) : RichTextConverter.Plain(label.Text);
         }
     }
 }

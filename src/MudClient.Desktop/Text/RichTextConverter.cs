@@ -113,6 +113,9 @@ public static class RichTextConverter
         return output.ToString();
     }
 
+    /// <summary>Punctuation that closes a phrase and so may not start a line.</summary>
+    public static bool IsClosingPunctuation(char c) => ClosingPunctuation.Contains(c, StringComparison.Ordinal);
+
     /// <summary>CJK ideographs, kana, hangul, CJK punctuation and full-width forms.</summary>
     public static bool IsCjk(char c) =>
         c is (>= '\u2E80' and <= '\u303F') or (>= '\u3040' and <= '\u312F') or (>= '\u3400' and <= '\u4DBF')

@@ -11,7 +11,8 @@ public static class CreatePlayerTemplate
 
     public static Panel Build(ClientContext context)
     {
-        var panel = UiKit.PopupFrame("CreatePlayer", 720f, 1280f, out _);
+        // The whole canvas: the home screen waits behind creation, and none of it may show around the form.
+        var panel = UiKit.PopupFrame("CreatePlayer", Scene.CanvasWidth, Scene.CanvasHeight, out _);
         var create = panel.AddComponent(new CreatePlayer(context));
         panel.Add(AccountUi.Title("创建角色"));
 
@@ -62,7 +63,9 @@ public static class CreatePlayerTemplate
     private static LoopSelector Selector(Panel parent, string name, string caption)
     {
         var row = parent.Add(UiKit.Row(name + "Row", spacing: 12f));
-        row.Add(UiKit.Text(name + "Caption", caption)).Width = 140f;
+        var label = row.Add(UiKit.Text(name + "Caption", caption));
+        label.Width = 140f;
+        label.VerticalAlign = Align.Center;
         var selector = LoopSelector.Create(name, CreationTables.AttributeOptions, SelectorStart);
         row.Add(selector.Element);
         return selector;

@@ -10,7 +10,9 @@ public static class TitleBar
     {
         ArgumentNullException.ThrowIfNull(parent);
         var heading = parent.Add(UiKit.Row("heading"));
-        heading.Add(UiKit.Text("title", title, Theme.TitleTextSize, Theme.Accent)).Grow = 1f;
+        var label = heading.Add(UiKit.Text("title", title, Theme.TitleTextSize, Theme.Accent));
+        label.Grow = 1f;
+        label.VerticalAlign = Align.Center;
         return heading.Add(UiKit.Button("close", "关闭", width: 120f, height: 56f));
     }
 }

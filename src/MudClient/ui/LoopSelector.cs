@@ -44,7 +44,7 @@ public sealed class LoopSelector : Component
         row.Width = width;
         var selector = row.AddComponent(new LoopSelector());
         row.Add(UiKit.Button("previous", "◀", selector.Previous, width: 64f, height: 56f));
-        selector.Value = row.Add(new Label("value") { FontSize = Theme.TextSize, Color = Theme.Ink, TextAlign = Align.Center, Grow = 1f });
+        selector.Value = row.Add(new Label("value") { FontSize = Theme.TextSize, Color = Theme.Ink, TextAlign = Align.Center, VerticalAlign = Align.Center, Grow = 1f });
         row.Add(UiKit.Button("next", "▶", selector.Next, width: 64f, height: 56f));
         selector.options = [.. options];
         selector.Index = start;

@@ -78,6 +78,10 @@ public sealed class ClientScreenTests(GalleryWindow window)
             var page = window.BoundsOf(client.Find<Panel>("SkillPage"));
             Assert.True(page.Top >= 0 && page.Bottom <= picture.Height, $"the skills page lies outside the window: {page}");
             AssertDrawn(picture, client.Find<Panel>("buttos"), PopupColor);
+            var heading = client.Find<Panel>("SkillPage").Find<Panel>("heading")!;
+            var title = window.BoundsOf(heading.Find<Label>("title")!);
+            var close = window.BoundsOf(heading.Find<Button>("close")!);
+            Assert.True(Math.Abs(title.Center.Y - close.Center.Y) <= 2 && title.Height < close.Height, $"the title {title} does not sit level with 关闭 {close}");
         });
     }
 
@@ -148,6 +152,44 @@ public sealed class ClientScreenTests(GalleryWindow window)
                     AssertDrawn(picture, client.Find<Panel>(grid), PopupColor, share: 0.01f);
                 }
                 AssertDrawn(picture, panel.Find<Button>("create")!, PopupColor);
+
+                // The home screen waits behind creation: none of it shows around the form.
+                var cover = window.BoundsOf(panel);
+                foreach (var view in client.Find<Panel>("HomeContent").Children.Where(e => e.Visible))
+                {
+                    Assert.True(cover.Contains(window.BoundsOf(view)), $"{view.Name} shows beside the creation form: {window.BoundsOf(view)}");
+                }
+            });
+    }
+
+    [WindowFact]
+    public void Attribute_selectors_of_a_veteran_character_sit_level_with_their_captions()
+    {
+        var client = new ClientScreen(new Dictionary<string, string> { [Login.DirectLoginPath] = NewAccountReply });
+        ClientStartup.Start(client.Context, LoginTemplate.Build(client.Context));
+        Shoot(
+            client,
+            "creation-veteran.png",
+            () =>
+            {
+                LogIn(client, "directLogin");
+                window.ClickAt(window.BoundsOf(client.Find<Panel>("SystemPopup").Find<Button>("close")!).Center);
+                window.Step(30);
+                window.ClickAt(window.BoundsOf(client.Find<Panel>("selectTheGameExperiencePanel").Children[1]).Center);
+            },
+            _ =>
+            {
+                foreach (var name in new[] { "strg", "intg", "cong", "dexg" })
+                {
+                    var row = client.Find<Panel>(name);
+                    var middle = window.BoundsOf(row.Find<Button>("previous")!).Center.Y;
+                    foreach (var label in new[] { client.Find<Label>(name + "Caption"), row.Find<Label>("value")! })
+                    {
+                        var bounds = window.BoundsOf(label);
+                        Assert.True(Math.Abs(bounds.Center.Y - middle) <= 2, $"{name}: {label.Name} centred at {bounds.Center.Y}, its buttons at {middle}");
+                        Assert.True(bounds.Height < window.BoundsOf(row).Height, $"{name}: {label.Name} fills the whole row height");
+                    }
+                }
             });
     }
 

@@ -1,0 +1,46 @@
+using Microsoft.Xna.Framework;
+using MudClient.Desktop.Text;
+using MyraLabel = Myra.Graphics2D.UI.Label;
+
+namespace MudClient.Desktop.Binding;
+
+/// <summary>A label whose wrapped lines never start with closing punctuation (see <see cref="PunctuationWrap"/>).</summary>
+internal sealed class WrappingLabel : MyraLabel
+{
+    private string source = string.Empty;
+    private (string Source, int Width, bool Wrap, object? Font, int Spacing) fitted;
+
+    /// <summary>The rich text to show, before the line breaks the width needs.</summary>
+    public string Source
+    {
+        get => source;
+        set
+        {
+            source = value ?? string.Empty;
+            Refit(fitted.Width);
+        }
+    }
+
+    protected override Point InternalMeasure(Point availableSize)
+    {
+        Refit(availableSize.X);
+        return base.InternalMeasure(availableSize);
+    }
+
+    protected override void InternalArrange()
+    {
+        Refit(ActualBounds.Width);
+        base.InternalArrange();
+    }
+
+    private void Refit(int width)
+    {
+        var key = (source, width, Wrap, (object?)Font, VerticalSpacing);
+        if (key == fitted)
+        {
+            return;
+        }
+        fitted = key;
+        Text = Wrap && Font is not null ? PunctuationWrap.Fit(source, Font, width, VerticalSpacing) : source;
+    }
+}
