@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using MudClient.Account;
 using MudClient.Core;
 using MudClient.DemoServer;
@@ -48,6 +49,12 @@ public static class Program
 
     private static int RunClient(ClientSettings settings, DesktopOptions options, MainLoop loop)
     {
+        // SIGTERM and Ctrl+C close the window, so the connection, the data and the demo world shut down in order;
+        // a signal that comes before the window exists closes it as soon as it opens.
+        var lifetime = new WindowLifetime();
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOn(loop, lifetime));
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitOn(loop, lifetime));
+
         // Start-up work before the window exists: blocking here holds up nothing.
         DemoWorldHandle? demo = null;
         if (settings.NeedsDemoWorld && options.Replay is null)
@@ -81,7 +88,6 @@ public static class Program
             platform.Log.Info("No servers configured: playing in the embedded " + demo);
         }
 
-        var lifetime = new WindowLifetime();
         // A replay is offline: its frames go to the dispatcher directly, and no gateway is contacted.
         var context = platform.CreateContext(lifetime, options.Replay is null ? null : new OfflineGameSockets());
         if (options.Replay is { } replay)
@@ -100,4 +106,11 @@ public static class Program
         demo?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         return code;
     }
+
+    // Signals arrive on another thread; the quit runs on the main loop, which owns the window.
+    private static Action<PosixSignalContext> QuitOn(MainLoop loop, WindowLifetime lifetime) => signal =>
+    {
+        signal.Cancel = true;
+        loop.Post(lifetime.RequestQuit);
+    };
 }
