@@ -36,9 +36,6 @@ public sealed class Scene
         }
     }
 
-    /// <summary>Marks the scene as changed without a structural change (an animation frame, a caret blink).</summary>
-    public void Touch() => Version++;
-
     internal void Join(Element element)
     {
         element.SetLive(this);
