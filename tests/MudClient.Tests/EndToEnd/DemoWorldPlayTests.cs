@@ -169,4 +169,32 @@ public sealed class DemoWorldPlayTests : IAsyncLifetime
         Assert.Null(again.PanelRegistry._createCharacterPrefabs1);
         Assert.Empty(again.Popups());
     }
+
+    [Fact]
+    public async Task Another_account_typed_after_a_backend_login_enters_with_quick_entry_and_never_carries_the_first_token()
+    {
+        // The second account exists with its character; the demo gateway refuses a token issued to another account.
+        await using (await WorldClient.Enter(world, "zhanghao2", "郭芙蓉"))
+        {
+        }
+        using var player = new DemoWorldClient(world);
+        var client = player.Client;
+        await player.Connected();
+
+        player.LogIn("zhanghao1", Password, "backendLogin");
+        await player.Until(() => Element.Held(player.PanelRegistry._chooseARegion) && client.Config.Token is not null, "the first account's server list");
+        var firstToken = client.Config.Token;
+        player.PanelRegistry._chooseARegion!.GetComponent<Popup>()!.Close();
+        client.Advance(1);
+
+        player.LogIn("zhanghao2", Password, "directLogin");
+        Assert.Null(client.Config.Token);
+        Assert.Null(client.Config.USERINFO);
+        await player.Until(() => client.HomeScreen.FindComponent<StatusBars>()!.playerName.Text == "郭芙蓉", "the second account's character");
+
+        Assert.True(client.Login.IsDestroyed);
+        Assert.DoesNotContain(client.Log.Lines, l => l.Contains("401", StringComparison.Ordinal));
+        Assert.NotEqual(firstToken, client.Config.Token);
+        Assert.Null(client.Context.Notices.Current);
+    }
 }
