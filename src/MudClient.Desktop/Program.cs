@@ -34,7 +34,7 @@ public static class Program
         };
         // Screenshots run on a clock that moves one frame per frame, so the picture after N frames is always the same.
         IClock clock = options.Screenshot is null ? new StopwatchClock() : new ManualClock();
-        var loop = new MainLoop(clock);
+        var loop = new MainLoop(clock, TimeSpan.FromMilliseconds(settings.DispatchBudgetMs));
 
         if (options.Gallery)
         {
