@@ -85,7 +85,7 @@ public static class Program
         }
         if (demo is not null)
         {
-            platform.Log.MessageLog("No servers configured: playing in the embedded " + demo);
+            platform.Log.Info("No servers configured: playing in the embedded " + demo);
         }
 
         // A replay is offline: its frames go to the dispatcher directly, and no gateway is contacted.
