@@ -35,7 +35,7 @@ public sealed class CustomButtonPress(ClientContext context) : Component
 
     public void OnPointerDown()
     {
-        context.Log.MessageLog(DownLine);
+        context.Log.Info(DownLine);
         IsDown = true;
         LastDownTime = context.Loop.Now;
         var lines = ScriptText.Lines(Element.GetComponent<ActionButton>()?.Command);
@@ -47,13 +47,13 @@ public sealed class CustomButtonPress(ClientContext context) : Component
 
     public void OnPointerUp()
     {
-        context.Log.MessageLog(UpLine);
+        context.Log.Info(UpLine);
         IsDown = false;
     }
 
     public void OnPointerExit()
     {
-        context.Log.MessageLog(LeaveLine);
+        context.Log.Info(LeaveLine);
         IsDown = false;
     }
 

@@ -41,7 +41,7 @@ public sealed class FileLog : IDiagnosticLog, IAsyncDisposable
         }
     }
 
-    public void MessageLog(string line) => Write("INFO", line);
+    public void Info(string line) => Write("INFO", line);
 
     public void Warn(string line) => Write("WARN", line);
 

@@ -49,7 +49,7 @@ public sealed class PlatformServices : IAsyncDisposable
         ArgumentNullException.ThrowIfNull(loop);
         paths ??= ClientPaths.FromEnvironment();
         var log = new FileLog(paths.LogFile);
-        log.MessageLog("Starting with settings: " + settings);
+        log.Info("Starting with settings: " + settings);
         credentials ??= await CredentialStoreSelector.OpenAsync(paths, log).ConfigureAwait(false);
         var preferences = await Preferences.LoadAsync(
             new PreferenceFile(paths.PreferenceFile, log),
