@@ -38,7 +38,7 @@ public sealed class CustomButtonPress(ClientContext context) : Component
         context.Log.Info(DownLine);
         IsDown = true;
         LastDownTime = context.Loop.Now;
-        var lines = ScriptText.Lines(Element.GetComponent<ActionButton>()?.cmd);
+        var lines = ScriptText.Lines(Element.GetComponent<ActionButton>()?.Command);
         if (lines.Length > 0)
         {
             StartRoutine(ScriptText.Send(context.SessionState, lines, new ScriptPace(context.Loop.Clock, PressPace), () => context.SessionState.PanelRegistry?.OpenSystemPrefab(NotConnected)));
