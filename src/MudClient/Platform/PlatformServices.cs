@@ -48,7 +48,7 @@ public sealed class PlatformServices : IAsyncDisposable
         ArgumentNullException.ThrowIfNull(settings);
         ArgumentNullException.ThrowIfNull(loop);
         paths ??= ClientPaths.FromEnvironment();
-        var log = new FileLog(paths.LogFile);
+        var log = new FileLog(paths.LogFile, loop.Clock.Time);
         log.Info("Starting with settings: " + settings);
         credentials ??= await CredentialStoreSelector.OpenAsync(paths, log).ConfigureAwait(false);
         var preferences = await Preferences.LoadAsync(
