@@ -189,7 +189,7 @@ public sealed class MessageRouter(ClientContext context) : Component
                 HomeView<RoomView>(entiy)?.HideExit(message!);
                 break;
             case MessageRoute.Log900:
-                HomeView<MessageLog>(entiy)?.Update900(message!);
+                HomeView<MessageLog>(entiy)?.AddLineWithButton(message!);
                 break;
             case MessageRoute.AddNpcs005:
                 HomeView<NpcList>(entiy)?.AddEntries(message!);
@@ -204,10 +204,10 @@ public sealed class MessageRouter(ClientContext context) : Component
                 HomeView<StatusBars>(entiy)?.ShowStatus(message!);
                 break;
             case MessageRoute.LogButtons301:
-                HomeView<MessageLog>(entiy)?.AddButtonInfo(message!);
+                HomeView<MessageLog>(entiy)?.AddButtonRow(message!);
                 break;
             case MessageRoute.Log0:
-                HomeView<MessageLog>(entiy)?.AddInfo(message!);
+                HomeView<MessageLog>(entiy)?.AddLine(message!);
                 break;
             case MessageRoute.NewsNotice:
                 OpenNews(entiy);
@@ -217,10 +217,10 @@ public sealed class MessageRouter(ClientContext context) : Component
                 HeldComponent<WorldMap>(entiy._gameMap)?.UpdateButton(message!);
                 break;
             case MessageRoute.Navigation006:
-                HomeView<NavigationBar>(entiy)?.AddNavigationBarButtons(message!);
+                HomeView<NavigationBar>(entiy)?.FillButtons(message!);
                 break;
             case MessageRoute.Chat100:
-                HomeView<Chat>(entiy)?.AddChatInformation(message!);
+                HomeView<Chat>(entiy)?.AddLine(message!);
                 break;
             case MessageRoute.SkillsPage0:
                 ShowSkills(entiy, Json.Text(message, "msg") ?? string.Empty);

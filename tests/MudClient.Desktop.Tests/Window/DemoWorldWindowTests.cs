@@ -99,10 +99,10 @@ public sealed class DemoWorldWindowTests(GalleryWindow gallery) : IAsyncLifetime
         var chat = gallery.OnWindow(() => entiy._homePrefabs!.FindComponent<Chat>()!);
         gallery.OnWindow(() =>
         {
-            chat.CmdInputField.Text = "初入江湖，请多指教！";
-            chat.SendCmd();
+            chat.Input.Text = "初入江湖，请多指教！";
+            chat.Send();
         });
-        await Until(() => chat.chat_group.Children.Count > 0, "the chat line");
+        await Until(() => chat.Entries.Children.Count > 0, "the chat line");
         gallery.Advance(1.0);
         CloseNotices();
         AssertDrawn(map.RoomName);
