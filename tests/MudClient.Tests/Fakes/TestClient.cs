@@ -14,13 +14,16 @@ public sealed class TestClient
     /// <param name="login">Builds the login panel; an empty panel when null.</param>
     /// <param name="sockets">Real game connections instead of the recording fake.</param>
     /// <param name="http">A real HTTP transport instead of the recording fake.</param>
+    /// <param name="media">A video decoder other than ffmpeg on PATH; <paramref name="audio"/> a sound device (none by default).</param>
     public TestClient(
         ClientSettings? settings = null,
         bool start = true,
         Func<ClientContext, Panel>? home = null,
         Func<ClientContext, Panel>? login = null,
         Func<MainLoop, IDiagnosticLog, IGameSocketFactory>? sockets = null,
-        Func<MainLoop, IDiagnosticLog, IHttpTransport>? http = null)
+        Func<MainLoop, IDiagnosticLog, IHttpTransport>? http = null,
+        IMediaDecoder? media = null,
+        IAudioDevice? audio = null)
     {
         Loop = new MainLoop(Clock);
         Context = new ClientContext(
@@ -37,7 +40,9 @@ public sealed class TestClient
             Preferences,
             Log,
             Urls,
-            Lifetime);
+            Lifetime,
+            media,
+            audio);
         if (start)
         {
             Home = home?.Invoke(Context) ?? new Panel("Home", PanelLayout.Vertical);
