@@ -13,25 +13,25 @@ internal static class FullHomeScreen
     {
         var client = new BenchClient();
         Feed(client, MessageMix.Arrival(0));
-        var log = client.Log.infoGroup.Children;
+        var log = client.Log.Entries.Children;
         for (var n = 0; log.Count < LogEntries; n++)
         {
             // Any log frame adds at most two entries, so near the limit only single lines are fed.
-            client.Controller.GetMessage(log.Count <= LogEntries - 3 ? MessageMix.LogFrame(n) : MessageMix.LogLine(n));
+            client.MessageRouter.GetMessage(log.Count <= LogEntries - 3 ? MessageMix.LogFrame(n) : MessageMix.LogLine(n));
         }
         for (var n = 0; n < ChatEntries; n++)
         {
-            client.Controller.GetMessage(MessageMix.Chat(n));
+            client.MessageRouter.GetMessage(MessageMix.Chat(n));
         }
         // Long enough for every scroll to the newest entry to run.
         for (var i = 0; i < 60; i++)
         {
             client.Frame();
         }
-        if (log.Count != LogEntries || client.Chat.chat_group.Children.Count != ChatEntries)
+        if (log.Count != LogEntries || client.Chat.Entries.Children.Count != ChatEntries)
         {
             throw new InvalidOperationException(
-                $"The home screen holds {log.Count} log and {client.Chat.chat_group.Children.Count} chat entries, not {LogEntries} and {ChatEntries}.");
+                $"The home screen holds {log.Count} log and {client.Chat.Entries.Children.Count} chat entries, not {LogEntries} and {ChatEntries}.");
         }
         return client;
     }
@@ -40,7 +40,7 @@ internal static class FullHomeScreen
     {
         foreach (var frame in frames)
         {
-            client.Controller.GetMessage(frame);
+            client.MessageRouter.GetMessage(frame);
         }
         client.Frame();
     }

@@ -33,8 +33,11 @@ public static class Program
             UiScale = options.UiScale ?? settings.UiScale,
         };
         // Screenshots run on a clock that moves one frame per frame, so the picture after N frames is always the same.
-        IClock clock = options.Screenshot is null ? new StopwatchClock() : new ManualClock();
-        var loop = new MainLoop(clock);
+        // The one place the system clock is read; everything else takes time from the loop's clock.
+#pragma warning disable RS0030
+        IClock clock = options.Screenshot is null ? new SystemClock(TimeProvider.System) : new ManualClock();
+#pragma warning restore RS0030
+        var loop = new MainLoop(clock, TimeSpan.FromMilliseconds(settings.DispatchBudgetMs));
 
         if (options.Gallery)
         {
@@ -102,7 +105,7 @@ public static class Program
         }
 
         var code = ClientHost.Run(context, options, lifetime);
-        context.ConfigData.Entiy?.MyWs.Destroy();
+        context.SessionState.PanelRegistry?.GameConnection.Destroy();
         platform.DisposeAsync().AsTask().GetAwaiter().GetResult();
         demo?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         return code;

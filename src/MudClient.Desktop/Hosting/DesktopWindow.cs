@@ -156,7 +156,7 @@ internal sealed class DesktopWindow : Game
                 keys[(int)k] = true;
             }
         };
-        fonts = new UiFonts(chains);
+        fonts = new UiFonts(chains, GraphicsDevice);
         desktop = new MyraDesktop { HasExternalTextInput = true };
         desktop.KeyDownHandler = OnKeyDown;
         desktop.MouseMoved += (_, _) => inputSeen = true;
@@ -208,6 +208,7 @@ internal sealed class DesktopWindow : Game
         Guard("drawing", () =>
         {
             GraphicsDevice.Clear(Letterbox);
+            fonts.ShareAtlas();
             binder.InputThisFrame = inputSeen;
             // Render lays out, reads and dispatches input, lays out again and draws: Myra delivers input events only here.
             desktop.Render();

@@ -14,6 +14,7 @@ public sealed class TestClient
     /// <param name="login">Builds the login panel; an empty panel when null.</param>
     /// <param name="sockets">Real game connections instead of the recording fake.</param>
     /// <param name="http">A real HTTP transport instead of the recording fake.</param>
+    /// <param name="clock">The clock, for a test that needs a given date; one starting at <see cref="ManualClock.DefaultStart"/> when null.</param>
     /// <param name="media">A video decoder other than ffmpeg on PATH; <paramref name="audio"/> a sound device (none by default).</param>
     public TestClient(
         ClientSettings? settings = null,
@@ -22,9 +23,11 @@ public sealed class TestClient
         Func<ClientContext, Panel>? login = null,
         Func<MainLoop, IDiagnosticLog, IGameSocketFactory>? sockets = null,
         Func<MainLoop, IDiagnosticLog, IHttpTransport>? http = null,
+        ManualClock? clock = null,
         IMediaDecoder? media = null,
         IAudioDevice? audio = null)
     {
+        Clock = clock ?? new ManualClock();
         Loop = new MainLoop(Clock);
         Context = new ClientContext(
             settings ?? new ClientSettings
@@ -45,13 +48,13 @@ public sealed class TestClient
             audio);
         if (start)
         {
-            Home = home?.Invoke(Context) ?? new Panel("Home", PanelLayout.Vertical);
+            HomeScreen = home?.Invoke(Context) ?? new Panel("Home", PanelLayout.Vertical);
             Login = login?.Invoke(Context) ?? new Panel("Login", PanelLayout.Vertical);
-            Entiy = ClientStartup.Start(Context, Home, Login);
+            PanelRegistry = ClientStartup.Start(Context, HomeScreen, Login);
         }
     }
 
-    public ManualClock Clock { get; } = new();
+    public ManualClock Clock { get; }
 
     public MainLoop Loop { get; }
 
@@ -69,13 +72,13 @@ public sealed class TestClient
 
     public ClientContext Context { get; }
 
-    public ConfigData Config => Context.ConfigData;
+    public SessionState Config => Context.SessionState;
 
     public Scene Scene => Context.Scene;
 
-    public Entiy Entiy { get; } = null!;
+    public PanelRegistry PanelRegistry { get; } = null!;
 
-    public Panel Home { get; } = null!;
+    public Panel HomeScreen { get; } = null!;
 
     public Panel Login { get; } = null!;
 

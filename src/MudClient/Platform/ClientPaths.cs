@@ -1,0 +1,43 @@
+namespace MudClient.Platform;
+
+/// <summary>
+/// Where the client keeps its files: preferences in the config folder, the fallback password file in the data
+/// folder, the diagnostic log in the state folder. Each is the XDG folder (or its default under the home folder)
+/// followed by the application's own folder.
+/// </summary>
+public sealed record ClientPaths(string ConfigDirectory, string DataDirectory, string StateDirectory)
+{
+    /// <summary>The application's folder name and the id its keyring entries carry.</summary>
+    public const string AppName = "mudclient";
+
+    public string PreferenceFile => Path.Combine(ConfigDirectory, "preferences.json");
+
+    public string CredentialFile => Path.Combine(DataDirectory, "credentials.json");
+
+    public string LogFile => Path.Combine(StateDirectory, "client.log");
+
+    /// <summary>The folders the XDG variables name, else ~/.config, ~/.local/share and ~/.local/state.</summary>
+    public static ClientPaths FromEnvironment(string appName = AppName)
+    {
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return new ClientPaths(
+            Path.Combine(XdgFolder("XDG_CONFIG_HOME", home, ".config"), appName),
+            Path.Combine(XdgFolder("XDG_DATA_HOME", home, ".local", "share"), appName),
+            Path.Combine(XdgFolder("XDG_STATE_HOME", home, ".local", "state"), appName));
+    }
+
+    /// <summary>The application's folder in the user's cache folder ($XDG_CACHE_HOME, else ~/.cache): files that can be rebuilt.</summary>
+    public static string CacheDirectory(string appName = AppName) =>
+        Path.Combine(XdgFolder("XDG_CACHE_HOME", Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache"), appName);
+
+    /// <summary>All three folders under one root, for tests and portable installs.</summary>
+    public static ClientPaths Under(string root) =>
+        new(Path.Combine(root, "config"), Path.Combine(root, "data"), Path.Combine(root, "state"));
+
+    private static string XdgFolder(string variable, string home, params string[] fallback)
+    {
+        // The XDG rules ignore a relative path in these variables.
+        var value = Environment.GetEnvironmentVariable(variable);
+        return !string.IsNullOrEmpty(value) && Path.IsPathRooted(value) ? value : Path.Combine([home, .. fallback]);
+    }
+}

@@ -1,0 +1,88 @@
+using System.Text.Json.Nodes;
+using MudClient.Core;
+using MudClient.Platform;
+using MudClient.Ui;
+
+namespace MudClient.Play;
+
+/// <summary>
+/// The chat view: every channel's lines in one scrolling list, and a channel choice with an input that sends
+/// the channel word, a space and the typed text.
+/// </summary>
+public sealed class Chat(ClientContext context) : Component
+{
+    /// <summary>Entries kept before the list is emptied whole.</summary>
+    public const int MaxEntries = 50;
+
+    public const double ScrollDelay = 0.2;
+
+    /// <summary>Channel word per drop-down index; "" sends the text as a plain command.</summary>
+    public static readonly IReadOnlyList<string> Channels = ["chat", "party", "rumor", "family", "ultra", ""];
+
+    private readonly ClientContext context = context ?? throw new ArgumentNullException(nameof(context));
+
+    /// <summary>The content of the scrolling view: chat entries, oldest first.</summary>
+    public required Element Entries { get; init; }
+
+    /// <summary>Template of one chat entry, carrying a <see cref="ChatEntry"/>.</summary>
+    public required Func<Element> EntryTemplate { get; init; }
+
+    /// <summary>The scrolling view; vertical value 0 is the newest end.</summary>
+    public required ScrollView Scroll { get; init; }
+
+    public required DropDown ChannelChoice { get; init; }
+
+    public required TextInput Input { get; init; }
+
+    /// <summary>Channel word put in front of outgoing text.</summary>
+    public string Channel { get; private set; } = "chat";
+
+    /// <summary>Takes the channel from the drop-down's current value; other indices leave it unchanged.</summary>
+    public void SelectChannel(int index)
+    {
+        _ = index;
+        var chosen = ChannelChoice.Selected;
+        if (chosen >= 0 && chosen < Channels.Count)
+        {
+            Channel = Channels[chosen];
+        }
+    }
+
+    /// <summary>Sends the typed text on the chosen channel; without a live connection the text stays.</summary>
+    public void Send()
+    {
+        var text = Input.Text;
+        if (string.IsNullOrEmpty(text))
+        {
+            return;
+        }
+        if (context.SessionState.WebSocket is not { State: GameSocketState.Open } socket)
+        {
+            return;
+        }
+        socket.Send(Channel.Length == 0 ? text : Channel + " " + text);
+        Input.Text = string.Empty;
+    }
+
+    /// <summary>Appends one chat line (code "100"); a missing member ends the filling there, unscrolled.</summary>
+    public void AddLine(JsonObject message)
+    {
+        ArgumentNullException.ThrowIfNull(message);
+        if (Entries.Children.Count > MaxEntries)
+        {
+            Entries.DestroyChildren();
+        }
+        var entry = Entries.Add(EntryTemplate());
+        if (entry.GetComponent<ChatEntry>() is { } line && line.Fill(message))
+        {
+            StartRoutine(ScrollToNewest());
+        }
+    }
+
+    /// <summary>Scrolls to the newest entry once the new one has been laid out.</summary>
+    private IEnumerable<Wait> ScrollToNewest()
+    {
+        yield return Wait.For(ScrollDelay);
+        Scroll.VerticalValue = 0f;
+    }
+}

@@ -1,4 +1,0 @@
-namespace MudClient.Platform;
-
-/// <summary>A response that arrived: its status and its body as text.</summary>
-public sealed record HttpReply(int Status, string Body);
