@@ -37,7 +37,7 @@ public sealed class Login(ClientContext context) : Component
         }
         if (Config.ForgetUserUnless(userNameInputField.Text))
         {
-            context.Log.MessageLog("Another account logs in; the previous account's token and user record are dropped.");
+            context.Log.Info("Another account logs in; the previous account's token and user record are dropped.");
         }
         return true;
     }

@@ -22,15 +22,15 @@ public sealed class GuideVideoPageTests(TestClips clips)
         Assert.Equal("00:00 / 00:02", page.Find<Label>("time")!.Text);
         // The clip has sound but the test machine answers with no audio device.
         Assert.True(page.Find("soundNotice")!.Visible);
-        Assert.Equal(VideoPlayerController.NoSound, page.Find<Label>("soundNotice")!.Text);
+        Assert.Equal(GuideVideoPlayer.NoSound, page.Find<Label>("soundNotice")!.Text);
 
         Assert.True(video.OnKey(PageKey.Space));
         Assert.False(video.isplay);
-        Assert.Equal(VideoPlayerController.PlayCaption, Caption(page, "playPause"));
+        Assert.Equal(GuideVideoPlayer.PlayCaption, Caption(page, "playPause"));
         Assert.Contains("I 暂停", client.Log.Lines);
         Click(page, "playPause");
         Assert.True(video.isplay);
-        Assert.Equal(VideoPlayerController.PauseCaption, Caption(page, "playPause"));
+        Assert.Equal(GuideVideoPlayer.PauseCaption, Caption(page, "playPause"));
 
         var bar = page.Find<Slider>("seekBar")!;
         bar.RaiseDragged(0.5);
@@ -41,13 +41,13 @@ public sealed class GuideVideoPageTests(TestClips clips)
 
         Click(page, "mute");
         Assert.True(video.player.Muted);
-        Assert.Equal(VideoPlayerController.UnmuteCaption, Caption(page, "mute"));
+        Assert.Equal(GuideVideoPlayer.UnmuteCaption, Caption(page, "mute"));
     }
 
     [Fact]
     public async Task Escape_and_the_close_button_stop_the_decoder_and_drop_the_picture_at_once()
     {
-        foreach (var close in new Action<VideoPlayerController, Element>[] { (v, _) => v.OnKey(PageKey.Escape), (_, p) => Click(p, "close") })
+        foreach (var close in new Action<GuideVideoPlayer, Element>[] { (v, _) => v.OnKey(PageKey.Escape), (_, p) => Click(p, "close") })
         {
             var (client, page, video) = await Open(clips.Folder);
             Assert.NotEmpty(ChildProcesses.Named("ffmpeg"));
@@ -74,9 +74,9 @@ public sealed class GuideVideoPageTests(TestClips clips)
             client.Advance(0.6);
         }
         // A page closed while its file is still being probed leaves nothing behind either.
-        client.Entiy._gameVideo = PageOver(client, clips.Folder);
-        client.Entiy.OpenGameVideoPopupPrefab();
-        var last = Component<VideoPlayerController>(client.Scene.Root.Children[^1]);
+        client.PanelRegistry._gameVideo = PageOver(client, clips.Folder);
+        client.PanelRegistry.OpenGameVideoPopupPrefab();
+        var last = Component<GuideVideoPlayer>(client.Scene.Root.Children[^1]);
         last.Close();
         await last.player!.Probing;
         client.Advance(0.6);
@@ -87,8 +87,8 @@ public sealed class GuideVideoPageTests(TestClips clips)
 
     public static TheoryData<string, string> Problems => new()
     {
-        { "ffmpeg missing", VideoPlayerController.DecoderMissing },
-        { "damaged file", VideoPlayerController.Undecodable },
+        { "ffmpeg missing", GuideVideoPlayer.DecoderMissing },
+        { "damaged file", GuideVideoPlayer.Undecodable },
     };
 
     [Theory]
@@ -122,20 +122,20 @@ public sealed class GuideVideoPageTests(TestClips clips)
 
     private static Func<Element> PageOver(TestClient client, string folder) => () =>
     {
-        var page = GameVideoTemplate.Build(client.Context);
-        Component<VideoPlayerController>(page).assetsFolder = folder;
+        var page = GuideVideoTemplate.Build(client.Context);
+        Component<GuideVideoPlayer>(page).assetsFolder = folder;
         return page;
     };
 
     /// <summary>Opens the video page over the file in <paramref name="folder"/> and plays until it reaches <paramref name="state"/>.</summary>
-    private static async Task<(TestClient Client, Element Page, VideoPlayerController Video)> Open(
+    private static async Task<(TestClient Client, Element Page, GuideVideoPlayer Video)> Open(
         string folder, TestClient? client = null, VideoPlaybackState state = VideoPlaybackState.Playing)
     {
         client ??= LoggedIn();
-        client.Entiy._gameVideo = PageOver(client, folder);
-        client.Entiy.OpenGameVideoPopupPrefab();
+        client.PanelRegistry._gameVideo = PageOver(client, folder);
+        client.PanelRegistry.OpenGameVideoPopupPrefab();
         var page = client.Scene.Root.Children[^1];
-        var video = Component<VideoPlayerController>(page);
+        var video = Component<GuideVideoPlayer>(page);
         await client.PlayUntil(() => video.player?.State == state, $"the video page to reach {state}");
         return (client, page, video);
     }
