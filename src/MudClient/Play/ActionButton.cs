@@ -57,28 +57,22 @@ public sealed class ActionButton(ClientContext context) : Component
             return;
         }
         var config = context.SessionState;
-        var entiy = config.PanelRegistry;
+        var panels = context.Panels;
         if (IsLongList(cmd))
         {
             var entries = cmd[4..].Split(LongListSeparator, StringSplitOptions.RemoveEmptyEntries);
-            if (entiy?._gamePopupPrefab is { IsDestroyed: false } popup)
-            {
-                popup.GetComponent<GamePopup>()?.LoadLongButton(entries);
-            }
+            panels.GamePopup.Held<GamePopup>()?.LoadLongButton(entries);
             return;
         }
         if (config.WebSocket is null)
         {
-            if (entiy is not null)
-            {
-                var frame = entiy.GameConnection.StoredLoginFrame();
-                entiy.GameConnection.ReconnectAndLogin(context.Preferences.GetString(PreferenceKeys.UserName), frame, frame);
-            }
+            var frame = context.Connection.StoredLoginFrame();
+            context.Connection.ReconnectAndLogin(context.Preferences.GetString(PreferenceKeys.UserName), frame, frame);
             return;
         }
         config.WebSocket.Send(cmd);
         // A bag request brings its own fresh page; asking for the shown page after it would undo a page change.
-        if (!IsBagRequest(cmd) && entiy?._bagPage is { IsDestroyed: false } bag && bag.GetComponent<Inventory>() is { } inventory)
+        if (!IsBagRequest(cmd) && panels.Inventory.Held<Inventory>() is { } inventory)
         {
             config.WebSocket.Send(BagCommand + " " + Json.Decimal(inventory.page) + " " + inventory.userid);
         }

@@ -26,30 +26,30 @@ public sealed class NavigationBar(ClientContext context) : Component
     /// <summary>An extra page, hidden at start.</summary>
     public Element _page = null!;
 
-    private PanelRegistry? PanelRegistry => context.SessionState.PanelRegistry;
+    private PanelRegistry Panels => context.Panels;
 
     public void ShowPage() => _page.Visible = !_page.Visible;
 
     /// <summary>Opens the inventory unless one is held.</summary>
     public void OpenBag()
     {
-        if (PanelRegistry is { } entiy && !Element.Held(entiy._bagPage))
+        if (Panels is { } panels && !panels.Inventory.IsHeld)
         {
-            entiy.OpenBagPrefab();
+            panels.Inventory.Open();
         }
     }
 
     /// <summary>Opens the rankings unless they are held.</summary>
     public void OpenTop()
     {
-        if (PanelRegistry is { } entiy && !Element.Held(entiy._top))
+        if (Panels is { } panels && !panels.Rankings.IsHeld)
         {
-            entiy.OpenToprefab();
+            panels.Rankings.Open();
         }
     }
 
     /// <summary>Opens the settings, every time.</summary>
-    public void Open() => PanelRegistry?.OpenSetPopupPrefab();
+    public void Open() => Panels.Settings.Open();
 
     /// <summary>Code "006": rebuilds the bar ("b12" first) or switches the room view to the command area.</summary>
     public void AddNavigationBarButtons(JsonObject message)
@@ -82,7 +82,7 @@ public sealed class NavigationBar(ClientContext context) : Component
             }
             return;
         }
-        var home = PanelRegistry?._homePrefabs;
+        var home = Panels.Home.Instance;
         if (home.FindComponent<CommandAreaSwitch>() is not { } switcher)
         {
             return;
