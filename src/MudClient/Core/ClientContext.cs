@@ -39,6 +39,9 @@ public sealed class ClientContext
 
     public MainLoop Loop { get; }
 
+    /// <summary>Wall time and the local date, from the same source as the loop's clock.</summary>
+    public TimeProvider Time => Loop.Clock.Time;
+
     public Scene Scene { get; }
 
     public PopupOpener Popups { get; }

@@ -175,32 +175,32 @@ public sealed class MessageRouter(ClientContext context) : Component
             case MessageRoute.RoomDescription004:
                 if (Json.Text(message, "msg") is { } description && HomeView<RoomView>(panels) is { } described)
                 {
-                    described.map_info.Text = description;
+                    described.Description.Text = description;
                 }
                 break;
             case MessageRoute.RoomName002:
                 EnterRoom(message!, panels);
                 break;
             case MessageRoute.Exits003:
-                HomeView<RoomView>(panels)?.ModifyTheGameMap(message!);
+                HomeView<RoomView>(panels)?.AddExits(message!);
                 break;
             case MessageRoute.HideExit903:
-                HomeView<RoomView>(panels)?.HideMap(message!);
+                HomeView<RoomView>(panels)?.HideExit(message!);
                 break;
             case MessageRoute.Log900:
                 HomeView<MessageLog>(panels)?.Update900(message!);
                 break;
             case MessageRoute.AddNpcs005:
-                HomeView<NpcList>(panels)?.AddButton(message!);
+                HomeView<NpcList>(panels)?.AddEntries(message!);
                 break;
             case MessageRoute.RemoveNpcs905:
-                HomeView<NpcList>(panels)?.DeleteButton(message!);
+                HomeView<NpcList>(panels)?.RemoveEntry(message!);
                 break;
             case MessageRoute.Gauge022:
-                HomeView<NpcList>(panels)?.Update022(message!);
+                HomeView<NpcList>(panels)?.ShowGauge(message!);
                 break;
             case MessageRoute.Status012:
-                HomeView<StatusBars>(panels)?.UpdateBloodStatus(message!);
+                HomeView<StatusBars>(panels)?.ShowStatus(message!);
                 break;
             case MessageRoute.LogButtons301:
                 HomeView<MessageLog>(panels)?.AddButtonInfo(message!);
@@ -237,13 +237,13 @@ public sealed class MessageRouter(ClientContext context) : Component
     /// <summary>A new room: the NPC list empties, the name shows and the exit map is cleared.</summary>
     private void EnterRoom(JsonObject message, PanelRegistry panels)
     {
-        HomeView<NpcList>(panels)?.Clean();
+        HomeView<NpcList>(panels)?.Clear();
         if (Json.Text(message, "msg") is not { } name || HomeView<RoomView>(panels) is not { } map)
         {
             return;
         }
-        map.map_name.Text = name;
-        map.Initialization();
+        map.RoomName.Text = name;
+        map.Clear();
     }
 
     /// <summary>The component of type <typeparamref name="T"/> on the home panel, or null when it has none.</summary>

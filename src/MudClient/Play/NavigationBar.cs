@@ -92,7 +92,7 @@ public sealed class NavigationBar(ClientContext context) : Component
         {
             customButtons.Visible = false;
         }
-        switcher.AddButton(message);
+        switcher.FillButtons(message);
     }
 
     protected override void Start() => _page.Visible = false;

@@ -45,17 +45,17 @@ public static class NavigationTemplate
         return area;
     }
 
-    /// <summary>The command area, hidden until a code "006" of its kind; the room map is set into <see cref="CommandAreaSwitch.mapGroup"/>.</summary>
-    public static Panel BuildCommandArea(ClientContext context)
+    /// <summary>The command area, hidden until a code "006" of its kind, that takes the place of <paramref name="roomMap"/>.</summary>
+    public static Panel BuildCommandArea(ClientContext context, Element roomMap)
     {
         var area = new Panel("outGroup", PanelLayout.Vertical) { Visible = false, Background = Theme.PanelFill, Padding = 8f };
         var scroll = area.Add(new ScrollView("out_scroll") { Grow = 1f });
         var buttons = scroll.Add(new Panel("button_group", PanelLayout.Grid) { Columns = 3, Spacing = 8f });
         area.AddComponent(new CommandAreaSwitch
         {
-            button_group = buttons,
-            map_button = () => ActionButton.Create(context, "map_button", string.Empty, string.Empty, height: 60f),
-            outGroup = area,
+            Buttons = buttons,
+            ButtonTemplate = () => ActionButton.Create(context, "map_button", string.Empty, string.Empty, height: 60f),
+            RoomMap = roomMap,
         });
         return area;
     }

@@ -93,9 +93,9 @@ public sealed class DemoWorldWindowTests(GalleryWindow gallery) : IAsyncLifetime
 
         gallery.OnWindow(() => Press(panels.CharacterCreation.Instance!, "create"));
         var map = gallery.OnWindow(() => panels.Home.Instance!.FindComponent<RoomView>()!);
-        await Until(() => map.map_name.Text == "中央广场" && !panels.CharacterCreation.IsHeld, "the first room");
-        gallery.OnWindow(() => ((Button)map.button_group.Children[1].Children[0]).RaiseClick());
-        await Until(() => map.map_name.Text == "北大街", "the walk north");
+        await Until(() => map.RoomName.Text == "中央广场" && !Element.Held(panels.CharacterCreation.Instance), "the first room");
+        gallery.OnWindow(() => ((Button)map.ExitGrid.Children[1].Children[0]).RaiseClick());
+        await Until(() => map.RoomName.Text == "北大街", "the walk north");
         var chat = gallery.OnWindow(() => panels.Home.Instance!.FindComponent<Chat>()!);
         gallery.OnWindow(() =>
         {
@@ -105,7 +105,7 @@ public sealed class DemoWorldWindowTests(GalleryWindow gallery) : IAsyncLifetime
         await Until(() => chat.chat_group.Children.Count > 0, "the chat line");
         gallery.Advance(1.0);
         CloseNotices();
-        AssertDrawn(map.map_name);
+        AssertDrawn(map.RoomName);
         gallery.SaveScreenshot(Screenshot("demo-play.png"));
 
         Assert.Equal(faults, gallery.OnWindow(() => gallery.Window.FaultCount));

@@ -63,14 +63,14 @@ public sealed class DemoWorldPlayTests : IAsyncLifetime
         // Another name succeeds: the game begins in the central square.
         create._playerNameInputField.Text = "佟湘玉";
         DemoWorldClient.Press(creation, "create");
-        await player.Until(() => player.RoomView.map_name.Text == "中央广场" && player.NpcLabels().Count > 0, "the first room");
+        await player.Until(() => player.RoomView.RoomName.Text == "中央广场" && player.NpcLabels().Count > 0, "the first room");
         await player.Until(() => !Element.Held(creation) && player.LogLines().Any(l => l.Contains("欢迎来到演武江湖，佟湘玉", StringComparison.Ordinal)), "the welcome");
-        Assert.Equal("佟湘玉", client.HomeScreen.FindComponent<StatusBars>()!.playerName.Text);
-        Assert.Contains("中央广场", player.RoomView.map_info.Text, StringComparison.Ordinal);
+        Assert.Equal("佟湘玉", client.HomeScreen.FindComponent<StatusBars>()!.PlayerName.Text);
+        Assert.Contains("中央广场", player.RoomView.Description.Text, StringComparison.Ordinal);
         Assert.Equal(
             new Dictionary<int, string> { [0] = "武馆", [1] = "北大街", [3] = "西大街", [5] = "东大街", [7] = "南大街", [8] = "杂货铺" },
             player.VisibleExits());
-        Assert.Equal(["世界地图"], DemoWorldClient.Labels(player.RoomView.out_button_group));
+        Assert.Equal(["世界地图"], DemoWorldClient.Labels(player.RoomView.OtherExits));
         Assert.Equal(["说书先生", "卖花姑娘", "白展堂"], player.NpcLabels());
         Assert.Contains("技能", DemoWorldClient.Labels(client.HomeScreen.FindComponent<NavigationBar>()!.navigation_bar_group));
         await player.Until(() => client.Log.Lines.Any(l => l.Contains("Character record: code 200", StringComparison.Ordinal)), "the character record");
@@ -157,13 +157,13 @@ public sealed class DemoWorldPlayTests : IAsyncLifetime
             var creation = first.Panels.CharacterCreation.Instance!;
             creation.GetComponent<CharacterCreation>()!._playerNameInputField.Text = "吕秀才";
             DemoWorldClient.Press(creation, "create");
-            await first.Until(() => first.RoomView.map_name.Text == "中央广场", "the first room");
+            await first.Until(() => first.RoomView.RoomName.Text == "中央广场", "the first room");
         }
 
         using var again = new DemoWorldClient(world);
         await again.Connected();
         again.LogIn("kuaisu01", Password, "directLogin");
-        await again.Until(() => again.RoomView.map_name.Text.Length > 0 && again.Client.HomeScreen.FindComponent<StatusBars>()!.playerName.Text == "吕秀才", "the known account's room");
+        await again.Until(() => again.RoomView.RoomName.Text.Length > 0 && again.Client.HomeScreen.FindComponent<StatusBars>()!.PlayerName.Text == "吕秀才", "the known account's room");
         Assert.True(again.Client.Login.IsDestroyed);
         Assert.False(again.Panels.CharacterCreation.IsHeld);
         Assert.Null(again.Panels.CharacterCreation.Instance);

@@ -34,7 +34,7 @@ public class NavigationTests
     public void Another_first_id_puts_the_command_area_in_the_maps_place_until_back_is_pressed()
     {
         var home = new HomeFixture();
-        var group = home.Switch.button_group;
+        var group = home.Switch.Buttons;
 
         home.Receive(Frame(("b5", "买包子", "buy baozi"), ("b17", "卖", "sell"), ("b12", "问路", "ask road")));
 
@@ -76,7 +76,7 @@ public class NavigationTests
         home.Receive(frame);
 
         Assert.Equal(bar, HomeFixture.Labels(home.Nav.navigation_bar_group));
-        Assert.Equal(area, HomeFixture.Labels(home.Switch.button_group));
+        Assert.Equal(area, HomeFixture.Labels(home.Switch.Buttons));
         Assert.Equal(commandArea, home.CommandArea.Visible);
         Assert.Equal(!commandArea, home.MapGroup.Visible);
     }
