@@ -75,9 +75,10 @@ public sealed class RealNameCheck(ClientContext context) : Component
             Form: [new("idcard", number), new("name", name)]);
         context.Http.Send(request, response =>
         {
-            if (response is null)
+            if (response is null || response.Failure is not null)
             {
                 context.Log.Warn("No reply from the identity service.");
+                context.Notices.Show(FailureText.For(response?.Failure));
                 return;
             }
             if (Json.ParseObject(response.Body) is { } reply)

@@ -27,6 +27,7 @@ public sealed class ClientContext
         SessionState = SessionState.From(settings);
         Scene = new Scene(loop);
         Popups = new PopupOpener(Scene);
+        Notices = new NoticeStrip(Scene);
         Backend = new Backend(this);
         Panels = new PanelRegistry(Popups, log);
         Connection = new GameConnection(this);
@@ -45,6 +46,9 @@ public sealed class ClientContext
     public Scene Scene { get; }
 
     public PopupOpener Popups { get; }
+
+    /// <summary>The one-line notice that names a failure without stopping the player.</summary>
+    public NoticeStrip Notices { get; }
 
     /// <summary>Backend requests with the shared conventions.</summary>
     public Backend Backend { get; }

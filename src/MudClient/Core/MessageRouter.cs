@@ -188,7 +188,7 @@ public sealed class MessageRouter(ClientContext context) : Component
                 HomeView<RoomView>(panels)?.HideExit(message!);
                 break;
             case MessageRoute.Log900:
-                HomeView<MessageLog>(panels)?.Update900(message!);
+                HomeView<MessageLog>(panels)?.AddLineWithButton(message!);
                 break;
             case MessageRoute.AddNpcs005:
                 HomeView<NpcList>(panels)?.AddEntries(message!);
@@ -203,10 +203,10 @@ public sealed class MessageRouter(ClientContext context) : Component
                 HomeView<StatusBars>(panels)?.ShowStatus(message!);
                 break;
             case MessageRoute.LogButtons301:
-                HomeView<MessageLog>(panels)?.AddButtonInfo(message!);
+                HomeView<MessageLog>(panels)?.AddButtonRow(message!);
                 break;
             case MessageRoute.Log0:
-                HomeView<MessageLog>(panels)?.AddInfo(message!);
+                HomeView<MessageLog>(panels)?.AddLine(message!);
                 break;
             case MessageRoute.NewsNotice:
                 OpenNews(panels);
@@ -216,10 +216,10 @@ public sealed class MessageRouter(ClientContext context) : Component
                 HeldComponent<WorldMap>(panels.WorldMap.Instance)?.UpdateButton(message!);
                 break;
             case MessageRoute.Navigation006:
-                HomeView<NavigationBar>(panels)?.AddNavigationBarButtons(message!);
+                HomeView<NavigationBar>(panels)?.FillButtons(message!);
                 break;
             case MessageRoute.Chat100:
-                HomeView<Chat>(panels)?.AddChatInformation(message!);
+                HomeView<Chat>(panels)?.AddLine(message!);
                 break;
             case MessageRoute.SkillsPage0:
                 ShowSkills(panels, Json.Text(message, "msg") ?? string.Empty);

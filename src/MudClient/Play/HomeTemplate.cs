@@ -215,11 +215,11 @@ public static class HomeTemplate
         var group = scroll.Add(UiKit.Column("infoGroup", spacing: 6f));
         log.AddComponent(new MessageLog(context)
         {
-            infoGroup = group,
-            logScrollBar = scroll,
-            infoText = LogLine,
-            logItemUI = LogRow,
-            itemButton = () => LogButton(context),
+            Entries = group,
+            Scroll = scroll,
+            LineTemplate = LogLine,
+            RowTemplate = LogRow,
+            ButtonTemplate = () => LogButton(context),
         });
         return log;
     }

@@ -34,14 +34,14 @@ public static class NavigationTemplate
 
         var nav = area.AddComponent(new NavigationBar(context)
         {
-            navigation_bar_group = bar,
-            navigation_bar_buttons = () => ActionButton.Create(context, "navigation_bar_buttons", string.Empty, string.Empty, width: BarButtonWidth, height: BarHeight),
-            _page = page,
+            Bar = bar,
+            ButtonTemplate = () => ActionButton.Create(context, "navigation_bar_buttons", string.Empty, string.Empty, width: BarButtonWidth, height: BarHeight),
+            ExtraPage = page,
         });
         bag.Click += nav.OpenBag;
-        more.Click += nav.ShowPage;
-        top.Click += nav.OpenTop;
-        settings.Click += nav.Open;
+        more.Click += nav.ToggleExtraPage;
+        top.Click += nav.OpenRankings;
+        settings.Click += nav.OpenSettings;
         return area;
     }
 

@@ -93,16 +93,16 @@ public sealed class DemoWorldWindowTests(GalleryWindow gallery) : IAsyncLifetime
 
         gallery.OnWindow(() => Press(panels.CharacterCreation.Instance!, "create"));
         var map = gallery.OnWindow(() => panels.Home.Instance!.FindComponent<RoomView>()!);
-        await Until(() => map.RoomName.Text == "中央广场" && !Element.Held(panels.CharacterCreation.Instance), "the first room");
+        await Until(() => map.RoomName.Text == "中央广场" && !panels.CharacterCreation.IsHeld, "the first room");
         gallery.OnWindow(() => ((Button)map.ExitGrid.Children[1].Children[0]).RaiseClick());
         await Until(() => map.RoomName.Text == "北大街", "the walk north");
         var chat = gallery.OnWindow(() => panels.Home.Instance!.FindComponent<Chat>()!);
         gallery.OnWindow(() =>
         {
-            chat.CmdInputField.Text = "初入江湖，请多指教！";
-            chat.SendCmd();
+            chat.Input.Text = "初入江湖，请多指教！";
+            chat.Send();
         });
-        await Until(() => chat.chat_group.Children.Count > 0, "the chat line");
+        await Until(() => chat.Entries.Children.Count > 0, "the chat line");
         gallery.Advance(1.0);
         CloseNotices();
         AssertDrawn(map.RoomName);

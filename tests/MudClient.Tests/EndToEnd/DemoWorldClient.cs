@@ -122,7 +122,7 @@ internal sealed class DemoWorldClient : IDisposable
     public Inventory? Bag() => Open<Inventory>(Panels.Inventory.Instance);
 
     /// <summary>The texts of the log's lines, oldest first.</summary>
-    public List<string> LogLines() => [.. Log.infoGroup.Children.OfType<Label>().Select(l => l.Text)];
+    public List<string> LogLines() => [.. Log.Entries.Children.OfType<Label>().Select(l => l.Text)];
 
     /// <summary>The messages of the system popups on screen and not closing, oldest first.</summary>
     public List<string> Popups() =>

@@ -46,7 +46,7 @@ public class HomeScreenTests
                 "远处传来一阵悠扬的钟声。",
             ],
             play.LogEntries());
-        Assert.Equal(0f, play.Log.logScrollBar.VerticalValue);
+        Assert.Equal(0f, play.Log.Scroll.VerticalValue);
         Assert.Empty(play.Sent);
     }
 
@@ -56,7 +56,7 @@ public class HomeScreenTests
         var play = new PlayClient();
         FrameFixture.Replay(play.Client, "home-screen.jsonl");
         var before = play.LogEntries();
-        play.Log.logScrollBar.VerticalValue = 1f;
+        play.Log.Scroll.VerticalValue = 1f;
 
         play.ExitButton(1).RaiseClick();
         Assert.Equal(["north"], play.Sent);
@@ -81,7 +81,7 @@ public class HomeScreenTests
         Assert.Equal(["说书先生"], play.NpcLabels());
         Assert.False(play.Npcs.Entries.Children[0].Children[0].Visible);
         Assert.Equal([.. before, "你向北走去。", "说书先生正讲到精彩处。", "[听书]"], play.LogEntries());
-        Assert.Equal(0f, play.Log.logScrollBar.VerticalValue);
+        Assert.Equal(0f, play.Log.Scroll.VerticalValue);
         Assert.Equal("林远图", play.Status.PlayerName.Text);
         Assert.Null(play.Client.Panels.GamePopup.Instance);
 
@@ -99,7 +99,7 @@ public class HomeScreenTests
 
         play.Receive("""{"code":"0","msg":"你打开了背包。"}""");
 
-        Assert.Equal(["你打开了背包。"], log.infoGroup.Children.Select(l => ((Label)l).Text));
+        Assert.Equal(["你打开了背包。"], log.Entries.Children.Select(l => ((Label)l).Text));
         Assert.Same(borrower, log.Element.Parent);
     }
 
