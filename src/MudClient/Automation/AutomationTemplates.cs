@@ -5,11 +5,11 @@ namespace MudClient.Automation;
 /// <summary>Registers the custom button editor and the script library with the panel registry.</summary>
 public static class AutomationTemplates
 {
-    public static void Register(PanelRegistry entiy, ClientContext context)
+    public static void Register(PanelRegistry registry, ClientContext context)
     {
-        ArgumentNullException.ThrowIfNull(entiy);
+        ArgumentNullException.ThrowIfNull(registry);
         ArgumentNullException.ThrowIfNull(context);
-        entiy.zidingyi = () => ButtonEditorTemplate.Build(context);
-        entiy.aiPage = () => ScriptLibraryTemplate.Build(context);
+        registry.zidingyi = () => ButtonEditorTemplate.Build(context);
+        registry.aiPage = () => ScriptLibraryTemplate.Build(context);
     }
 }

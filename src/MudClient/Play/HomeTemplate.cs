@@ -44,7 +44,7 @@ public static class HomeTemplate
         home.Add(StatusArea());
 
         var map = new RoomView(context) { outher_map_button = () => OtherExit(context) };
-        var header = home.Add(RoomHeader(map));
+        var header = home.Add(RoomHeader(map, out var mapSwitch));
 
         var p1 = home.Add(UiKit.Column("p1", spacing: 8f));
         p1.Grow = 1f;
@@ -52,7 +52,7 @@ public static class HomeTemplate
         map.map_info = description.Add(UiKit.Text("map_info", string.Empty, Theme.SmallTextSize, Theme.InkDim));
         var mapRow = p1.Add(UiKit.Row("MapRow", spacing: 12f));
         mapRow.Height = 214f;
-        mapRow.Add(RoomArea(context, map));
+        mapRow.Add(RoomArea(context, map, out var commandArea));
         mapRow.Add(NpcArea(context));
         map.out_button_group = p1.Add(new Panel("out_button_group", PanelLayout.Grid) { Columns = 4, Spacing = 8f });
         var log1 = p1.Add(UiKit.Column("log1", spacing: 0f));
@@ -65,21 +65,20 @@ public static class HomeTemplate
         var log2 = p2.Add(UiKit.Column("log2", spacing: 0f));
         log2.Grow = 1f;
 
+        var customButtons = CustomButtonsTemplate.Build(context);
         var commands = new CommandPanel(context)
         {
-            p1 = p1,
-            p2 = p2,
-            log1 = log1,
-            log2 = log2,
-            log = logView,
-            cmdGroup = home.Find("outGroup"),
+            Buttons = customButtons,
+            MapLayout = p1,
+            LogOnlyLayout = p2,
+            MapLayoutLogPlace = log1,
+            LogOnlyLayoutLogPlace = log2,
+            LogView = logView,
+            CommandArea = commandArea,
+            MapSwitch = mapSwitch,
         };
-        // The header's switch lays the screen out at once; it leaves the room's exits as the server named them.
-        var mapSwitch = header.Find<Button>("MapSwitch")!;
-        mapSwitch.Click += commands.SwitchMapLayout;
-        commands.mapSwitch = mapSwitch;
         home.Add(ChatTemplate.Build(context)).Height = 170f;
-        home.Add(Slot(CommandArea, 130f, Theme.PanelFill)).Add(CustomButtonsTemplate.Build(context, commands)).Grow = 1f;
+        home.Add(Slot(CommandArea, 130f, Theme.PanelFill)).Add(customButtons.Panel).Grow = 1f;
         home.Add(NavigationTemplate.Build(context));
         screen.AddComponent(map);
         screen.AddComponent(commands);
@@ -120,7 +119,7 @@ public static class HomeTemplate
         return area;
     }
 
-    private static Panel RoomHeader(RoomView map)
+    private static Panel RoomHeader(RoomView map, out Button mapSwitch)
     {
         var header = UiKit.Row("RoomHeader", spacing: 12f);
         header.Height = 52f;
@@ -131,11 +130,12 @@ public static class HomeTemplate
         var toggle = header.Add(UiKit.Button("MapSwitch", RoomView.HideMapLabel, width: 110f, height: 48f));
         toggle.Background = Theme.ButtonFillMuted;
         toggle.Caption!.FontSize = Theme.SmallTextSize;
+        mapSwitch = toggle;
         return header;
     }
 
     /// <summary>The 3x3 exit map with its four connectors, and the empty slot that may replace it.</summary>
-    private static Panel RoomArea(ClientContext context, RoomView map)
+    private static Panel RoomArea(ClientContext context, RoomView map, out CommandAreaSwitch commandArea)
     {
         var area = new Panel("RoomArea", PanelLayout.Overlay) { Width = 390f, Background = Theme.PanelFill };
         var mapGroup = area.Add(new Panel("mapGroup", PanelLayout.Overlay));
@@ -167,8 +167,8 @@ public static class HomeTemplate
         map.y_i = mapGroup.Add(Connector("y_i", ExitGap, side, 0f, vertical: false));
         map.button_group = grid;
 
-        var commandArea = area.Add(NavigationTemplate.BuildCommandArea(context));
-        commandArea.GetComponent<CommandAreaSwitch>()!.mapGroup = mapGroup;
+        commandArea = area.Add(NavigationTemplate.BuildCommandArea(context)).GetComponent<CommandAreaSwitch>()!;
+        commandArea.mapGroup = mapGroup;
         return area;
     }
 

@@ -141,20 +141,20 @@ public sealed partial class Inventory(ClientContext context) : Component
             {
                 entiy._bagPage = null;
             }
-            entiy._homePrefabs.FindComponent<CommandPanel>()?.DetectionLogDisplay();
+            entiy._homePrefabs.FindComponent<CommandPanel>()?.ApplyMapLayout();
         }
         log = null;
     }
 
     private void BorrowLog()
     {
-        if (context.SessionState.PanelRegistry?._homePrefabs.FindComponent<CommandPanel>()?.log is not { IsDestroyed: false } view)
+        if (context.SessionState.PanelRegistry?._homePrefabs.FindComponent<CommandPanel>()?.LogView is not { IsDestroyed: false } view)
         {
             return;
         }
         _log.Add(view);
         log = view;
-        CommandPanel.InitializeLocation(view);
+        CommandPanel.FillContainer(view);
     }
 
     [GeneratedRegex("#[0-9]+", RegexOptions.CultureInvariant)]

@@ -47,7 +47,7 @@ public sealed class SettingsHub(ClientContext context) : Component
         {
             prefs.SetString(PreferenceKeys.LogText, logText.Text);
         }
-        PanelRegistry?._homePrefabs.FindComponent<CommandPanel>()?.DetectionLogDisplay();
+        PanelRegistry?._homePrefabs.FindComponent<CommandPanel>()?.ApplyMapLayout();
         Element.GetComponent<Popup>()?.Close();
     }
 
