@@ -156,7 +156,7 @@ internal sealed class DesktopWindow : Game
                 keys[(int)k] = true;
             }
         };
-        fonts = new UiFonts(chains);
+        fonts = new UiFonts(chains, GraphicsDevice);
         desktop = new MyraDesktop { HasExternalTextInput = true };
         desktop.KeyDownHandler = OnKeyDown;
         desktop.MouseMoved += (_, _) => inputSeen = true;
@@ -169,7 +169,7 @@ internal sealed class DesktopWindow : Game
         Activated += (_, _) => forceDraw = true;
 
         Bind();
-        log.MessageLog($"Desktop: window {options.Width}x{options.Height}, fonts: {string.Join(" + ", chains.Regular)}");
+        log.Info($"Desktop: window {options.Width}x{options.Height}, fonts: {string.Join(" + ", chains.Regular)}");
     }
 
     protected override void Update(GameTime gameTime)
@@ -208,6 +208,7 @@ internal sealed class DesktopWindow : Game
         Guard("drawing", () =>
         {
             GraphicsDevice.Clear(Letterbox);
+            fonts.ShareAtlas();
             binder.InputThisFrame = inputSeen;
             // Render lays out, reads and dispatches input, lays out again and draws: Myra delivers input events only here.
             desktop.Render();
@@ -352,7 +353,7 @@ internal sealed class DesktopWindow : Game
     {
         var pixels = ReadBackBuffer(out var width, out var height);
         SavePng(pixels, width, height, file);
-        log.MessageLog($"Desktop: screenshot {width}x{height} written to {file}");
+        log.Info($"Desktop: screenshot {width}x{height} written to {file}");
     }
 
     /// <summary>Writes pixels read from the back buffer to a PNG file, making its folder if needed.</summary>

@@ -18,7 +18,6 @@ public sealed class ScriptLibrary(ClientContext context) : Component
     public const string TooManyLines = "最多只能添加二十条行为！";
     public const string Added = "添加成功！";
     public const string ServerError = "服务器请求错误！";
-    public const string NoConnection = "网络连接失败，请稍后再试！";
 
     public const string Loading = "加载中……";
     public const string ListFailed = "脚本列表加载失败，请稍后再试。";
@@ -198,8 +197,7 @@ public sealed class ScriptLibrary(ClientContext context) : Component
                 DescriptionInput.Text = string.Empty;
                 CommandsInput.Text = string.Empty;
                 EditedScriptId = string.Empty;
-            },
-            () => registry?.OpenSystemPrefab(NoConnection));
+            });
     }
 
     /// <summary>Closes the library.</summary>

@@ -94,7 +94,7 @@ public sealed class ScriptRow(ClientContext context, ScriptLibrary library) : Co
             .Field("userName", UserName)
             .Field("passWord", PassWord)
             .Field("id", ScriptId);
-        context.Backend.Send(request, OnHandOver, ShowNoConnection);
+        context.Backend.Send(request, OnHandOver);
     }
 
     /// <summary>Offline hand-over by command text, for the chosen game server, acting for the logged-in user.</summary>
@@ -106,7 +106,7 @@ public sealed class ScriptRow(ClientContext context, ScriptLibrary library) : Co
             .Field("password", PassWord)
             .Field("aicmds", Commands)
             .Field("gameName", config.GANAME);
-        context.Backend.Send(request, OnHandOver, ShowNoConnection);
+        context.Backend.Send(request, OnHandOver);
     }
 
     /// <summary>Copies this script into the player's own list.</summary>
@@ -147,8 +147,7 @@ public sealed class ScriptRow(ClientContext context, ScriptLibrary library) : Co
                         Show(ScriptLibrary.ServerError);
                         break;
                 }
-            },
-            ShowNoConnection);
+            });
     }
 
     private static string MessageOr(BackendReply reply, string fallback) => reply.Message.Length > 0 ? reply.Message : fallback;
@@ -188,6 +187,4 @@ public sealed class ScriptRow(ClientContext context, ScriptLibrary library) : Co
     }
 
     private void Show(string text) => PanelRegistry?.OpenSystemPrefab(text);
-
-    private void ShowNoConnection() => Show(ScriptLibrary.NoConnection);
 }

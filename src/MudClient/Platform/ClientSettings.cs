@@ -40,6 +40,9 @@ public sealed record ClientSettings
     /// <summary>How long a backend request may take before it counts as no reply.</summary>
     public float HttpTimeoutSeconds { get; init; } = 15f;
 
+    /// <summary>Milliseconds per frame the main loop may spend on server frames before it reads input and draws.</summary>
+    public float DispatchBudgetMs { get; init; } = 8f;
+
     /// <summary>True when no game server or backend is configured, so the embedded demo world is used.</summary>
     public bool NeedsDemoWorld => string.IsNullOrWhiteSpace(WsJeecg) || string.IsNullOrWhiteSpace(IpJeecg);
 
@@ -47,5 +50,5 @@ public sealed record ClientSettings
     public override string ToString() =>
         $"ip={Ip} ws={Ws} ws_jeecg={WsJeecg} ip_jeecg={IpJeecg} ipAdmin={IpAdmin} identity={IdentityUrl} " +
         $"appCode={(IdentityAppCode.Length > 0 ? "(set)" : "(unset)")} admin={AdminContact} guide={GuideUrl} forum={ForumUrl} " +
-        $"font={FontFile} scale={UiScale} httpTimeout={HttpTimeoutSeconds}s";
+        $"font={FontFile} scale={UiScale} httpTimeout={HttpTimeoutSeconds}s dispatchBudget={DispatchBudgetMs}ms";
 }

@@ -44,6 +44,7 @@ public static class SettingsLoader
             FontFile = Text(config, nameof(ClientSettings.FontFile)),
             UiScale = Number(config, nameof(ClientSettings.UiScale), defaults.UiScale),
             HttpTimeoutSeconds = Number(config, nameof(ClientSettings.HttpTimeoutSeconds), defaults.HttpTimeoutSeconds),
+            DispatchBudgetMs = Number(config, nameof(ClientSettings.DispatchBudgetMs), defaults.DispatchBudgetMs),
         };
     }
 

@@ -9,8 +9,9 @@ namespace MudClient.Platform;
 /// <summary>
 /// A game connection over <see cref="ClientWebSocket"/>. One background task receives, assembling each message
 /// from however many frames it comes in, up to a size cap; another sends the queued texts one at a time, in
-/// order. Every event is posted to the main loop and raised there, at most one closing event per connection,
-/// and none after <see cref="Close"/>.
+/// order. Every event goes through one bounded inbox to the main loop and is raised there in order, at most one
+/// closing event per connection, and none after <see cref="Close"/>. When the inbox is full the receiver stops
+/// reading until the loop has caught up, so a flood pushes back on the server instead of filling memory.
 /// </summary>
 public sealed class WebSocketGameSocket : IGameSocket
 {
@@ -28,12 +29,19 @@ public sealed class WebSocketGameSocket : IGameSocket
     private readonly CancellationTokenSource stop = new();
     private readonly Channel<string> outgoing = Channel.CreateUnbounded<string>(new UnboundedChannelOptions { SingleReader = true });
     private readonly TaskCompletionSource receiveEnded = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly BoundedInbox<SocketEvent> inbox;
 
     // Main-thread state: set once a closing event has been raised or Close was called; later events are dropped.
     private bool finished;
     private volatile bool closeRequested;
 
-    public WebSocketGameSocket(Uri address, string? protocolHeader, MainLoop loop, IDiagnosticLog log, int maxMessageBytes = DefaultMaxMessageBytes)
+    public WebSocketGameSocket(
+        Uri address,
+        string? protocolHeader,
+        MainLoop loop,
+        IDiagnosticLog log,
+        int maxMessageBytes = DefaultMaxMessageBytes,
+        InboxLimits? inboxLimits = null)
     {
         ArgumentNullException.ThrowIfNull(address);
         ArgumentOutOfRangeException.ThrowIfLessThan(maxMessageBytes, 1);
@@ -42,6 +50,7 @@ public sealed class WebSocketGameSocket : IGameSocket
         this.log = log ?? throw new ArgumentNullException(nameof(log));
         this.maxMessageBytes = maxMessageBytes;
         setupError = AddProtocolHeader(socket.Options, protocolHeader);
+        inbox = new BoundedInbox<SocketEvent>(loop, Raise, inboxLimits ?? InboxLimits.Default);
     }
 
     public event Action? Opened;
@@ -58,6 +67,9 @@ public sealed class WebSocketGameSocket : IGameSocket
 
     /// <summary>Completes when the background work of this connection has ended and its socket is released.</summary>
     internal Task Finished { get; private set; } = Task.CompletedTask;
+
+    /// <summary>Events received and not yet raised on the main loop (tests and benchmarks read it).</summary>
+    internal int Pending => inbox.Count;
 
     /// <summary>The state as the main thread has seen it.</summary>
     public GameSocketState State { get; private set; } = GameSocketState.Created;
@@ -107,8 +119,7 @@ public sealed class WebSocketGameSocket : IGameSocket
         State = GameSocketState.Connecting;
         if (setupError is not null)
         {
-            var error = setupError;
-            loop.Post(() => RaiseError(error));
+            inbox.Add(SocketEvent.Failed(setupError), 0);
             return;
         }
         Finished = Task.Run(RunAsync);
@@ -158,12 +169,12 @@ public sealed class WebSocketGameSocket : IGameSocket
 #pragma warning restore CA1031
         {
             var reason = stop.IsCancellationRequested ? "connection cancelled" : Describe(e);
-            loop.Post(() => RaiseError(reason));
+            inbox.Add(SocketEvent.Failed(reason), 0);
             socket.Dispose();
             return;
         }
 
-        loop.Post(RaiseOpened);
+        inbox.Add(new SocketEvent(SocketEventKind.Opened, string.Empty, 0), 0);
         var sending = Task.Run(SendQueuedAsync);
         await ReceiveAsync().ConfigureAwait(false);
         receiveEnded.TrySetResult();
@@ -182,6 +193,11 @@ public sealed class WebSocketGameSocket : IGameSocket
         {
             while (true)
             {
+                if (length == 0)
+                {
+                    // Between messages: read the next one only once the loop has room for it.
+                    await inbox.WaitForRoomAsync(stop.Token).ConfigureAwait(false);
+                }
                 var frame = await socket.ReceiveAsync(buffer.AsMemory(), stop.Token).ConfigureAwait(false);
                 if (frame.MessageType == WebSocketMessageType.Close)
                 {
@@ -204,14 +220,12 @@ public sealed class WebSocketGameSocket : IGameSocket
                 }
                 if (frame.MessageType == WebSocketMessageType.Text)
                 {
-                    var message = Encoding.UTF8.GetString(text.WrittenSpan);
-                    loop.Post(() => RaiseText(message));
+                    inbox.Add(new SocketEvent(SocketEventKind.Text, Encoding.UTF8.GetString(text.WrittenSpan), 0), length);
                 }
                 else
                 {
                     // Binary messages are only counted; the client has no use for their bytes.
-                    var binaryLength = length;
-                    loop.Post(() => RaiseBinary(binaryLength));
+                    inbox.Add(new SocketEvent(SocketEventKind.Binary, string.Empty, length), 0);
                 }
                 text.Clear();
                 length = 0;
@@ -227,8 +241,7 @@ public sealed class WebSocketGameSocket : IGameSocket
         {
             if (!closeRequested)
             {
-                var reason = Describe(e);
-                loop.Post(() => RaiseError(reason));
+                inbox.Add(SocketEvent.Failed(Describe(e)), 0);
             }
         }
         finally
@@ -253,7 +266,7 @@ public sealed class WebSocketGameSocket : IGameSocket
                 // The server has gone already; the connection is over either way.
             }
         }
-        loop.Post(() => RaiseClosed(code, reason));
+        inbox.Add(new SocketEvent(SocketEventKind.Closed, reason, code), 0);
     }
 
     private async Task RefuseOversizedAsync()
@@ -270,7 +283,7 @@ public sealed class WebSocketGameSocket : IGameSocket
         {
             socket.Abort();
         }
-        loop.Post(() => RaiseClosed((int)WebSocketCloseStatus.MessageTooBig, "message too big"));
+        inbox.Add(new SocketEvent(SocketEventKind.Closed, "message too big", (int)WebSocketCloseStatus.MessageTooBig), 0);
     }
 
     private async Task SendQueuedAsync()
@@ -292,8 +305,7 @@ public sealed class WebSocketGameSocket : IGameSocket
         {
             if (!closeRequested)
             {
-                var reason = Describe(e);
-                loop.Post(() => RaiseError(reason));
+                inbox.Add(SocketEvent.Failed(Describe(e)), 0);
                 socket.Abort();
             }
         }
@@ -314,6 +326,28 @@ public sealed class WebSocketGameSocket : IGameSocket
         {
             socket.Abort();
             await stop.CancelAsync().ConfigureAwait(false);
+        }
+    }
+
+    private void Raise(SocketEvent e)
+    {
+        switch (e.Kind)
+        {
+            case SocketEventKind.Opened:
+                RaiseOpened();
+                break;
+            case SocketEventKind.Text:
+                RaiseText(e.Text);
+                break;
+            case SocketEventKind.Binary:
+                RaiseBinary(e.Code);
+                break;
+            case SocketEventKind.Closed:
+                RaiseClosed(e.Code, e.Text);
+                break;
+            default:
+                RaiseError(e.Text);
+                break;
         }
     }
 
@@ -367,4 +401,19 @@ public sealed class WebSocketGameSocket : IGameSocket
 
     private static string Describe(Exception e) =>
         e.InnerException is { } inner ? $"{e.Message} ({inner.Message})" : e.Message;
+
+    private enum SocketEventKind
+    {
+        Opened,
+        Text,
+        Binary,
+        Closed,
+        Failed,
+    }
+
+    /// <summary>One event of the connection on its way to the loop: a text, a byte count or a close code and reason.</summary>
+    private readonly record struct SocketEvent(SocketEventKind Kind, string Text, int Code)
+    {
+        public static SocketEvent Failed(string reason) => new(SocketEventKind.Failed, reason, 0);
+    }
 }

@@ -5,14 +5,21 @@ namespace MudClient.Ui;
 /// <summary>
 /// The one thread that owns the scene. Other threads only <see cref="Post"/> work; each <see cref="Tick"/> runs
 /// the posted work in order, then the timed routines whose wait is over, then the per-frame updates.
-/// A fault in one piece of work is reported and the loop goes on.
+/// A fault in one piece of work is reported and the loop goes on. Work that comes in floods (server frames,
+/// through a <see cref="BoundedInbox{T}"/>) stops for the tick once the dispatch budget is spent, so that the
+/// host still reads input and draws; the budget is measured on the loop's own clock.
 /// </summary>
-public sealed class MainLoop(IClock clock)
+public sealed class MainLoop(IClock clock, TimeSpan? dispatchBudget = null)
 {
+    /// <summary>Dispatch time per tick when none is given: half a frame at 60 Hz.</summary>
+    public static readonly TimeSpan DefaultDispatchBudget = TimeSpan.FromMilliseconds(8);
+
     private readonly ConcurrentQueue<Action> posted = new();
     private readonly List<Routine> routines = [];
     private readonly List<(Action<double> Update, Element Owner)> frameUpdates = [];
+    private readonly double budgetSeconds = (dispatchBudget ?? DefaultDispatchBudget).TotalSeconds;
     private double lastTick = double.NaN;
+    private double tickStarted = double.NaN;
 
     /// <summary>Work, a routine or an update threw; the host logs it.</summary>
     public event Action<Exception>? Faulted;
@@ -29,6 +36,12 @@ public sealed class MainLoop(IClock clock)
     }
 
     public bool HasPostedWork => !posted.IsEmpty;
+
+    /// <summary>Seconds of dispatch a tick may spend on flooding work before it moves on.</summary>
+    public double DispatchBudget => budgetSeconds;
+
+    /// <summary>True while the current tick has dispatch time left (always outside a tick).</summary>
+    public bool WithinBudget => double.IsNaN(tickStarted) || Now - tickStarted < budgetSeconds;
 
     /// <summary>Live routines still waiting.</summary>
     public int RoutineCount => routines.Count(r => !r.IsDone && !r.OwnerGone);
@@ -76,10 +89,13 @@ public sealed class MainLoop(IClock clock)
         var delta = double.IsNaN(lastTick) ? 0 : now - lastTick;
         lastTick = now;
 
+        // Work posted while this runs (a drain that ran out of budget re-posts itself) waits for the next tick.
+        tickStarted = now;
         for (var n = posted.Count; n > 0 && posted.TryDequeue(out var work); n--)
         {
             Guard(work);
         }
+        tickStarted = double.NaN;
 
         var due = routines.Count;
         for (var i = 0; i < due; i++)
@@ -126,6 +142,9 @@ public sealed class MainLoop(IClock clock)
             }
         }
     }
+
+    /// <summary>Runs one piece of work on the loop's thread; a fault is reported like any other.</summary>
+    internal void Run<TState>(Action<TState> work, TState state) => Guard(work, state);
 
     private void Guard(Action work) => Guard(static w => w(), work);
 

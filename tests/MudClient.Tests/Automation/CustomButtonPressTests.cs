@@ -16,7 +16,7 @@ public class CustomButtonPressTests
     private static Button WithLongPress(AutomationFixture f, float seconds)
     {
         var button = UiKit.Button("custom", "b3");
-        button.AddComponent(new ActionButton(f.Client.Context) { info = button.Caption!, cmd = "a\nb" });
+        button.AddComponent(new ActionButton(f.Client.Context, button.Caption!, "a\nb"));
         button.AddComponent(new CustomButtonPress(f.Client.Context) { LongPressSeconds = seconds });
         var group = f.CommandPanel.Buttons.CustomButtons;
         group.Children[3].Destroy();

@@ -22,7 +22,7 @@ public static class StandInCommandPanel
         var logView = mapLogPlace.Add(new Panel("log") { Height = 300f, X = 12f, Scale = 0.5f });
         var buttons = CustomButtonsTemplate.Build(context);
         home.Add(buttons.Panel);
-        commandArea ??= home.Add(NavigationTemplate.BuildCommandArea(context)).GetComponent<CommandAreaSwitch>()!;
+        commandArea ??= home.Add(NavigationTemplate.BuildCommandArea(context, home.Add(new Panel("mapGroup")))).GetComponent<CommandAreaSwitch>()!;
         return home.AddComponent(new CommandPanel(context)
         {
             Buttons = buttons,
