@@ -92,7 +92,8 @@ public static class Program
         }
 
         // A replay is offline: its frames go to the dispatcher directly, and no gateway is contacted.
-        var context = platform.CreateContext(lifetime, options.Replay is null ? null : new OfflineGameSockets());
+        var context = platform.CreateContext(
+            lifetime, options.Replay is null ? null : new OfflineGameSockets(), new Audio.SoundEffectAudioDevice(platform.Log));
         if (options.Replay is { } replay)
         {
             ClientStartup.Start(context, login: null);
@@ -104,7 +105,7 @@ public static class Program
         }
 
         var code = ClientHost.Run(context, options, lifetime);
-        context.SessionState.PanelRegistry?.GameConnection.Destroy();
+        context.Connection.Destroy();
         platform.DisposeAsync().AsTask().GetAwaiter().GetResult();
         demo?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         return code;

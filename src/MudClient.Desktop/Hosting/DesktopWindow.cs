@@ -52,6 +52,8 @@ internal sealed class DesktopWindow : Game
         this.settings = settings ?? throw new ArgumentNullException(nameof(settings));
         this.options = options ?? throw new ArgumentNullException(nameof(options));
         this.chains = chains ?? throw new ArgumentNullException(nameof(chains));
+        // The window's thread runs the loop and draws: from here on only it changes the scene.
+        scene.Loop.ClaimThread();
         faults = new FaultLog(log);
         graphics = new GraphicsDeviceManager(this)
         {
@@ -321,7 +323,7 @@ internal sealed class DesktopWindow : Game
         inputSeen = true;
         Guard("keys", () =>
         {
-            if (!clipboard.Handle(desktop, key))
+            if (!clipboard.Handle(desktop, key) && !PageKeys.Offer(scene, key, desktop.FocusedKeyboardWidget is TextBox))
             {
                 desktop.OnKeyDown(key);
             }

@@ -5,11 +5,11 @@ namespace MudClient.Automation;
 /// <summary>Registers the custom button editor and the script library with the panel registry.</summary>
 public static class AutomationTemplates
 {
-    public static void Register(PanelRegistry registry, ClientContext context)
+    public static void Register(ClientContext context, PanelRegistry panels)
     {
-        ArgumentNullException.ThrowIfNull(registry);
         ArgumentNullException.ThrowIfNull(context);
-        registry.zidingyi = () => ButtonEditorTemplate.Build(context);
-        registry.aiPage = () => ScriptLibraryTemplate.Build(context);
+        ArgumentNullException.ThrowIfNull(panels);
+        panels.ButtonEditor.Register(() => ButtonEditorTemplate.Build(context));
+        panels.ScriptLibrary.Register(() => ScriptLibraryTemplate.Build(context));
     }
 }

@@ -41,12 +41,12 @@ public sealed class ButtonEditor(ClientContext context) : Component
         var entries = CustomButtonStore.Read(context.Preferences);
         if (!CustomButtonStore.IsComplete(entries) || ButtonIndex is < 0 or >= CustomButtonStore.Count)
         {
-            context.SessionState.PanelRegistry?.OpenSystemPrefab(BrokenStore);
+            context.Panels.ShowMessage(BrokenStore);
             return;
         }
         entries![ButtonIndex] = CustomButtonStore.Entry(LabelInput.Text, CommandsInput.Text);
         context.Preferences.SetString(PreferenceKeys.Zidingyi, CustomButtonStore.ToText(entries));
-        context.SessionState.PanelRegistry?._homePrefabs.FindComponent<CommandPanel>()?.LoadCustomButtons();
+        context.Panels.Home.Instance.FindComponent<CommandPanel>()?.LoadCustomButtons();
         Close();
     }
 

@@ -164,15 +164,15 @@ public sealed class ScriptLibrary(ClientContext context) : Component
     /// <summary>Checks the editor's script and uploads it; the backend replaces the script whose id is loaded.</summary>
     public void SaveScript()
     {
-        var registry = context.SessionState.PanelRegistry;
+        var panels = context.Panels;
         if (CommandsInput.Text.Length == 0 || DescriptionInput.Text.Length == 0 || TitleInput.Text.Length == 0)
         {
-            registry?.OpenSystemPrefab(EmptyField);
+            panels.ShowMessage(EmptyField);
             return;
         }
         if (ScriptText.Lines(CommandsInput.Text).Length > ScriptText.MaxLines)
         {
-            registry?.OpenSystemPrefab(TooManyLines);
+            panels.ShowMessage(TooManyLines);
             return;
         }
         var request = BackendRequest.Post(context.SessionState.ipAdmin, SavePath, ContentHeader.PlainJson)
@@ -189,10 +189,10 @@ public sealed class ScriptLibrary(ClientContext context) : Component
             {
                 if (!reply.IsSuccess)
                 {
-                    registry?.OpenSystemPrefab(ServerError);
+                    panels.ShowMessage(ServerError);
                     return;
                 }
-                registry?.OpenSystemPrefab(Added);
+                panels.ShowMessage(Added);
                 TitleInput.Text = string.Empty;
                 DescriptionInput.Text = string.Empty;
                 CommandsInput.Text = string.Empty;

@@ -36,7 +36,7 @@ public sealed class ScriptRow(ClientContext context, ScriptLibrary library) : Co
     /// <summary>The script command text; set on own rows only.</summary>
     public string? Commands { get; private set; }
 
-    private PanelRegistry? PanelRegistry => context.SessionState.PanelRegistry;
+    private PanelRegistry Panels => context.Panels;
 
     private string UserName => context.Preferences.GetString(PreferenceKeys.UserName);
 
@@ -68,13 +68,12 @@ public sealed class ScriptRow(ClientContext context, ScriptLibrary library) : Co
     /// <summary>Hands the script to the home panel's runner, closes the library and saves and closes the settings hub.</summary>
     public void RunOnline()
     {
-        var registry = PanelRegistry;
-        registry?._homePrefabs.FindComponent<CommandPanel>()?.RunOnline(Commands ?? string.Empty);
+        Panels.Home.Instance.FindComponent<CommandPanel>()?.RunOnline(Commands ?? string.Empty);
         if (!library.Element.IsDestroyed)
         {
             library.Close();
         }
-        if (registry?._settingsPage is { IsDestroyed: false } settings)
+        if (Panels.Settings.Instance is { IsDestroyed: false } settings)
         {
             if (settings.GetComponent<MudClient.Community.Settings.SettingsHub>() is { } hub)
             {
@@ -186,5 +185,5 @@ public sealed class ScriptRow(ClientContext context, ScriptLibrary library) : Co
         ScriptId = record.Id;
     }
 
-    private void Show(string text) => PanelRegistry?.OpenSystemPrefab(text);
+    private void Show(string text) => Panels.ShowMessage(text);
 }

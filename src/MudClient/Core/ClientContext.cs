@@ -3,7 +3,7 @@ using MudClient.Ui;
 
 namespace MudClient.Core;
 
-/// <summary>Everything a component of the client reaches: the state record, the scene, its loop and the platform services.</summary>
+/// <summary>Everything a component of the client reaches: the run's state, the panels, the game connection, the scene, its loop and the platform services.</summary>
 public sealed class ClientContext
 {
     public ClientContext(
@@ -14,7 +14,9 @@ public sealed class ClientContext
         IPreferenceStore preferences,
         IDiagnosticLog log,
         IUrlOpener? urls = null,
-        IAppLifetime? lifetime = null)
+        IAppLifetime? lifetime = null,
+        IMediaDecoder? media = null,
+        IAudioDevice? audio = null)
     {
         Settings = settings ?? throw new ArgumentNullException(nameof(settings));
         Loop = loop ?? throw new ArgumentNullException(nameof(loop));
@@ -24,11 +26,15 @@ public sealed class ClientContext
         Log = log ?? throw new ArgumentNullException(nameof(log));
         Urls = urls ?? new SystemBrowser(log);
         Lifetime = lifetime;
+        Media = media ?? new FfmpegDecoder(log);
+        Audio = audio ?? new NoAudioDevice();
         SessionState = SessionState.From(settings);
         Scene = new Scene(loop);
         Popups = new PopupOpener(Scene);
         Notices = new NoticeStrip(Scene);
         Backend = new Backend(this);
+        Panels = new PanelRegistry(Popups, log);
+        Connection = new GameConnection(this);
         loop.Faulted += e => Log.Error($"Unhandled fault on the main loop: {e.GetType().Name}: {e.Message}");
     }
 
@@ -62,9 +68,18 @@ public sealed class ClientContext
     /// <summary>Shows guide and forum pages in the browser.</summary>
     public IUrlOpener Urls { get; }
 
+    /// <summary>Decodes the guide video.</summary>
+    public IMediaDecoder Media { get; }
+
+    /// <summary>The machine's sound output, where it has one.</summary>
+    public IAudioDevice Audio { get; }
+
     /// <summary>The application's lifetime, through which the client asks to quit; null where the host offers none.</summary>
     public IAppLifetime? Lifetime { get; }
 
-    /// <summary>The registry, which exists once the client has started.</summary>
-    public PanelRegistry PanelRegistry => SessionState.PanelRegistry ?? throw new InvalidOperationException("The panel registry has not started.");
+    /// <summary>The panels of the client, one slot each.</summary>
+    public PanelRegistry Panels { get; }
+
+    /// <summary>The game connection; it opens once start-up puts it on the root canvas.</summary>
+    public GameConnection Connection { get; }
 }

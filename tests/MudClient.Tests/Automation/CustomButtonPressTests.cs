@@ -82,7 +82,7 @@ public class CustomButtonPressTests
         Assert.Equal(editors, Editors(f).Count);
         if (editors > 0)
         {
-            Assert.Equal(3, f.PanelRegistry._zidingyi!.GetComponent<ButtonEditor>()!.ButtonIndex);
+            Assert.Equal(3, f.Panels.ButtonEditor.Instance!.GetComponent<ButtonEditor>()!.ButtonIndex);
         }
     }
 
@@ -143,7 +143,7 @@ public class CustomButtonPressTests
         f.Step(1.0);
 
         Assert.Empty(f.Sent);
-        var editor = f.PanelRegistry._zidingyi!.GetComponent<ButtonEditor>()!;
+        var editor = f.Panels.ButtonEditor.Instance!.GetComponent<ButtonEditor>()!;
         Assert.Equal(7, editor.ButtonIndex);
         Assert.Equal("长按设置", editor.LabelInput.Text);
     }
