@@ -25,7 +25,7 @@ internal static class ClientHost
         FontChains chains;
         try
         {
-            chains = new FontLocator().Locate(options.FontFile ?? settings.FontFile);
+            chains = FontconfigCache.Locate(options.FontFile ?? settings.FontFile, log);
         }
         catch (FontNotFoundException e)
         {
@@ -33,6 +33,7 @@ internal static class ClientHost
             Console.Error.WriteLine(e.Message);
             return 2;
         }
+        using var faces = chains;
         using var window = new DesktopWindow(scene, log, settings, options, chains)
         {
             ManualClockStep = options.Screenshot is null ? 0 : FramePacer.ActiveSeconds,

@@ -119,7 +119,7 @@ internal sealed class DesktopWindow : Game
     internal void SaveScreenshot(string file)
     {
         var (width, height) = screenshots.Save(file);
-        log.MessageLog($"Desktop: screenshot {width}x{height} written to {file}");
+        log.Info($"Desktop: screenshot {width}x{height} written to {file}");
     }
 
     /// <summary>Writes pixels read from the back buffer to a PNG file, making its folder if needed.</summary>
@@ -130,7 +130,7 @@ internal sealed class DesktopWindow : Game
         base.Initialize();
         MyraEnvironment.Game = this;
         screenshots = new ScreenshotWriter(GraphicsDevice);
-        fonts = new UiFonts(chains);
+        fonts = new UiFonts(chains, GraphicsDevice);
         desktop = new MyraDesktop { HasExternalTextInput = true };
         input = givenInput ?? new SdlInputSource();
         router = new InputRouter(desktop, input, () => Guard("input", desktop.Render));
@@ -142,7 +142,7 @@ internal sealed class DesktopWindow : Game
         Activated += (_, _) => scheduler.Invalidate();
 
         Bind();
-        log.MessageLog($"Desktop: window {options.Width}x{options.Height}, fonts: {string.Join(" + ", chains.Regular)}");
+        log.Info($"Desktop: window {options.Width}x{options.Height}, fonts: {string.Join(" + ", chains.Regular)}");
     }
 
     protected override void Update(GameTime gameTime)
@@ -178,6 +178,7 @@ internal sealed class DesktopWindow : Game
         Guard("drawing", () =>
         {
             GraphicsDevice.Clear(Letterbox);
+            fonts.ShareAtlas();
             binder.InputThisFrame = inputSeen;
             // Render lays out, hands Myra the input state, lays out again and draws.
             desktop.Render();

@@ -203,7 +203,7 @@ public sealed class CharacterCreation(ClientContext context) : Component
         var request = BackendRequest.Post(config.ip_jeecg, EditPath, ContentHeader.JeecgJson, config.Token)
             .Member("gamename", config.GANAME)
             .Member("userId", Json.Text(config.USERINFO, "userId"));
-        context.Backend.Send(request, reply => context.Log.MessageLog($"Character record: code {reply.Code} {reply.Message}"));
+        context.Backend.Send(request, reply => context.Log.Info($"Character record: code {reply.Code} {reply.Message}"));
     }
 
     protected override void Start()

@@ -24,13 +24,20 @@ public sealed class Login(ClientContext context) : Component
 
     private SessionState Config => context.SessionState;
 
-    /// <summary>Applies the account rule to the two fields; shows the first failure.</summary>
+    /// <summary>
+    /// Applies the account rule to the two fields; shows the first failure. A valid account other than the one
+    /// whose token is held drops that token and user record before anything is sent for the new account.
+    /// </summary>
     public bool CheckAccountPassword()
     {
         if (AccountRules.LoginFailure(userNameInputField.Text, passWordInputField.Text) is { } failure)
         {
             context.PanelRegistry.OpenSystemPrefab(failure);
             return false;
+        }
+        if (Config.ForgetUserUnless(userNameInputField.Text))
+        {
+            context.Log.Info("Another account logs in; the previous account's token and user record are dropped.");
         }
         return true;
     }
@@ -59,7 +66,7 @@ public sealed class Login(ClientContext context) : Component
                 context.Log.Warn("The backend login reply has no user record.");
                 return;
             }
-            Config.USERINFO = user;
+            Config.SetUser(account, user);
             SubmitRealNameAuthentication();
             var entiy = context.PanelRegistry;
             if (!Element.Held(entiy._chooseARegion))

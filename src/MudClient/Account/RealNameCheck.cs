@@ -27,10 +27,8 @@ public sealed class RealNameCheck(ClientContext context) : Component
     public TextInput _name = null!;
     public TextInput _card = null!;
 
-    /// <summary>The current local date; tests fix it.</summary>
-    public Func<DateOnly> Today { get; set; } = LocalToday;
-
-    public static DateOnly LocalToday() => DateOnly.FromDateTime(TimeProvider.System.GetLocalNow().DateTime);
+    /// <summary>The current local date.</summary>
+    private DateOnly Today => DateOnly.FromDateTime(context.Time.GetLocalNow().DateTime);
 
     /// <summary>The date written as the decimal integer YYYYMMDD.</summary>
     public static int DateNumber(DateOnly date) => (date.Year * 10000) + (date.Month * 100) + date.Day;
@@ -77,9 +75,10 @@ public sealed class RealNameCheck(ClientContext context) : Component
             Form: [new("idcard", number), new("name", name)]);
         context.Http.Send(request, response =>
         {
-            if (response is null)
+            if (response is null || response.Failure is not null)
             {
                 context.Log.Warn("No reply from the identity service.");
+                context.Notices.Show(FailureText.For(response?.Failure));
                 return;
             }
             if (Json.ParseObject(response.Body) is { } reply)
@@ -109,7 +108,7 @@ public sealed class RealNameCheck(ClientContext context) : Component
                     entiy.OpenSystemPrefab(NotPassed);
                     return;
                 }
-                switch (IsAdult(Json.Text(result, "birthday"), Today()))
+                switch (IsAdult(Json.Text(result, "birthday"), Today))
                 {
                     case true:
                         entiy.OpenSystemPrefab(Passed);

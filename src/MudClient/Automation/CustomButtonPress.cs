@@ -35,10 +35,10 @@ public sealed class CustomButtonPress(ClientContext context) : Component
 
     public void OnPointerDown()
     {
-        context.Log.MessageLog(DownLine);
+        context.Log.Info(DownLine);
         IsDown = true;
         LastDownTime = context.Loop.Now;
-        var lines = ScriptText.Lines(Element.GetComponent<ActionButton>()?.cmd);
+        var lines = ScriptText.Lines(Element.GetComponent<ActionButton>()?.Command);
         if (lines.Length > 0)
         {
             StartRoutine(ScriptText.Send(context.SessionState, lines, new ScriptPace(context.Loop.Clock, PressPace), () => context.SessionState.PanelRegistry?.OpenSystemPrefab(NotConnected)));
@@ -47,13 +47,13 @@ public sealed class CustomButtonPress(ClientContext context) : Component
 
     public void OnPointerUp()
     {
-        context.Log.MessageLog(UpLine);
+        context.Log.Info(UpLine);
         IsDown = false;
     }
 
     public void OnPointerExit()
     {
-        context.Log.MessageLog(LeaveLine);
+        context.Log.Info(LeaveLine);
         IsDown = false;
     }
 

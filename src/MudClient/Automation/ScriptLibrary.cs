@@ -18,7 +18,6 @@ public sealed class ScriptLibrary(ClientContext context) : Component
     public const string TooManyLines = "最多只能添加二十条行为！";
     public const string Added = "添加成功！";
     public const string ServerError = "服务器请求错误！";
-    public const string NoConnection = "网络连接失败，请稍后再试！";
 
     public const string Loading = "加载中……";
     public const string ListFailed = "脚本列表加载失败，请稍后再试。";
@@ -186,8 +185,7 @@ public sealed class ScriptLibrary(ClientContext context) : Component
                 aiinfoin.Text = string.Empty;
                 aicmdsin.Text = string.Empty;
                 id = string.Empty;
-            },
-            () => entiy?.OpenSystemPrefab(NoConnection));
+            });
     }
 
     /// <summary>Closes the library.</summary>

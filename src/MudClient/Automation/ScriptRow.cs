@@ -92,7 +92,7 @@ public sealed class ScriptRow(ClientContext context) : Component
             .Field("userName", UserName)
             .Field("passWord", PassWord)
             .Field("id", id);
-        context.Backend.Send(request, OnHandOver, ShowNoConnection);
+        context.Backend.Send(request, OnHandOver);
     }
 
     /// <summary>Offline hand-over by command text, for the chosen game server, acting for the logged-in user.</summary>
@@ -104,7 +104,7 @@ public sealed class ScriptRow(ClientContext context) : Component
             .Field("password", PassWord)
             .Field("aicmds", cmds)
             .Field("gameName", config.GANAME);
-        context.Backend.Send(request, OnHandOver, ShowNoConnection);
+        context.Backend.Send(request, OnHandOver);
     }
 
     /// <summary>Copies this script into the player's own list.</summary>
@@ -142,8 +142,7 @@ public sealed class ScriptRow(ClientContext context) : Component
                         Show(ScriptLibrary.ServerError);
                         break;
                 }
-            },
-            ShowNoConnection);
+            });
     }
 
     private static string MessageOr(BackendReply reply, string fallback) => reply.Message.Length > 0 ? reply.Message : fallback;
@@ -178,6 +177,4 @@ public sealed class ScriptRow(ClientContext context) : Component
     private ScriptLibrary? Library() => PanelRegistry?._aiPage is { IsDestroyed: false } page ? page.GetComponent<ScriptLibrary>() : null;
 
     private void Show(string text) => PanelRegistry?.OpenSystemPrefab(text);
-
-    private void ShowNoConnection() => Show(ScriptLibrary.NoConnection);
 }

@@ -27,6 +27,7 @@ public sealed class ClientContext
         SessionState = SessionState.From(settings);
         Scene = new Scene(loop);
         Popups = new PopupOpener(Scene);
+        Notices = new NoticeStrip(Scene);
         Backend = new Backend(this);
         loop.Faulted += e => Log.Error($"Unhandled fault on the main loop: {e.GetType().Name}: {e.Message}");
     }
@@ -37,9 +38,15 @@ public sealed class ClientContext
 
     public MainLoop Loop { get; }
 
+    /// <summary>Wall time and the local date, from the same source as the loop's clock.</summary>
+    public TimeProvider Time => Loop.Clock.Time;
+
     public Scene Scene { get; }
 
     public PopupOpener Popups { get; }
+
+    /// <summary>The one-line notice that names a failure without stopping the player.</summary>
+    public NoticeStrip Notices { get; }
 
     /// <summary>Backend requests with the shared conventions.</summary>
     public Backend Backend { get; }

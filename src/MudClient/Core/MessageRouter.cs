@@ -176,38 +176,38 @@ public sealed class MessageRouter(ClientContext context) : Component
             case MessageRoute.RoomDescription004:
                 if (Json.Text(message, "msg") is { } description && HomeView<RoomView>(entiy) is { } described)
                 {
-                    described.map_info.Text = description;
+                    described.Description.Text = description;
                 }
                 break;
             case MessageRoute.RoomName002:
                 EnterRoom(message!, entiy);
                 break;
             case MessageRoute.Exits003:
-                HomeView<RoomView>(entiy)?.ModifyTheGameMap(message!);
+                HomeView<RoomView>(entiy)?.AddExits(message!);
                 break;
             case MessageRoute.HideExit903:
-                HomeView<RoomView>(entiy)?.HideMap(message!);
+                HomeView<RoomView>(entiy)?.HideExit(message!);
                 break;
             case MessageRoute.Log900:
-                HomeView<MessageLog>(entiy)?.Update900(message!);
+                HomeView<MessageLog>(entiy)?.AddLineWithButton(message!);
                 break;
             case MessageRoute.AddNpcs005:
-                HomeView<NpcList>(entiy)?.AddButton(message!);
+                HomeView<NpcList>(entiy)?.AddEntries(message!);
                 break;
             case MessageRoute.RemoveNpcs905:
-                HomeView<NpcList>(entiy)?.DeleteButton(message!);
+                HomeView<NpcList>(entiy)?.RemoveEntry(message!);
                 break;
             case MessageRoute.Gauge022:
-                HomeView<NpcList>(entiy)?.Update022(message!);
+                HomeView<NpcList>(entiy)?.ShowGauge(message!);
                 break;
             case MessageRoute.Status012:
-                HomeView<StatusBars>(entiy)?.UpdateBloodStatus(message!);
+                HomeView<StatusBars>(entiy)?.ShowStatus(message!);
                 break;
             case MessageRoute.LogButtons301:
-                HomeView<MessageLog>(entiy)?.AddButtonInfo(message!);
+                HomeView<MessageLog>(entiy)?.AddButtonRow(message!);
                 break;
             case MessageRoute.Log0:
-                HomeView<MessageLog>(entiy)?.AddInfo(message!);
+                HomeView<MessageLog>(entiy)?.AddLine(message!);
                 break;
             case MessageRoute.NewsNotice:
                 OpenNews(entiy);
@@ -217,10 +217,10 @@ public sealed class MessageRouter(ClientContext context) : Component
                 HeldComponent<WorldMap>(entiy._gameMap)?.UpdateButton(message!);
                 break;
             case MessageRoute.Navigation006:
-                HomeView<NavigationBar>(entiy)?.AddNavigationBarButtons(message!);
+                HomeView<NavigationBar>(entiy)?.FillButtons(message!);
                 break;
             case MessageRoute.Chat100:
-                HomeView<Chat>(entiy)?.AddChatInformation(message!);
+                HomeView<Chat>(entiy)?.AddLine(message!);
                 break;
             case MessageRoute.SkillsPage0:
                 ShowSkills(entiy, Json.Text(message, "msg") ?? string.Empty);
@@ -238,13 +238,13 @@ public sealed class MessageRouter(ClientContext context) : Component
     /// <summary>A new room: the NPC list empties, the name shows and the exit map is cleared.</summary>
     private void EnterRoom(JsonObject message, PanelRegistry entiy)
     {
-        HomeView<NpcList>(entiy)?.Clean();
+        HomeView<NpcList>(entiy)?.Clear();
         if (Json.Text(message, "msg") is not { } name || HomeView<RoomView>(entiy) is not { } map)
         {
             return;
         }
-        map.map_name.Text = name;
-        map.Initialization();
+        map.RoomName.Text = name;
+        map.Clear();
     }
 
     /// <summary>The component of type <typeparamref name="T"/> on the home panel, or null when it has none.</summary>

@@ -93,19 +93,19 @@ public sealed class DemoWorldWindowTests(GalleryWindow gallery) : IAsyncLifetime
 
         gallery.OnWindow(() => Press(entiy._createCharacterPrefabs1!, "create"));
         var map = gallery.OnWindow(() => entiy._homePrefabs!.FindComponent<RoomView>()!);
-        await Until(() => map.map_name.Text == "中央广场" && !Element.Held(entiy._createCharacterPrefabs1), "the first room");
-        gallery.OnWindow(() => ((Button)map.button_group.Children[1].Children[0]).RaiseClick());
-        await Until(() => map.map_name.Text == "北大街", "the walk north");
+        await Until(() => map.RoomName.Text == "中央广场" && !Element.Held(entiy._createCharacterPrefabs1), "the first room");
+        gallery.OnWindow(() => ((Button)map.ExitGrid.Children[1].Children[0]).RaiseClick());
+        await Until(() => map.RoomName.Text == "北大街", "the walk north");
         var chat = gallery.OnWindow(() => entiy._homePrefabs!.FindComponent<Chat>()!);
         gallery.OnWindow(() =>
         {
-            chat.CmdInputField.Text = "初入江湖，请多指教！";
-            chat.SendCmd();
+            chat.Input.Text = "初入江湖，请多指教！";
+            chat.Send();
         });
-        await Until(() => chat.chat_group.Children.Count > 0, "the chat line");
+        await Until(() => chat.Entries.Children.Count > 0, "the chat line");
         gallery.Advance(1.0);
         CloseNotices();
-        AssertDrawn(map.map_name);
+        AssertDrawn(map.RoomName);
         gallery.SaveScreenshot(Screenshot("demo-play.png"));
 
         Assert.Equal(faults, gallery.OnWindow(() => gallery.Window.FaultCount));

@@ -107,7 +107,7 @@ public sealed class EntryLoopbackTests : IAsyncLifetime
 
         await game.SendAsync("""{"code":"002","msg":"华山之巅"}""");
         var map = client.HomeScreen.Descendants().Select(e => e.GetComponent<RoomView>()).First(m => m is not null)!;
-        await client.PumpUntil(() => map.map_name.Text == "华山之巅");
+        await client.PumpUntil(() => map.RoomName.Text == "华山之巅");
         client.Advance(0.6);
         Assert.False(Element.Held(client.PanelRegistry._chooseARegion));
         Assert.Equal(4, backend.Requests.Count);

@@ -99,7 +99,7 @@ public class LoginTests
     {
         var client = AccountFixture.NewClient();
         var earlier = new JsonObject { ["token"] = "tok-1" };
-        client.Config.USERINFO = earlier;
+        client.Config.SetUser("qq1234", earlier);
 
         client.BackendLogin("qq1234", "pass123");
         client.Http.Reply(reply);

@@ -64,7 +64,7 @@ public class ButtonEditorTests
             }
         }
         var button = f.CustomButton(3);
-        Assert.Equal("练功", button.GetComponent<ActionButton>()!.info.Text);
+        Assert.Equal("练功", button.GetComponent<ActionButton>()!.Caption.Text);
         f.Advance(0.6);
         Assert.False(Element.Held(f.PanelRegistry._zidingyi));
 
@@ -87,7 +87,7 @@ public class ButtonEditorTests
 
         Assert.Equal(stored, f.Preference);
         Assert.False(Element.Held(f.PanelRegistry._zidingyi));
-        Assert.Equal("长按设置", f.CustomButton(5).GetComponent<ActionButton>()!.info.Text);
+        Assert.Equal("长按设置", f.CustomButton(5).GetComponent<ActionButton>()!.Caption.Text);
     }
 
     [Theory]

@@ -86,7 +86,7 @@ public class ScriptActionTests
         { true, """{"code":"201","message":"今日代练次数已满"}""", "今日代练次数已满", 0 },
         { false, """{"code":500,"message":"账号或密码错误"}""", "账号或密码错误", 0 },
         { true, """{"code":500}""", ScriptLibrary.ServerError, 0 },
-        { false, "not json", ScriptLibrary.NoConnection, 0 },
+        { false, "not json", AutomationFixture.Notice(FailureText.Unreadable), 0 },
     };
 
     [Theory]
@@ -104,9 +104,9 @@ public class ScriptActionTests
         }
 
         f.Reply(reply);
+        Assert.Equal([popup], f.Told());
         f.Advance(10);
 
-        Assert.Equal([popup], f.SystemPopups());
         Assert.Equal(quits, f.Client.Lifetime.QuitRequests);
     }
 
@@ -137,7 +137,7 @@ public class ScriptActionTests
         { """{"code":200,"message":"已经收藏过了"}""", ScriptLibrary.Added },
         { """{"code":"201","message":"已经收藏过了"}""", "已经收藏过了" },
         { """{"code":500,"message":"内部错误"}""", ScriptLibrary.ServerError },
-        { null, ScriptLibrary.NoConnection },
+        { null, AutomationFixture.Notice(FailureText.NoResponse) },
     };
 
     [Theory]
@@ -156,7 +156,7 @@ public class ScriptActionTests
         var requests = f.Requests.Count;
         f.ReplyOrNone(reply);
 
-        Assert.Equal([popup], f.SystemPopups());
+        Assert.Equal([popup], f.Told());
         Assert.Equal(requests, f.Requests.Count);
     }
 
@@ -185,7 +185,7 @@ public class ScriptActionTests
     [Theory]
     [InlineData("""{"code":"201","message":"不是你的脚本"}""", "不是你的脚本")]
     [InlineData("""{"code":400,"message":"参数错误"}""", ScriptLibrary.ServerError)]
-    [InlineData(null, ScriptLibrary.NoConnection)]
+    [InlineData(null, "notice: " + FailureText.NoResponse)]
     public void A_refused_delete_says_why_and_leaves_the_own_list_unchanged(string? reply, string popup)
     {
         var (f, ui, row) = OwnRow();
@@ -194,7 +194,7 @@ public class ScriptActionTests
 
         f.ReplyOrNone(reply);
 
-        Assert.Equal([popup], f.SystemPopups());
+        Assert.Equal([popup], f.Told());
         Assert.Equal(requests, f.Requests.Count);
         Assert.Single(ui.userGroup.Children);
     }

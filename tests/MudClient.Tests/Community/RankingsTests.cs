@@ -66,7 +66,7 @@ public class RankingsTests
         var socket = OpenSocket(client);
 
         client.Http.ReplyTo(request, Ok(Page(3, 5, Player("张三", "zhang3", 10), Player("李四", "li4", 9))));
-        top._content.Children[1].GetComponent<ActionButton>()!.SendCmd();
+        top._content.Children[1].GetComponent<ActionButton>()!.SendCommand();
 
         Assert.Equal("<color=#595550>21</color>", Rows(top)[0]._paiming.Text);
         Assert.Equal(["look li4"], socket.Sent);
@@ -163,7 +163,7 @@ public class RankingsTests
         var (client, _, _) = OpenExpRanking();
         var options = Component<TabHighlight>(client.PanelRegistry._top);
         var switcher = options.Element.GetComponent<WindowSwitcher>()!;
-        Color[] Colors() => [.. options.optionPanel.Children.Select(c => c.GetComponent<ActionButton>()!.info.Color == UiColor.Red ? Color.Red : Color.White)];
+        Color[] Colors() => [.. options.optionPanel.Children.Select(c => c.GetComponent<ActionButton>()!.Caption.Color == UiColor.Red ? Color.Red : Color.White)];
 
         Assert.Equal([Color.Red, Color.White, Color.White], Colors());
         Assert.Equal([true, false, false], switcher.Windows.Select(w => w.Visible));

@@ -46,7 +46,7 @@ public class SectDirectoryTests
 
     private static List<Button> Buttons(Element? cont) => [.. cont!.Children.OfType<Button>()];
 
-    private static string Label(Button button) => button.GetComponent<ActionButton>()!.info.Text;
+    private static string Label(Button button) => button.GetComponent<ActionButton>()!.Caption.Text;
 
     [Fact]
     public void The_list_asks_for_the_twenty_newest_sects_and_shows_one_button_each()

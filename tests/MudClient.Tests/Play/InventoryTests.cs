@@ -80,8 +80,8 @@ public class InventoryTests
         Assert.True(bag.Element.IsDestroyed);
         Assert.False(home.LogView.IsDestroyed);
 
-        home.Nav.navigation_bar_group.Add(ActionButton.Create(home.Client.Context, "x", "看", "look"));
-        HomeFixture.Click(home.Nav.navigation_bar_group.Children[^1]);
+        home.Nav.Bar.Add(ActionButton.Create(home.Client.Context, "x", "看", "look"));
+        HomeFixture.Click(home.Nav.Bar.Children[^1]);
         Assert.Equal(["eat baozi", "beibao 2 u1", "look"], home.Sent);
     }
 

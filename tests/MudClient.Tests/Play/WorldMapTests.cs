@@ -29,7 +29,7 @@ public class WorldMapTests
         home.Receive(frame);
 
         var map = Board(home);
-        Assert.Equal(cells, map._cont.Children.Select(c => c.GetComponent<ActionButton>()?.info.Text ?? c.Name));
+        Assert.Equal(cells, map._cont.Children.Select(c => c.GetComponent<ActionButton>()?.Caption.Text ?? c.Name));
         Assert.Equal((0.5f, 0.5f), (map._x.HorizontalValue, map._y.VerticalValue));
     }
 

@@ -37,7 +37,7 @@ public sealed class SectList(ClientContext context) : Component
                 var button = _cont.Add(_button());
                 if (button.GetComponent<ActionButton>() is { } action)
                 {
-                    action.info.Text = name;
+                    action.Caption.Text = name;
                 }
                 button.Click += () => OpenFamily(record);
             }

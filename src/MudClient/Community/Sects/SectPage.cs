@@ -95,7 +95,7 @@ public sealed class SectPage(ClientContext context) : Component
                 var button = _cont.Add(joinButton());
                 if (button.GetComponent<ActionButton>() is { } action)
                 {
-                    action.info.Text = skillName;
+                    action.Caption.Text = skillName;
                 }
                 button.Click += () => OpenSkill(record, skillName);
             }
