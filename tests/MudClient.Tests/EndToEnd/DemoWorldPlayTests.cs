@@ -190,7 +190,7 @@ public sealed class DemoWorldPlayTests : IAsyncLifetime
         player.LogIn("zhanghao2", Password, "directLogin");
         Assert.Null(client.Config.Token);
         Assert.Null(client.Config.USERINFO);
-        await player.Until(() => client.HomeScreen.FindComponent<StatusBars>()!.playerName.Text == "郭芙蓉", "the second account's character");
+        await player.Until(() => client.HomeScreen.FindComponent<StatusBars>()!.PlayerName.Text == "郭芙蓉", "the second account's character");
 
         Assert.True(client.Login.IsDestroyed);
         Assert.DoesNotContain(client.Log.Lines, l => l.Contains("401", StringComparison.Ordinal));
