@@ -32,7 +32,7 @@ public sealed class Login(ClientContext context) : Component
     {
         if (AccountRules.LoginFailure(userNameInputField.Text, passWordInputField.Text) is { } failure)
         {
-            context.PanelRegistry.OpenSystemPrefab(failure);
+            context.Panels.ShowMessage(failure);
             return false;
         }
         if (Config.ForgetUserUnless(userNameInputField.Text))
@@ -42,7 +42,7 @@ public sealed class Login(ClientContext context) : Component
         return true;
     }
 
-    public void OpenReg() => context.PanelRegistry.OpenReg();
+    public void OpenReg() => context.Panels.Registration.Open();
 
     /// <summary>Backend login: on success keeps the user record and opens server selection.</summary>
     public void RegTest()
@@ -68,11 +68,11 @@ public sealed class Login(ClientContext context) : Component
             }
             Config.SetUser(account, user);
             SubmitRealNameAuthentication();
-            var entiy = context.PanelRegistry;
-            if (!Element.Held(entiy._chooseARegion))
+            var panels = context.Panels;
+            if (!panels.ServerSelection.IsHeld)
             {
-                entiy.OpenDqPopupPrefab();
-                entiy._chooseARegion?.GetComponent<ServerSelection>()?.GetList();
+                panels.ServerSelection.Open();
+                panels.ServerSelection.Instance?.GetComponent<ServerSelection>()?.GetList();
             }
         });
     }
@@ -112,7 +112,7 @@ public sealed class Login(ClientContext context) : Component
     public void SendWs(string account, string password)
     {
         var frame = account + Config.DUI + password;
-        context.PanelRegistry.GameConnection.ReconnectAndLogin(account, frame, frame);
+        context.Connection.ReconnectAndLogin(account, frame, frame);
     }
 
     protected override void Start()
@@ -130,27 +130,26 @@ public sealed class Login(ClientContext context) : Component
 
     private void OnDirectLoginReply(BackendReply reply, string account, string password)
     {
-        var entiy = context.PanelRegistry;
+        var panels = context.Panels;
         switch (reply.Code)
         {
             case "400":
-                entiy.OpenSystemPrefab(reply.Message);
+                panels.ShowMessage(reply.Message);
                 break;
             case "201":
                 StoreCredentials(account, password);
-                entiy.OpenCreateCharacterPrefabs();
-                entiy.loginPrefab?.Destroy();
-                entiy.loginPrefab = null;
+                panels.CharacterCreation.Open();
+                panels.Login.Close();
                 break;
             case "200":
                 StoreCredentials(account, password);
                 SendWs(account, password);
                 break;
             case "500":
-                entiy.OpenSystemPrefab(AccountInUse);
+                panels.ShowMessage(AccountInUse);
                 break;
             default:
-                entiy.OpenSystemPrefab(ServerError + context.Settings.AdminContact);
+                panels.ShowMessage(ServerError + context.Settings.AdminContact);
                 break;
         }
     }

@@ -152,15 +152,15 @@ public sealed class ScriptLibrary(ClientContext context) : Component
     /// <summary>Checks the editor's script and uploads it; the backend replaces the script whose id is loaded.</summary>
     public void AddAI()
     {
-        var entiy = context.SessionState.PanelRegistry;
+        var panels = context.Panels;
         if (aicmdsin.Text.Length == 0 || aiinfoin.Text.Length == 0 || ainamein.Text.Length == 0)
         {
-            entiy?.OpenSystemPrefab(EmptyField);
+            panels.ShowMessage(EmptyField);
             return;
         }
         if (ScriptText.Lines(aicmdsin.Text).Length > ScriptText.MaxLines)
         {
-            entiy?.OpenSystemPrefab(TooManyLines);
+            panels.ShowMessage(TooManyLines);
             return;
         }
         var request = BackendRequest.Post(context.SessionState.ipAdmin, SavePath, ContentHeader.PlainJson)
@@ -177,10 +177,10 @@ public sealed class ScriptLibrary(ClientContext context) : Component
             {
                 if (!reply.IsSuccess)
                 {
-                    entiy?.OpenSystemPrefab(ServerError);
+                    panels.ShowMessage(ServerError);
                     return;
                 }
-                entiy?.OpenSystemPrefab(Added);
+                panels.ShowMessage(Added);
                 ainamein.Text = string.Empty;
                 aiinfoin.Text = string.Empty;
                 aicmdsin.Text = string.Empty;

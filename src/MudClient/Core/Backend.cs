@@ -29,7 +29,7 @@ public sealed class Backend(ClientContext context)
         if (Build(request) is not { } data)
         {
             context.Log.Error($"The backend address is not valid: {request.Method} {request.AddressWithoutQuery}");
-            context.SessionState.PanelRegistry?.OpenSystemPrefab(BadAddress);
+            context.Panels.ShowMessage(BadAddress);
             return;
         }
         context.Http.Send(data, response =>
@@ -85,7 +85,7 @@ public sealed class Backend(ClientContext context)
     public void ShowFailure(BackendReply reply)
     {
         ArgumentNullException.ThrowIfNull(reply);
-        context.SessionState.PanelRegistry?.OpenSystemPrefab(reply.Message);
+        context.Panels.ShowMessage(reply.Message);
     }
 
     private static HttpRequestData? Build(BackendRequest request)

@@ -38,7 +38,7 @@ public sealed class AutomationFixture
 
     public TestClient Client { get; }
 
-    public PanelRegistry PanelRegistry => Client.PanelRegistry;
+    public PanelRegistry Panels => Client.Panels;
 
     public CommandPanel CommandPanel { get; }
 
@@ -74,8 +74,8 @@ public sealed class AutomationFixture
     /// <summary>Opens the script library; it asks for public page 1 at once.</summary>
     public ScriptLibrary OpenLibrary()
     {
-        PanelRegistry.OpenAiPopupPrefab();
-        return PanelRegistry._aiPage!.GetComponent<ScriptLibrary>()!;
+        Panels.ScriptLibrary.Open();
+        return Panels.ScriptLibrary.Instance!.GetComponent<ScriptLibrary>()!;
     }
 
     public List<HttpRequestData> Requests => [.. Client.Http.Requests.Select(r => r.Request)];

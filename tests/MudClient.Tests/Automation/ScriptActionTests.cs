@@ -31,8 +31,8 @@ public class ScriptActionTests
     public void Running_online_starts_the_home_runner_and_closes_the_library_and_the_saved_settings_hub()
     {
         var (f, _, row) = OwnRow();
-        f.PanelRegistry.OpenSetPopupPrefab();
-        f.PanelRegistry._settingsPage!.GetComponent<MudClient.Community.Settings.SettingsHub>()!.MapToggle.IsOn = false;
+        f.Panels.Settings.Open();
+        f.Panels.Settings.Instance!.GetComponent<MudClient.Community.Settings.SettingsHub>()!.MapToggle.IsOn = false;
 
         Click(row, "online");
 
@@ -41,8 +41,8 @@ public class ScriptActionTests
         Assert.Equal(1, f.Client.Preferences.GetInt(PreferenceKeys.MapInfo)); // the hub's settings were saved
         f.Advance(1.1);
         Assert.Equal(["a", "b"], f.Sent);
-        Assert.False(Element.Held(f.PanelRegistry._aiPage));
-        Assert.False(Element.Held(f.PanelRegistry._settingsPage));
+        Assert.False(f.Panels.ScriptLibrary.IsHeld);
+        Assert.False(f.Panels.Settings.IsHeld);
         Assert.True(f.CommandPanel.stopButton!.Visible);
     }
 
@@ -50,14 +50,14 @@ public class ScriptActionTests
     public void Running_online_closes_a_settings_panel_without_the_hub_behaviour_too()
     {
         var (f, _, row) = OwnRow();
-        f.PanelRegistry.settingsPage = () => UiKit.PopupFrame("Settings", 100f, 100f, out _);
-        f.PanelRegistry.OpenSetPopupPrefab();
+        f.Panels.Settings.Register(() => UiKit.PopupFrame("Settings", 100f, 100f, out _));
+        f.Panels.Settings.Open();
 
         row.UseOnline();
         f.Advance(0.6);
 
-        Assert.False(Element.Held(f.PanelRegistry._settingsPage));
-        Assert.False(Element.Held(f.PanelRegistry._aiPage));
+        Assert.False(f.Panels.Settings.IsHeld);
+        Assert.False(f.Panels.ScriptLibrary.IsHeld);
     }
 
     [Fact]

@@ -11,7 +11,7 @@ public class NoticeStripTests
         var client = new TestClient();
         var notices = client.Context.Notices;
         notices.Show("一");
-        client.PanelRegistry.OpenSystemPrefab("弹窗");
+        client.Panels.ShowMessage("弹窗");
         var layers = client.Scene.Root.Children.Count(c => c.Name == PopupOpener.BackgroundName);
 
         client.Advance(NoticeStrip.ShowSeconds - 1);
