@@ -136,7 +136,10 @@ internal sealed class DesktopWindow : Game
         desktop = new MyraDesktop { HasExternalTextInput = true };
         input = givenInput ?? new SdlInputSource();
         router = new InputRouter(desktop, input, () => Guard("input", desktop.Render));
-        var keys = new KeyDispatch(desktop, [new ClipboardKeys(SdlNative.GetClipboardText, SdlNative.SetClipboardText)]);
+        var keys = new KeyDispatch(desktop, [
+            new ClipboardKeys(SdlNative.GetClipboardText, SdlNative.SetClipboardText),
+            new PageKeyHandler(() => scene),
+        ]);
         desktop.KeyDownHandler = key => Guard("keys", () => keys.KeyDown(key));
         MyraEnvironment.MouseInfoGetter = () => router.Mouse;
         MyraEnvironment.DownKeysGetter = router.FillHeldKeys;
