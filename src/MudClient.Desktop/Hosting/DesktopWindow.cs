@@ -135,7 +135,11 @@ internal sealed class DesktopWindow : Game
         fonts = new UiFonts(chains, GraphicsDevice);
         desktop = new MyraDesktop { HasExternalTextInput = true };
         input = givenInput ?? new SdlInputSource();
-        router = new InputRouter(desktop, input, () => Guard("input", desktop.Render));
+        router = new InputRouter(desktop, input, () => Guard("input", () =>
+        {
+            binder.Flush();
+            desktop.Render();
+        }), () => binder.Flush());
         var keys = new KeyDispatch(desktop, [
             new ClipboardKeys(SdlNative.GetClipboardText, SdlNative.SetClipboardText),
             new PageKeyHandler(() => scene),
@@ -185,6 +189,7 @@ internal sealed class DesktopWindow : Game
             GraphicsDevice.Clear(Letterbox);
             fonts.ShareAtlas();
             binder.InputThisFrame = inputSeen;
+            binder.Flush();
             // Render lays out, hands Myra the input state, lays out again and draws.
             desktop.Render();
             again = binder.AfterLayout();

@@ -10,7 +10,8 @@ namespace MudClient.Desktop.Input;
 /// twice is two Enters, and a click whose press and release fall in one frame still clicks. Myra reads the keys
 /// held and the pointer from here. Key presses go to the key dispatch at once; a button change needs one input
 /// pass of Myra's, so when a second change (or a key or text after it) follows in the same frame, the first
-/// is given its own pass before it.
+/// is given its own pass before it. Before each key, text or button event the widgets catch up with the scene,
+/// so that what the previous event changed (a field emptied by Enter) is there when the next one arrives.
 /// </summary>
 internal sealed class InputRouter
 {
@@ -20,6 +21,7 @@ internal sealed class InputRouter
     private readonly MyraDesktop desktop;
     private readonly IInputSource source;
     private readonly Action inputPass;
+    private readonly Action catchUp;
     private readonly List<InputEvent> events = [];
     private readonly bool[] held = new bool[256];
     private MouseInfo mouse;
@@ -28,8 +30,10 @@ internal sealed class InputRouter
     /// <param name="desktop">The Myra desktop whose getters read this router.</param>
     /// <param name="source">The window's events.</param>
     /// <param name="inputPass">Lets Myra handle the pointer as it is now (a render of the desktop).</param>
-    public InputRouter(MyraDesktop desktop, IInputSource source, Action inputPass)
+    /// <param name="catchUp">Brings the widgets up to date with the scene.</param>
+    public InputRouter(MyraDesktop desktop, IInputSource source, Action inputPass, Action catchUp)
     {
+        this.catchUp = catchUp ?? throw new ArgumentNullException(nameof(catchUp));
         this.desktop = desktop ?? throw new ArgumentNullException(nameof(desktop));
         this.source = source ?? throw new ArgumentNullException(nameof(source));
         this.inputPass = inputPass ?? throw new ArgumentNullException(nameof(inputPass));
@@ -69,6 +73,7 @@ internal sealed class InputRouter
         {
             case InputEventKind.KeyDown or InputEventKind.KeyUp:
                 FlushButtonChange();
+                catchUp();
                 var index = (int)e.Key;
                 if (index > 0 && index < held.Length)
                 {
@@ -79,6 +84,7 @@ internal sealed class InputRouter
                 break;
             case InputEventKind.Text:
                 FlushButtonChange();
+                catchUp();
                 foreach (var c in e.Text)
                 {
                     // Backspace, Enter and Tab arrive as keys.
@@ -98,6 +104,7 @@ internal sealed class InputRouter
                     break;
                 }
                 FlushButtonChange();
+                catchUp();
                 mouse.Position = e.Position;
                 SetButton(e.Button, down);
                 buttonChangePending = true;

@@ -318,6 +318,32 @@ public sealed class GalleryWindowTests(GalleryWindow gallery)
         Assert.DoesNotContain(widget, gallery.OnWindow(() => host.Widgets.ToList()));
     }
 
+    [WindowFact]
+    public void Widgets_are_made_once_a_frame_and_only_for_elements_still_in_the_scene()
+    {
+        var page = gallery.Scene.Root.Find<Panel>("gallery")!;
+        gallery.Step();
+        var before = gallery.OnWindow(() => gallery.Window.Binder.WidgetsMade);
+        var kept = gallery.OnWindow(() =>
+        {
+            for (var i = 0; i < 500; i++)
+            {
+                page.Add(UiKit.Text($"flood {i}", "一行 a line")).Destroy();
+            }
+            var survivor = page.Add(UiKit.Text("survivor", "留下 kept"));
+            survivor.Text = "留下 kept, changed";
+            return survivor;
+        });
+        Assert.Null(gallery.OnWindow(() => gallery.Window.Binder.WidgetOf(kept)));
+
+        gallery.Step();
+
+        Assert.Equal(before + 1, gallery.OnWindow(() => gallery.Window.Binder.WidgetsMade));
+        var widget = (Myra.Graphics2D.UI.Label)gallery.OnWindow(() => gallery.Window.Binder.WidgetOf(kept))!;
+        Assert.Contains("changed", gallery.OnWindow(() => widget.Text), StringComparison.Ordinal);
+        gallery.OnWindow(kept.Destroy);
+    }
+
     private void PressKey(Keys key, Keys? modifier = null)
     {
         if (modifier is { } held)
