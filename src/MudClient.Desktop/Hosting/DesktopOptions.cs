@@ -28,6 +28,12 @@ public sealed record DesktopOptions
     /// <summary>A file of server frames, one a line, played into the client with no login screen (offline viewing).</summary>
     public string? Replay { get; init; }
 
+    /// <summary>Write the client's icon here as PNG and exit (the desktop installation uses it).</summary>
+    public string? WriteIcon { get; init; }
+
+    /// <summary>Side of the written icon in pixels.</summary>
+    public int IconSize { get; init; } = 256;
+
     /// <summary>Rest when idle; off while frames are driven one by one (screenshots, tests).</summary>
     public bool Paced { get; init; } = true;
 
@@ -44,6 +50,8 @@ public sealed record DesktopOptions
                 "--GALLERY" => options with { Gallery = true },
                 "--SCREENSHOT" => options with { Screenshot = Value() },
                 "--REPLAY" => options with { Replay = Value() },
+                "--WRITE-ICON" => options with { WriteIcon = Value() },
+                "--ICON-SIZE" => options with { IconSize = Positive(name, Value()) },
                 "--FRAMES" => options with { Frames = Positive(name, Value()) },
                 "--WIDTH" => options with { Width = Positive(name, Value()) },
                 "--HEIGHT" => options with { Height = Positive(name, Value()) },
