@@ -25,10 +25,10 @@ internal sealed class BenchClient
         Loop = new MainLoop(Clock);
         Context = new ClientContext(settings, Loop, new OfflineGameSockets(), new QuietHttp(), new MemoryPreferenceStore(), new QuietLog());
         ClientStartup.Start(Context, login: null);
-        Controller = Context.Scene.Root.GetComponent<Controller>()!;
+        MessageRouter = Context.Scene.Root.GetComponent<MessageRouter>()!;
         Frame();
-        var home = Context.ConfigData.Entiy?._homePrefabs;
-        Log = home.FindComponent<Info>() ?? throw new InvalidOperationException("The home screen has no log.");
+        var home = Context.SessionState.PanelRegistry?._homePrefabs;
+        Log = home.FindComponent<MessageLog>() ?? throw new InvalidOperationException("The home screen has no log.");
         Chat = home.FindComponent<Chat>() ?? throw new InvalidOperationException("The home screen has no chat.");
     }
 
@@ -38,9 +38,9 @@ internal sealed class BenchClient
 
     public ClientContext Context { get; }
 
-    public Controller Controller { get; }
+    public MessageRouter MessageRouter { get; }
 
-    public Info Log { get; }
+    public MessageLog Log { get; }
 
     public Chat Chat { get; }
 

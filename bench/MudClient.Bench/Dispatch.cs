@@ -21,7 +21,7 @@ internal static class Dispatch
     public static readonly string Method =
         $"in process, {Cycles * MessageMix.CycleLength} frames of the message mix ({MessageMix.CycleLength} per stretch of play: 002/003/004/005/905 room and NPCs, " +
         $"012 status ×2, 0 log lines ×5 plain and ×2 with \"data\", 900, 301, 100 chat ×3, 006 navigation), " +
-        $"through Controller.GetMessage into the real home screen (ClientStartup, HomeTemplate, login null, silent platform fakes), " +
+        $"through MessageRouter.GetMessage into the real home screen (ClientStartup, HomeTemplate, login null, silent platform fakes), " +
         $"the manual-clock loop ticked one 1/60 s frame after every {MessagesPerFrame} messages, ticks included; " +
         $"every step warmed up for {WarmupSeconds:F0} s, then {Rounds} rounds of {PassesPerRound} passes over the frames, the steps interleaved, " +
         $"median of the rounds";
@@ -98,7 +98,7 @@ internal static class Dispatch
     {
         foreach (var frame in frames)
         {
-            sink += (int)Controller.Route(frame, creationHeld: false, out _);
+            sink += (int)MessageRouter.Route(frame, creationHeld: false, out _);
         }
     }
 
@@ -107,7 +107,7 @@ internal static class Dispatch
     {
         for (var i = 0; i < frames.Length; i++)
         {
-            client.Controller.GetMessage(frames[i]);
+            client.MessageRouter.GetMessage(frames[i]);
             if ((i + 1) % MessagesPerFrame == 0)
             {
                 ticks.Start();

@@ -17,11 +17,11 @@ internal static class FullHomeScreen
         for (var n = 0; log.Count < LogEntries; n++)
         {
             // Any log frame adds at most two entries, so near the limit only single lines are fed.
-            client.Controller.GetMessage(log.Count <= LogEntries - 3 ? MessageMix.LogFrame(n) : MessageMix.LogLine(n));
+            client.MessageRouter.GetMessage(log.Count <= LogEntries - 3 ? MessageMix.LogFrame(n) : MessageMix.LogLine(n));
         }
         for (var n = 0; n < ChatEntries; n++)
         {
-            client.Controller.GetMessage(MessageMix.Chat(n));
+            client.MessageRouter.GetMessage(MessageMix.Chat(n));
         }
         // Long enough for every scroll to the newest entry to run.
         for (var i = 0; i < 60; i++)
@@ -40,7 +40,7 @@ internal static class FullHomeScreen
     {
         foreach (var frame in frames)
         {
-            client.Controller.GetMessage(frame);
+            client.MessageRouter.GetMessage(frame);
         }
         client.Frame();
     }

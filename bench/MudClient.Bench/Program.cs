@@ -46,7 +46,7 @@ static void PrintDispatch()
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
         $"  Json.ParseObject, whole tree built eagerly:       {d.ParseObject:F2} µs each ({d.ParseObject / d.Parse:F1}x the parse alone)"));
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"  Controller.Route, ParseObject + the dispatch row: {d.Route:F2} µs each ({d.Route / d.Parse:F1}x)"));
+        $"  MessageRouter.Route, ParseObject + the dispatch row: {d.Route:F2} µs each ({d.Route / d.Parse:F1}x)"));
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
         $"  handlers into the scene (whole − route − ticks):  {d.Whole - d.Route - d.Ticks:F2} µs each ({(d.Whole - d.Route - d.Ticks) / d.Parse:F1}x)"));
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

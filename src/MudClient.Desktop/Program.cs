@@ -40,7 +40,7 @@ public static class Program
         };
         // Screenshots run on a clock that moves one frame per frame, so the picture after N frames is always the same.
         IClock clock = options.Screenshot is null ? new StopwatchClock() : new ManualClock();
-        var loop = new MainLoop(clock);
+        var loop = new MainLoop(clock, TimeSpan.FromMilliseconds(settings.DispatchBudgetMs));
 
         if (options.Gallery)
         {
@@ -91,7 +91,7 @@ public static class Program
         }
         if (demo is not null)
         {
-            platform.Log.Info("No servers configured: playing in the embedded " + demo);
+            platform.Log.MessageLog("No servers configured: playing in the embedded " + demo);
         }
 
         // A replay is offline: its frames go to the dispatcher directly, and no gateway is contacted.
@@ -107,7 +107,7 @@ public static class Program
         }
 
         var code = ClientHost.Run(context, options, lifetime);
-        context.ConfigData.Entiy?.MyWs.Destroy();
+        context.SessionState.PanelRegistry?.GameConnection.Destroy();
         platform.DisposeAsync().AsTask().GetAwaiter().GetResult();
         demo?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         return code;

@@ -106,9 +106,9 @@ public static class GalleryScene
     /// <summary>The system popup, opened over the first one.</summary>
     public static Panel SecondPopup()
     {
-        var panel = AlertTemplate.Build();
+        var panel = SystemPopupTemplate.Build();
         panel.Y = 220f;
-        panel.GetComponent<AlertUI>()!._Text.Text = "弹窗之上的弹窗。\nA popup over a popup.";
+        panel.GetComponent<SystemPopup>()!._Text.Text = "弹窗之上的弹窗。\nA popup over a popup.";
         return panel;
     }
 

@@ -169,7 +169,7 @@ internal sealed class DesktopWindow : Game
         Activated += (_, _) => forceDraw = true;
 
         Bind();
-        log.Info($"Desktop: window {options.Width}x{options.Height}, fonts: {string.Join(" + ", chains.Regular)}");
+        log.MessageLog($"Desktop: window {options.Width}x{options.Height}, fonts: {string.Join(" + ", chains.Regular)}");
     }
 
     protected override void Update(GameTime gameTime)
@@ -352,7 +352,7 @@ internal sealed class DesktopWindow : Game
     {
         var pixels = ReadBackBuffer(out var width, out var height);
         SavePng(pixels, width, height, file);
-        log.Info($"Desktop: screenshot {width}x{height} written to {file}");
+        log.MessageLog($"Desktop: screenshot {width}x{height} written to {file}");
     }
 
     /// <summary>Writes pixels read from the back buffer to a PNG file, making its folder if needed.</summary>

@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using Microsoft.Xna.Framework;
 using MudClient.Automation;
-using MudClient.Community.Set;
+using MudClient.Community.Settings;
 using MudClient.Core;
 using MudClient.Desktop.Binding;
 using Myra.Graphics2D.UI;
@@ -37,27 +37,27 @@ public sealed class PanelWindowTests(GalleryWindow gallery, ITestOutputHelper ou
     /// </summary>
     private static readonly (string Picture, bool Fresh, Action<ClientContext> Open, Func<ClientContext, Element?> Panel)[] Panels =
     [
-        ("popup-alert.png", true, c => c.Entiy.OpenSystemPrefab(PanelContent.Notice), Newest),
-        ("popup-dialog.png", true, c => Receive(c, PanelContent.Dialog), c => c.Entiy._gamePopupPrefab),
-        ("popup-question.png", true, c => Receive(c, PanelContent.Question), c => c.Entiy._gamePopupPrefab),
-        ("popup-long-list.png", true, OpenLongList, c => c.Entiy._gamePopupPrefab),
-        ("popup-bag.png", true, c => Receive(c, PanelContent.Bag), c => c.Entiy._bagPage),
-        ("page-skills.png", true, c => Receive(c, PanelContent.Skills), c => c.Entiy._skillinfo),
-        ("popup-map.png", true, c => Receive(c, PanelContent.Map), c => c.Entiy._gameMap),
-        ("popup-news.png", true, c => Receive(c, Controller.NewsNotice), c => c.Entiy._news),
-        ("popup-settings.png", true, c => c.Entiy.OpenSetPopupPrefab(), c => c.Entiy._settingsPage),
-        ("popup-rankings.png", true, c => c.Entiy.OpenToprefab(), c => c.Entiy._top),
-        ("popup-issue-form.png", true, c => c.Entiy.OpenWentirefab(), c => c.Entiy._wenti),
-        ("popup-issue-list.png", false, c => Press(c.Entiy._wenti, "option2"), c => c.Entiy._wenti),
-        ("popup-issue-details.png", false, c => Press(c.Entiy._wenti, "dataObj"), c => c.Entiy._wentixiangqing),
-        ("popup-sects.png", true, c => c.Entiy.OpenMenpaiirefab(), c => c.Entiy._menpai),
-        ("popup-sect.png", false, c => Press(c.Entiy._menpai, "family"), c => c.Entiy._menpaiinfo),
-        ("popup-sect-skill.png", false, c => Press(c.Entiy._menpaiinfo, "skill"), c => c.Entiy._menpaiskillinfo),
-        ("popup-referrals.png", true, OpenReferrals, c => c.Entiy._settingsPage?.Find("TuiguangPage")),
-        ("popup-video.png", true, c => c.Entiy.OpenGameVideoPopupPrefab(), Newest),
-        ("popup-custom-button.png", true, OpenCustomButton, c => c.Entiy._zidingyi),
-        ("popup-scripts.png", true, c => c.Entiy.OpenAiPopupPrefab(), c => c.Entiy._aiPage),
-        ("popup-own-scripts.png", false, c => c.Entiy._aiPage!.Find<Toggle>("tab_user")!.IsOn = true, c => c.Entiy._aiPage),
+        ("popup-alert.png", true, c => c.PanelRegistry.OpenSystemPrefab(PanelContent.Notice), Newest),
+        ("popup-dialog.png", true, c => Receive(c, PanelContent.Dialog), c => c.PanelRegistry._gamePopupPrefab),
+        ("popup-question.png", true, c => Receive(c, PanelContent.Question), c => c.PanelRegistry._gamePopupPrefab),
+        ("popup-long-list.png", true, OpenLongList, c => c.PanelRegistry._gamePopupPrefab),
+        ("popup-bag.png", true, c => Receive(c, PanelContent.Bag), c => c.PanelRegistry._bagPage),
+        ("page-skills.png", true, c => Receive(c, PanelContent.Skills), c => c.PanelRegistry._skillinfo),
+        ("popup-map.png", true, c => Receive(c, PanelContent.Map), c => c.PanelRegistry._gameMap),
+        ("popup-news.png", true, c => Receive(c, MessageRouter.NewsNotice), c => c.PanelRegistry._news),
+        ("popup-settings.png", true, c => c.PanelRegistry.OpenSetPopupPrefab(), c => c.PanelRegistry._settingsPage),
+        ("popup-rankings.png", true, c => c.PanelRegistry.OpenToprefab(), c => c.PanelRegistry._top),
+        ("popup-issue-form.png", true, c => c.PanelRegistry.OpenWentirefab(), c => c.PanelRegistry._wenti),
+        ("popup-issue-list.png", false, c => Press(c.PanelRegistry._wenti, "option2"), c => c.PanelRegistry._wenti),
+        ("popup-issue-details.png", false, c => Press(c.PanelRegistry._wenti, "dataObj"), c => c.PanelRegistry._wentixiangqing),
+        ("popup-sects.png", true, c => c.PanelRegistry.OpenMenpaiirefab(), c => c.PanelRegistry._menpai),
+        ("popup-sect.png", false, c => Press(c.PanelRegistry._menpai, "family"), c => c.PanelRegistry._menpaiinfo),
+        ("popup-sect-skill.png", false, c => Press(c.PanelRegistry._menpaiinfo, "skill"), c => c.PanelRegistry._menpaiskillinfo),
+        ("popup-referrals.png", true, OpenReferrals, c => c.PanelRegistry._settingsPage?.Find("TuiguangPage")),
+        ("popup-video.png", true, c => c.PanelRegistry.OpenGameVideoPopupPrefab(), Newest),
+        ("popup-custom-button.png", true, OpenCustomButton, c => c.PanelRegistry._zidingyi),
+        ("popup-scripts.png", true, c => c.PanelRegistry.OpenAiPopupPrefab(), c => c.PanelRegistry._aiPage),
+        ("popup-own-scripts.png", false, c => c.PanelRegistry._aiPage!.Find<Toggle>("tab_user")!.IsOn = true, c => c.PanelRegistry._aiPage),
     ];
 
     private static Dictionary<string, (int Code, JsonNode? Result)> Replies => new()
@@ -100,7 +100,7 @@ public sealed class PanelWindowTests(GalleryWindow gallery, ITestOutputHelper ou
         context = new ClientContext(settings, loop, new OfflineGameSockets(), new Screens.CannedHttp(loop, Screens.CannedHttp.Envelopes(Replies)), platform.Preferences, platform.Log);
         context.Loop.Faulted += _ => loopFaults++;
         context.Preferences.SetString(PreferenceKeys.UserName, "lin_yuantu");
-        context.ConfigData.GANAME = "烟雨江南";
+        context.SessionState.GANAME = "烟雨江南";
         ClientStartup.Start(context, login: null);
     }
 
@@ -185,7 +185,7 @@ public sealed class PanelWindowTests(GalleryWindow gallery, ITestOutputHelper ou
     }
 
     private static void Receive(ClientContext context, string frame) =>
-        context.Scene.Root.GetComponent<Controller>()!.GetMessage(frame);
+        context.Scene.Root.GetComponent<MessageRouter>()!.GetMessage(frame);
 
     /// <summary>The panel opened last on the canvas.</summary>
     private static Element? Newest(ClientContext context) =>
@@ -199,22 +199,22 @@ public sealed class PanelWindowTests(GalleryWindow gallery, ITestOutputHelper ou
     private static void OpenLongList(ClientContext context)
     {
         Receive(context, PanelContent.Dialog);
-        var options = context.Entiy._gamePopupPrefab!.Find("button_group")!.Children;
+        var options = context.PanelRegistry._gamePopupPrefab!.Find("button_group")!.Children;
         options.OfType<Button>().First(b => b.Caption!.Text == "点一段书").RaiseClick();
     }
 
     private static void OpenReferrals(ClientContext context)
     {
-        context.Entiy.OpenSetPopupPrefab();
-        var settings = context.Entiy._settingsPage!;
-        settings.GetComponent<SetUI>()!.打开推广页面();
-        settings.Find("TuiguangPage")!.GetComponent<tuiguang>()!.GetMyTuiguang();
+        context.PanelRegistry.OpenSetPopupPrefab();
+        var settings = context.PanelRegistry._settingsPage!;
+        settings.GetComponent<SettingsHub>()!.打开推广页面();
+        settings.Find("TuiguangPage")!.GetComponent<ReferralPage>()!.GetMyTuiguang();
     }
 
     private static void OpenCustomButton(ClientContext context)
     {
-        context.Entiy.OpenZidingyiPopupPrefab();
-        var editor = context.Entiy._zidingyi!.GetComponent<CustomizeUI>()!;
+        context.PanelRegistry.OpenZidingyiPopupPrefab();
+        var editor = context.PanelRegistry._zidingyi!.GetComponent<ButtonEditor>()!;
         editor._name.Text = "华山练剑";
         editor._cmds.Text = "wield sword\nlian sword\nlian dodge\ndazuo 100\nunwield sword";
     }
@@ -228,7 +228,7 @@ public sealed class PanelWindowTests(GalleryWindow gallery, ITestOutputHelper ou
         {
             popup.Destroy();
         }
-        context.Entiy._skillinfo?.Destroy();
+        context.PanelRegistry._skillinfo?.Destroy();
     }
 
     private static string RepositoryRoot()

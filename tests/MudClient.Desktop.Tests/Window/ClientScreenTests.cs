@@ -69,7 +69,7 @@ public sealed class ClientScreenTests(GalleryWindow window)
         var client = new ClientScreen();
         ClientStartup.Start(client.Context, login: null);
         FrameReplay.Post(client.Context, Path.Combine(AppContext.BaseDirectory, "Fixtures", "home-screen.jsonl"));
-        Shoot(client, "home-skills.png", () => window.OnWindow(client.Entiy.OpenSkillInfoirefab), picture =>
+        Shoot(client, "home-skills.png", () => window.OnWindow(client.PanelRegistry.OpenSkillInfoirefab), picture =>
         {
             // The home screen's views keep their places under the page: the navigation bar stays at the bottom
             // instead of being squeezed up over the status area.
@@ -144,7 +144,7 @@ public sealed class ClientScreenTests(GalleryWindow window)
             picture =>
             {
                 Assert.DoesNotContain(client.Scene.Root.Descendants(), e => e.Name == "Login" || e.Name == "SystemPopup");
-                var panel = client.Find<Panel>("CreatePlayer");
+                var panel = client.Find<Panel>("CharacterCreation");
                 AssertDrawn(picture, panel.Find<Label>("title")!, PopupColor, share: 0.02f);
                 AssertDrawn(picture, client.Find<TextInput>("_playerNameInputField"), PopupColor, share: 0.03f);
                 foreach (var grid in new[] { "selectTheSexPanel", "selectTheGameExperiencePanel", "newPropertiesPanel" })

@@ -1,6 +1,6 @@
 using Microsoft.Xna.Framework;
 using MudClient.Account;
-using MudClient.Account.选择大区;
+using MudClient.Account.Servers;
 using MudClient.Core;
 using MudClient.DemoServer;
 using MudClient.Desktop.Binding;
@@ -46,7 +46,7 @@ public sealed class DemoWorldWindowTests(GalleryWindow gallery) : IAsyncLifetime
         if (GalleryWindow.SkipReason is null)
         {
             gallery.ShowGallery();
-            gallery.OnWindow(() => context.Entiy.MyWs.Destroy());
+            gallery.OnWindow(() => context.PanelRegistry.GameConnection.Destroy());
             await platform.DisposeAsync();
             await world.DisposeAsync();
         }
@@ -60,8 +60,8 @@ public sealed class DemoWorldWindowTests(GalleryWindow gallery) : IAsyncLifetime
         gallery.Advance(0.1);
         var faults = gallery.OnWindow(() => gallery.Window.FaultCount);
         var errors = gallery.Log.Errors.Count();
-        var entiy = gallery.OnWindow(() => context.Entiy);
-        await Until(() => context.ConfigData.WebSocket?.State == GameSocketState.Open, "the start-up connection");
+        var entiy = gallery.OnWindow(() => context.PanelRegistry);
+        await Until(() => context.SessionState.WebSocket?.State == GameSocketState.Open, "the start-up connection");
 
         var login = gallery.OnWindow(() => entiy.loginPrefab!.GetComponent<Login>()!);
         gallery.OnWindow(() =>
@@ -74,12 +74,12 @@ public sealed class DemoWorldWindowTests(GalleryWindow gallery) : IAsyncLifetime
         gallery.SaveScreenshot(Screenshot("demo-login.png"));
 
         gallery.OnWindow(() => Press(entiy.loginPrefab!, "backendLogin"));
-        await Until(() => Element.Held(entiy._chooseARegion) && entiy._chooseARegion!.GetComponent<GameList>()!._cont.Children.Count > 0, "the server list");
-        gallery.OnWindow(() => ((Button)entiy._chooseARegion!.GetComponent<GameList>()!._cont.Children[0]).RaiseClick());
+        await Until(() => Element.Held(entiy._chooseARegion) && entiy._chooseARegion!.GetComponent<ServerSelection>()!._cont.Children.Count > 0, "the server list");
+        gallery.OnWindow(() => ((Button)entiy._chooseARegion!.GetComponent<ServerSelection>()!._cont.Children[0]).RaiseClick());
         await Until(() => Element.Held(entiy._createCharacterPrefabs1), "character creation");
         gallery.Advance(0.6);
         CloseNotices();
-        var create = gallery.OnWindow(() => entiy._createCharacterPrefabs1!.GetComponent<CreatePlayer>()!);
+        var create = gallery.OnWindow(() => entiy._createCharacterPrefabs1!.GetComponent<CharacterCreation>()!);
         gallery.OnWindow(() =>
         {
             create._playerNameInputField.Text = "岳灵珊";
@@ -92,7 +92,7 @@ public sealed class DemoWorldWindowTests(GalleryWindow gallery) : IAsyncLifetime
         gallery.SaveScreenshot(Screenshot("demo-creation.png"));
 
         gallery.OnWindow(() => Press(entiy._createCharacterPrefabs1!, "create"));
-        var map = gallery.OnWindow(() => entiy._homePrefabs!.FindComponent<Map>()!);
+        var map = gallery.OnWindow(() => entiy._homePrefabs!.FindComponent<RoomView>()!);
         await Until(() => map.map_name.Text == "中央广场" && !Element.Held(entiy._createCharacterPrefabs1), "the first room");
         gallery.OnWindow(() => ((Button)map.button_group.Children[1].Children[0]).RaiseClick());
         await Until(() => map.map_name.Text == "北大街", "the walk north");
@@ -130,7 +130,7 @@ public sealed class DemoWorldWindowTests(GalleryWindow gallery) : IAsyncLifetime
     {
         gallery.OnWindow(() =>
         {
-            foreach (var alert in context.Scene.Root.Children.Where(e => e.GetComponent<AlertUI>() is not null).ToList())
+            foreach (var alert in context.Scene.Root.Children.Where(e => e.GetComponent<SystemPopup>() is not null).ToList())
             {
                 alert.GetComponent<Popup>()!.Close();
             }

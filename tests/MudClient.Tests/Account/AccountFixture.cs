@@ -31,8 +31,8 @@ internal static class AccountFixture
     /// <summary>The messages of the system popups still on screen, oldest first.</summary>
     public static List<string> Popups(this TestClient client) =>
         [.. client.Scene.Root.Children
-            .Where(e => e.GetComponent<AlertUI>() is { } a && !e.GetComponent<Popup>()!.IsClosing)
-            .Select(e => e.GetComponent<AlertUI>()!._Text.Text)];
+            .Where(e => e.GetComponent<SystemPopup>() is { } a && !e.GetComponent<Popup>()!.IsClosing)
+            .Select(e => e.GetComponent<SystemPopup>()!._Text.Text)];
 
     public static JsonObject Body(this HttpRequestData request) =>
         Json.ParseObject(Encoding.UTF8.GetString(request.Body!))!;

@@ -3,7 +3,7 @@ using System.Net.WebSockets;
 using System.Text.Json.Nodes;
 using System.Web;
 using MudClient.Account;
-using MudClient.Account.选择大区;
+using MudClient.Account.Servers;
 using MudClient.Core;
 using MudClient.Platform;
 using MudClient.Play;
@@ -47,7 +47,7 @@ public sealed class EntryLoopbackTests : IAsyncLifetime
         gateway = await LoopbackGateway.StartAsync();
         replies[Login.BackendLoginPath] = () => $$$"""{"code":200,"message":"登录成功","result":{"token":"{{{Token}}}","userId":"77","regList":[]}}""";
         replies["/jeecg-boot/mud/mudGameList/list"] = () => ServerList;
-        replies[CreatePlayer.EditPath] = () => """{"code":200,"message":"编辑成功!","result":null}""";
+        replies[CharacterCreation.EditPath] = () => """{"code":200,"message":"编辑成功!","result":null}""";
         backend.Respond = r => replies.TryGetValue(PathOf(r), out var reply) ? reply() : """{"code":404,"message":"没有这个接口"}""";
     }
 
@@ -62,7 +62,7 @@ public sealed class EntryLoopbackTests : IAsyncLifetime
     public async Task An_account_with_a_character_logs_in_chooses_a_server_and_enters_the_game()
     {
         var checks = 0;
-        replies[ListButton.CheckPath] = () => Interlocked.Increment(ref checks) == 1 ? null : """{"code":200,"message":"已创建","result":true}""";
+        replies[ServerListButton.CheckPath] = () => Interlocked.Increment(ref checks) == 1 ? null : """{"code":200,"message":"已创建","result":true}""";
         var client = NewClient();
         var startup = await client.PumpUntil(gateway.NextConnectionAsync());
         Assert.Equal(Startup, startup.RawTarget);
@@ -73,7 +73,7 @@ public sealed class EntryLoopbackTests : IAsyncLifetime
         servers[0].RaiseClick();
         await client.PumpUntil(() => client.Log.Lines.Any(l => l.Contains("No reply", StringComparison.Ordinal)));
         Assert.Equal(("10.1.2.3", 7001, 2, "华山论剑"), (client.Config.GAMEIP, client.Config.GAMEPOST, client.Config.GAMEBZ, client.Config.GANAME));
-        Assert.False(client.Entiy._chooseARegion!.GetComponent<Popup>()!.IsClosing);
+        Assert.False(client.PanelRegistry._chooseARegion!.GetComponent<Popup>()!.IsClosing);
         Assert.Equal(Startup, Assert.Single(gateway.Connections).RawTarget);
         Assert.Empty(client.Popups());
         servers[0].RaiseClick();
@@ -81,7 +81,7 @@ public sealed class EntryLoopbackTests : IAsyncLifetime
 
         var check = Request(3);
         Assert.Equal(Request(2).Target, check.Target);
-        Assert.Equal(("GET", ListButton.CheckPath), (check.Method, PathOf(check)));
+        Assert.Equal(("GET", ServerListButton.CheckPath), (check.Method, PathOf(check)));
         Assert.Equal([JsonType, TokenHeader], ChosenHeaders(check));
         Assert.Equal(
             [("username", "shaoxia1"), ("listName", "华山论剑"), ("password", Password)],
@@ -94,22 +94,22 @@ public sealed class EntryLoopbackTests : IAsyncLifetime
         // The gateway greets at once; the client answers with the stored login before its own timed login.
         await game.SendAsync("欢迎来到江湖，版本验证成功");
         Assert.Equal("shaoxia1║" + Password, await client.PumpUntil(game.NextMessageAsync()));
-        Assert.True(client.Entiy._chooseARegion!.GetComponent<Popup>()!.IsClosing);
+        Assert.True(client.PanelRegistry._chooseARegion!.GetComponent<Popup>()!.IsClosing);
 
-        client.Advance(MyWs.LoginDelay + 0.05);
+        client.Advance(GameConnection.LoginDelay + 0.05);
         Assert.Equal("shaoxia1║" + Password, await client.PumpUntil(game.NextMessageAsync()));
         Assert.Equal("shaoxia1║" + Password, await client.PumpUntil(game.NextMessageAsync()));
 
         await game.SendAsync("""{"code":"0","msg":"登录成功0000007"}""");
         Assert.Equal("gamedatauser shaoxia1", await client.PumpUntil(game.NextMessageAsync()));
         Assert.True(client.Login.IsDestroyed);
-        Assert.Null(client.Entiy.loginPrefab);
+        Assert.Null(client.PanelRegistry.loginPrefab);
 
         await game.SendAsync("""{"code":"002","msg":"华山之巅"}""");
-        var map = client.Home.Descendants().Select(e => e.GetComponent<Map>()).First(m => m is not null)!;
+        var map = client.HomeScreen.Descendants().Select(e => e.GetComponent<RoomView>()).First(m => m is not null)!;
         await client.PumpUntil(() => map.map_name.Text == "华山之巅");
         client.Advance(0.6);
-        Assert.False(Element.Held(client.Entiy._chooseARegion));
+        Assert.False(Element.Held(client.PanelRegistry._chooseARegion));
         Assert.Equal(4, backend.Requests.Count);
         Assert.Single(gateway.Connections, c => c != startup);
         AssertLogKeepsSecrets(client);
@@ -118,21 +118,21 @@ public sealed class EntryLoopbackTests : IAsyncLifetime
     [Fact]
     public async Task A_new_account_creates_its_character_through_a_refusal_and_enters_the_game()
     {
-        replies[ListButton.CheckPath] = () => """{"code":500,"message":"未创建角色","result":false}""";
+        replies[ServerListButton.CheckPath] = () => """{"code":500,"message":"未创建角色","result":false}""";
         var client = NewClient();
         var startup = await client.PumpUntil(gateway.NextConnectionAsync());
 
         var servers = await LogIn(client, "shaoxia2");
         servers[1].RaiseClick();
-        await client.PumpUntil(() => Element.Held(client.Entiy._createCharacterPrefabs1));
+        await client.PumpUntil(() => Element.Held(client.PanelRegistry._createCharacterPrefabs1));
 
         Assert.Equal([("username", "shaoxia2"), ("listName", "襄阳城"), ("password", Password)], QueryOf(Request(2)));
         Assert.True(client.Login.IsDestroyed);
-        Assert.True(client.Entiy._chooseARegion!.GetComponent<Popup>()!.IsClosing);
+        Assert.True(client.PanelRegistry._chooseARegion!.GetComponent<Popup>()!.IsClosing);
         Assert.Single(gateway.Connections);
         Assert.Equal(CreationTables.OpeningNotice, client.Popups()[^1]);
 
-        var panel = client.Entiy._createCharacterPrefabs1!;
+        var panel = client.PanelRegistry._createCharacterPrefabs1!;
         panel.Find<TextInput>("_playerNameInputField")!.Text = "张无忌";
         panel.Find<Toggle>("selectTheSexPanel_1")!.IsOn = true;
         panel.Find<Toggle>("newPropertiesPanel_2")!.IsOn = true;
@@ -169,14 +169,14 @@ public sealed class EntryLoopbackTests : IAsyncLifetime
         Assert.Equal("gamedatauser shaoxia2", await client.PumpUntil(second.NextMessageAsync()));
         await client.PumpUntil(() => backend.Requests.Count == 4);
         var record = Request(3);
-        Assert.Equal(("POST", CreatePlayer.EditPath), (record.Method, PathOf(record)));
+        Assert.Equal(("POST", CharacterCreation.EditPath), (record.Method, PathOf(record)));
         Assert.Equal([JsonType, TokenHeader], ChosenHeaders(record));
         Assert.Equal(
             [("gamename", "襄阳城"), ("userId", "77")],
             JsonNode.Parse(record.BodyText)!.AsObject().Select(m => (m.Key, m.Value!.GetValue<string>())));
         client.Advance(0.6);
-        Assert.False(Element.Held(client.Entiy._createCharacterPrefabs1));
-        Assert.False(Element.Held(client.Entiy._chooseARegion));
+        Assert.False(Element.Held(client.PanelRegistry._createCharacterPrefabs1));
+        Assert.False(Element.Held(client.PanelRegistry._chooseARegion));
         AssertLogKeepsSecrets(client);
     }
 
@@ -204,8 +204,8 @@ public sealed class EntryLoopbackTests : IAsyncLifetime
         client.Login.Find<TextInput>("userName")!.Text = account;
         client.Login.Find<TextInput>("passWord")!.Text = Password;
         client.Login.Find<Button>("backendLogin")!.RaiseClick();
-        await client.PumpUntil(() => client.Entiy._chooseARegion?.GetComponent<GameList>()?._cont.Children.Count > 0);
-        var list = client.Entiy._chooseARegion!.GetComponent<GameList>()!;
+        await client.PumpUntil(() => client.PanelRegistry._chooseARegion?.GetComponent<ServerSelection>()?._cont.Children.Count > 0);
+        var list = client.PanelRegistry._chooseARegion!.GetComponent<ServerSelection>()!;
         var buttons = list._cont.Children.Cast<Button>().ToList();
 
         var login = Request(0);
@@ -213,7 +213,7 @@ public sealed class EntryLoopbackTests : IAsyncLifetime
         Assert.Equal([JsonType], ChosenHeaders(login));
         Assert.Equal($$"""{"username":"{{account}}","password":"{{Password}}"}""", JsonNode.Parse(login.BodyText)!.ToJsonString());
         var listing = Request(1);
-        Assert.Equal(("GET", GameList.ListPath), (listing.Method, listing.Target));
+        Assert.Equal(("GET", ServerSelection.ListPath), (listing.Method, listing.Target));
         Assert.Equal([JsonType, TokenHeader], ChosenHeaders(listing));
         Assert.Empty(listing.Body);
 
@@ -229,7 +229,7 @@ public sealed class EntryLoopbackTests : IAsyncLifetime
         panel.Find<Button>("create")!.RaiseClick();
         var connection = await client.PumpUntil(gateway.NextConnectionAsync());
         await client.PumpUntil(() => client.Config.WebSocket?.State == GameSocketState.Open);
-        client.Advance(MyWs.LoginDelay + 0.05);
+        client.Advance(GameConnection.LoginDelay + 0.05);
         return connection;
     }
 

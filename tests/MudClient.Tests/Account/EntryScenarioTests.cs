@@ -1,5 +1,5 @@
 using MudClient.Account;
-using MudClient.Account.选择大区;
+using MudClient.Account.Servers;
 using MudClient.Core;
 using MudClient.Tests.Fakes;
 using MudClient.Ui;
@@ -32,13 +32,13 @@ public class EntryScenarioTests
         Assert.Equal("ws://gateway.test/jeecg-boot/websocket/shaoxia1/10.1.2.3/7001/2", game.Address.AbsoluteUri);
         Assert.Equal("tok-7", game.ProtocolHeader);
         Assert.Equal(["shaoxia1║jianghu9"], game.Sent);
-        Assert.True(client.Entiy._chooseARegion!.GetComponent<Popup>()!.IsClosing);
+        Assert.True(client.PanelRegistry._chooseARegion!.GetComponent<Popup>()!.IsClosing);
 
         game.ServerSends("""{"code":"0","msg":"0000007"}""");
 
         Assert.Equal(["shaoxia1║jianghu9", "gamedatauser shaoxia1"], game.Sent);
         Assert.True(client.Login.IsDestroyed);
-        Assert.Null(client.Entiy.loginPrefab);
+        Assert.Null(client.PanelRegistry.loginPrefab);
         Assert.DoesNotContain(client.Http.Requests, r => r.Request.Address.AbsolutePath.EndsWith("editMud", StringComparison.Ordinal));
     }
 
@@ -48,7 +48,7 @@ public class EntryScenarioTests
         var client = AccountFixture.NewClient();
         ChooseServer(client, "shaoxia2", "jianghu9");
         client.Http.Reply("""{"code":500,"message":"未创建角色","result":false}""");
-        var create = AccountFixture.Held<CreatePlayer>(client.Entiy._createCharacterPrefabs1);
+        var create = AccountFixture.Held<CharacterCreation>(client.PanelRegistry._createCharacterPrefabs1);
         Assert.True(client.Login.IsDestroyed);
 
         create.togglesProperties[1].IsOn = true;
@@ -78,8 +78,8 @@ public class EntryScenarioTests
         var record = client.Http.LastRequest;
         Assert.Equal("""{"gamename":"华山论剑","userId":"77"}""", record.BodyText());
         client.Advance(0.6);
-        Assert.False(Element.Held(client.Entiy._createCharacterPrefabs1));
-        Assert.False(Element.Held(client.Entiy._chooseARegion));
+        Assert.False(Element.Held(client.PanelRegistry._createCharacterPrefabs1));
+        Assert.False(Element.Held(client.PanelRegistry._chooseARegion));
     }
 
     [Fact]
@@ -97,7 +97,7 @@ public class EntryScenarioTests
         game.ServerSends("""{"code":"202","msg":"请创建角色"}""");
         game.ServerSends("""{"code":"202","msg":"请创建角色"}""");
 
-        Assert.Single(client.Scene.Root.Children, e => e.GetComponent<CreatePlayer>() is not null);
+        Assert.Single(client.Scene.Root.Children, e => e.GetComponent<CharacterCreation>() is not null);
         Assert.True(client.Login.IsDestroyed);
         Assert.Equal(["qq12║pass123", "qq12║pass123"], game.Sent);
     }
@@ -107,7 +107,7 @@ public class EntryScenarioTests
         client.BackendLogin(account, password);
         client.Http.Reply(LoginReply);
         client.Http.Reply(ServerList);
-        var list = AccountFixture.Held<GameList>(client.Entiy._chooseARegion);
-        list._cont.Children[0].GetComponent<ListButton>()!.StartCont();
+        var list = AccountFixture.Held<ServerSelection>(client.PanelRegistry._chooseARegion);
+        list._cont.Children[0].GetComponent<ServerListButton>()!.StartCont();
     }
 }

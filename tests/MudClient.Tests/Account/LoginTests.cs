@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using MudClient.Account.选择大区;
+using MudClient.Account.Servers;
 using MudClient.Core;
 using MudClient.Tests.Fakes;
 
@@ -50,9 +50,9 @@ public class LoginTests
         Assert.Equal("qq1234", client.Preferences.GetString(PreferenceKeys.UserName));
         Assert.Equal("pass123", client.Preferences.GetString(PreferenceKeys.PassWord));
         Assert.Equal("tok-1", client.Config.Token);
-        AccountFixture.Held<GameList>(client.Entiy._chooseARegion);
+        AccountFixture.Held<ServerSelection>(client.PanelRegistry._chooseARegion);
         var list = client.Http.LastRequest;
-        Assert.Equal("http://backend.test" + GameList.ListPath, list.Address.OriginalString);
+        Assert.Equal("http://backend.test" + ServerSelection.ListPath, list.Address.OriginalString);
         Assert.Equal("tok-1", list.Header("X-Access-Token"));
         Assert.DoesNotContain(client.Log.Lines, l => l.Contains("tok-1", StringComparison.Ordinal));
     }
@@ -63,13 +63,13 @@ public class LoginTests
         var client = AccountFixture.NewClient();
         client.BackendLogin("qq1234", "pass123");
         client.Http.Reply(LoginReply);
-        var first = client.Entiy._chooseARegion;
+        var first = client.PanelRegistry._chooseARegion;
 
         client.BackendLogin("qq5678", "pass456");
         client.Http.Reply(LoginReply.Replace("tok-1", "tok-2", StringComparison.Ordinal));
 
-        Assert.Same(first, client.Entiy._chooseARegion);
-        Assert.Single(client.Scene.Root.Children, e => e.GetComponent<GameList>() is not null);
+        Assert.Same(first, client.PanelRegistry._chooseARegion);
+        Assert.Single(client.Scene.Root.Children, e => e.GetComponent<ServerSelection>() is not null);
         Assert.Equal("tok-2", client.Config.Token);
         Assert.Equal("qq5678", client.Preferences.GetString(PreferenceKeys.UserName));
     }
@@ -88,7 +88,7 @@ public class LoginTests
         Assert.Equal("old1", client.Preferences.GetString(PreferenceKeys.UserName));
         Assert.Equal("oldpass", client.Preferences.GetString(PreferenceKeys.PassWord));
         Assert.Null(client.Config.USERINFO);
-        Assert.False(MudClient.Ui.Element.Held(client.Entiy._chooseARegion));
+        Assert.False(MudClient.Ui.Element.Held(client.PanelRegistry._chooseARegion));
     }
 
     [Theory]
@@ -106,7 +106,7 @@ public class LoginTests
 
         Assert.Same(earlier, client.Config.USERINFO);
         Assert.Equal("qq1234", client.Preferences.GetString(PreferenceKeys.UserName));
-        Assert.False(MudClient.Ui.Element.Held(client.Entiy._chooseARegion));
+        Assert.False(MudClient.Ui.Element.Held(client.PanelRegistry._chooseARegion));
     }
 
     [Theory]
@@ -143,8 +143,8 @@ public class LoginTests
         Assert.Empty(request.Headers);
         Assert.Equal("qq1234", client.Preferences.GetString(PreferenceKeys.UserName));
         Assert.True(client.Login.IsDestroyed);
-        Assert.Null(client.Entiy.loginPrefab);
-        AccountFixture.Held<MudClient.Account.CreatePlayer>(client.Entiy._createCharacterPrefabs1);
+        Assert.Null(client.PanelRegistry.loginPrefab);
+        AccountFixture.Held<MudClient.Account.CharacterCreation>(client.PanelRegistry._createCharacterPrefabs1);
         Assert.Single(client.Sockets.Created);
         Assert.Equal(0, client.Sockets.Last.CloseCalls);
     }
@@ -170,7 +170,7 @@ public class LoginTests
         Assert.Null(socket.ProtocolHeader);
         Assert.Equal(["qq12║pass123", "qq12║pass123"], socket.Sent);
         Assert.Equal("pass123", client.Preferences.GetString(PreferenceKeys.PassWord));
-        Assert.True(MudClient.Ui.Element.Held(client.Entiy.loginPrefab));
+        Assert.True(MudClient.Ui.Element.Held(client.PanelRegistry.loginPrefab));
     }
 
     [Theory]
@@ -225,7 +225,7 @@ public class LoginTests
         {
             client.Login().RegTest();
         }
-        client.Entiy.loginPrefab!.Destroy(); // the game was entered meanwhile
+        client.PanelRegistry.loginPrefab!.Destroy(); // the game was entered meanwhile
 
         client.Http.Reply(reply);
 
@@ -233,7 +233,7 @@ public class LoginTests
         Assert.False(client.Preferences.HasKey(PreferenceKeys.UserName));
         Assert.Single(client.Sockets.Created);
         Assert.Empty(client.Popups());
-        Assert.False(MudClient.Ui.Element.Held(client.Entiy._chooseARegion));
-        Assert.False(MudClient.Ui.Element.Held(client.Entiy._createCharacterPrefabs1));
+        Assert.False(MudClient.Ui.Element.Held(client.PanelRegistry._chooseARegion));
+        Assert.False(MudClient.Ui.Element.Held(client.PanelRegistry._createCharacterPrefabs1));
     }
 }

@@ -30,17 +30,17 @@ public sealed class AutomationFixture
             context.Preferences.SetString(PreferenceKeys.PassWord, Password);
             return MudClient.Play.HomeTemplate.Build(context);
         });
-        Home = Client.Home.GetComponent<Home>()!;
-        Panel = Client.Home.Find<Panel>(CustomButtonsTemplate.Name)!;
+        CommandPanel = Client.HomeScreen.GetComponent<CommandPanel>()!;
+        Panel = Client.HomeScreen.Find<Panel>(CustomButtonsTemplate.Name)!;
         Socket = Client.Sockets.Last;
         Socket.ServerOpens();
     }
 
     public TestClient Client { get; }
 
-    public Entiy Entiy => Client.Entiy;
+    public PanelRegistry PanelRegistry => Client.PanelRegistry;
 
-    public Home Home { get; }
+    public CommandPanel CommandPanel { get; }
 
     public Panel Panel { get; }
 
@@ -48,7 +48,7 @@ public sealed class AutomationFixture
 
     public List<string> Sent => Socket.Sent;
 
-    public Button CustomButton(int index) => (Button)Home.zidingyiGroup!.Children[index];
+    public Button CustomButton(int index) => (Button)CommandPanel.zidingyiGroup!.Children[index];
 
     public string Preference => Client.Preferences.GetString(PreferenceKeys.Zidingyi);
 
@@ -66,10 +66,10 @@ public sealed class AutomationFixture
         [.. Client.Live<Label>().Where(l => l.Name == "_Text").Select(l => l.Text)];
 
     /// <summary>Opens the script library; it asks for public page 1 at once.</summary>
-    public AiUI OpenLibrary()
+    public ScriptLibrary OpenLibrary()
     {
-        Entiy.OpenAiPopupPrefab();
-        return Entiy._aiPage!.GetComponent<AiUI>()!;
+        PanelRegistry.OpenAiPopupPrefab();
+        return PanelRegistry._aiPage!.GetComponent<ScriptLibrary>()!;
     }
 
     public List<HttpRequestData> Requests => [.. Client.Http.Requests.Select(r => r.Request)];

@@ -7,7 +7,7 @@ namespace MudClient.Tests.Automation;
 
 public class ScriptActionTests
 {
-    private static (AutomationFixture F, AiUI Ui, AiItem Row) OwnRow(string cmds = "a\nb")
+    private static (AutomationFixture F, ScriptLibrary Ui, ScriptRow Row) OwnRow(string cmds = "a\nb")
     {
         var f = new AutomationFixture();
         f.Client.Config.USERINFO = new JsonObject { ["token"] = "tok" };
@@ -15,49 +15,49 @@ public class ScriptActionTests
         var ui = f.OpenLibrary();
         ui.togglestalent[1].IsOn = true;
         f.Reply(AutomationFixture.Page(AutomationFixture.Record("m1", "挂机", cmds: cmds)));
-        return (f, ui, ui.userGroup.Children[0].GetComponent<AiItem>()!);
+        return (f, ui, ui.userGroup.Children[0].GetComponent<ScriptRow>()!);
     }
 
-    private static AiItem PublicRow(AutomationFixture f, AiUI ui)
+    private static ScriptRow PublicRow(AutomationFixture f, ScriptLibrary ui)
     {
         ui.togglestalent[0].IsOn = true;
         f.Reply(AutomationFixture.Page(AutomationFixture.Record("s9", "打坐", down: 3)));
-        return ui.allGroup.Children[0].GetComponent<AiItem>()!;
+        return ui.allGroup.Children[0].GetComponent<ScriptRow>()!;
     }
 
-    private static void Click(AiItem row, string button) => ((Button)row.Element.Find(button)!).RaiseClick();
+    private static void Click(ScriptRow row, string button) => ((Button)row.Element.Find(button)!).RaiseClick();
 
     [Fact]
     public void Running_online_starts_the_home_runner_and_closes_the_library_and_the_saved_settings_hub()
     {
         var (f, _, row) = OwnRow();
-        f.Entiy.OpenSetPopupPrefab();
-        f.Entiy._settingsPage!.GetComponent<MudClient.Community.Set.SetUI>()!.MapToggle.IsOn = false;
+        f.PanelRegistry.OpenSetPopupPrefab();
+        f.PanelRegistry._settingsPage!.GetComponent<MudClient.Community.Settings.SettingsHub>()!.MapToggle.IsOn = false;
 
         Click(row, "online");
 
-        Assert.Equal("a\nb", f.Home.aicmd);
+        Assert.Equal("a\nb", f.CommandPanel.aicmd);
         Assert.Equal(["a"], f.Sent);
         Assert.Equal(1, f.Client.Preferences.GetInt(PreferenceKeys.MapInfo)); // the hub's settings were saved
         f.Advance(1.1);
         Assert.Equal(["a", "b"], f.Sent);
-        Assert.False(Element.Held(f.Entiy._aiPage));
-        Assert.False(Element.Held(f.Entiy._settingsPage));
-        Assert.True(f.Home.stopButton!.Visible);
+        Assert.False(Element.Held(f.PanelRegistry._aiPage));
+        Assert.False(Element.Held(f.PanelRegistry._settingsPage));
+        Assert.True(f.CommandPanel.stopButton!.Visible);
     }
 
     [Fact]
     public void Running_online_closes_a_settings_panel_without_the_hub_behaviour_too()
     {
         var (f, _, row) = OwnRow();
-        f.Entiy.settingsPage = () => UiKit.PopupFrame("Settings", 100f, 100f, out _);
-        f.Entiy.OpenSetPopupPrefab();
+        f.PanelRegistry.settingsPage = () => UiKit.PopupFrame("Settings", 100f, 100f, out _);
+        f.PanelRegistry.OpenSetPopupPrefab();
 
         row.UseOnline();
         f.Advance(0.6);
 
-        Assert.False(Element.Held(f.Entiy._settingsPage));
-        Assert.False(Element.Held(f.Entiy._aiPage));
+        Assert.False(Element.Held(f.PanelRegistry._settingsPage));
+        Assert.False(Element.Held(f.PanelRegistry._aiPage));
     }
 
     [Fact]
@@ -81,12 +81,12 @@ public class ScriptActionTests
     public static TheoryData<bool, string, string, int> HandOvers => new()
     {
         // by id, reply, popup, quit requests ten seconds later
-        { true, """{"code":200,"message":"ok"}""", AiItem.OfflineNotice, 1 },
-        { false, """{"code":"200"}""", AiItem.OfflineNotice, 1 },
+        { true, """{"code":200,"message":"ok"}""", ScriptRow.OfflineNotice, 1 },
+        { false, """{"code":"200"}""", ScriptRow.OfflineNotice, 1 },
         { true, """{"code":"201","message":"今日代练次数已满"}""", "今日代练次数已满", 0 },
         { false, """{"code":500,"message":"账号或密码错误"}""", "账号或密码错误", 0 },
-        { true, """{"code":500}""", AiUI.ServerError, 0 },
-        { false, "not json", AiUI.NoConnection, 0 },
+        { true, """{"code":500}""", ScriptLibrary.ServerError, 0 },
+        { false, "not json", ScriptLibrary.NoConnection, 0 },
     };
 
     [Theory]
@@ -134,10 +134,10 @@ public class ScriptActionTests
 
     public static TheoryData<string?, string> Copies => new()
     {
-        { """{"code":200,"message":"已经收藏过了"}""", AiUI.Added },
+        { """{"code":200,"message":"已经收藏过了"}""", ScriptLibrary.Added },
         { """{"code":"201","message":"已经收藏过了"}""", "已经收藏过了" },
-        { """{"code":500,"message":"内部错误"}""", AiUI.ServerError },
-        { null, AiUI.NoConnection },
+        { """{"code":500,"message":"内部错误"}""", ScriptLibrary.ServerError },
+        { null, ScriptLibrary.NoConnection },
     };
 
     [Theory]
@@ -167,7 +167,7 @@ public class ScriptActionTests
         ui.XAll1();
         ui.XAll1();
         f.Reply(AutomationFixture.Page(AutomationFixture.Record("m21", "第三页的脚本")));
-        var row = ui.userGroup.Children[0].GetComponent<AiItem>()!;
+        var row = ui.userGroup.Children[0].GetComponent<ScriptRow>()!;
 
         Click(row, "delete");
         Assert.Equal("http://backend.test/jeecg-boot/ai/mudAi/deleteUnity", f.LastRequest.Address.ToString());
@@ -184,8 +184,8 @@ public class ScriptActionTests
 
     [Theory]
     [InlineData("""{"code":"201","message":"不是你的脚本"}""", "不是你的脚本")]
-    [InlineData("""{"code":400,"message":"参数错误"}""", AiUI.ServerError)]
-    [InlineData(null, AiUI.NoConnection)]
+    [InlineData("""{"code":400,"message":"参数错误"}""", ScriptLibrary.ServerError)]
+    [InlineData(null, ScriptLibrary.NoConnection)]
     public void A_refused_delete_says_why_and_leaves_the_own_list_unchanged(string? reply, string popup)
     {
         var (f, ui, row) = OwnRow();

@@ -6,7 +6,7 @@ namespace MudClient.Tests.Automation;
 public class ScriptLibraryTests
 {
     private static List<string> Names(Element group) =>
-        [.. group.Children.Select(c => c.GetComponent<AiItem>()!._name.Text)];
+        [.. group.Children.Select(c => c.GetComponent<ScriptRow>()!._name.Text)];
 
     private static List<string> QueryNames(MudClient.Platform.HttpRequestData r) =>
         [.. r.Address.Query.TrimStart('?').Split('&').Select(p => p.Split('=')[0])];
@@ -35,9 +35,9 @@ public class ScriptLibraryTests
             AutomationFixture.Record("s2", "练剑", "练基本剑法", 7)));
 
         Assert.Equal(["打坐", "练剑"], Names(ui.allGroup));
-        var first = ui.allGroup.Children[0].GetComponent<AiItem>()!;
+        var first = ui.allGroup.Children[0].GetComponent<ScriptRow>()!;
         Assert.Equal(("回内力", "热度:42", "s1"), (first._info.Text, first._star.Text, first.id));
-        Assert.All(ui.allGroup.Children, r => Assert.True(string.IsNullOrEmpty(r.GetComponent<AiItem>()!.cmds)));
+        Assert.All(ui.allGroup.Children, r => Assert.True(string.IsNullOrEmpty(r.GetComponent<ScriptRow>()!.cmds)));
         Assert.False(ui.allHint!.Visible);
     }
 
@@ -78,7 +78,7 @@ public class ScriptLibraryTests
 
         f.Reply(AutomationFixture.Page(AutomationFixture.Record("m1", "挂机", cmds: "dazuo\nsleep")));
 
-        var row = Assert.Single(ui.userGroup.Children).GetComponent<AiItem>()!;
+        var row = Assert.Single(ui.userGroup.Children).GetComponent<ScriptRow>()!;
         Assert.Equal(("挂机", "dazuo\nsleep", "m1"), (row._name.Text, row.cmds, row.id));
     }
 
@@ -135,7 +135,7 @@ public class ScriptLibraryTests
         Assert.Empty(ui.allGroup.Children);
         f.Reply(AutomationFixture.Page());
         Assert.Empty(ui.allGroup.Children);
-        Assert.Equal(AiUI.EmptyPage, ui.allHint!.Text);
+        Assert.Equal(ScriptLibrary.EmptyPage, ui.allHint!.Text);
 
         ui.SAll();
         f.Reply(AutomationFixture.Page(AutomationFixture.Record("s1", "一")));
@@ -152,12 +152,12 @@ public class ScriptLibraryTests
     {
         var f = new AutomationFixture();
         var ui = f.OpenLibrary();
-        Assert.Equal(AiUI.Loading, ui.allHint!.Text);
+        Assert.Equal(ScriptLibrary.Loading, ui.allHint!.Text);
 
         f.ReplyOrNone(reply);
 
         Assert.Empty(ui.allGroup.Children);
-        Assert.Equal(AiUI.ListFailed, ui.allHint.Text);
+        Assert.Equal(ScriptLibrary.ListFailed, ui.allHint.Text);
         Assert.True(ui.allHint.Visible);
         Assert.Empty(f.SystemPopups());
     }
@@ -193,13 +193,13 @@ public class ScriptLibraryTests
     public static TheoryData<string, string, string, string?> Checks => new()
     {
         // commands, description, title, popup shown (null: the save is sent)
-        { "", "说明", "标题", AiUI.EmptyField },
-        { "a", "", "标题", AiUI.EmptyField },
-        { "a", "说明", "", AiUI.EmptyField },
+        { "", "说明", "标题", ScriptLibrary.EmptyField },
+        { "a", "", "标题", ScriptLibrary.EmptyField },
+        { "a", "说明", "", ScriptLibrary.EmptyField },
         { " ", " ", " ", null },
         { "\n\n\n", "说明", "标题", null },
         { Lines(20, "\n\n"), "说明", "标题", null },
-        { Lines(21), "说明", "标题", AiUI.TooManyLines },
+        { Lines(21), "说明", "标题", ScriptLibrary.TooManyLines },
     };
 
     [Theory]
@@ -239,14 +239,14 @@ public class ScriptLibraryTests
             AutomationFixture.BodyText(request));
 
         f.Reply("""{"code":200,"message":"ok"}""");
-        Assert.Equal([AiUI.Added], f.SystemPopups());
+        Assert.Equal([ScriptLibrary.Added], f.SystemPopups());
         Assert.Equal(("", "", "", ""), (ui.aicmdsin.Text, ui.aiinfoin.Text, ui.ainamein.Text, ui.id));
     }
 
     [Theory]
-    [InlineData("""{"code":500,"message":"数据库忙"}""", AiUI.ServerError)]
-    [InlineData("""{"code":"201","message":"重复"}""", AiUI.ServerError)]
-    [InlineData(null, AiUI.NoConnection)]
+    [InlineData("""{"code":500,"message":"数据库忙"}""", ScriptLibrary.ServerError)]
+    [InlineData("""{"code":"201","message":"重复"}""", ScriptLibrary.ServerError)]
+    [InlineData(null, ScriptLibrary.NoConnection)]
     public void A_refused_or_lost_save_says_so_and_keeps_the_editor(string? reply, string popup)
     {
         var f = new AutomationFixture();

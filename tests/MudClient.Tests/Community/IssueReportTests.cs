@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using MudClient.Community.问题;
+using MudClient.Community.Issues;
 using MudClient.Tests.Fakes;
 using MudClient.Ui;
 using static MudClient.Tests.Community.CommunityFixture;
@@ -12,22 +12,22 @@ public class IssueReportTests
     private static TestClient OpenIssuePage()
     {
         var client = LoggedIn();
-        client.Entiy.OpenWentirefab();
+        client.PanelRegistry.OpenWentirefab();
         client.Advance(0.5);
         return client;
     }
 
     /// <summary>The list of the given kind, with its tab shown so its controls can be pressed.</summary>
-    private static DisplayList List(TestClient client, int status)
+    private static IssueList List(TestClient client, int status)
     {
-        var list = Components<DisplayList>(client.Entiy._wenti).First(l => l.status == status);
-        var switcher = Component<WindowSwitcher>(client.Entiy._wenti);
+        var list = Components<IssueList>(client.PanelRegistry._wenti).First(l => l.status == status);
+        var switcher = Component<WindowSwitcher>(client.PanelRegistry._wenti);
         switcher.ShowWindow(switcher.Windows.ToList().IndexOf(list.Element));
         return list;
     }
 
     private static int RequestOf(TestClient client, int status) =>
-        client.Http.Requests.FindIndex(r => (QueryValue(r.Request, "userName").Length > 0) == (status == DisplayList.OwnIssues));
+        client.Http.Requests.FindIndex(r => (QueryValue(r.Request, "userName").Length > 0) == (status == IssueList.OwnIssues));
 
     private static JsonObject Issue(string title, string state, JsonNode? reply = null, JsonNode? replyTime = null, JsonNode? playName = null) => new()
     {
@@ -43,26 +43,26 @@ public class IssueReportTests
     };
 
     [Theory]
-    [InlineData("", "", "", WentiUi.Incomplete)]
-    [InlineData("标题", "", "内容内容内容内容内容", WentiUi.Incomplete)]
-    [InlineData("三个字", "123456", "内容内容内容内容内容", WentiUi.TitleLength)]
+    [InlineData("", "", "", IssueReports.Incomplete)]
+    [InlineData("标题", "", "内容内容内容内容内容", IssueReports.Incomplete)]
+    [InlineData("三个字", "123456", "内容内容内容内容内容", IssueReports.TitleLength)]
     [InlineData("四个字的", "123456", "内容内容内容内容内容", null)]
     [InlineData("二十个字二十个字二十个字二十个字二十个字", "123456", "内容内容内容内容内容", null)]
-    [InlineData("二十一个字二十一个字二十一个字二十一个字一", "123456", "内容内容内容内容内容", WentiUi.TitleLength)]
-    [InlineData("四个字的", "12345", "内容内容内容内容内容", WentiUi.QqLength)]
+    [InlineData("二十一个字二十一个字二十一个字二十一个字一", "123456", "内容内容内容内容内容", IssueReports.TitleLength)]
+    [InlineData("四个字的", "12345", "内容内容内容内容内容", IssueReports.QqLength)]
     [InlineData("四个字的", "abc-de", "内容内容内容内容内容", null)]
-    [InlineData("四个字的", "123456789012345678901", "内容内容内容内容内容", WentiUi.QqLength)]
-    [InlineData("四个字的", "123456", "九个字九个字九个字", WentiUi.InfoLength)]
+    [InlineData("四个字的", "123456789012345678901", "内容内容内容内容内容", IssueReports.QqLength)]
+    [InlineData("四个字的", "123456", "九个字九个字九个字", IssueReports.InfoLength)]
     public void The_form_is_checked_in_order_with_inclusive_bounds(string title, string qq, string info, string? problem)
     {
-        Assert.Equal(problem, WentiUi.Validate(title, qq, info));
+        Assert.Equal(problem, IssueReports.Validate(title, qq, info));
     }
 
     [Fact]
     public void Content_of_one_hundred_units_passes_and_one_hundred_and_one_does_not()
     {
-        Assert.Null(WentiUi.Validate("四个字的", "123456", new string('问', 100)));
-        Assert.Equal(WentiUi.InfoLength, WentiUi.Validate("四个字的", "123456", new string('问', 101)));
+        Assert.Null(IssueReports.Validate("四个字的", "123456", new string('问', 100)));
+        Assert.Equal(IssueReports.InfoLength, IssueReports.Validate("四个字的", "123456", new string('问', 101)));
     }
 
     [Fact]
@@ -70,7 +70,7 @@ public class IssueReportTests
     {
         var client = OpenIssuePage();
         var sent = client.Http.Requests.Count;
-        var form = Component<WentiUi>(client.Entiy._wenti);
+        var form = Component<IssueReports>(client.PanelRegistry._wenti);
         form._title.Text = "短";
         form._qq.Text = "123456";
         form._info.Text = "内容内容内容内容内容";
@@ -78,14 +78,14 @@ public class IssueReportTests
         Click(form.Element, "submit");
 
         Assert.Equal(sent, client.Http.Requests.Count);
-        Assert.Equal([WentiUi.TitleLength], Messages(client));
+        Assert.Equal([IssueReports.TitleLength], Messages(client));
     }
 
     [Fact]
     public void A_valid_form_is_sent_as_json_and_the_answer_is_shown_whatever_its_code_keeping_the_form()
     {
         var client = OpenIssuePage();
-        var form = Component<WentiUi>(client.Entiy._wenti);
+        var form = Component<IssueReports>(client.PanelRegistry._wenti);
         form._title.Text = "无法登录游戏";
         form._qq.Text = "10001000";
         form._info.Text = "每次登录都提示版本错误，怎么办？";
@@ -95,7 +95,7 @@ public class IssueReportTests
         client.Http.Reply(Fail(500, "提交过于频繁"));
 
         Assert.Equal("POST", request.Method);
-        Assert.EndsWith(WentiUi.AddPath, request.Address.AbsolutePath, StringComparison.Ordinal);
+        Assert.EndsWith(IssueReports.AddPath, request.Address.AbsolutePath, StringComparison.Ordinal);
         Assert.Equal(Token, Header(request, "X-Access-Token"));
         var body = Body(request);
         Assert.Equal(["userName", "ganmeName", "wtTitle", "wtInfo", "wtQq"], body.Select(m => m.Key));
@@ -110,7 +110,7 @@ public class IssueReportTests
         var client = OpenIssuePage();
 
         Assert.Equal(2, client.Http.Requests.Count);
-        var own = client.Http.Requests[RequestOf(client, DisplayList.OwnIssues)].Request;
+        var own = client.Http.Requests[RequestOf(client, IssueList.OwnIssues)].Request;
         Assert.Equal(
             [("column", "createTime"), ("order", "desc"), ("pageNo", "1"), ("pageSize", "10"), ("gameName", Server), ("wtTitle", string.Empty), ("userName", Player)],
             Query(own));
@@ -153,7 +153,7 @@ public class IssueReportTests
 
         ((Button)List(client, 0).data_count.Children[0]).RaiseClick();
 
-        var details = Component<IssueDetailsPage>(client.Entiy._wentixiangqing);
+        var details = Component<IssueDetailsPage>(client.PanelRegistry._wentixiangqing);
         Assert.Equal("w-问一", details.id);
         Assert.Equal("问一", details._title.Text);
         Assert.Equal("问一的详细内容", details._description.Text);
@@ -171,7 +171,7 @@ public class IssueReportTests
         ((Button)List(client, 0).data_count.Children[0]).RaiseClick();
         ((Button)List(client, 0).data_count.Children[0]).RaiseClick();
 
-        var details = Component<IssueDetailsPage>(client.Entiy._wentixiangqing);
+        var details = Component<IssueDetailsPage>(client.PanelRegistry._wentixiangqing);
         Assert.Equal("已修复", details._reply.Text);
         Assert.Equal("提问人：令狐冲  提问时间：2024-05-01 10:00:00", details._beizhu1.Text);
         Assert.Equal("处理人：阿岚  处理时间：+2024-05-02 08:00:00", details._beizhu2.Text);
@@ -182,8 +182,8 @@ public class IssueReportTests
     public void Paging_past_either_end_tells_the_player_and_a_refused_list_stays_empty()
     {
         var client = OpenIssuePage();
-        var list = List(client, DisplayList.OwnIssues);
-        client.Http.ReplyTo(RequestOf(client, DisplayList.OwnIssues), Ok(Page(2, 2, Issue("问一", "待回复"))));
+        var list = List(client, IssueList.OwnIssues);
+        client.Http.ReplyTo(RequestOf(client, IssueList.OwnIssues), Ok(Page(2, 2, Issue("问一", "待回复"))));
 
         list.NextPage();
         list.PreviousPage();

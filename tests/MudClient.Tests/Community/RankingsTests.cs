@@ -1,6 +1,6 @@
 using Paging = MudClient.Community.Paging;
 using System.Text.Json.Nodes;
-using MudClient.Community.Top;
+using MudClient.Community.Rankings;
 using MudClient.Play;
 using MudClient.Tests.Fakes;
 using MudClient.Ui;
@@ -13,29 +13,29 @@ public class RankingsTests
     private static JsonObject Player(string name, string user, JsonNode? value) =>
         new() { ["playName"] = name, ["userName"] = user, ["exp"] = value, ["money"] = 1, ["shengwang"] = 2 };
 
-    private static (TestClient Client, TopUi Top, int Request) OpenExpRanking()
+    private static (TestClient Client, RankingsPage Top, int Request) OpenExpRanking()
     {
         var client = LoggedIn();
-        client.Entiy.OpenToprefab();
+        client.PanelRegistry.OpenToprefab();
         client.Advance(0.5);
-        var top = Components<TopUi>(client.Entiy._top).First(t => t.rankField == "exp");
+        var top = Components<RankingsPage>(client.PanelRegistry._top).First(t => t.rankField == "exp");
         var request = client.Http.Requests.FindIndex(r => QueryValue(r.Request, "column") == "exp");
         return (client, top, request);
     }
 
-    private static List<TopGameObject> Rows(TopUi top) => [.. top._content.Children.Select(r => r.GetComponent<TopGameObject>()!)];
+    private static List<RankingRow> Rows(RankingsPage top) => [.. top._content.Children.Select(r => r.GetComponent<RankingRow>()!)];
 
     [Fact]
     public void Each_ranking_requests_its_first_page_for_the_chosen_server_with_token_and_json_header()
     {
         var (client, _, _) = OpenExpRanking();
 
-        Assert.Equal(TopTemplate.Rankings.Count, client.Http.Requests.Count);
+        Assert.Equal(RankingsTemplate.Rankings.Count, client.Http.Requests.Count);
         var request = client.Http.Requests[0].Request;
         Assert.Equal("GET", request.Method);
-        Assert.Equal("http://backend.test" + TopUi.ListPath, request.Address.GetLeftPart(UriPartial.Path));
+        Assert.Equal("http://backend.test" + RankingsPage.ListPath, request.Address.GetLeftPart(UriPartial.Path));
         Assert.Equal(
-            [("column", TopTemplate.Rankings[0].RankField), ("order", "desc"), ("pageNo", "1"), ("pageSize", "10"), ("gameName", Server)],
+            [("column", RankingsTemplate.Rankings[0].RankField), ("order", "desc"), ("pageNo", "1"), ("pageSize", "10"), ("gameName", Server)],
             Query(request));
         Assert.Equal(["Content-Type", "X-Access-Token"], request.Headers.Select(h => h.Key));
         Assert.Equal("application/json;charset=UTF-8", Header(request, "Content-Type"));
@@ -66,7 +66,7 @@ public class RankingsTests
         var socket = OpenSocket(client);
 
         client.Http.ReplyTo(request, Ok(Page(3, 5, Player("张三", "zhang3", 10), Player("李四", "li4", 9))));
-        top._content.Children[1].GetComponent<NpcButton>()!.SendCmd();
+        top._content.Children[1].GetComponent<ActionButton>()!.SendCmd();
 
         Assert.Equal("<color=#595550>21</color>", Rows(top)[0]._paiming.Text);
         Assert.Equal(["look li4"], socket.Sent);
@@ -78,7 +78,7 @@ public class RankingsTests
         { "previous", 1, 3, Paging.FirstPage, 1, false },
         { "previous", 3, 3, null, 2, true },
         { "next", 3, 3, Paging.NoMoreData, 3, false },
-        { "next", 5, 9, TopUi.TopFiftyOnly, 5, false },
+        { "next", 5, 9, RankingsPage.TopFiftyOnly, 5, false },
         { "next", 2, 3, null, 3, true },
         { "next", 1, 0, Paging.NoMoreData, 1, false },
     };
@@ -147,7 +147,7 @@ public class RankingsTests
     public void A_reply_after_the_panel_closed_changes_nothing()
     {
         var (client, top, request) = OpenExpRanking();
-        client.Entiy._top!.GetComponent<Popup>()!.Close();
+        client.PanelRegistry._top!.GetComponent<Popup>()!.Close();
         client.Advance(0.6);
 
         client.Http.ReplyTo(request, Fail(500, "迟到的回复"));
@@ -161,9 +161,9 @@ public class RankingsTests
     public void The_option_of_the_current_window_is_red_and_switching_windows_recolours_them()
     {
         var (client, _, _) = OpenExpRanking();
-        var options = Component<OptionController>(client.Entiy._top);
+        var options = Component<TabHighlight>(client.PanelRegistry._top);
         var switcher = options.Element.GetComponent<WindowSwitcher>()!;
-        Color[] Colors() => [.. options.optionPanel.Children.Select(c => c.GetComponent<NpcButton>()!.info.Color == UiColor.Red ? Color.Red : Color.White)];
+        Color[] Colors() => [.. options.optionPanel.Children.Select(c => c.GetComponent<ActionButton>()!.info.Color == UiColor.Red ? Color.Red : Color.White)];
 
         Assert.Equal([Color.Red, Color.White, Color.White], Colors());
         Assert.Equal([true, false, false], switcher.Windows.Select(w => w.Visible));

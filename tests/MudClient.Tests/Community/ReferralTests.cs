@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using MudClient.Community.Set;
+using MudClient.Community.Settings;
 using MudClient.Tests.Fakes;
 using MudClient.Ui;
 using static MudClient.Tests.Community.CommunityFixture;
@@ -8,13 +8,13 @@ namespace MudClient.Tests.Community;
 
 public class ReferralTests
 {
-    private static (TestClient Client, tuiguang Page) OpenReferrals()
+    private static (TestClient Client, ReferralPage Page) OpenReferrals()
     {
         var client = LoggedIn();
-        client.Entiy.OpenSetPopupPrefab();
+        client.PanelRegistry.OpenSetPopupPrefab();
         client.Advance(0.5);
-        Click(client.Entiy._settingsPage, "tuiguang");
-        return (client, Component<tuiguang>(client.Entiy._settingsPage));
+        Click(client.PanelRegistry._settingsPage, "ReferralPage");
+        return (client, Component<ReferralPage>(client.PanelRegistry._settingsPage));
     }
 
     private static JsonObject Referred(string name, JsonNode pay) => new() { ["userName"] = name, ["payNumber"] = pay };
@@ -58,7 +58,7 @@ public class ReferralTests
 
         client.Http.Reply(Ok(null, "添加成功"));
         Assert.Equal(["添加成功"], Messages(client));
-        Assert.EndsWith(tuiguang.LookupPath, client.Http.LastRequest.Address.AbsolutePath, StringComparison.Ordinal);
+        Assert.EndsWith(ReferralPage.LookupPath, client.Http.LastRequest.Address.AbsolutePath, StringComparison.Ordinal);
         client.Http.Reply(Ok(new JsonObject { ["tuiName"] = "师父", ["payNumber"] = 0 }));
         Assert.False(page.plan.Visible);
     }
@@ -87,7 +87,7 @@ public class ReferralTests
         page.提交推广人();
 
         Assert.Equal(sent, client.Http.Requests.Count);
-        Assert.Equal([tuiguang.EnterReferrer], Messages(client));
+        Assert.Equal([ReferralPage.EnterReferrer], Messages(client));
     }
 
     [Fact]
@@ -141,6 +141,6 @@ public class ReferralTests
 
         client.Advance(0.75);
         Assert.True(page.Element.IsDestroyed);
-        Assert.True(Element.Held(client.Entiy._settingsPage));
+        Assert.True(Element.Held(client.PanelRegistry._settingsPage));
     }
 }

@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using MudClient.Community.门派列表;
+using MudClient.Community.Sects;
 using MudClient.Play;
 using MudClient.Tests.Fakes;
 using MudClient.Ui;
@@ -38,7 +38,7 @@ public class SectDirectoryTests
     private static TestClient OpenList(params JsonObject[] sects)
     {
         var client = LoggedIn();
-        client.Entiy.OpenMenpaiirefab();
+        client.PanelRegistry.OpenMenpaiirefab();
         client.Advance(0.5);
         client.Http.Reply(Ok(Page(1, 1, sects)));
         return client;
@@ -46,7 +46,7 @@ public class SectDirectoryTests
 
     private static List<Button> Buttons(Element? cont) => [.. cont!.Children.OfType<Button>()];
 
-    private static string Label(Button button) => button.GetComponent<NpcButton>()!.info.Text;
+    private static string Label(Button button) => button.GetComponent<ActionButton>()!.info.Text;
 
     [Fact]
     public void The_list_asks_for_the_twenty_newest_sects_and_shows_one_button_each()
@@ -56,7 +56,7 @@ public class SectDirectoryTests
         var request = client.Http.Requests[0].Request;
         Assert.Equal([("column", "createTime"), ("order", "desc"), ("pageNo", "1"), ("pageSize", "20")], Query(request));
         Assert.Equal(Token, Header(request, "X-Access-Token"));
-        var list = Component<FamilyGetData>(client.Entiy._menpai);
+        var list = Component<SectList>(client.PanelRegistry._menpai);
         Assert.Equal(["少林", "武当"], Buttons(list._cont).Select(Label));
     }
 
@@ -64,30 +64,30 @@ public class SectDirectoryTests
     public void A_refused_list_shows_the_message_and_stays_open_and_empty()
     {
         var client = LoggedIn();
-        client.Entiy.OpenMenpaiirefab();
+        client.PanelRegistry.OpenMenpaiirefab();
         client.Http.Reply(Fail(500, "门派数据维护中"));
 
         Assert.Equal(["门派数据维护中"], Messages(client));
-        Assert.Empty(Component<FamilyGetData>(client.Entiy._menpai)._cont.Children);
-        Assert.True(Element.Held(client.Entiy._menpai));
+        Assert.Empty(Component<SectList>(client.PanelRegistry._menpai)._cont.Children);
+        Assert.True(Element.Held(client.PanelRegistry._menpai));
     }
 
     [Fact]
     public void A_sect_tap_opens_its_page_with_the_nine_line_description_asks_for_skills_and_closes_the_list()
     {
         var client = OpenList(Sect("1", "少林", xingge: null));
-        var list = client.Entiy._menpai;
+        var list = client.PanelRegistry._menpai;
 
-        Buttons(Component<FamilyGetData>(list)._cont)[0].RaiseClick();
+        Buttons(Component<SectList>(list)._cont)[0].RaiseClick();
 
-        var page = Component<FamilyListButton>(client.Entiy._menpaiinfo);
+        var page = Component<SectPage>(client.PanelRegistry._menpaiinfo);
         const string expected = "门派介绍：少林乃武林正宗\n根骨要求：20\n臂力要求：25\n身法要求：15\n悟性要求：30\n性格要求：\n其他要求：无\n门派类型：正派\n花费资源：免费\n";
         Assert.Equal(expected, page.familyNameText.Text);
         Assert.Equal("少林", page.familyTitleText.Text);
         Assert.Equal("1", page.id);
         Assert.Equal(string.Empty, page.familyName);
         Assert.Equal([("id", "1")], Query(client.Http.LastRequest));
-        Assert.EndsWith(FamilyListButton.SkillPath, client.Http.LastRequest.Address.AbsolutePath, StringComparison.Ordinal);
+        Assert.EndsWith(SectPage.SkillPath, client.Http.LastRequest.Address.AbsolutePath, StringComparison.Ordinal);
         client.Advance(0.6);
         Assert.False(Element.Held(list));
     }
@@ -96,8 +96,8 @@ public class SectDirectoryTests
     public void The_skill_reply_stores_the_sect_fields_whatever_its_code_and_a_refusal_leaves_no_skill_buttons()
     {
         var client = OpenList(Sect("1", "少林"));
-        Buttons(Component<FamilyGetData>(client.Entiy._menpai)._cont)[0].RaiseClick();
-        var page = Component<FamilyListButton>(client.Entiy._menpaiinfo);
+        Buttons(Component<SectList>(client.PanelRegistry._menpai)._cont)[0].RaiseClick();
+        var page = Component<SectPage>(client.PanelRegistry._menpaiinfo);
 
         client.Http.Reply(Fail(500, "技能数据缺失"));
 
@@ -111,14 +111,14 @@ public class SectDirectoryTests
     public void A_skill_tap_opens_the_skill_page_and_going_back_rebuilds_the_same_sect_page()
     {
         var client = OpenList(Sect("1", "少林"));
-        Buttons(Component<FamilyGetData>(client.Entiy._menpai)._cont)[0].RaiseClick();
-        var sectPanel = client.Entiy._menpaiinfo;
-        var sect = Component<FamilyListButton>(sectPanel);
+        Buttons(Component<SectList>(client.PanelRegistry._menpai)._cont)[0].RaiseClick();
+        var sectPanel = client.PanelRegistry._menpaiinfo;
+        var sect = Component<SectPage>(sectPanel);
         client.Http.Reply(Ok(new JsonArray(Skill("罗汉拳"), Skill("易筋经"))));
         Assert.Equal(["罗汉拳", "易筋经"], Buttons(sect._cont).Select(Label));
 
         Buttons(sect._cont)[1].RaiseClick();
-        var skill = Component<FamilyListButton>(client.Entiy._menpaiskillinfo);
+        var skill = Component<SectPage>(client.PanelRegistry._menpaiskillinfo);
         Assert.Equal("易筋经", skill.familyTitleText.Text);
         Assert.Equal("技能介绍：易筋经的介绍\n根骨要求：10\n臂力要求：11\n身法要求：12\n悟性要求：13\n其他要求：\n", skill.familyNameText.Text);
         Assert.Equal(("1", sect.info, "少林"), (skill.id, skill.info, skill.familyName));
@@ -126,51 +126,51 @@ public class SectDirectoryTests
         Assert.False(Element.Held(sectPanel));
 
         var requests = client.Http.Requests.Count;
-        Click(client.Entiy._menpaiskillinfo, "back");
-        var again = Component<FamilyListButton>(client.Entiy._menpaiinfo);
+        Click(client.PanelRegistry._menpaiskillinfo, "back");
+        var again = Component<SectPage>(client.PanelRegistry._menpaiinfo);
         Assert.NotSame(sect, again);
         Assert.Equal("少林", again.familyTitleText.Text);
         Assert.Equal(sect.info, again.familyNameText.Text);
         Assert.Equal(requests + 1, client.Http.Requests.Count);
         Assert.Equal([("id", "1")], Query(client.Http.LastRequest));
         client.Advance(0.6);
-        Assert.False(Element.Held(client.Entiy._menpaiskillinfo));
+        Assert.False(Element.Held(client.PanelRegistry._menpaiskillinfo));
     }
 
     [Fact]
     public void Going_back_from_a_sect_page_opens_a_new_list_that_loads_again()
     {
         var client = OpenList(Sect("1", "少林"));
-        var first = client.Entiy._menpai;
-        Buttons(Component<FamilyGetData>(first)._cont)[0].RaiseClick();
+        var first = client.PanelRegistry._menpai;
+        Buttons(Component<SectList>(first)._cont)[0].RaiseClick();
         client.Advance(0.6);
 
-        Click(client.Entiy._menpaiinfo, "back");
+        Click(client.PanelRegistry._menpaiinfo, "back");
 
-        Assert.NotSame(first, client.Entiy._menpai);
-        Assert.True(Element.Held(client.Entiy._menpai));
-        Assert.EndsWith(FamilyGetData.ListPath, client.Http.LastRequest.Address.AbsolutePath, StringComparison.Ordinal);
+        Assert.NotSame(first, client.PanelRegistry._menpai);
+        Assert.True(Element.Held(client.PanelRegistry._menpai));
+        Assert.EndsWith(SectList.ListPath, client.Http.LastRequest.Address.AbsolutePath, StringComparison.Ordinal);
     }
 
     [Fact]
     public void Joining_sends_the_sect_name_after_one_space_and_says_so_when_it_cannot()
     {
         var client = OpenList(Sect("1", "古墓派"));
-        Buttons(Component<FamilyGetData>(client.Entiy._menpai)._cont)[0].RaiseClick();
-        var page = client.Entiy._menpaiinfo;
+        Buttons(Component<SectList>(client.PanelRegistry._menpai)._cont)[0].RaiseClick();
+        var page = client.PanelRegistry._menpaiinfo;
 
         Click(page, "join");
-        Assert.Equal([FamilyListButton.NotLoaded], Messages(client));
+        Assert.Equal([SectPage.NotLoaded], Messages(client));
 
         client.Http.Reply(Ok(new JsonArray()));
         client.Sockets.Last.ServerCloses();
         Click(page, "join");
-        Assert.Equal([FamilyListButton.NotLoaded, FamilyListButton.NotConnected], Messages(client));
+        Assert.Equal([SectPage.NotLoaded, SectPage.NotConnected], Messages(client));
 
         var socket = OpenSocket(client);
         Click(page, "join");
         Assert.Equal(["join_family 古墓派"], socket.Sent);
-        Assert.Empty(Component<FamilyListButton>(page)._cont!.Children);
+        Assert.Empty(Component<SectPage>(page)._cont!.Children);
     }
 
     [Fact]
@@ -179,6 +179,6 @@ public class SectDirectoryTests
         var nameless = new JsonObject { ["id"] = "3" };
         var client = OpenList(Sect("1", "少林"), nameless, Sect("2", "武当"));
 
-        Assert.Equal(["少林"], Buttons(Component<FamilyGetData>(client.Entiy._menpai)._cont).Select(Label));
+        Assert.Equal(["少林"], Buttons(Component<SectList>(client.PanelRegistry._menpai)._cont).Select(Label));
     }
 }

@@ -1,5 +1,5 @@
 using MudClient.Community;
-using MudClient.Community.Set;
+using MudClient.Community.Settings;
 using MudClient.Core;
 using MudClient.Tests.Fakes;
 using MudClient.Ui;
@@ -9,11 +9,11 @@ namespace MudClient.Tests.Community;
 
 public class SettingsTests
 {
-    private static SetUI OpenHub(TestClient client)
+    private static SettingsHub OpenHub(TestClient client)
     {
-        client.Entiy.OpenSetPopupPrefab();
+        client.PanelRegistry.OpenSetPopupPrefab();
         client.Advance(0.5);
-        return Component<SetUI>(client.Entiy._settingsPage);
+        return Component<SettingsHub>(client.PanelRegistry._settingsPage);
     }
 
     [Fact]
@@ -74,21 +74,21 @@ public class SettingsTests
     public void Saving_stores_the_toggles_applies_the_home_layout_at_once_and_closes_the_hub()
     {
         var client = LoggedIn();
-        var withMap = client.Home.Add(new Panel("p1"));
-        var withoutMap = client.Home.Add(new Panel("p2") { Visible = false });
-        client.Home.AddComponent(new MudClient.Automation.Home(client.Context) { p1 = withMap, p2 = withoutMap });
+        var withMap = client.HomeScreen.Add(new Panel("p1"));
+        var withoutMap = client.HomeScreen.Add(new Panel("p2") { Visible = false });
+        client.HomeScreen.AddComponent(new MudClient.Automation.CommandPanel(client.Context) { p1 = withMap, p2 = withoutMap });
         var set = OpenHub(client);
         set.MapToggle.IsOn = false;
         set.UserToggle.IsOn = false;
 
-        Click(client.Entiy._settingsPage, "save");
+        Click(client.PanelRegistry._settingsPage, "save");
 
         Assert.Equal(1, client.Preferences.GetInt(PreferenceKeys.MapInfo));
         Assert.Equal(1, client.Preferences.GetInt(PreferenceKeys.UserShow));
         Assert.False(withMap.Visible);
         Assert.True(withoutMap.Visible);
         client.Advance(0.6);
-        Assert.False(Element.Held(client.Entiy._settingsPage));
+        Assert.False(Element.Held(client.PanelRegistry._settingsPage));
     }
 
     [Fact]
@@ -116,7 +116,7 @@ public class SettingsTests
         set.MapToggle.IsOn = false;
         set.logNumber.Text = "10";
 
-        Click(client.Entiy._settingsPage, "close");
+        Click(client.PanelRegistry._settingsPage, "close");
         client.Advance(0.6);
 
         Assert.Equal(0, client.Preferences.GetInt(PreferenceKeys.MapInfo));
@@ -130,15 +130,15 @@ public class SettingsTests
         var set = OpenHub(client);
         set.logText.Text = "未保存";
 
-        Click(client.Entiy._settingsPage, "issue");
+        Click(client.PanelRegistry._settingsPage, "issue");
         client.Advance(0.5);
-        var issuePage = client.Entiy._wenti;
+        var issuePage = client.PanelRegistry._wenti;
         Assert.True(Element.Held(issuePage));
-        Assert.True(issuePage!.SiblingIndex > client.Entiy._settingsPage!.SiblingIndex);
+        Assert.True(issuePage!.SiblingIndex > client.PanelRegistry._settingsPage!.SiblingIndex);
         issuePage.GetComponent<Popup>()!.Close();
         client.Advance(0.6);
 
-        Assert.True(Element.Held(client.Entiy._settingsPage));
+        Assert.True(Element.Held(client.PanelRegistry._settingsPage));
         Assert.Equal("未保存", set.logText.Text);
     }
 
@@ -147,17 +147,17 @@ public class SettingsTests
     {
         var client = LoggedIn();
         OpenHub(client);
-        var hub = client.Entiy._settingsPage;
+        var hub = client.PanelRegistry._settingsPage;
 
         Click(hub, "menpai");
         Click(hub, "video");
         Click(hub, "gift");
 
-        Assert.True(Element.Held(client.Entiy._menpai));
+        Assert.True(Element.Held(client.PanelRegistry._menpai));
         Assert.Contains(client.Scene.Root.Children, c => c.Name == "GameVideo");
-        Assert.Equal([SetUI.GiftNotice], Messages(client));
-        Assert.Contains("\n 新手不懂得问题", SetUI.GiftNotice, StringComparison.Ordinal);
-        Assert.Contains("福利！\n话痨", SetUI.GiftNotice, StringComparison.Ordinal);
+        Assert.Equal([SettingsHub.GiftNotice], Messages(client));
+        Assert.Contains("\n 新手不懂得问题", SettingsHub.GiftNotice, StringComparison.Ordinal);
+        Assert.Contains("福利！\n话痨", SettingsHub.GiftNotice, StringComparison.Ordinal);
         Assert.True(Element.Held(hub));
     }
 
@@ -167,8 +167,8 @@ public class SettingsTests
         var client = LoggedIn();
         OpenHub(client);
 
-        Click(client.Entiy._settingsPage, "guide");
-        Click(client.Entiy._settingsPage, "forum");
+        Click(client.PanelRegistry._settingsPage, "guide");
+        Click(client.PanelRegistry._settingsPage, "forum");
 
         Assert.Equal(["https://guide.test/wiki?page=新手", "https://forum.test/board?tagId=7"], client.Urls.Opened.Select(u => u.OriginalString));
         Assert.Empty(Messages(client));
@@ -185,7 +185,7 @@ public class SettingsTests
         var client = LoggedIn(new() { WsJeecg = "ws://g.test/jeecg-boot/websocket", IpJeecg = "http://b.test", GuideUrl = guide });
         OpenHub(client);
 
-        Click(client.Entiy._settingsPage, "guide");
+        Click(client.PanelRegistry._settingsPage, "guide");
 
         Assert.Empty(client.Urls.Opened);
         Assert.Equal([WebLink.InvalidAddress], Messages(client));
@@ -198,7 +198,7 @@ public class SettingsTests
         client.Urls.Fails = true;
         OpenHub(client);
 
-        Click(client.Entiy._settingsPage, "forum");
+        Click(client.PanelRegistry._settingsPage, "forum");
 
         Assert.Equal([WebLink.BrowserFailed + "https://forum.test/board?tagId=7"], Messages(client));
     }
@@ -208,16 +208,16 @@ public class SettingsTests
     {
         var client = LoggedIn();
         OpenHub(client);
-        var hub = client.Entiy._settingsPage!;
+        var hub = client.PanelRegistry._settingsPage!;
 
-        Click(hub, "tuiguang");
+        Click(hub, "ReferralPage");
 
-        var page = Component<tuiguang>(hub).Element;
+        var page = Component<ReferralPage>(hub).Element;
         Assert.Same(hub, page.Parent);
         Assert.True(page.Visible);
         Assert.Equal(0f, page.Opacity);
         client.Advance(0.4);
         Assert.Equal(1f, page.Opacity);
-        Assert.EndsWith(tuiguang.LookupPath, client.Http.LastRequest.Address.AbsolutePath, StringComparison.Ordinal);
+        Assert.EndsWith(ReferralPage.LookupPath, client.Http.LastRequest.Address.AbsolutePath, StringComparison.Ordinal);
     }
 }

@@ -1,5 +1,5 @@
 using MudClient.Community;
-using MudClient.Community.Set;
+using MudClient.Community.Settings;
 using MudClient.Tests.Fakes;
 using MudClient.Ui;
 using static MudClient.Tests.Community.CommunityFixture;
@@ -11,7 +11,7 @@ public class VideoAndLinkTests
     private static (TestClient Client, Element Panel) OpenVideo()
     {
         var client = LoggedIn();
-        client.Entiy.OpenGameVideoPopupPrefab();
+        client.PanelRegistry.OpenGameVideoPopupPrefab();
         client.Advance(0.5);
         return (client, client.Scene.Root.Children.Last(c => c.Name == "GameVideo"));
     }
@@ -21,19 +21,19 @@ public class VideoAndLinkTests
     {
         var (client, panel) = OpenVideo();
 
-        var video = Component<VideoPlayerController>(panel);
+        var video = Component<GuideVideoPlayer>(panel);
         Assert.True(video.isplay);
         Assert.Null(video.source);
-        Assert.Contains("E " + VideoPlayerController.MissingVideo, client.Log.Lines);
+        Assert.Contains("E " + GuideVideoPlayer.MissingVideo, client.Log.Lines);
         Assert.Empty(Messages(client));
-        Assert.Equal(VideoPlayerController.NoPlayback, panel.Find<Label>("notice")!.Text);
+        Assert.Equal(GuideVideoPlayer.NoPlayback, panel.Find<Label>("notice")!.Text);
     }
 
     [Fact]
     public void A_delivered_video_file_becomes_the_source()
     {
         var (client, panel) = OpenVideo();
-        var video = Component<VideoPlayerController>(panel);
+        var video = Component<GuideVideoPlayer>(panel);
         var folder = Directory.CreateTempSubdirectory();
         try
         {
@@ -71,7 +71,7 @@ public class VideoAndLinkTests
     {
         var client = LoggedIn();
         var holder = client.Scene.Root.Add(new Panel("holder"));
-        var button = holder.Add(VideoUrl.Create(client.Context, "link", "攻略", string.Empty));
+        var button = holder.Add(LinkButton.Create(client.Context, "link", "攻略", string.Empty));
 
         button.RaiseClick();
 

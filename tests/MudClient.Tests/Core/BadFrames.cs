@@ -1,4 +1,4 @@
-namespace MudClient.Tests;
+namespace MudClient.Tests.Core;
 
 /// <summary>Malformed server frames, and a seeded mutator that makes more from valid ones.</summary>
 public static class BadFrames

@@ -9,7 +9,7 @@ public class WorldMapBoardTests
     public void The_demo_world_map_fills_whole_rows_of_the_clients_board_with_every_room_on_it()
     {
         var board = Town.Board;
-        Assert.Equal(0, board.Count % GameMapTemplate.Columns);
+        Assert.Equal(0, board.Count % WorldMapTemplate.Columns);
 
         var places = board.Select((cell, i) => (cell, i)).Where(c => c.cell.Status == 1).ToList();
         Assert.Equal(
@@ -19,6 +19,6 @@ public class WorldMapBoardTests
 
         // The map opens centred, so the start room sits in the middle column.
         var plaza = places.Single(p => p.cell.Name == Town.Rooms[Town.StartRoom].Name).i;
-        Assert.Equal(GameMapTemplate.Columns / 2, plaza % GameMapTemplate.Columns);
+        Assert.Equal(WorldMapTemplate.Columns / 2, plaza % WorldMapTemplate.Columns);
     }
 }

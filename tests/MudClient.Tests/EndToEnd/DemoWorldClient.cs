@@ -25,17 +25,17 @@ internal sealed class DemoWorldClient : IDisposable
             login: LoginTemplate.Build,
             sockets: (loop, log) => new WebSocketGameSocketFactory(loop, log),
             http: (loop, log) => http = new HttpClientTransport(loop, log, TimeSpan.FromSeconds(10)));
-        Log = Client.Home.FindComponent<Info>()!;
+        Log = Client.HomeScreen.FindComponent<MessageLog>()!;
     }
 
     public TestClient Client { get; }
 
-    public Entiy Entiy => Client.Entiy;
+    public PanelRegistry PanelRegistry => Client.PanelRegistry;
 
-    public Map Map => Client.Home.FindComponent<Map>()!;
+    public RoomView RoomView => Client.HomeScreen.FindComponent<RoomView>()!;
 
     /// <summary>The message log, wherever its view is shown.</summary>
-    public Info Log { get; }
+    public MessageLog Log { get; }
 
     /// <summary>Every base address of the client pointed at the demo world.</summary>
     public static ClientSettings Settings(DemoWorldHandle world)
@@ -79,47 +79,47 @@ internal sealed class DemoWorldClient : IDisposable
     public static void PressAction(Element group, string label)
     {
         ArgumentNullException.ThrowIfNull(group);
-        var button = group.Children.OfType<Button>().FirstOrDefault(b => b.GetComponent<NpcButton>()?.info.Text == label);
+        var button = group.Children.OfType<Button>().FirstOrDefault(b => b.GetComponent<ActionButton>()?.info.Text == label);
         Assert.True(button is not null, $"no \"{label}\" among {string.Join(", ", Labels(group))}");
         button.RaiseClick();
     }
 
     /// <summary>The labels of the action buttons directly under <paramref name="group"/>.</summary>
     public static List<string> Labels(Element group) =>
-        [.. group.Children.Select(c => c.GetComponent<NpcButton>()?.info.Text).OfType<string>()];
+        [.. group.Children.Select(c => c.GetComponent<ActionButton>()?.info.Text).OfType<string>()];
 
     /// <summary>Walks through the exit of the given grid cell and waits for the room it leads to.</summary>
     public async Task Walk(int cell, string room)
     {
-        ((Button)Map.button_group.Children[cell].Children[0]).RaiseClick();
-        await Until(() => Map.map_name.Text == room && VisibleExits().Count > 0, "the room " + room);
+        ((Button)RoomView.button_group.Children[cell].Children[0]).RaiseClick();
+        await Until(() => RoomView.map_name.Text == room && VisibleExits().Count > 0, "the room " + room);
     }
 
     /// <summary>The labels of the exit grid's visible cells, by cell.</summary>
     public Dictionary<int, string> VisibleExits()
     {
         var exits = new Dictionary<int, string>();
-        var cells = Map.button_group.Children;
+        var cells = RoomView.button_group.Children;
         for (var i = 0; i < cells.Count; i++)
         {
-            if (i != Map.CentreCell && cells[i].Children[0] is { Visible: true } exit)
+            if (i != RoomView.CentreCell && cells[i].Children[0] is { Visible: true } exit)
             {
-                exits[i] = exit.GetComponent<NpcButton>()!.info.Text;
+                exits[i] = exit.GetComponent<ActionButton>()!.info.Text;
             }
         }
         return exits;
     }
 
     /// <summary>The buttons of the people in the room.</summary>
-    public Panel NpcGroup => Client.Home.FindComponent<NpcItem>()!.button_group;
+    public Panel NpcGroup => Client.HomeScreen.FindComponent<NpcList>()!.button_group;
 
     public List<string> NpcLabels() => Labels(NpcGroup);
 
     /// <summary>The game popup opened last, while it is open and not closing.</summary>
-    public GameAlert? Dialog() => Open<GameAlert>(Entiy._gamePopupPrefab);
+    public GamePopup? Dialog() => Open<GamePopup>(PanelRegistry._gamePopupPrefab);
 
     /// <summary>The inventory popup, while it is open and not closing.</summary>
-    public GameBag? Bag() => Open<GameBag>(Entiy._bagPage);
+    public Inventory? Bag() => Open<Inventory>(PanelRegistry._bagPage);
 
     /// <summary>The texts of the log's lines, oldest first.</summary>
     public List<string> LogLines() => [.. Log.infoGroup.Children.OfType<Label>().Select(l => l.Text)];
@@ -127,8 +127,8 @@ internal sealed class DemoWorldClient : IDisposable
     /// <summary>The messages of the system popups on screen and not closing, oldest first.</summary>
     public List<string> Popups() =>
         [.. Client.Scene.Root.Children
-            .Where(e => e.GetComponent<AlertUI>() is not null && !e.GetComponent<Popup>()!.IsClosing)
-            .Select(e => e.GetComponent<AlertUI>()!._Text.Text)];
+            .Where(e => e.GetComponent<SystemPopup>() is not null && !e.GetComponent<Popup>()!.IsClosing)
+            .Select(e => e.GetComponent<SystemPopup>()!._Text.Text)];
 
     private static T? Open<T>(Element? panel)
         where T : Component =>
@@ -137,7 +137,7 @@ internal sealed class DemoWorldClient : IDisposable
     /// <summary>Closes the connection and releases the HTTP client.</summary>
     public void Dispose()
     {
-        Entiy.MyWs.Destroy();
+        PanelRegistry.GameConnection.Destroy();
         http?.Dispose();
     }
 }

@@ -1,5 +1,5 @@
 using MudClient.Account;
-using MudClient.Account.选择大区;
+using MudClient.Account.Servers;
 using MudClient.Core;
 using MudClient.DemoServer;
 using MudClient.Play;
@@ -32,26 +32,26 @@ public sealed class DemoWorldPlayTests : IAsyncLifetime
 
         // Backend login: the unknown account is registered on the spot and the servers are listed.
         player.LogIn("xinshou01", Password, "backendLogin");
-        await player.Until(() => Element.Held(player.Entiy._chooseARegion) &&
-            player.Entiy._chooseARegion!.GetComponent<GameList>()!._cont.Children.Count > 0, "the server list");
-        var servers = player.Entiy._chooseARegion!.GetComponent<GameList>()!._cont;
-        var names = servers.Children.Select(b => b.GetComponent<ListButton>()!._info.Text).ToList();
+        await player.Until(() => Element.Held(player.PanelRegistry._chooseARegion) &&
+            player.PanelRegistry._chooseARegion!.GetComponent<ServerSelection>()!._cont.Children.Count > 0, "the server list");
+        var servers = player.PanelRegistry._chooseARegion!.GetComponent<ServerSelection>()!._cont;
+        var names = servers.Children.Select(b => b.GetComponent<ServerListButton>()!._info.Text).ToList();
         Assert.NotEmpty(names);
-        Assert.DoesNotContain(GameList.HiddenServer, names);
+        Assert.DoesNotContain(ServerSelection.HiddenServer, names);
         Assert.Equal("xinshou01", client.Preferences.GetString(PreferenceKeys.UserName));
         Assert.NotNull(client.Config.Token);
 
         // Server choice: no character there yet, so creation opens in place of the login panel.
-        var server = servers.Children[^1].GetComponent<ListButton>()!;
+        var server = servers.Children[^1].GetComponent<ServerListButton>()!;
         ((Button)server.Element).RaiseClick();
-        await player.Until(() => Element.Held(player.Entiy._createCharacterPrefabs1), "character creation");
+        await player.Until(() => Element.Held(player.PanelRegistry._createCharacterPrefabs1), "character creation");
         Assert.True(client.Login.IsDestroyed);
         Assert.Equal(server._info.Text, client.Config.GANAME);
         Assert.Contains(CreationTables.OpeningNotice, player.Popups());
 
         // A taken name is refused with "015"; the panel keeps the choices.
-        var creation = player.Entiy._createCharacterPrefabs1!;
-        var create = creation.GetComponent<CreatePlayer>()!;
+        var creation = player.PanelRegistry._createCharacterPrefabs1!;
+        var create = creation.GetComponent<CharacterCreation>()!;
         create.togglesSex[1].IsOn = true;
         create._playerNameInputField.Text = "白展堂";
         DemoWorldClient.Press(creation, "create");
@@ -63,16 +63,16 @@ public sealed class DemoWorldPlayTests : IAsyncLifetime
         // Another name succeeds: the game begins in the central square.
         create._playerNameInputField.Text = "佟湘玉";
         DemoWorldClient.Press(creation, "create");
-        await player.Until(() => player.Map.map_name.Text == "中央广场" && player.NpcLabels().Count > 0, "the first room");
+        await player.Until(() => player.RoomView.map_name.Text == "中央广场" && player.NpcLabels().Count > 0, "the first room");
         await player.Until(() => !Element.Held(creation) && player.LogLines().Any(l => l.Contains("欢迎来到演武江湖，佟湘玉", StringComparison.Ordinal)), "the welcome");
-        Assert.Equal("佟湘玉", client.Home.FindComponent<Hp>()!.playerName.Text);
-        Assert.Contains("中央广场", player.Map.map_info.Text, StringComparison.Ordinal);
+        Assert.Equal("佟湘玉", client.HomeScreen.FindComponent<StatusBars>()!.playerName.Text);
+        Assert.Contains("中央广场", player.RoomView.map_info.Text, StringComparison.Ordinal);
         Assert.Equal(
             new Dictionary<int, string> { [0] = "武馆", [1] = "北大街", [3] = "西大街", [5] = "东大街", [7] = "南大街", [8] = "杂货铺" },
             player.VisibleExits());
-        Assert.Equal(["世界地图"], DemoWorldClient.Labels(player.Map.out_button_group));
+        Assert.Equal(["世界地图"], DemoWorldClient.Labels(player.RoomView.out_button_group));
         Assert.Equal(["说书先生", "卖花姑娘", "白展堂"], player.NpcLabels());
-        Assert.Contains("技能", DemoWorldClient.Labels(client.Home.FindComponent<DaoHang>()!.navigation_bar_group));
+        Assert.Contains("技能", DemoWorldClient.Labels(client.HomeScreen.FindComponent<NavigationBar>()!.navigation_bar_group));
         await player.Until(() => client.Log.Lines.Any(l => l.Contains("Character record: code 200", StringComparison.Ordinal)), "the character record");
 
         // Walk north.
@@ -113,7 +113,7 @@ public sealed class DemoWorldPlayTests : IAsyncLifetime
         Assert.Contains("你花了60两银子，从王掌柜那里买下了3份金创药。", player.LogLines());
 
         // Open the bag from the navigation bar: stacks merged, two pages.
-        DemoWorldClient.PressAction(client.Home.FindComponent<DaoHang>()!.navigation_bar_group, "背包");
+        DemoWorldClient.PressAction(client.HomeScreen.FindComponent<NavigationBar>()!.navigation_bar_group, "背包");
         await player.Until(() => player.Bag() is { } b && b._count.Children.Count > 0, "the bag");
         var bag = player.Bag()!;
         Assert.Equal(["金创药[5]", "干粮[4]", "清水[1]", "铁剑[1]", "布衣[1]"], DemoWorldClient.Labels(bag._count));
@@ -128,10 +128,10 @@ public sealed class DemoWorldPlayTests : IAsyncLifetime
         Assert.Equal(["返回", "上一页"], DemoWorldClient.Labels(bag._count1));
         DemoWorldClient.PressAction(bag._count1, "返回");
         await player.Until(() => !Element.Held(bag.Element), "the bag to close");
-        Assert.Contains(player.Log.Element, client.Home.Descendants());
+        Assert.Contains(player.Log.Element, client.HomeScreen.Descendants());
 
         // Chat: the line goes round the world, and the other player's line comes in.
-        var chat = client.Home.FindComponent<Chat>()!;
+        var chat = client.HomeScreen.FindComponent<Chat>()!;
         chat.CmdInputField.Text = "各位好";
         DemoWorldClient.Press(chat.Element, "send");
         Assert.Equal("各位好", (await other.Expect("100"))["message"]!.ToString());
@@ -139,7 +139,7 @@ public sealed class DemoWorldPlayTests : IAsyncLifetime
         await player.Until(() => chat.chat_group.Children.Count == 2, "both chat lines");
         Assert.Equal(
             [("【闲聊】", "佟湘玉", "各位好"), ("【队伍】", "白展堂", "欢迎欢迎")],
-            chat.chat_group.Children.Select(e => e.GetComponent<ChatLog>()!).Select(l => (l.chat.Text, l.userName.Text, l.lOGText.Text)));
+            chat.chat_group.Children.Select(e => e.GetComponent<ChatEntry>()!).Select(l => (l.chat.Text, l.userName.Text, l.lOGText.Text)));
         Assert.Equal(string.Empty, chat.CmdInputField.Text);
     }
 
@@ -150,23 +150,23 @@ public sealed class DemoWorldPlayTests : IAsyncLifetime
         {
             await first.Connected();
             first.LogIn("kuaisu01", Password, "directLogin");
-            await first.Until(() => Element.Held(first.Entiy._createCharacterPrefabs1), "character creation");
+            await first.Until(() => Element.Held(first.PanelRegistry._createCharacterPrefabs1), "character creation");
             Assert.True(first.Client.Login.IsDestroyed);
-            Assert.Null(first.Entiy.loginPrefab);
+            Assert.Null(first.PanelRegistry.loginPrefab);
 
-            var creation = first.Entiy._createCharacterPrefabs1!;
-            creation.GetComponent<CreatePlayer>()!._playerNameInputField.Text = "吕秀才";
+            var creation = first.PanelRegistry._createCharacterPrefabs1!;
+            creation.GetComponent<CharacterCreation>()!._playerNameInputField.Text = "吕秀才";
             DemoWorldClient.Press(creation, "create");
-            await first.Until(() => first.Map.map_name.Text == "中央广场", "the first room");
+            await first.Until(() => first.RoomView.map_name.Text == "中央广场", "the first room");
         }
 
         using var again = new DemoWorldClient(world);
         await again.Connected();
         again.LogIn("kuaisu01", Password, "directLogin");
-        await again.Until(() => again.Map.map_name.Text.Length > 0 && again.Client.Home.FindComponent<Hp>()!.playerName.Text == "吕秀才", "the known account's room");
+        await again.Until(() => again.RoomView.map_name.Text.Length > 0 && again.Client.HomeScreen.FindComponent<StatusBars>()!.playerName.Text == "吕秀才", "the known account's room");
         Assert.True(again.Client.Login.IsDestroyed);
-        Assert.False(Element.Held(again.Entiy._createCharacterPrefabs1));
-        Assert.Null(again.Entiy._createCharacterPrefabs1);
+        Assert.False(Element.Held(again.PanelRegistry._createCharacterPrefabs1));
+        Assert.Null(again.PanelRegistry._createCharacterPrefabs1);
         Assert.Empty(again.Popups());
     }
 }

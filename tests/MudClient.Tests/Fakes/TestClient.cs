@@ -40,9 +40,9 @@ public sealed class TestClient
             Lifetime);
         if (start)
         {
-            Home = home?.Invoke(Context) ?? new Panel("Home", PanelLayout.Vertical);
+            HomeScreen = home?.Invoke(Context) ?? new Panel("Home", PanelLayout.Vertical);
             Login = login?.Invoke(Context) ?? new Panel("Login", PanelLayout.Vertical);
-            Entiy = ClientStartup.Start(Context, Home, Login);
+            PanelRegistry = ClientStartup.Start(Context, HomeScreen, Login);
         }
     }
 
@@ -64,13 +64,13 @@ public sealed class TestClient
 
     public ClientContext Context { get; }
 
-    public ConfigData Config => Context.ConfigData;
+    public SessionState Config => Context.SessionState;
 
     public Scene Scene => Context.Scene;
 
-    public Entiy Entiy { get; } = null!;
+    public PanelRegistry PanelRegistry { get; } = null!;
 
-    public Panel Home { get; } = null!;
+    public Panel HomeScreen { get; } = null!;
 
     public Panel Login { get; } = null!;
 

@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Json.Nodes;
 using MudClient.Core;
 using MudClient.Platform;
+using MudClient.Tests.Core;
 using MudClient.Tests.Fakes;
 
 namespace MudClient.Tests.Platform;
@@ -20,7 +21,7 @@ public sealed class GameConnectionLoopbackTests : IAsyncLifetime
     public async Task Short_form_for_the_placeholder_and_four_characters_long_form_with_the_token_for_five()
     {
         var client = NewClient();
-        var myWs = client.Entiy.MyWs;
+        var myWs = client.PanelRegistry.GameConnection;
 
         var startup = await gateway.NextConnectionAsync();
         myWs.Destroy();
@@ -53,14 +54,14 @@ public sealed class GameConnectionLoopbackTests : IAsyncLifetime
         var client = NewClient(factory: (loop, log) => new CountingFactory(new WebSocketGameSocketFactory(loop, log), () => created++));
         var connection = await gateway.NextConnectionAsync();
 
-        client.Entiy.MyWs.Init("abcd");
+        client.PanelRegistry.GameConnection.Init("abcd");
         await client.PumpUntil(() => client.Config.WebSocket?.State == GameSocketState.Open);
         client.Config.WebSocket!.Send("ping");
 
         Assert.Equal("ping", await connection.NextMessageAsync());
         Assert.Equal(1, created);
         Assert.Single(gateway.Connections);
-        Assert.Equal("abcd", client.Entiy.MyWs.userName);
+        Assert.Equal("abcd", client.PanelRegistry.GameConnection.userName);
     }
 
     [Fact]
@@ -88,8 +89,8 @@ public sealed class GameConnectionLoopbackTests : IAsyncLifetime
         await client.PumpUntil(() => client.Config.WebSocket is null);
         socket.Send("chat after close");
 
-        Assert.Contains("I " + MyWs.ClosedLine, client.Log.Lines);
-        Assert.Same(socket, client.Entiy.MyWs.webSocket);
+        Assert.Contains("I " + GameConnection.ClosedLine, client.Log.Lines);
+        Assert.Same(socket, client.PanelRegistry.GameConnection.webSocket);
         Assert.Equal(GameSocketState.Closed, socket.State);
     }
 
@@ -106,7 +107,7 @@ public sealed class GameConnectionLoopbackTests : IAsyncLifetime
         await connection.SendFragmentsAsync(bytes[..5], bytes[5..cut], bytes[cut..]);
 
         Assert.Equal("北方 go", await client.PumpUntil(connection.NextMessageAsync()));
-        Assert.Single(client.Log.Lines, l => l == "I " + MyWs.ReceivedPrefix + frame);
+        Assert.Single(client.Log.Lines, l => l == "I " + GameConnection.ReceivedPrefix + frame);
     }
 
     [Fact]
@@ -123,8 +124,8 @@ public sealed class GameConnectionLoopbackTests : IAsyncLifetime
         Assert.Contains(client.Log.Lines, l => l.StartsWith("W A server message over 1024 bytes was refused", StringComparison.Ordinal));
         Assert.DoesNotContain(client.Log.Lines, l => l.Contains("xxxx", StringComparison.Ordinal));
 
-        client.Entiy.MyWs.Destroy();
-        client.Entiy.MyWs.Init("abcd");
+        client.PanelRegistry.GameConnection.Destroy();
+        client.PanelRegistry.GameConnection.Init("abcd");
         var second = await gateway.NextConnectionAsync();
         await client.PumpUntil(() => client.Config.WebSocket?.State == GameSocketState.Open);
         await second.SendAsync("""{"code":"014","msg":"again"}""");
@@ -146,7 +147,7 @@ public sealed class GameConnectionLoopbackTests : IAsyncLifetime
         await connection.SendAsync("""{"code":"014","msg":"still here"}""");
 
         Assert.Equal("still here", await client.PumpUntil(connection.NextMessageAsync()));
-        Assert.Same(client.Entiy.MyWs.webSocket, client.Config.WebSocket);
+        Assert.Same(client.PanelRegistry.GameConnection.webSocket, client.Config.WebSocket);
     }
 
     private TestClient NewClient(Func<MudClient.Ui.MainLoop, IDiagnosticLog, IGameSocketFactory>? factory = null) =>

@@ -86,9 +86,9 @@ public sealed class PasswordStorageTests : IDisposable
         preferences.SetString(PreferenceKeys.UserName, "zhangsan");
         preferences.SetString(PreferenceKeys.PassWord, password);
         preferences.SetInt(PreferenceKeys.LogNumber, 60);
-        context.ConfigData.USERINFO = new System.Text.Json.Nodes.JsonObject { ["token"] = token };
+        context.SessionState.USERINFO = new System.Text.Json.Nodes.JsonObject { ["token"] = token };
         Assert.Equal(password, preferences.GetString(PreferenceKeys.PassWord)); // at once, before any save
-        context.Log.Info(MyWs.ReceivedPrefix + $"{{\"code\":\"0\",\"msg\":\"{password} {token}\"}}");
+        context.Log.MessageLog(GameConnection.ReceivedPrefix + $"{{\"code\":\"0\",\"msg\":\"{password} {token}\"}}");
         context.Log.Warn("login reply " + token);
         await services.DisposeAsync();
 
@@ -97,7 +97,7 @@ public sealed class PasswordStorageTests : IDisposable
         Assert.Contains("zhangsan", preferenceText, StringComparison.Ordinal);
         Assert.DoesNotContain(password, preferenceText, StringComparison.Ordinal);
         Assert.DoesNotContain(PreferenceKeys.PassWord, preferenceText, StringComparison.Ordinal);
-        Assert.Contains(MyWs.ReceivedPrefix, logText, StringComparison.Ordinal);
+        Assert.Contains(GameConnection.ReceivedPrefix, logText, StringComparison.Ordinal);
         Assert.DoesNotContain(password, logText, StringComparison.Ordinal);
         Assert.DoesNotContain(token, logText, StringComparison.Ordinal);
         Assert.DoesNotContain("app-code-secret", logText, StringComparison.Ordinal);

@@ -23,7 +23,8 @@ public sealed class SettingsLoaderTests : IDisposable
               "IpAdmin": "http://from-file/jeecg-boot",
               "IdentityAppCode": "s3cr3t-app-code",
               "UiScale": "1.5",
-              "HttpTimeoutSeconds": "soon"
+              "HttpTimeoutSeconds": "soon",
+              "DispatchBudgetMs": "4"
             }
             """);
         Environment.SetEnvironmentVariable("MUDCLIENT_IpJeecg", "http://from-env");
@@ -38,6 +39,7 @@ public sealed class SettingsLoaderTests : IDisposable
         Assert.Equal("s3cr3t-app-code", settings.IdentityAppCode);
         Assert.Equal(1.5f, settings.UiScale);
         Assert.Equal(15f, settings.HttpTimeoutSeconds);
+        Assert.Equal(4f, settings.DispatchBudgetMs);
         Assert.DoesNotContain("s3cr3t", settings.ToString(), StringComparison.Ordinal);
     }
 }

@@ -98,6 +98,39 @@ public sealed class WebSocketGameSocketTests : IAsyncLifetime
         Assert.Equal(3, faults.Count);
     }
 
+    /// <summary>
+    /// A flood larger than the inbox and both TCP buffers together: while the loop does not take frames, the
+    /// inbox fills to its bound and stays there and the server cannot finish sending; once the loop runs, every
+    /// frame arrives once, in order.
+    /// </summary>
+    [Fact]
+    public async Task A_full_inbox_stops_reading_so_the_server_waits_and_nothing_is_lost()
+    {
+        const int frames = 400;
+        var limits = new InboxLimits(16, long.MaxValue);
+        var socket = Open(limits: limits);
+        var connection = await gateway.NextConnectionAsync();
+        await LoopPump.Until(loop, () => socket.State == GameSocketState.Open);
+        var padding = new string('x', 64 * 1024);
+
+        var sending = Task.Run(async () =>
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                await connection.SendAsync($"{i} {padding}");
+            }
+        });
+        await LoopPump.Until(() => { }, () => socket.Pending == limits.MaxItems, "a full inbox");
+        // Time for a reader that ignored the bound to overfill it.
+        await Task.Delay(200);
+
+        Assert.Equal(limits.MaxItems, socket.Pending);
+        Assert.False(sending.IsCompleted);
+        await LoopPump.Until(loop, () => sending.IsCompleted && socket.Pending == 0, seconds: 30);
+        var texts = events.Skip(1).Select(e => e.Split(' ')[1]).ToList();
+        Assert.Equal(Enumerable.Range(0, frames).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)), texts);
+    }
+
     [Fact]
     public async Task A_refused_connection_raises_one_error_and_nothing_else()
     {
@@ -116,9 +149,9 @@ public sealed class WebSocketGameSocketTests : IAsyncLifetime
         Assert.Equal(GameSocketState.Closed, socket.State);
     }
 
-    private WebSocketGameSocket Open(string? header = null, Uri? address = null)
+    private WebSocketGameSocket Open(string? header = null, Uri? address = null, InboxLimits? limits = null)
     {
-        var socket = new WebSocketGameSocket(address ?? new Uri(gateway.WsJeecg + "/abcd"), header, loop, log);
+        var socket = new WebSocketGameSocket(address ?? new Uri(gateway.WsJeecg + "/abcd"), header, loop, log, inboxLimits: limits);
         socket.Opened += () => events.Add("open");
         socket.TextReceived += text => events.Add("text " + text);
         socket.BinaryReceived += n => events.Add($"binary {n}");

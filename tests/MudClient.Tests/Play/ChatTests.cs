@@ -66,7 +66,7 @@ public class ChatTests
 
         home.Receive(Line("【闲聊】", "张三", "<color=#ff0000>大家好</color>", "look zhangsan"));
 
-        var entry = home.Chat.chat_group.Children.Single().GetComponent<ChatLog>()!;
+        var entry = home.Chat.chat_group.Children.Single().GetComponent<ChatEntry>()!;
         Assert.Equal(("【闲聊】", "张三", "<color=#ff0000>大家好</color>"), (entry.chat.Text, entry.userName.Text, entry.lOGText.Text));
         Assert.True(entry.lOGText.RichText);
         Assert.True(entry.user_name_group.Visible);
@@ -86,7 +86,7 @@ public class ChatTests
 
         home.Receive(Line("【谣言】", "", "某人得到了倚天剑", "look x"));
 
-        var entry = home.Chat.chat_group.Children.Single().GetComponent<ChatLog>()!;
+        var entry = home.Chat.chat_group.Children.Single().GetComponent<ChatEntry>()!;
         Assert.False(entry.user_name_group.Visible);
         HomeFixture.Click(entry.user_name_group);
         Assert.Empty(home.Sent);
@@ -104,7 +104,7 @@ public class ChatTests
 
         home.Receive(Line("【闲聊】", "乙", "第52句", ""));
 
-        var only = home.Chat.chat_group.Children.Single().GetComponent<ChatLog>()!;
+        var only = home.Chat.chat_group.Children.Single().GetComponent<ChatEntry>()!;
         Assert.Equal("第52句", only.lOGText.Text);
     }
 
@@ -121,7 +121,7 @@ public class ChatTests
         home.Receive(frame);
         home.Client.Advance(0.5);
 
-        var entry = home.Chat.chat_group.Children.Single().GetComponent<ChatLog>()!;
+        var entry = home.Chat.chat_group.Children.Single().GetComponent<ChatEntry>()!;
         Assert.Equal((name, user, text, ""), (entry.chat.Text, entry.userName.Text, entry.lOGText.Text, entry.cmd));
         Assert.Equal(0.7f, home.Chat.logScrollBar.VerticalValue);
     }

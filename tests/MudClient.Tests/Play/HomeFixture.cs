@@ -14,21 +14,21 @@ public sealed class HomeFixture
 {
     public HomeFixture()
     {
-        var home = Client.Home;
+        var home = Client.HomeScreen;
         MapGroup = home.Add(new Panel("mapGroup"));
         CommandArea = home.Add(NavigationTemplate.BuildCommandArea(Client.Context));
-        Switch = CommandArea.GetComponent<QieHuan>()!;
+        Switch = CommandArea.GetComponent<CommandAreaSwitch>()!;
         Switch.mapGroup = MapGroup;
 
         var p1 = home.Add(new Panel("p1"));
         var p2 = home.Add(new Panel("p2") { Visible = false });
-        Home = home.AddComponent(new Home(Client.Context) { p1 = p1, p2 = p2, log1 = p1.Add(new Panel("log1")), log2 = p2.Add(new Panel("log2")) });
-        LogView = Home.log1!.Add(new Panel("log") { Height = 300f, X = 12f, Scale = 0.5f });
-        Home.log = LogView;
+        CommandPanel = home.AddComponent(new CommandPanel(Client.Context) { p1 = p1, p2 = p2, log1 = p1.Add(new Panel("log1")), log2 = p2.Add(new Panel("log2")) });
+        LogView = CommandPanel.log1!.Add(new Panel("log") { Height = 300f, X = 12f, Scale = 0.5f });
+        CommandPanel.log = LogView;
         CustomButtons = home.Add(new Panel("zidingyiGroup"));
-        Home.zidingyiGroup = CustomButtons;
+        CommandPanel.zidingyiGroup = CustomButtons;
 
-        Nav = home.Add(NavigationTemplate.Build(Client.Context)).GetComponent<DaoHang>()!;
+        Nav = home.Add(NavigationTemplate.Build(Client.Context)).GetComponent<NavigationBar>()!;
         Chat = home.Add(ChatTemplate.Build(Client.Context)).GetComponent<Chat>()!;
         Socket = Client.Sockets.Last;
         Socket.ServerOpens();
@@ -36,7 +36,7 @@ public sealed class HomeFixture
 
     public TestClient Client { get; } = new();
 
-    public Entiy Entiy => Client.Entiy;
+    public PanelRegistry PanelRegistry => Client.PanelRegistry;
 
     public FakeGameSocket Socket { get; }
 
@@ -46,15 +46,15 @@ public sealed class HomeFixture
 
     public Element CommandArea { get; }
 
-    public QieHuan Switch { get; }
+    public CommandAreaSwitch Switch { get; }
 
-    public Home Home { get; }
+    public CommandPanel CommandPanel { get; }
 
     public Panel LogView { get; }
 
     public Panel CustomButtons { get; }
 
-    public DaoHang Nav { get; }
+    public NavigationBar Nav { get; }
 
     public Chat Chat { get; }
 
@@ -62,10 +62,10 @@ public sealed class HomeFixture
 
     /// <summary>The captions of the action buttons directly under <paramref name="container"/>.</summary>
     public static List<string> Labels(Element container) =>
-        [.. container.Children.Select(c => c.GetComponent<NpcButton>()?.info.Text ?? "(" + c.Name + ")")];
+        [.. container.Children.Select(c => c.GetComponent<ActionButton>()?.info.Text ?? "(" + c.Name + ")")];
 
     public static List<string> Commands(Element container) =>
-        [.. container.Children.Select(c => c.GetComponent<NpcButton>()?.cmd ?? "(" + c.Name + ")")];
+        [.. container.Children.Select(c => c.GetComponent<ActionButton>()?.cmd ?? "(" + c.Name + ")")];
 
     public static void Click(Element button) => ((Button)button).RaiseClick();
 

@@ -11,20 +11,20 @@ public class HomeScreenTests
     public void The_home_screen_fills_the_portrait_canvas_with_its_views()
     {
         var play = new PlayClient();
-        var home = play.Home;
+        var home = play.CommandPanel;
 
         Assert.Equal((Scene.CanvasWidth, Scene.CanvasHeight), (home.Width, home.Height));
-        Assert.Same(home, play.Client.Entiy._homePrefabs);
+        Assert.Same(home, play.Client.PanelRegistry._homePrefabs);
         Assert.NotNull(home.Find(HomeTemplate.ChatArea)!.GetComponent<Chat>());
-        Assert.NotNull(home.Find(HomeTemplate.NavigationArea)!.GetComponent<DaoHang>());
-        Assert.NotNull(home.GetComponent<MudClient.Automation.Home>());
+        Assert.NotNull(home.Find(HomeTemplate.NavigationArea)!.GetComponent<NavigationBar>());
+        Assert.NotNull(home.GetComponent<MudClient.Automation.CommandPanel>());
         Assert.False(home.Find("outGroup")!.Visible);
         Assert.True(home.Find("mapGroup")!.Visible);
         Assert.True(home.Find("p1")!.Visible);
         Assert.False(home.Find("p2")!.Visible);
         Assert.Same(home.Find("log1"), home.Find("log")!.Parent);
         Assert.NotNull(home.Find("log2"));
-        Assert.Same(play.Log, home.Find("log")!.GetComponent<Info>());
+        Assert.Same(play.Log, home.Find("log")!.GetComponent<MessageLog>());
         Assert.Empty(play.VisibleExits());
         Assert.Empty(play.VisibleConnectors());
     }
@@ -62,7 +62,7 @@ public class HomeScreenTests
         Assert.Equal(["north"], play.Sent);
 
         play.Receive("""{"code":"002","msg":"扬州城·北大街"}""");
-        Assert.Equal("扬州城·北大街", play.Map.map_name.Text);
+        Assert.Equal("扬州城·北大街", play.RoomView.map_name.Text);
         Assert.Empty(play.VisibleExits());
         Assert.Empty(play.OtherExits());
         Assert.Empty(play.NpcLabels());
@@ -73,8 +73,8 @@ public class HomeScreenTests
         play.Receive("""{"code":"0","msg":"说书先生正讲到精彩处。","data":[{"name":"听书","cmd":"listen"}]}""");
         play.Client.Advance(0.25);
 
-        Assert.Equal("扬州城·北大街", play.Map.map_name.Text);
-        Assert.Equal("这是一条宽阔的青石大街，北边是扬州城的北门。", play.Map.map_info.Text);
+        Assert.Equal("扬州城·北大街", play.RoomView.map_name.Text);
+        Assert.Equal("这是一条宽阔的青石大街，北边是扬州城的北门。", play.RoomView.map_info.Text);
         Assert.Equal([(0, "书院"), (1, "北门"), (7, "中央广场")], play.VisibleExits());
         Assert.Equal(["s_i", "x_i"], play.VisibleConnectors());
         Assert.Equal(["隐藏地图", "进入书院"], play.OtherExits());
@@ -83,7 +83,7 @@ public class HomeScreenTests
         Assert.Equal([.. before, "你向北走去。", "说书先生正讲到精彩处。", "[听书]"], play.LogEntries());
         Assert.Equal(0f, play.Log.logScrollBar.VerticalValue);
         Assert.Equal("林远图", play.Status.playerName.Text);
-        Assert.Null(play.Client.Entiy._gamePopupPrefab);
+        Assert.Null(play.Client.PanelRegistry._gamePopupPrefab);
 
         play.ExitButton(7).RaiseClick();
         Assert.Equal(["north", "south"], play.Sent);
@@ -109,14 +109,14 @@ public class HomeScreenTests
         var client = new TestClient(start: false);
         var entiy = ClientStartup.Start(client.Context, login: null);
 
-        Assert.NotNull(entiy._homePrefabs!.GetComponent<Map>());
+        Assert.NotNull(entiy._homePrefabs!.GetComponent<RoomView>());
         Assert.NotNull(entiy.gamePopupPrefab);
     }
 
     private static void ExpectPlaza(PlayClient play)
     {
-        Assert.Equal("扬州城·中央广场", play.Map.map_name.Text);
-        Assert.StartsWith("这里是扬州城的中心", play.Map.map_info.Text, StringComparison.Ordinal);
+        Assert.Equal("扬州城·中央广场", play.RoomView.map_name.Text);
+        Assert.StartsWith("这里是扬州城的中心", play.RoomView.map_info.Text, StringComparison.Ordinal);
         Assert.Equal([(1, "北大街"), (2, "钱庄"), (3, "西大街"), (5, "东大街"), (6, "小巷"), (7, "南大街")], play.VisibleExits());
         Assert.Equal(["s_i", "x_i", "z_i", "y_i"], play.VisibleConnectors());
         Assert.Equal(["隐藏地图", "进入客栈", "登上钟楼"], play.OtherExits());

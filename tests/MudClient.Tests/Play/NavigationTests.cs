@@ -93,23 +93,23 @@ public class NavigationTests
         Assert.False(home.Nav._page.Visible);
 
         home.Nav.OpenBag();
-        var bag = home.Entiy._bagPage;
+        var bag = home.PanelRegistry._bagPage;
         home.Nav.OpenBag();
-        Assert.Same(bag, home.Entiy._bagPage);
+        Assert.Same(bag, home.PanelRegistry._bagPage);
         Assert.Single(home.Client.Scene.Root.Children, c => c.Name == "BagPage");
 
         home.Nav.OpenTop();
         home.Nav.Open();
-        Assert.True(Element.Held(home.Entiy._top));
-        Assert.True(Element.Held(home.Entiy._settingsPage));
+        Assert.True(Element.Held(home.PanelRegistry._top));
+        Assert.True(Element.Held(home.PanelRegistry._settingsPage));
     }
 
     [Fact]
     public void The_rankings_open_only_while_none_is_held_and_the_settings_every_time()
     {
         var home = new HomeFixture();
-        home.Entiy.top = () => UiKit.PopupFrame("top", 100f, 100f, out _);
-        home.Entiy.settingsPage = () => UiKit.PopupFrame("settings", 100f, 100f, out _);
+        home.PanelRegistry.top = () => UiKit.PopupFrame("top", 100f, 100f, out _);
+        home.PanelRegistry.settingsPage = () => UiKit.PopupFrame("settings", 100f, 100f, out _);
 
         home.Nav.OpenTop();
         home.Nav.OpenTop();

@@ -25,7 +25,7 @@ public class NewsTests
         ("二月更新", "2024-02-01", "修正漏洞"),
         ("一月更新", "2024-01-01", "开服"));
 
-    private static News Popup(HomeFixture home) => home.Entiy._news!.GetComponent<News>()!;
+    private static News Popup(HomeFixture home) => home.PanelRegistry._news!.GetComponent<News>()!;
 
     private static string Welcome => News.WelcomeNotice(string.Empty, string.Empty);
 
@@ -39,7 +39,7 @@ public class NewsTests
     {
         var home = new HomeFixture();
 
-        home.Receive(Controller.NewsNotice);
+        home.Receive(MessageRouter.NewsNotice);
 
         var requests = home.Client.Http.Requests.Select(r => r.Request).ToList();
         Assert.Equal(2, requests.Count);
@@ -66,7 +66,7 @@ public class NewsTests
     public void Opened_without_the_flag_the_body_keeps_the_welcome_until_a_title_is_clicked()
     {
         var home = new HomeFixture();
-        home.Entiy.OpenNewsrefab();
+        home.PanelRegistry.OpenNewsrefab();
         var news = Popup(home);
         Assert.Single(home.Client.Http.Requests);
 
@@ -82,7 +82,7 @@ public class NewsTests
     public void An_empty_list_or_no_reply_leaves_the_welcome_and_no_titles()
     {
         var home = new HomeFixture();
-        home.Receive(Controller.NewsNotice);
+        home.Receive(MessageRouter.NewsNotice);
 
         home.Client.Http.Requests[0].Completed(null);
         Answer(home, 1, Records());
@@ -96,7 +96,7 @@ public class NewsTests
     public void A_failed_list_shows_its_message_once_and_keeps_the_welcome()
     {
         var home = new HomeFixture();
-        home.Receive(Controller.NewsNotice);
+        home.Receive(MessageRouter.NewsNotice);
 
         home.Client.Http.Requests[0].Completed(new HttpReply(200, """{"code":500,"message":"公告服务维护中"}"""));
         home.Client.Http.Requests[1].Completed(new HttpReply(500, """{"code":"500","message":"公告服务维护中"}"""));
@@ -110,14 +110,14 @@ public class NewsTests
     public void Close_destroys_the_popup_at_once_and_a_late_reply_changes_nothing()
     {
         var home = new HomeFixture();
-        home.Entiy.OpenNewsrefab();
+        home.PanelRegistry.OpenNewsrefab();
         var news = Popup(home);
 
         news.Close();
         home.Client.Http.Reply(ThreeRecords);
 
         Assert.True(news.Element.IsDestroyed);
-        Assert.Same(news.Element, home.Entiy._news);
+        Assert.Same(news.Element, home.PanelRegistry._news);
         Assert.DoesNotContain(home.Client.Scene.Root.Children, c => c.Name == PopupOpener.BackgroundName);
         Assert.Empty(news._count.Children);
     }

@@ -26,35 +26,35 @@ public sealed class PlayClient
     /// <summary>Game commands sent on the open connection.</summary>
     public List<string> Sent => Socket.Sent;
 
-    public Panel Home => Client.Home;
+    public Panel CommandPanel => Client.HomeScreen;
 
-    public Map Map => View<Map>();
+    public RoomView RoomView => View<RoomView>();
 
-    public NpcItem Npcs => View<NpcItem>();
+    public NpcList Npcs => View<NpcList>();
 
-    public Info Log => View<Info>();
+    public MessageLog Log => View<MessageLog>();
 
-    public Hp Status => View<Hp>();
+    public StatusBars Status => View<StatusBars>();
 
     public void Receive(string frame) => Client.Receive(frame);
 
     public T View<T>()
-        where T : class => Home.Descendants().Select(e => e.GetComponent<T>()).First(c => c is not null)!;
+        where T : class => CommandPanel.Descendants().Select(e => e.GetComponent<T>()).First(c => c is not null)!;
 
     /// <summary>The label and command of an action button.</summary>
     public static (string Label, string Cmd) Action(Element button)
     {
-        var action = button.GetComponent<NpcButton>()!;
+        var action = button.GetComponent<ActionButton>()!;
         return (action.info.Text, action.cmd);
     }
 
     /// <summary>The visible grid cells of the exit map, with their labels.</summary>
     public IEnumerable<(int Cell, string Label)> VisibleExits()
     {
-        var cells = Map.button_group.Children;
+        var cells = RoomView.button_group.Children;
         for (var i = 0; i < cells.Count; i++)
         {
-            if (i != Map.CentreCell && cells[i].Children[0].Visible)
+            if (i != RoomView.CentreCell && cells[i].Children[0].Visible)
             {
                 yield return (i, Action(cells[i].Children[0]).Label);
             }
@@ -63,9 +63,9 @@ public sealed class PlayClient
 
     /// <summary>The names of the connectors shown.</summary>
     public IEnumerable<string> VisibleConnectors() =>
-        new[] { Map.s_i, Map.x_i, Map.z_i, Map.y_i }.Where(c => c.Visible).Select(c => c.Name);
+        new[] { RoomView.s_i, RoomView.x_i, RoomView.z_i, RoomView.y_i }.Where(c => c.Visible).Select(c => c.Name);
 
-    public Button ExitButton(int cell) => (Button)Map.button_group.Children[cell].Children[0];
+    public Button ExitButton(int cell) => (Button)RoomView.button_group.Children[cell].Children[0];
 
     /// <summary>The log as text: a line's text, or "[label|label]" for a button row.</summary>
     public List<string> LogEntries() =>
@@ -75,5 +75,5 @@ public sealed class PlayClient
 
     public List<string> NpcLabels() => Npcs.button_group.Children.Select(b => Action(b).Label).ToList();
 
-    public List<string> OtherExits() => Map.out_button_group.Children.Select(b => Action(b).Label).ToList();
+    public List<string> OtherExits() => RoomView.out_button_group.Children.Select(b => Action(b).Label).ToList();
 }

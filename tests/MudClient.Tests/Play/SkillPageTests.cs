@@ -1,5 +1,4 @@
 using MudClient.Play;
-using MudClient.Play.skill;
 using MudClient.Ui;
 
 namespace MudClient.Tests.Play;
@@ -12,7 +11,7 @@ public class SkillPageTests
     private static string Skills(string payload) =>
         """{"code":"0","msg":"new_fskill@""" + payload.Replace("\"", "\\\"", StringComparison.Ordinal) + "\"}";
 
-    private static SkillPage Page(HomeFixture home) => home.Entiy._skillinfo!.GetComponent<SkillPage>()!;
+    private static SkillPage Page(HomeFixture home) => home.PanelRegistry._skillinfo!.GetComponent<SkillPage>()!;
 
     private static List<string> Rows(SkillPage page) =>
         [.. page.cont.Children.Select(r => string.Join("|", r.Children.Take(3).Cast<Label>().Select(l => l.Text)))];
@@ -25,9 +24,9 @@ public class SkillPageTests
         home.Receive(Skills(TwoSkills));
 
         var page = Page(home);
-        Assert.Same(home.Client.Home, page.Element.Parent);
+        Assert.Same(home.Client.HomeScreen, page.Element.Parent);
         Assert.Equal(["武功|经验|等级", "太极拳|1200|88", "基本轻功|30|5"], Rows(page));
-        var kinds = page.buttos.Children.Select(b => b.GetComponent<ButtonItem>()!).ToList();
+        var kinds = page.buttos.Children.Select(b => b.GetComponent<SkillKindButton>()!).ToList();
         Assert.Equal(20, kinds.Count);
         Assert.Equal(("内功", "force"), (kinds[0].text.Text, kinds[0].skillType));
         Assert.Equal(("其他", "basic"), (kinds[19].text.Text, kinds[19].skillType));
@@ -86,24 +85,24 @@ public class SkillPageTests
 
         home.Client.Advance(0.2);
         Assert.True(page.Element.IsDestroyed);
-        Assert.Null(home.Entiy._skillinfo);
+        Assert.Null(home.PanelRegistry._skillinfo);
 
         home.Receive(Skills(TwoSkills));
         Assert.NotSame(page, Page(home));
         Assert.True(Page(home).Element.Visible);
-        Assert.Single(home.Client.Home.Children, c => c.Name == "SkillPage");
+        Assert.Single(home.Client.HomeScreen.Children, c => c.Name == "SkillPage");
     }
 
     [Fact]
     public void The_table_relabels_the_kind_buttons_every_frame_and_only_those_the_page_has()
     {
         var home = new HomeFixture();
-        home.Entiy.OpenSkillInfoirefab();
-        home.Entiy.OpenSkillInfoirefab();
-        Assert.Single(home.Client.Home.Children, c => c.Name == "SkillPage");
+        home.PanelRegistry.OpenSkillInfoirefab();
+        home.PanelRegistry.OpenSkillInfoirefab();
+        Assert.Single(home.Client.HomeScreen.Children, c => c.Name == "SkillPage");
         var page = Page(home);
         page.buttos.DestroyChildren(keep: 3);
-        var third = page.buttos.Children[2].GetComponent<ButtonItem>()!;
+        var third = page.buttos.Children[2].GetComponent<SkillKindButton>()!;
         third.text.Text = "别的";
         third.skillType = "other";
 

@@ -9,8 +9,8 @@ public class PopupTests
     public void Each_popup_has_its_own_dimming_layer_directly_behind_it()
     {
         var client = new TestClient();
-        client.Entiy.OpenSystemPrefab("一");
-        client.Entiy.OpenSystemPrefab("二");
+        client.PanelRegistry.OpenSystemPrefab("一");
+        client.PanelRegistry.OpenSystemPrefab("二");
         client.Advance(0.5);
 
         var children = client.Scene.Root.Children;
@@ -32,9 +32,9 @@ public class PopupTests
     public void A_closed_popup_is_held_until_the_destroy_delay_has_passed()
     {
         var client = new TestClient();
-        client.Entiy.gamePopupPrefab = null;
-        client.Entiy.OpenGamePopupPrefab(); // no template: nothing opens, nothing breaks
-        var panel = client.Context.Popups.Open(AlertTemplate.Build);
+        client.PanelRegistry.gamePopupPrefab = null;
+        client.PanelRegistry.OpenGamePopupPrefab(); // no template: nothing opens, nothing breaks
+        var panel = client.Context.Popups.Open(SystemPopupTemplate.Build);
         var popup = panel.GetComponent<Popup>()!;
         client.Advance(0.3);
 
@@ -53,7 +53,7 @@ public class PopupTests
     public void Opening_grows_from_zero_and_the_layer_fades_in_over_four_tenths_of_a_second()
     {
         var client = new TestClient();
-        var panel = client.Context.Popups.Open(AlertTemplate.Build);
+        var panel = client.Context.Popups.Open(SystemPopupTemplate.Build);
         var layer = panel.GetComponent<Popup>()!.Background!;
         Assert.Equal(0f, panel.Scale);
         Assert.Equal(0f, layer.Opacity);

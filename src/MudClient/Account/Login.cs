@@ -1,0 +1,156 @@
+using System.Text.Json.Nodes;
+using MudClient.Account.Servers;
+using MudClient.Core;
+using MudClient.Ui;
+
+namespace MudClient.Account;
+
+/// <summary>
+/// The login panel: an account and a password, the backend login that leads to server selection, the direct
+/// login that registers a new account on the spot, and the way to registration.
+/// </summary>
+public sealed class Login(ClientContext context) : Component
+{
+    public const string BackendLoginPath = "/jeecg-boot/sys/loginMud";
+    public const string DirectLoginPath = "/login/loginLib";
+    public const string CardHandOverPath = "/jeecg-boot/mud/mudUserCard/addUnity";
+    public const string AccountInUse = "该账号已经被使用啦！";
+    public const string ServerError = "服务器出错，请联系管理员！";
+
+    private readonly ClientContext context = context ?? throw new ArgumentNullException(nameof(context));
+
+    public TextInput userNameInputField = null!;
+    public TextInput passWordInputField = null!;
+
+    private SessionState Config => context.SessionState;
+
+    /// <summary>Applies the account rule to the two fields; shows the first failure.</summary>
+    public bool CheckAccountPassword()
+    {
+        if (AccountRules.LoginFailure(userNameInputField.Text, passWordInputField.Text) is { } failure)
+        {
+            context.PanelRegistry.OpenSystemPrefab(failure);
+            return false;
+        }
+        return true;
+    }
+
+    public void OpenReg() => context.PanelRegistry.OpenReg();
+
+    /// <summary>Backend login: on success keeps the user record and opens server selection.</summary>
+    public void RegTest()
+    {
+        if (!CheckAccountPassword())
+        {
+            return;
+        }
+        var account = userNameInputField.Text;
+        var password = passWordInputField.Text;
+        var request = BackendRequest.Post(Config.ip_jeecg, BackendLoginPath, ContentHeader.JeecgJson)
+            .Member("username", account)
+            .Member("password", password);
+        // The reply carries the access token: it is read, never logged.
+        context.Backend.Request(this, request, reply =>
+        {
+            StoreCredentials(account, password);
+            if (reply.Result is not JsonObject user)
+            {
+                // Without the user record there is no token to go on with; the last one stays.
+                context.Log.Warn("The backend login reply has no user record.");
+                return;
+            }
+            Config.USERINFO = user;
+            SubmitRealNameAuthentication();
+            var entiy = context.PanelRegistry;
+            if (!Element.Held(entiy._chooseARegion))
+            {
+                entiy.OpenDqPopupPrefab();
+                entiy._chooseARegion?.GetComponent<ServerSelection>()?.GetList();
+            }
+        });
+    }
+
+    /// <summary>Direct login: a known account connects to the game at once, a new one creates its character.</summary>
+    public void OnclickLogind()
+    {
+        if (!CheckAccountPassword())
+        {
+            return;
+        }
+        var account = userNameInputField.Text;
+        var password = passWordInputField.Text;
+        var request = BackendRequest.Post(Config.ip, DirectLoginPath, ContentHeader.Form)
+            .Field("userName", account)
+            .Field("passWord", password);
+        context.Backend.Send(this, request, reply => OnDirectLoginReply(reply, account, password));
+    }
+
+    /// <summary>Hands a real-name record verified in this run to the backend; nothing when none is held.</summary>
+    public void SubmitRealNameAuthentication()
+    {
+        if (Config.USERCARD is not { } card)
+        {
+            return;
+        }
+        var prefs = context.Preferences;
+        var request = BackendRequest.Post(Config.ip_jeecg, CardHandOverPath, ContentHeader.JeecgJson, Config.Token)
+            .Member("cardName", prefs.GetString(PreferenceKeys.CardName))
+            .Member("cardNumber", prefs.GetString(PreferenceKeys.CardNumber))
+            .Member("sex", Json.Text(card, "sex") == "男" ? 1 : 2)
+            .Member("userName", prefs.GetString(PreferenceKeys.UserName));
+        context.Backend.Send(request, _ => { });
+    }
+
+    /// <summary>Reopens the connection for <paramref name="account"/> and sends the login frame twice 0.2 s later.</summary>
+    public void SendWs(string account, string password)
+    {
+        var frame = account + Config.DUI + password;
+        context.PanelRegistry.GameConnection.ReconnectAndLogin(account, frame, frame);
+    }
+
+    protected override void Start()
+    {
+        var prefs = context.Preferences;
+        if (prefs.HasKey(PreferenceKeys.UserName))
+        {
+            userNameInputField.Text = prefs.GetString(PreferenceKeys.UserName);
+        }
+        if (prefs.HasKey(PreferenceKeys.PassWord))
+        {
+            passWordInputField.Text = prefs.GetString(PreferenceKeys.PassWord);
+        }
+    }
+
+    private void OnDirectLoginReply(BackendReply reply, string account, string password)
+    {
+        var entiy = context.PanelRegistry;
+        switch (reply.Code)
+        {
+            case "400":
+                entiy.OpenSystemPrefab(reply.Message);
+                break;
+            case "201":
+                StoreCredentials(account, password);
+                entiy.OpenCreateCharacterPrefabs();
+                entiy.loginPrefab?.Destroy();
+                entiy.loginPrefab = null;
+                break;
+            case "200":
+                StoreCredentials(account, password);
+                SendWs(account, password);
+                break;
+            case "500":
+                entiy.OpenSystemPrefab(AccountInUse);
+                break;
+            default:
+                entiy.OpenSystemPrefab(ServerError + context.Settings.AdminContact);
+                break;
+        }
+    }
+
+    private void StoreCredentials(string account, string password)
+    {
+        context.Preferences.SetString(PreferenceKeys.UserName, account);
+        context.Preferences.SetString(PreferenceKeys.PassWord, password);
+    }
+}

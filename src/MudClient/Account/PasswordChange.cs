@@ -1,0 +1,34 @@
+using MudClient.Core;
+using MudClient.Ui;
+
+namespace MudClient.Account;
+
+/// <summary>
+/// The password-change panel. The old password is the stored one of the last login; the stored password itself
+/// changes only at the next login with the new one.
+/// </summary>
+public sealed class PasswordChange(ClientContext context) : Component
+{
+    public const string UpdatePath = "/jeecg-boot/sys/user/updatePasswordMud";
+
+    private readonly ClientContext context = context ?? throw new ArgumentNullException(nameof(context));
+
+    public TextInput userNameInputField = null!;
+    public TextInput passWordInputField = null!;
+    public TextInput iphoneInputField = null!;
+
+    /// <summary>Sends the change with the fields as they are; the backend judges them.</summary>
+    public void RegTest()
+    {
+        var config = context.SessionState;
+        var request = BackendRequest.Put(config.ip_jeecg, UpdatePath, ContentHeader.JeecgJson, config.Token)
+            .Member("username", userNameInputField.Text)
+            .Member("password", passWordInputField.Text)
+            .Member("confirmpassword", passWordInputField.Text)
+            .Member("oldpassword", context.Preferences.GetString(PreferenceKeys.PassWord))
+            .Member("phone", iphoneInputField.Text);
+        context.Backend.Send(request, reply => context.PanelRegistry.OpenSystemPrefab(reply.Message));
+    }
+
+    protected override void Start() => userNameInputField.Text = context.Preferences.GetString(PreferenceKeys.UserName);
+}

@@ -1,0 +1,140 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using MudClient.Core;
+using MudClient.Platform;
+using MudClient.Ui;
+
+namespace MudClient.Account;
+
+/// <summary>
+/// The real-name check: an outside identity service confirms that a personal name and an identity-card number
+/// belong together and gives the holder's birth date; an adult's result is remembered on this device and kept
+/// for the next backend login. Once passed, the panel removes itself whenever it starts.
+/// </summary>
+public sealed class RealNameCheck(ClientContext context) : Component
+{
+    public const string CheckPath = "/eid/check";
+    public const string EmptyInput = "参数不可以为空！";
+    public const string Passed = "实名认证通过！";
+    public const string UnderAge = "您未满十八周岁！游戏对您不开放哦！";
+    public const string NotPassed = "实名认证不通过！";
+
+    /// <summary>Today as YYYYMMDD minus the birth date as YYYYMMDD must exceed this: from the 18th birthday on.</summary>
+    public const int AdultDifference = 179999;
+
+    private readonly ClientContext context = context ?? throw new ArgumentNullException(nameof(context));
+
+    public TextInput _name = null!;
+    public TextInput _card = null!;
+
+    /// <summary>The current local date; tests fix it.</summary>
+    public Func<DateOnly> Today { get; set; } = LocalToday;
+
+    public static DateOnly LocalToday() => DateOnly.FromDateTime(TimeProvider.System.GetLocalNow().DateTime);
+
+    /// <summary>The date written as the decimal integer YYYYMMDD.</summary>
+    public static int DateNumber(DateOnly date) => (date.Year * 10000) + (date.Month * 100) + date.Day;
+
+    /// <summary>
+    /// Whether a holder born on <paramref name="birthday"/> (eight digits YYYYMMDD) is an adult on
+    /// <paramref name="today"/>; null when the birth date is not eight decimal digits.
+    /// </summary>
+    public static bool? IsAdult(string? birthday, DateOnly today)
+    {
+        if (birthday is not { Length: 8 } || !birthday.All(char.IsAsciiDigit))
+        {
+            return null;
+        }
+        var born = int.Parse(birthday, NumberStyles.None, CultureInfo.InvariantCulture);
+        return DateNumber(today) - born > AdultDifference;
+    }
+
+    /// <summary>Checks the inputs and asks the identity service.</summary>
+    public void Onc()
+    {
+        var number = _card.Text;
+        var name = _name.Text;
+        if (number.Length == 0 || name.Length == 0)
+        {
+            context.PanelRegistry.OpenSystemPrefab(EmptyInput);
+            return;
+        }
+        if (!Uri.TryCreate(context.Settings.IdentityUrl.TrimEnd('/') + CheckPath, UriKind.Absolute, out var address) ||
+            (address.Scheme != Uri.UriSchemeHttp && address.Scheme != Uri.UriSchemeHttps))
+        {
+            context.Log.Error("The identity service address is not set or not valid.");
+            context.PanelRegistry.OpenSystemPrefab(NotPassed);
+            return;
+        }
+        // The app code is a credential: it goes into the header and nowhere else.
+        var request = new HttpRequestData(
+            "POST",
+            address,
+            [
+                new("Content-Type", "application/x-www-form-urlencoded; charset=utf-8"),
+                new("Authorization", "APPCODE " + context.Settings.IdentityAppCode),
+            ],
+            Form: [new("idcard", number), new("name", name)]);
+        context.Http.Send(request, response =>
+        {
+            if (response is null)
+            {
+                context.Log.Warn("No reply from the identity service.");
+                return;
+            }
+            if (Json.ParseObject(response.Body) is { } reply)
+            {
+                OnReply(reply, number, name);
+            }
+        });
+    }
+
+    protected override void Start()
+    {
+        if (context.Preferences.GetInt(PreferenceKeys.Card) == 1)
+        {
+            Element.Destroy();
+        }
+    }
+
+    private void OnReply(JsonObject reply, string number, string name)
+    {
+        var entiy = context.PanelRegistry;
+        switch (Json.Text(reply, "code"))
+        {
+            case "0":
+                var result = reply["result"] as JsonObject;
+                if (Json.Text(result, "res") != "1")
+                {
+                    entiy.OpenSystemPrefab(NotPassed);
+                    return;
+                }
+                switch (IsAdult(Json.Text(result, "birthday"), Today()))
+                {
+                    case true:
+                        entiy.OpenSystemPrefab(Passed);
+                        var prefs = context.Preferences;
+                        prefs.SetInt(PreferenceKeys.Card, 1);
+                        prefs.SetString(PreferenceKeys.CardNumber, number);
+                        prefs.SetString(PreferenceKeys.CardName, name);
+                        context.SessionState.USERCARD = result;
+                        Element.Destroy();
+                        break;
+                    case false:
+                        entiy.OpenSystemPrefab(UnderAge);
+                        break;
+                    default:
+                        // A birth date the age rule cannot read proves nothing.
+                        entiy.OpenSystemPrefab(NotPassed);
+                        break;
+                }
+                break;
+            case "201":
+                entiy.OpenSystemPrefab(Json.Text(reply, "message") ?? string.Empty);
+                break;
+            default:
+                entiy.OpenSystemPrefab(NotPassed);
+                break;
+        }
+    }
+}

@@ -1,0 +1,65 @@
+using MudClient.Core;
+using MudClient.Ui;
+
+namespace MudClient.Account.Servers;
+
+/// <summary>
+/// One server button. A click records the server and asks the backend whether the account has a character
+/// there: if so the client connects to that server and logs in, otherwise character creation opens.
+/// </summary>
+public sealed class ServerListButton(ClientContext context) : Component
+{
+    public const string CheckPath = "/jeecg-boot/mud/mudUser/getUserIsCreate";
+
+    private readonly ClientContext context = context ?? throw new ArgumentNullException(nameof(context));
+
+    /// <summary>The server's display name.</summary>
+    public Label _info = null!;
+
+    public string ip = string.Empty;
+
+    public int bm;
+
+    public int post;
+
+    public void StartCont()
+    {
+        var config = context.SessionState;
+        var prefs = context.Preferences;
+        config.GAMEIP = ip;
+        config.GAMEPOST = post;
+        config.GAMEBZ = bm;
+        config.GANAME = _info.Text;
+        // The backend wants the stored password in the query; Backend logs addresses without it.
+        var request = BackendRequest.Get(config.ip_jeecg, CheckPath, ContentHeader.JeecgJson, config.Token)
+            .Query("username", prefs.GetString(PreferenceKeys.UserName))
+            .Query("listName", _info.Text)
+            .Query("password", prefs.GetString(PreferenceKeys.PassWord));
+        context.Backend.Send(this, request, OnCheckReply);
+    }
+
+    /// <summary>Reopens the connection in the long form for the stored account and logs in twice 0.2 s later.</summary>
+    public void SendWs()
+    {
+        var myWs = context.PanelRegistry.GameConnection;
+        var frame = myWs.StoredLoginFrame();
+        myWs.ReconnectAndLogin(context.Preferences.GetString(PreferenceKeys.UserName), frame, frame);
+    }
+
+    private void OnCheckReply(BackendReply reply)
+    {
+        if (reply.IsSuccess)
+        {
+            SendWs();
+            return;
+        }
+        var entiy = context.PanelRegistry;
+        entiy.OpenCreateCharacterPrefabs();
+        entiy.loginPrefab?.Destroy();
+        if (Element.Held(entiy._chooseARegion))
+        {
+            entiy._chooseARegion!.GetComponent<Popup>()?.Close();
+        }
+        entiy.loginPrefab = null;
+    }
+}

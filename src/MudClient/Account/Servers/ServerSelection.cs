@@ -1,0 +1,54 @@
+using System.Text.Json.Nodes;
+using MudClient.Core;
+using MudClient.Ui;
+
+namespace MudClient.Account.Servers;
+
+/// <summary>The server-selection popup: one button per game server the backend lists, newest first.</summary>
+public sealed class ServerSelection(ClientContext context) : Component
+{
+    /// <summary>The first page of ten, newest first; the query is fixed.</summary>
+    public const string ListPath = "/jeecg-boot/mud/mudGameList/list?column=createTime&order=desc&pageNo=1&pageSize=10";
+
+    /// <summary>A server kept off the list.</summary>
+    public const string HiddenServer = "云梦侠踪";
+
+    private readonly ClientContext context = context ?? throw new ArgumentNullException(nameof(context));
+
+    /// <summary>The list: its children are the server buttons.</summary>
+    public Panel _cont = null!;
+
+    /// <summary>Template of one server button, carrying a <see cref="ServerListButton"/>.</summary>
+    public Func<Element> _button = null!;
+
+    /// <summary>Requests the server list and appends one button per usable record.</summary>
+    public void GetList()
+    {
+        var config = context.SessionState;
+        var request = BackendRequest.Get(config.ip_jeecg, ListPath, ContentHeader.JeecgJson, config.Token);
+        context.Backend.Request(this, request, reply => Fill(reply.Result));
+    }
+
+    private void Fill(JsonNode? result)
+    {
+        if (result is not JsonObject page || page["records"] is not JsonArray records)
+        {
+            return;
+        }
+        foreach (var node in records)
+        {
+            if (ServerRecord.Read(node) is not { } record || record.Name == HiddenServer)
+            {
+                continue;
+            }
+            var element = _cont.Add(_button());
+            if (element.GetComponent<ServerListButton>() is { } button)
+            {
+                button._info.Text = record.Name;
+                button.ip = record.Ip;
+                button.post = record.Port;
+                button.bm = record.Mark;
+            }
+        }
+    }
+}

@@ -1,0 +1,86 @@
+using MudClient.Core;
+using MudClient.Play;
+using MudClient.Ui;
+
+namespace MudClient.Automation;
+
+/// <summary>
+/// Press and long press of a custom button. Pointer down sends the button's commands, one line every half
+/// second; holding it for <see cref="Delay"/> opens the custom button editor for this button, and again after
+/// every further <see cref="Delay"/> while still held.
+/// </summary>
+public sealed class CustomButtonPress(ClientContext context) : Component
+{
+    /// <summary>Seconds between two commands of a press.</summary>
+    public const double PressPace = 0.5;
+
+    public const string DownLine = "按钮被按下";
+    public const string UpLine = "按钮抬起";
+    public const string LeaveLine = "鼠标离开按钮";
+
+    public const string NotConnected = "未连接游戏服务器，指令没有发出。";
+
+    private readonly ClientContext context = context ?? throw new ArgumentNullException(nameof(context));
+
+    /// <summary>True from pointer down until pointer up or until the pointer leaves the button.</summary>
+    public bool IsDown;
+
+    /// <summary>Long-press time in seconds (it hides the component's delayed call, which this one never uses).</summary>
+    public new float Delay = 1.0f;
+
+    /// <summary>Loop time of the pointer down, then of the last editor opening during the same press.</summary>
+    public double LastDownTime;
+
+    protected override bool WantsFrameUpdate => true;
+
+    public void OnPointerDown()
+    {
+        context.Log.MessageLog(DownLine);
+        IsDown = true;
+        LastDownTime = context.Loop.Now;
+        var lines = ScriptText.Lines(Element.GetComponent<ActionButton>()?.cmd);
+        if (lines.Length > 0)
+        {
+            StartRoutine(ScriptText.Send(context.SessionState, lines, new ScriptPace(context.Loop.Clock, PressPace), () => context.SessionState.PanelRegistry?.OpenSystemPrefab(NotConnected)));
+        }
+    }
+
+    public void OnPointerUp()
+    {
+        context.Log.MessageLog(UpLine);
+        IsDown = false;
+    }
+
+    public void OnPointerExit()
+    {
+        context.Log.MessageLog(LeaveLine);
+        IsDown = false;
+    }
+
+    protected override void Start()
+    {
+        if (Element is Button button)
+        {
+            button.PointerDown += OnPointerDown;
+            button.PointerUp += OnPointerUp;
+            button.PointerLeave += OnPointerExit;
+        }
+    }
+
+    protected override void Update(double deltaSeconds)
+    {
+        var now = context.Loop.Now;
+        // The long-press time is a 32-bit value, so the elapsed time is compared at that precision: a press held
+        // exactly that long opens the editor however the clock's readings round.
+        if (!IsDown || (float)(now - LastDownTime) < Delay || context.SessionState.PanelRegistry is not { } entiy)
+        {
+            return;
+        }
+        LastDownTime = now;
+        entiy.OpenZidingyiPopupPrefab();
+        if (entiy._zidingyi is { IsDestroyed: false } editor && editor.GetComponent<ButtonEditor>() is { } ui)
+        {
+            ui.num = Element.SiblingIndex;
+        }
+    }
+}

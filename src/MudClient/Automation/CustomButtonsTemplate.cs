@@ -1,0 +1,69 @@
+using MudClient.Core;
+using MudClient.Play;
+using MudClient.Ui;
+
+namespace MudClient.Automation;
+
+/// <summary>
+/// Template of the custom-button panel of the home screen: the switch and the script stop control on the left,
+/// then the ten custom buttons or, in their place, the movement group. It fills the fields of the given
+/// <see cref="Home"/>.
+/// </summary>
+public static class CustomButtonsTemplate
+{
+    public const string Name = "CustomButtons";
+    public const float ButtonHeight = 56f;
+
+    /// <summary>The movement group's labels and the exit commands they send.</summary>
+    public static readonly IReadOnlyList<(string Label, string Command)> Moves =
+    [
+        ("西北", "northwest"), ("北", "north"), ("东北", "northeast"), ("西", "west"),
+        ("东", "east"), ("西南", "southwest"), ("南", "south"), ("东南", "southeast"),
+    ];
+
+    public static Panel Build(ClientContext context, CommandPanel home)
+    {
+        ArgumentNullException.ThrowIfNull(home);
+        var panel = UiKit.Row(Name, spacing: 8f, padding: 6f);
+        panel.Background = Theme.PanelFill;
+
+        var controls = panel.Add(UiKit.Column("controls", spacing: 8f));
+        controls.Width = 110f;
+        var toggle = controls.Add(UiKit.Button("zidingyiSwitch", "切换", home.ZdingYiButton, height: ButtonHeight));
+        toggle.Background = Theme.ButtonFillMuted;
+        var stop = controls.Add(UiKit.Button("stopButton", "停止脚本", home.StopAi, height: ButtonHeight));
+        stop.Background = Theme.Danger;
+        stop.Visible = false;
+
+        var custom = panel.Add(new Panel("zidingyiGroup", PanelLayout.Grid) { Columns = 5, Spacing = 8f, Grow = 1f });
+        for (var i = 0; i < CustomButtonStore.Count; i++)
+        {
+            custom.Add(CustomButton(context, i));
+        }
+
+        var moves = panel.Add(new Panel("yidongGroup", PanelLayout.Grid) { Columns = 4, Spacing = 8f, Grow = 1f, Visible = false });
+        foreach (var (label, command) in Moves)
+        {
+            moves.Add(ActionButton.Create(context, "move", label, command, height: ButtonHeight));
+        }
+
+        home.stopButton = stop;
+        home.zidingyiGroup = custom;
+        home.yidongGroup = moves;
+        if (home.IsStarted)
+        {
+            home.InitializeCustomButton();
+        }
+        return panel;
+    }
+
+    // A press runs the commands through the long-press behaviour, so the click sends nothing itself.
+    private static Button CustomButton(ClientContext context, int index)
+    {
+        var button = UiKit.Button("zidingyi" + Json.Decimal(index), CustomButtonStore.UnsetLabel, height: ButtonHeight);
+        button.Caption!.FontSize = Theme.SmallTextSize;
+        button.AddComponent(new ActionButton(context) { info = button.Caption! });
+        button.AddComponent(new CustomButtonPress(context));
+        return button;
+    }
+}

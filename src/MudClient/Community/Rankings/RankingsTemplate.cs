@@ -1,0 +1,70 @@
+using MudClient.Core;
+using MudClient.Play;
+using MudClient.Ui;
+
+namespace MudClient.Community.Rankings;
+
+/// <summary>Template of the rankings popup: one window per ranking, switched by a row of option buttons.</summary>
+public static class RankingsTemplate
+{
+    /// <summary>The rankings offered: the option's name and the ranking key (record member and sort column).</summary>
+    public static readonly IReadOnlyList<(string Name, string RankField)> Rankings =
+    [
+        ("经验榜", "exp"),
+        ("财富榜", "money"),
+        ("声望榜", "shengwang"),
+    ];
+
+    public static Element Build(ClientContext context)
+    {
+        var panel = UiKit.PopupFrame("TopPage", 690f, 1180f, out var popup);
+        panel.Add(CommunityKit.Title("排行榜"));
+
+        CommunityKit.Tabs(context, panel, [.. Rankings.Select(r => (r.Name, (Element)Window(context, r.RankField)))]);
+
+        panel.Add(CommunityKit.Actions("actions", UiKit.Button("close", "关闭", popup.Close, width: 240f)));
+        return panel;
+    }
+
+    private static Panel Window(ClientContext context, string rankField)
+    {
+        var window = UiKit.Column("window_" + rankField, spacing: 10f);
+        var header = Row(context);
+        header.Find<Label>("_paiming")!.Text = "排名";
+        header.Find<Label>("_name")!.Text = "名字";
+        header.Find<Label>("_shuzhi")!.Text = "数值";
+        header.Interactable = false;
+        header.Background = Theme.PanelFill;
+        foreach (var heading in header.Descendants().OfType<Label>())
+        {
+            heading.Color = Theme.Accent;
+        }
+        window.Add(header);
+        var top = new RankingsPage(context) { rankField = rankField, _TopGameObject = () => Row(context) };
+        top._content = window.Add(CommunityKit.List("_content"));
+        window.Add(CommunityKit.PagingRow(top.PreviousPage, top.NextPage));
+        window.AddComponent(top);
+        return window;
+    }
+
+    /// <summary>A ranking row on paper: rank and value centred in their columns, the name between them.</summary>
+    private static Button Row(ClientContext context)
+    {
+        var row = new Button("RankingRow") { Height = 56f, Background = Theme.Paper };
+        var line = row.Add(UiKit.Row("line", spacing: 12f));
+        line.VerticalAlign = Align.Center;
+        var rank = line.Add(UiKit.Text("_paiming", color: Theme.PaperInk));
+        rank.Width = 120f;
+        rank.TextAlign = Align.Center;
+        rank.Bold = true;
+        var name = line.Add(UiKit.Text("_name", color: Theme.PaperInk));
+        name.Grow = 1f;
+        var value = line.Add(UiKit.Text("_shuzhi", color: Theme.PaperInk));
+        value.Width = 200f;
+        value.TextAlign = Align.Center;
+        row.AddComponent(new RankingRow { _paiming = rank, _name = name, _shuzhi = value });
+        var look = row.AddComponent(new ActionButton(context) { info = name });
+        row.Click += look.SendCmd;
+        return row;
+    }
+}

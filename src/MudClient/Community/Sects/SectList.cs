@@ -1,0 +1,67 @@
+using System.Text.Json.Nodes;
+using MudClient.Core;
+using MudClient.Play;
+using MudClient.Ui;
+
+namespace MudClient.Community.Sects;
+
+/// <summary>The sect list: one button per sect, the twenty newest; a tap opens the sect's page in its place.</summary>
+public sealed class SectList(ClientContext context) : Component
+{
+    public const string ListPath = "/jeecg-boot/mud/mudFamilyInfo/list";
+
+    private readonly ClientContext context = context ?? throw new ArgumentNullException(nameof(context));
+
+    /// <summary>One sect button, carrying an action button whose label shows the sect name.</summary>
+    public Func<Button> _button = null!;
+
+    public Element _cont = null!;
+
+    /// <summary>Requests the sects and fills the list.</summary>
+    public void GetFamilyList()
+    {
+        var request = CommunityBackend.Get(context, ListPath)
+            .Query("column", "createTime")
+            .Query("order", "desc")
+            .Query("pageNo", "1")
+            .Query("pageSize", "20");
+        context.Backend.Request(this, request, reply =>
+        {
+            var result = reply.Result as JsonObject;
+            foreach (var record in Records.Items(result?["records"]))
+            {
+                if (record is null || !Records.TryText(record, "familyName", out var name) || !Records.TryText(record, "id", out _))
+                {
+                    return;
+                }
+                var button = _cont.Add(_button());
+                if (button.GetComponent<ActionButton>() is { } action)
+                {
+                    action.info.Text = name;
+                }
+                button.Click += () => OpenFamily(record);
+            }
+        });
+    }
+
+    /// <summary>Opens the sect page for <paramref name="record"/>, asks for its skills and closes the list.</summary>
+    public void OpenFamily(JsonObject record)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        var entiy = context.SessionState.PanelRegistry;
+        entiy?.OpenMenpaiInfoirefab();
+        if (entiy?._menpaiinfo?.GetComponent<SectPage>() is { } page)
+        {
+            var name = Records.TextOrEmpty(record, "familyName");
+            var id = Records.TextOrEmpty(record, "id");
+            page.familyTitleText.Text = name;
+            page.id = id;
+            var description = SectPage.DescribeFamily(record);
+            page.familyNameText.Text = description;
+            page.GetSkill(id, description, name);
+        }
+        CommunityKit.ClosePanel(this);
+    }
+
+    protected override void Start() => GetFamilyList();
+}

@@ -1,0 +1,21 @@
+using MudClient.Core;
+using MudClient.Ui;
+
+namespace MudClient.Community.Sects;
+
+/// <summary>Template of the sect list.</summary>
+public static class SectListTemplate
+{
+    public static Element Build(ClientContext context)
+    {
+        var panel = UiKit.PopupFrame("MenpaiPage", SectKit.Width, SectKit.Height, out var popup);
+        panel.Add(CommunityKit.Title("门派列表"));
+        var list = new SectList(context) { _button = () => SectKit.ServerListButton(context, "family") };
+        // The grid keeps its natural row height; the scroll takes the space left and holds a long list.
+        var scroll = panel.Add(new ScrollView("familyScroll") { Grow = 1f });
+        list._cont = scroll.Add(SectKit.Grid());
+        panel.Add(CommunityKit.Actions("actions", UiKit.Button("close", "关闭", popup.Close, width: 240f)));
+        panel.AddComponent(list);
+        return panel;
+    }
+}

@@ -1,0 +1,105 @@
+using MudClient.Automation;
+using MudClient.Core;
+using MudClient.Ui;
+
+namespace MudClient.Community.Settings;
+
+/// <summary>
+/// The settings hub: four display preferences the home screen reads, and the buttons that open the community
+/// and account pages above it. The controls load once when the panel is created; only <see cref="Save"/> stores them.
+/// </summary>
+public sealed class SettingsHub(ClientContext context) : Component
+{
+    public const int DefaultLogNumber = 60;
+
+    public const string GiftNotice =
+        "游戏每天都会有大量的活动领取各种各样的礼包，由于玩家过多，请关注微信公众号【青禾书坊】获取第一手咨询！\n" +
+        " 新手不懂得问题可以直接加群私聊萌新接待进行提问哦！群内每天也会发布一些娱乐活动唱歌啊才艺直播之类的发放游戏福利！\n" +
+        "话痨小姐姐超多哦！";
+
+    private readonly ClientContext context = context ?? throw new ArgumentNullException(nameof(context));
+
+    /// <summary>On: the room map is shown ("mapinfo" 0).</summary>
+    public Toggle MapToggle = null!;
+
+    /// <summary>On: other players are listed among the NPCs ("usershow" 0).</summary>
+    public Toggle UserToggle = null!;
+
+    /// <summary>The message log's line limit, in decimal.</summary>
+    public TextInput logNumber = null!;
+
+    /// <summary>The message-log filter: texts separated by ";".</summary>
+    public TextInput logText = null!;
+
+    /// <summary>The referral page, created inside this panel on demand.</summary>
+    public Func<Element>? tuiguangContainer;
+
+    private PanelRegistry? PanelRegistry => context.SessionState.PanelRegistry;
+
+    /// <summary>Stores the controls, re-applies the home layout and closes the panel.</summary>
+    public void Save()
+    {
+        var prefs = context.Preferences;
+        prefs.SetInt(PreferenceKeys.MapInfo, MapToggle.IsOn ? 0 : 1);
+        prefs.SetInt(PreferenceKeys.UserShow, UserToggle.IsOn ? 0 : 1);
+        prefs.SetInt(PreferenceKeys.LogNumber, ParseLineLimit(logNumber.Text));
+        if (logText.Text.Length > 0)
+        {
+            prefs.SetString(PreferenceKeys.LogText, logText.Text);
+        }
+        PanelRegistry?._homePrefabs.FindComponent<CommandPanel>()?.DetectionLogDisplay();
+        Element.GetComponent<Popup>()?.Close();
+    }
+
+    public void OpenMenpaiirefab() => PanelRegistry?.OpenMenpaiirefab();
+
+    public void OpenPw() => PanelRegistry?.OpenUpWd();
+
+    /// <summary>Creates the referral page inside this panel and shows it.</summary>
+    public void 打开推广页面()
+    {
+        if (tuiguangContainer is null)
+        {
+            context.Log.Warn("No template for the referral page.");
+            return;
+        }
+        var view = Element.Add(tuiguangContainer());
+        ViewManager.Of(view).Show();
+    }
+
+    public void OpenAI() => PanelRegistry?.OpenAiPopupPrefab();
+
+    public void OpenVideo() => PanelRegistry?.OpenGameVideoPopupPrefab();
+
+    public void OpenGift() => PanelRegistry?.OpenSystemPrefab(GiftNotice);
+
+    public void OpenAnsi() => WebLink.Open(context, context.Settings.GuideUrl);
+
+    public void OpenBBS() => WebLink.Open(context, context.Settings.ForumUrl);
+
+    public void OpenTheIssueSubmissionPage() => PanelRegistry?.OpenWentirefab();
+
+    /// <summary>
+    /// The stored line limit for the text in the field: empty, zero, negative or not a decimal integer all
+    /// give the default, since 0 would count as unset anyway.
+    /// </summary>
+    public static int ParseLineLimit(string text) =>
+        Json.TryInt(text?.Trim(), out var value) && value > 0 ? value : DefaultLogNumber;
+
+    protected override void Start()
+    {
+        var prefs = context.Preferences;
+        MapToggle.IsOn = prefs.GetInt(PreferenceKeys.MapInfo) == 0;
+        UserToggle.IsOn = prefs.GetInt(PreferenceKeys.UserShow) == 0;
+        if (prefs.GetInt(PreferenceKeys.LogNumber) == 0)
+        {
+            prefs.SetInt(PreferenceKeys.LogNumber, DefaultLogNumber);
+        }
+        if (prefs.GetString(PreferenceKeys.LogText).Length == 0)
+        {
+            prefs.SetString(PreferenceKeys.LogText, string.Empty);
+        }
+        logNumber.Text = Json.Decimal(prefs.GetInt(PreferenceKeys.LogNumber));
+        logText.Text = prefs.GetString(PreferenceKeys.LogText);
+    }
+}

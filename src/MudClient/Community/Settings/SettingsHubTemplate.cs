@@ -1,0 +1,62 @@
+using MudClient.Core;
+using MudClient.Ui;
+
+namespace MudClient.Community.Settings;
+
+/// <summary>Template of the settings hub: the display settings, the page buttons, save and close.</summary>
+public static class SettingsHubTemplate
+{
+    public const float Width = 690f;
+    public const float Height = 1180f;
+    private const float ToggleHeight = 56f;
+
+    public static Element Build(ClientContext context)
+    {
+        var panel = UiKit.PopupFrame("SettingsPage", Width, Height, out var popup);
+        panel.Layout = PanelLayout.Overlay;
+        panel.Padding = 0f;
+        var set = new SettingsHub(context) { tuiguangContainer = () => ReferralPageTemplate.Build(context) };
+
+        var body = UiKit.Column("body", spacing: 18f, padding: 28f);
+        panel.Add(body);
+        body.Add(CommunityKit.Title("设置"));
+
+        body.Add(Section("displaySection", "界面显示"));
+        set.MapToggle = body.Add(new Toggle("MapToggle", "显示地图") { Height = ToggleHeight });
+        set.UserToggle = body.Add(new Toggle("UserToggle", "显示房间内的其他玩家") { Height = ToggleHeight });
+        set.logNumber = CommunityKit.Field(body, "logNumber", "日志保留行数", "60");
+        set.logNumber.MaxLength = 6;
+        set.logText = CommunityKit.Field(body, "logText", "屏蔽信息（多个用;分隔）", "留空则保留原有屏蔽内容");
+
+        body.Add(Section("pagesSection", "江湖百事"));
+        var pages = new Panel("pages", PanelLayout.Grid) { Columns = 3, Spacing = 14f };
+        body.Add(pages);
+        pages.Add(UiKit.Button("menpai", "门派介绍", set.OpenMenpaiirefab));
+        pages.Add(UiKit.Button("password", "修改密码", set.OpenPw));
+        pages.Add(UiKit.Button("ReferralPage", "推广", set.打开推广页面));
+        pages.Add(UiKit.Button("ai", "脚本库", set.OpenAI));
+        pages.Add(UiKit.Button("video", "新手视频", set.OpenVideo));
+        pages.Add(UiKit.Button("gift", "礼包活动", set.OpenGift));
+        pages.Add(UiKit.Button("guide", "游戏攻略", set.OpenAnsi));
+        pages.Add(UiKit.Button("forum", "玩家论坛", set.OpenBBS));
+        pages.Add(UiKit.Button("issue", "问题反馈", set.OpenTheIssueSubmissionPage));
+
+        body.Add(new Panel("spacer") { Grow = 1f });
+        body.Add(CommunityKit.Actions(
+            "actions",
+            UiKit.Button("save", "保存", set.Save, width: 240f),
+            UiKit.Button("close", "关闭", popup.Close, width: 240f)));
+
+        panel.AddComponent(set);
+        return panel;
+    }
+
+    /// <summary>A section heading: a title over a thin line.</summary>
+    private static Panel Section(string name, string title)
+    {
+        var section = UiKit.Column(name, spacing: 6f);
+        section.Add(UiKit.Text("title", title, Theme.TextSize, Theme.Accent));
+        section.Add(new Image("rule", Theme.Frame) { Height = 2f });
+        return section;
+    }
+}

@@ -1,0 +1,63 @@
+using MudClient.Platform;
+using MudClient.Ui;
+
+namespace MudClient.Core;
+
+/// <summary>Everything a component of the client reaches: the state record, the scene, its loop and the platform services.</summary>
+public sealed class ClientContext
+{
+    public ClientContext(
+        ClientSettings settings,
+        MainLoop loop,
+        IGameSocketFactory sockets,
+        IHttpTransport http,
+        IPreferenceStore preferences,
+        IDiagnosticLog log,
+        IUrlOpener? urls = null,
+        IAppLifetime? lifetime = null)
+    {
+        Settings = settings ?? throw new ArgumentNullException(nameof(settings));
+        Loop = loop ?? throw new ArgumentNullException(nameof(loop));
+        Sockets = sockets ?? throw new ArgumentNullException(nameof(sockets));
+        Http = http ?? throw new ArgumentNullException(nameof(http));
+        Preferences = preferences ?? throw new ArgumentNullException(nameof(preferences));
+        Log = log ?? throw new ArgumentNullException(nameof(log));
+        Urls = urls ?? new SystemBrowser(log);
+        Lifetime = lifetime;
+        SessionState = SessionState.From(settings);
+        Scene = new Scene(loop);
+        Popups = new PopupOpener(Scene);
+        Backend = new Backend(this);
+        loop.Faulted += e => Log.Error($"Unhandled fault on the main loop: {e.GetType().Name}: {e.Message}");
+    }
+
+    public ClientSettings Settings { get; }
+
+    public SessionState SessionState { get; }
+
+    public MainLoop Loop { get; }
+
+    public Scene Scene { get; }
+
+    public PopupOpener Popups { get; }
+
+    /// <summary>Backend requests with the shared conventions.</summary>
+    public Backend Backend { get; }
+
+    public IGameSocketFactory Sockets { get; }
+
+    public IHttpTransport Http { get; }
+
+    public IPreferenceStore Preferences { get; }
+
+    public IDiagnosticLog Log { get; }
+
+    /// <summary>Shows guide and forum pages in the browser.</summary>
+    public IUrlOpener Urls { get; }
+
+    /// <summary>The application's lifetime, through which the client asks to quit; null where the host offers none.</summary>
+    public IAppLifetime? Lifetime { get; }
+
+    /// <summary>The registry, which exists once the client has started.</summary>
+    public PanelRegistry PanelRegistry => SessionState.PanelRegistry ?? throw new InvalidOperationException("The panel registry has not started.");
+}

@@ -1,0 +1,169 @@
+using MudClient.Platform;
+using MudClient.Ui;
+
+namespace MudClient.Core;
+
+/// <summary>
+/// Owns the one connection to the game gateway: builds its address, opens it, hands every text frame to the
+/// dispatcher and publishes the live connection in <see cref="SessionState.WebSocket"/>.
+/// </summary>
+public sealed class GameConnection(ClientContext context) : Component
+{
+    public const string ReceivedPrefix = "Text Message received from server: ";
+    public const string ClosedLine = "WebSocket is now Closed!";
+
+    /// <summary>Seconds between reopening the connection and sending the login frames.</summary>
+    public const double LoginDelay = 0.2;
+
+    private readonly ClientContext context = context ?? throw new ArgumentNullException(nameof(context));
+
+    /// <summary>The connection this component owns; cleared only by <see cref="Destroy"/>.</summary>
+    public IGameSocket? webSocket;
+
+    public string str = string.Empty;
+
+    /// <summary>The name given to the last <see cref="Init"/>.</summary>
+    public string userName = string.Empty;
+
+    private SessionState SessionState => context.SessionState;
+
+    /// <summary>
+    /// The gateway address: the short form for names under 5 UTF-16 units, else the long form with the chosen
+    /// server. Every variable segment is percent-encoded. A segment "." or ".." would move the address to
+    /// another path (they stay dot segments even encoded), so such a name or host is refused with
+    /// <see cref="UriFormatException"/>.
+    /// </summary>
+    public static Uri BuildAddress(SessionState config, string name)
+    {
+        ArgumentNullException.ThrowIfNull(config);
+        ArgumentNullException.ThrowIfNull(name);
+        var address = config.ws_jeecg.TrimEnd('/') + "/" + Segment(name);
+        if (IsLongForm(name))
+        {
+            address += "/" + Segment(config.GAMEIP ?? string.Empty) +
+                       "/" + Json.Decimal(config.GAMEPOST) +
+                       "/" + Json.Decimal(config.GAMEBZ);
+        }
+        return new Uri(address);
+    }
+
+    public static bool IsLongForm(string name) => name.Length >= 5;
+
+    private static string Segment(string value) =>
+        value is "." or ".." ? throw new UriFormatException("A dot segment cannot name an account or a host.") : Uri.EscapeDataString(value);
+
+    /// <summary>Opens a connection unless one is held; always records the name.</summary>
+    public void Init(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        userName = name;
+        if (webSocket is not null)
+        {
+            return;
+        }
+        Uri address;
+        try
+        {
+            address = BuildAddress(SessionState, name);
+        }
+        catch (UriFormatException)
+        {
+            context.Log.Error($"The game server address is not valid: {SessionState.ws_jeecg}");
+            return;
+        }
+        var header = IsLongForm(name) ? SessionState.Token : null;
+        var socket = context.Sockets.Create(address, header);
+        webSocket = socket;
+        SessionState.WebSocket = socket;
+        socket.Opened += () => OnOpened(socket);
+        socket.TextReceived += text => OnText(socket, text);
+        socket.BinaryReceived += _ => { };
+        socket.Closed += (_, _) => OnClosed(socket);
+        socket.Error += error => OnError(socket, error);
+        socket.Connect();
+    }
+
+    /// <summary>Closes and forgets the held connection; nothing when none is held.</summary>
+    public void Destroy()
+    {
+        var socket = webSocket;
+        if (socket is null)
+        {
+            return;
+        }
+        webSocket = null;
+        if (SessionState.WebSocket == socket)
+        {
+            SessionState.WebSocket = null;
+        }
+        socket.Close();
+    }
+
+    /// <summary>
+    /// The reconnect-and-login sequence: reopen the connection for <paramref name="name"/>, then after 0.2 s send
+    /// the login frame and <paramref name="second"/> on whatever connection is live then.
+    /// </summary>
+    public Routine ReconnectAndLogin(string name, string loginFrame, string second)
+    {
+        Destroy();
+        Init(name);
+        return StartRoutine(SendAfterDelay(loginFrame, second));
+    }
+
+    /// <summary>The stored account, the separator and the stored password.</summary>
+    public string StoredLoginFrame() =>
+        context.Preferences.GetString(PreferenceKeys.UserName) + SessionState.DUI + context.Preferences.GetString(PreferenceKeys.PassWord);
+
+    protected override void Start() => Init(SessionState.DUI);
+
+    private IEnumerable<Wait> SendAfterDelay(string first, string second)
+    {
+        yield return Wait.For(LoginDelay);
+        SessionState.WebSocket?.Send(first);
+        SessionState.WebSocket?.Send(second);
+    }
+
+    private void OnOpened(IGameSocket socket)
+    {
+        if (socket == webSocket)
+        {
+            SessionState.WebSocket = socket;
+        }
+    }
+
+    private void OnText(IGameSocket socket, string text)
+    {
+        if (socket != webSocket)
+        {
+            return;
+        }
+        context.Log.MessageLog(ReceivedPrefix + text);
+        Element.GetComponent<MessageRouter>()?.GetMessage(text);
+    }
+
+    private void OnClosed(IGameSocket socket)
+    {
+        if (socket != webSocket)
+        {
+            return;
+        }
+        context.Log.MessageLog(ClosedLine);
+        if (SessionState.WebSocket == socket)
+        {
+            SessionState.WebSocket = null;
+        }
+    }
+
+    private void OnError(IGameSocket socket, string error)
+    {
+        if (socket != webSocket)
+        {
+            return;
+        }
+        context.Log.Error("WebSocket error: " + error);
+        if (SessionState.WebSocket == socket)
+        {
+            SessionState.WebSocket = null;
+        }
+    }
+}

@@ -1,0 +1,25 @@
+namespace MudClient.Platform;
+
+/// <summary>Picks where secrets live: the desktop keyring when its Secret Service answers, else the user-only file.</summary>
+public static class CredentialStoreSelector
+{
+    public static async Task<ICredentialStore> OpenAsync(ClientPaths paths, IDiagnosticLog log, string appId = ClientPaths.AppName)
+    {
+        ArgumentNullException.ThrowIfNull(paths);
+        ArgumentNullException.ThrowIfNull(log);
+        try
+        {
+            var keyring = await SecretServiceStore.OpenAsync(appId).ConfigureAwait(false);
+            log.MessageLog($"The password is kept in {keyring.Description}.");
+            return keyring;
+        }
+#pragma warning disable CA1031 // any failure to reach the keyring means the fallback is used
+        catch (Exception e)
+#pragma warning restore CA1031
+        {
+            var fallback = new CredentialFile(paths.CredentialFile);
+            log.Warn($"No Secret Service keyring is reachable ({e.GetType().Name}: {e.Message}); the password is kept in {fallback.Description} instead.");
+            return fallback;
+        }
+    }
+}

@@ -1,0 +1,83 @@
+using MudClient.Core;
+using MudClient.Ui;
+
+namespace MudClient.Platform;
+
+/// <summary>
+/// The real services of one run, built together: the diagnostic log file, the preferences (already loaded, the
+/// password from the keyring or its fallback), the game socket factory and the HTTP transport.
+/// </summary>
+public sealed class PlatformServices : IAsyncDisposable
+{
+    private PlatformServices(ClientSettings settings, MainLoop loop, ClientPaths paths, FileLog log, Preferences preferences)
+    {
+        Settings = settings;
+        Loop = loop;
+        Paths = paths;
+        Log = log;
+        Preferences = preferences;
+        Sockets = new WebSocketGameSocketFactory(loop, log);
+        Http = new HttpClientTransport(loop, log, TimeSpan.FromSeconds(settings.HttpTimeoutSeconds));
+    }
+
+    public ClientSettings Settings { get; }
+
+    public MainLoop Loop { get; }
+
+    public ClientPaths Paths { get; }
+
+    public FileLog Log { get; }
+
+    public Preferences Preferences { get; }
+
+    public WebSocketGameSocketFactory Sockets { get; }
+
+    public HttpClientTransport Http { get; }
+
+    /// <summary>
+    /// Opens the log, picks the credential store and loads the preferences. Await it before the main loop runs;
+    /// <paramref name="paths"/> defaults to the XDG folders and <paramref name="credentials"/> to the keyring
+    /// with its file fallback.
+    /// </summary>
+    public static async Task<PlatformServices> CreateAsync(
+        ClientSettings settings,
+        MainLoop loop,
+        ClientPaths? paths = null,
+        ICredentialStore? credentials = null)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        ArgumentNullException.ThrowIfNull(loop);
+        paths ??= ClientPaths.FromEnvironment();
+        var log = new FileLog(paths.LogFile);
+        log.MessageLog("Starting with settings: " + settings);
+        credentials ??= await CredentialStoreSelector.OpenAsync(paths, log).ConfigureAwait(false);
+        var preferences = await Preferences.LoadAsync(
+            new PreferenceFile(paths.PreferenceFile, log),
+            credentials,
+            PreferenceKeys.All.Keys.Where(PreferenceKeys.IsSecret),
+            log).ConfigureAwait(false);
+        foreach (var key in PreferenceKeys.All.Keys.Where(PreferenceKeys.IsSecret))
+        {
+            log.AddSecretSource(() => preferences.SecretValue(key));
+        }
+        return new PlatformServices(settings, loop, paths, log, preferences);
+    }
+
+    /// <summary>The client's context on these services; the log also masks the context's access token.</summary>
+    /// <param name="sockets">Game connections other than the real ones (offline replay); the real ones when null.</param>
+    public ClientContext CreateContext(IAppLifetime? lifetime = null, IGameSocketFactory? sockets = null)
+    {
+        var context = new ClientContext(Settings, Loop, sockets ?? Sockets, Http, Preferences, Log, lifetime: lifetime);
+        Log.AddSecretSource(() => context.SessionState.Token);
+        return context;
+    }
+
+    /// <summary>Waits for pending saves and log lines, then releases the services.</summary>
+    public async ValueTask DisposeAsync()
+    {
+        await Preferences.FlushAsync().ConfigureAwait(false);
+        Http.Dispose();
+        (Preferences.Credentials as IDisposable)?.Dispose();
+        await Log.DisposeAsync().ConfigureAwait(false);
+    }
+}

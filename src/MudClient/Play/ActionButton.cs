@@ -1,0 +1,119 @@
+using MudClient.Core;
+using MudClient.Ui;
+
+namespace MudClient.Play;
+
+/// <summary>
+/// The common action button: a label and a command. A click sends the command, except that an empty command
+/// does nothing, a long-list command opens its page of buttons in the game popup, and with no live connection
+/// the client reconnects and logs in again instead.
+/// </summary>
+public sealed class ActionButton(ClientContext context) : Component
+{
+    public const string LineBreakMarker = "$br#";
+    public const string LongListMarker = "020";
+    public const string LongListSeparator = "$z2#";
+    public const string BagCommand = "beibao";
+
+    private readonly ClientContext context = context ?? throw new ArgumentNullException(nameof(context));
+
+    /// <summary>The visible label.</summary>
+    public Label info = null!;
+
+    /// <summary>The command sent on click.</summary>
+    public string cmd = string.Empty;
+
+    // Whether a replacement of line-break markers waits for the next frame.
+    private bool markersPending;
+
+    /// <summary>At least four characters, with "020" starting at the first or second.</summary>
+    public static bool IsLongList(string command) =>
+        command is { Length: >= 4 } && command.AsSpan(0, 4).IndexOf(LongListMarker, StringComparison.Ordinal) >= 0;
+
+    /// <summary>A request for a bag page: the word "beibao" alone or followed by its arguments.</summary>
+    public static bool IsBagRequest(string command) =>
+        command == BagCommand || (command is not null && command.StartsWith(BagCommand + " ", StringComparison.Ordinal));
+
+    /// <summary>A button element carrying an action button with the given label and command.</summary>
+    public static Button Create(ClientContext context, string name, string label, string command, float? width = null, float height = Theme.ButtonHeight)
+    {
+        var button = UiKit.Button(name, label, width: width, height: height);
+        var action = button.AddComponent(new ActionButton(context) { info = button.Caption!, cmd = command });
+        button.Click += action.SendCmd;
+        return button;
+    }
+
+    /// <summary>Sets the label and the command together, as every list of buttons does.</summary>
+    public void Set(string label, string command)
+    {
+        info.Text = label;
+        cmd = command;
+    }
+
+    public void SendCmd()
+    {
+        if (string.IsNullOrEmpty(cmd))
+        {
+            return;
+        }
+        var config = context.SessionState;
+        var entiy = config.PanelRegistry;
+        if (IsLongList(cmd))
+        {
+            var entries = cmd[4..].Split(LongListSeparator, StringSplitOptions.RemoveEmptyEntries);
+            if (entiy?._gamePopupPrefab is { IsDestroyed: false } popup)
+            {
+                popup.GetComponent<GamePopup>()?.LoadLongButton(entries);
+            }
+            return;
+        }
+        if (config.WebSocket is null)
+        {
+            if (entiy is not null)
+            {
+                var frame = entiy.GameConnection.StoredLoginFrame();
+                entiy.GameConnection.ReconnectAndLogin(context.Preferences.GetString(PreferenceKeys.UserName), frame, frame);
+            }
+            return;
+        }
+        config.WebSocket.Send(cmd);
+        // A bag request brings its own fresh page; asking for the shown page after it would undo a page change.
+        if (!IsBagRequest(cmd) && entiy?._bagPage is { IsDestroyed: false } bag && bag.GetComponent<Inventory>() is { } inventory)
+        {
+            config.WebSocket.Send(BagCommand + " " + Json.Decimal(inventory.page) + " " + inventory.userid);
+        }
+    }
+
+    /// <summary>
+    /// Line-break markers in the label become line breaks on the frame after they appear. Rather than check every
+    /// button every frame, the label reports each change and only a label that gained a marker waits for a frame.
+    /// </summary>
+    protected override void Start()
+    {
+        if (info is null)
+        {
+            return;
+        }
+        info.TextChanged = ReplaceMarkersNextFrame;
+        ReplaceMarkersNextFrame(info);
+    }
+
+    private void ReplaceMarkersNextFrame(Label label)
+    {
+        if (!markersPending && label.Text.Contains(LineBreakMarker, StringComparison.Ordinal))
+        {
+            markersPending = true;
+            context.Loop.Start(ReplaceMarkers(), Element);
+        }
+    }
+
+    private IEnumerable<Wait> ReplaceMarkers()
+    {
+        yield return Wait.NextFrame;
+        markersPending = false;
+        if (info is { Text.Length: > 0 } label && label.Text.Contains(LineBreakMarker, StringComparison.Ordinal))
+        {
+            label.Text = label.Text.Replace(LineBreakMarker, "\n", StringComparison.Ordinal);
+        }
+    }
+}

@@ -1,0 +1,287 @@
+using MudClient.Automation;
+using MudClient.Core;
+using MudClient.Ui;
+
+namespace MudClient.Play;
+
+/// <summary>
+/// Template of the home screen, portrait 750 x 1334: status bars, the room header, the layout with the map
+/// ("p1": description, exit map beside the NPC list, other exits, the log) or without it ("p2": the log alone),
+/// then the chat, the custom command panel and the navigation bar, whose panels fill the named empty slots.
+/// The skills page is added to the screen itself and covers these views.
+/// </summary>
+public static class HomeTemplate
+{
+    public const string ChatArea = "ChatArea";
+    public const string CommandArea = "CommandArea";
+    public const string NavigationArea = "NavigationArea";
+
+    public const float ExitWidth = 110f;
+    public const float ExitHeight = 50f;
+    public const float ExitGap = 18f;
+
+    private static readonly UiColor BarTrack = new(20, 17, 14);
+    private static readonly UiColor QiColor = new(196, 58, 46);
+    private static readonly UiColor EffColor = new(112, 46, 38);
+    private static readonly UiColor NeiliColor = new(66, 112, 188);
+    private static readonly UiColor JingshenColor = new(206, 168, 72);
+    private static readonly UiColor LogFill = new(22, 19, 16);
+
+    public static Panel Build(ClientContext context)
+    {
+        ArgumentNullException.ThrowIfNull(context);
+        // The screen is an overlay so that pages opened inside it (the skills page) lie over the views
+        // instead of being stacked below the navigation bar.
+        var screen = new Panel("Home", PanelLayout.Overlay) { Width = Scene.CanvasWidth, Height = Scene.CanvasHeight };
+        var home = screen.Add(new Panel("HomeContent", PanelLayout.Vertical)
+        {
+            Width = Scene.CanvasWidth,
+            Height = Scene.CanvasHeight,
+            Background = Theme.Page,
+            Padding = 12f,
+            Spacing = 8f,
+        });
+        home.Add(StatusArea());
+
+        var map = new RoomView(context) { outher_map_button = () => OtherExit(context) };
+        var header = home.Add(RoomHeader(map));
+
+        var p1 = home.Add(UiKit.Column("p1", spacing: 8f));
+        p1.Grow = 1f;
+        var description = p1.Add(new ScrollView("descScroll") { Height = 84f });
+        map.map_info = description.Add(UiKit.Text("map_info", string.Empty, Theme.SmallTextSize, Theme.InkDim));
+        var mapRow = p1.Add(UiKit.Row("MapRow", spacing: 12f));
+        mapRow.Height = 214f;
+        mapRow.Add(RoomArea(context, map));
+        mapRow.Add(NpcArea(context));
+        map.out_button_group = p1.Add(new Panel("out_button_group", PanelLayout.Grid) { Columns = 4, Spacing = 8f });
+        var log1 = p1.Add(UiKit.Column("log1", spacing: 0f));
+        log1.Grow = 1f;
+        var logView = log1.Add(LogView(context));
+
+        var p2 = home.Add(UiKit.Column("p2", spacing: 0f));
+        p2.Grow = 1f;
+        p2.Visible = false;
+        var log2 = p2.Add(UiKit.Column("log2", spacing: 0f));
+        log2.Grow = 1f;
+
+        var commands = new CommandPanel(context)
+        {
+            p1 = p1,
+            p2 = p2,
+            log1 = log1,
+            log2 = log2,
+            log = logView,
+            cmdGroup = home.Find("outGroup"),
+        };
+        // The header's switch lays the screen out at once; it leaves the room's exits as the server named them.
+        var mapSwitch = header.Find<Button>("MapSwitch")!;
+        mapSwitch.Click += commands.SwitchMapLayout;
+        commands.mapSwitch = mapSwitch;
+        home.Add(ChatTemplate.Build(context)).Height = 170f;
+        home.Add(Slot(CommandArea, 130f, Theme.PanelFill)).Add(CustomButtonsTemplate.Build(context, commands)).Grow = 1f;
+        home.Add(NavigationTemplate.Build(context));
+        screen.AddComponent(map);
+        screen.AddComponent(commands);
+        return screen;
+    }
+
+    /// <summary>Name and experience on the left, the three bars on the right.</summary>
+    private static Panel StatusArea()
+    {
+        var area = UiKit.Row("StatusArea", spacing: 16f, padding: 12f);
+        area.Height = 124f;
+        area.Background = Theme.PanelFill;
+        var hp = new StatusBars();
+
+        var left = area.Add(UiKit.Column("identity", spacing: 4f));
+        left.Grow = 1f;
+        hp.playerName = left.Add(UiKit.Text("playerName", "无名侠客", Theme.TitleTextSize, Theme.Accent));
+        hp.playerName.Bold = true;
+        hp.expText = left.Add(UiKit.Text("expText", "Exp:0", Theme.SmallTextSize, Theme.InkDim));
+        hp.ponText = left.Add(UiKit.Text("ponText", "潜能:0", Theme.SmallTextSize, Theme.InkDim));
+
+        var bars = area.Add(UiKit.Column("bars", spacing: 6f));
+        bars.Width = StatusBars.FullWidth;
+        var qi = bars.Add(BarBox("hpBar"));
+        hp.hp = qi.Add(Bar("hp", BarTrack, StatusBars.FullWidth));
+        hp.hp2 = qi.Add(Bar("hp2", EffColor, 0f));
+        hp.hp1 = qi.Add(Bar("hp1", QiColor, 0f));
+        hp.HpText = qi.Add(BarText("HpText", "气血:0"));
+        var neili = bars.Add(BarBox("neiliBar"));
+        neili.Add(Bar("neiliTrack", BarTrack, StatusBars.FullWidth));
+        hp.neili = neili.Add(Bar("neili", NeiliColor, 0f));
+        hp.neiliText = neili.Add(BarText("neiliText", "内力:0"));
+        var jingshen = bars.Add(BarBox("jingshenBar"));
+        jingshen.Add(Bar("jingshenTrack", BarTrack, StatusBars.FullWidth));
+        hp.jingshen = jingshen.Add(Bar("jingshen", JingshenColor, 0f));
+        hp.jingshenText = jingshen.Add(BarText("jingshenText", "精神:0"));
+        area.AddComponent(hp);
+        return area;
+    }
+
+    private static Panel RoomHeader(RoomView map)
+    {
+        var header = UiKit.Row("RoomHeader", spacing: 12f);
+        header.Height = 52f;
+        map.map_name = header.Add(UiKit.Text("map_name", string.Empty, Theme.TitleTextSize, Theme.Accent));
+        map.map_name.Bold = true;
+        map.map_name.Grow = 1f;
+        map.map_name.VerticalAlign = Align.Center;
+        var toggle = header.Add(UiKit.Button("MapSwitch", RoomView.HideMapLabel, width: 110f, height: 48f));
+        toggle.Background = Theme.ButtonFillMuted;
+        toggle.Caption!.FontSize = Theme.SmallTextSize;
+        return header;
+    }
+
+    /// <summary>The 3x3 exit map with its four connectors, and the empty slot that may replace it.</summary>
+    private static Panel RoomArea(ClientContext context, RoomView map)
+    {
+        var area = new Panel("RoomArea", PanelLayout.Overlay) { Width = 390f, Background = Theme.PanelFill };
+        var mapGroup = area.Add(new Panel("mapGroup", PanelLayout.Overlay));
+        var grid = mapGroup.Add(new Panel("button_group", PanelLayout.Grid)
+        {
+            Columns = 3,
+            Spacing = ExitGap,
+            Width = (3 * ExitWidth) + (2 * ExitGap),
+            Height = (3 * ExitHeight) + (2 * ExitGap),
+            HorizontalAlign = Align.Center,
+            VerticalAlign = Align.Center,
+        });
+        for (var i = 0; i < 9; i++)
+        {
+            var cell = grid.Add(new Panel("cell" + i, PanelLayout.Overlay) { Width = ExitWidth, Height = ExitHeight });
+            if (i == RoomView.CentreCell)
+            {
+                cell.Add(Here());
+                continue;
+            }
+            var exit = cell.Add(ActionButton.Create(context, "exit", string.Empty, string.Empty, ExitWidth, ExitHeight));
+            exit.Visible = false;
+        }
+        var reach = (ExitHeight / 2) + (ExitGap / 2);
+        var side = (ExitWidth / 2) + (ExitGap / 2);
+        map.s_i = mapGroup.Add(Connector("s_i", ExitGap, 0f, -reach, vertical: true));
+        map.x_i = mapGroup.Add(Connector("x_i", ExitGap, 0f, reach, vertical: true));
+        map.z_i = mapGroup.Add(Connector("z_i", ExitGap, -side, 0f, vertical: false));
+        map.y_i = mapGroup.Add(Connector("y_i", ExitGap, side, 0f, vertical: false));
+        map.button_group = grid;
+
+        var commandArea = area.Add(NavigationTemplate.BuildCommandArea(context));
+        commandArea.GetComponent<CommandAreaSwitch>()!.mapGroup = mapGroup;
+        return area;
+    }
+
+    /// <summary>The NPCs and players in the room, under a small heading.</summary>
+    private static Panel NpcArea(ClientContext context)
+    {
+        var area = UiKit.Column("NpcArea", spacing: 6f, padding: 8f);
+        area.Grow = 1f;
+        area.Background = Theme.PanelFill;
+        area.Add(UiKit.Text("npcTitle", "此间人物", Theme.SmallTextSize, Theme.Accent));
+        var scroll = area.Add(new ScrollView("npcScroll") { Grow = 1f });
+        var npcs = area.AddComponent(new NpcList(context) { apportioning_ui = () => NpcEntry(context) });
+        npcs.button_group = scroll.Add(UiKit.Column("npc_group", spacing: 6f));
+        return area;
+    }
+
+    /// <summary>The message log view; the command panel may move it between the two layouts.</summary>
+    private static Panel LogView(ClientContext context)
+    {
+        var log = UiKit.Column("log", spacing: 0f, padding: 10f);
+        log.Grow = 1f;
+        log.Background = LogFill;
+        var scroll = log.Add(new ScrollView("logScroll") { Grow = 1f, VerticalValue = 0f });
+        var group = scroll.Add(UiKit.Column("infoGroup", spacing: 6f));
+        log.AddComponent(new MessageLog(context)
+        {
+            infoGroup = group,
+            logScrollBar = scroll,
+            infoText = LogLine,
+            logItemUI = LogRow,
+            itemButton = () => LogButton(context),
+        });
+        return log;
+    }
+
+    public static Label LogLine() => new("line") { FontSize = Theme.SmallTextSize + 2f, Color = Theme.Ink, Wrap = true, RichText = true };
+
+    public static Panel LogRow() => new("row", PanelLayout.Grid) { Columns = 4, Spacing = 8f };
+
+    public static Button LogButton(ClientContext context)
+    {
+        var button = ActionButton.Create(context, "item", string.Empty, string.Empty, height: 48f);
+        button.Caption!.FontSize = Theme.SmallTextSize;
+        return button;
+    }
+
+    public static Button OtherExit(ClientContext context)
+    {
+        var button = ActionButton.Create(context, "outExit", string.Empty, string.Empty, height: 50f);
+        button.Background = Theme.ButtonFillMuted;
+        button.Caption!.FontSize = Theme.SmallTextSize;
+        return button;
+    }
+
+    /// <summary>One NPC entry: an action button whose first child is its gauge, hidden until the server fills it.</summary>
+    public static Button NpcEntry(ClientContext context)
+    {
+        var button = ActionButton.Create(context, "npc", string.Empty, string.Empty, height: 52f);
+        button.Caption!.FontSize = Theme.SmallTextSize;
+        button.Insert(0, new Image("gauge", QiColor)
+        {
+            Width = NpcList.GaugeWidth,
+            Height = 5f,
+            X = 12f,
+            Y = -4f,
+            HorizontalAlign = Align.Start,
+            VerticalAlign = Align.End,
+            Visible = false,
+        });
+        return button;
+    }
+
+    private static Panel Here()
+    {
+        var here = new Panel("here", PanelLayout.Overlay) { Width = ExitWidth, Height = ExitHeight, Background = Theme.Frame };
+        var text = here.Add(UiKit.Text("hereText", "此地", Theme.TextSize, Theme.Page));
+        text.Bold = true;
+        text.TextAlign = Align.Center;
+        text.HorizontalAlign = Align.Center;
+        text.VerticalAlign = Align.Center;
+        return here;
+    }
+
+    private static Image Connector(string name, float length, float x, float y, bool vertical) => new(name, Theme.Frame)
+    {
+        Width = vertical ? 6f : length,
+        Height = vertical ? length : 6f,
+        X = x,
+        Y = y,
+        HorizontalAlign = Align.Center,
+        VerticalAlign = Align.Center,
+        Visible = false,
+    };
+
+    private static Panel BarBox(string name) => new(name, PanelLayout.Overlay) { Width = StatusBars.FullWidth, Height = 28f };
+
+    private static Image Bar(string name, UiColor color, float width) => new(name, color)
+    {
+        Width = width,
+        Height = 28f,
+        HorizontalAlign = Align.Start,
+        VerticalAlign = Align.Center,
+    };
+
+    private static Label BarText(string name, string text)
+    {
+        var label = UiKit.Text(name, text, 20f, Theme.Ink);
+        label.HorizontalAlign = Align.Center;
+        label.VerticalAlign = Align.Center;
+        label.TextAlign = Align.Center;
+        return label;
+    }
+
+    private static Panel Slot(string name, float height, UiColor fill) =>
+        new(name, PanelLayout.Vertical) { Height = height, Background = fill };
+}

@@ -1,0 +1,162 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using System.Text.RegularExpressions;
+using MudClient.Automation;
+using MudClient.Core;
+using MudClient.Ui;
+
+namespace MudClient.Play;
+
+/// <summary>
+/// The inventory popup: one bag page from code "501", a button per kind of item with its summed count, page
+/// buttons and a back button. While open it shows the home screen's message log view, so answers to item
+/// actions stay readable.
+/// </summary>
+public sealed partial class Inventory(ClientContext context) : Component
+{
+    public const string BackLabel = "返回";
+    public const string PreviousPage = "上一页";
+    public const string NextPage = "下一页";
+    public const string LineBreakMarker = "$br#";
+
+    private readonly ClientContext context = context ?? throw new ArgumentNullException(nameof(context));
+
+    public Label _title = null!;
+
+    /// <summary>Holds the item buttons.</summary>
+    public Element _count = null!;
+
+    /// <summary>Holds the back button and the page buttons.</summary>
+    public Element _count1 = null!;
+
+    /// <summary>Template of every button of the popup, carrying an <see cref="ActionButton"/>.</summary>
+    public Func<Button> _button = null!;
+
+    /// <summary>The page shown, as the server numbers it.</summary>
+    public int page = 1;
+
+    /// <summary>The user id the bag refresh command names.</summary>
+    public string userid = string.Empty;
+
+    /// <summary>Where the borrowed log view is shown inside the popup.</summary>
+    public Element _log = null!;
+
+    /// <summary>The home screen's log view while the popup holds it.</summary>
+    public Element? log;
+
+    /// <summary>The grouping key of an item: its command without any "#" followed by digits.</summary>
+    public static string GroupingKey(string command) => InstanceTag().Replace(command, string.Empty);
+
+    /// <summary>Rebuilds the popup from a "501"; a malformed member ends the rebuild there, keeping what was built.</summary>
+    public void UpdateDate(JsonObject message)
+    {
+        ArgumentNullException.ThrowIfNull(message);
+        BorrowLog();
+        Clean();
+        var back = ActionButtonFill.Label(_button(), BackLabel);
+        _count1.Insert(0, back);
+        back.Click += Back;
+
+        if (message["data"] is not JsonArray data ||
+            !Json.TryInt(Json.Text(message, "page"), out var pageNumber))
+        {
+            return;
+        }
+        page = pageNumber;
+        if (Json.Text(message, "userid") is not { } owner)
+        {
+            return;
+        }
+        userid = owner;
+        if (Json.Text(message, "title") is not { } title)
+        {
+            return;
+        }
+        _title.Text = title.Replace(LineBreakMarker, "\n", StringComparison.Ordinal);
+
+        // Merged items in the order their keys first appear: the first entry's name, command and number as
+        // written; the sum replaces that number once a second entry with the same key is added. Each number is a
+        // 32-bit integer, the sum is kept in 64 bits so that large stacks never wrap round to a negative count.
+        var items = new List<(string Name, string Command, string Count, long? Sum)>();
+        var byKey = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var node in data)
+        {
+            var entry = node as JsonObject;
+            if (Json.Text(entry, "name") is not { } name || Json.Text(entry, "cmd") is not { } cmd)
+            {
+                return;
+            }
+            if (name is PreviousPage or NextPage)
+            {
+                _count1.Add(ActionButtonFill.Fill(_button(), name, cmd));
+                continue;
+            }
+            if (Json.Text(entry, "number") is not { } number)
+            {
+                return;
+            }
+            var key = GroupingKey(cmd);
+            if (!byKey.TryGetValue(key, out var index))
+            {
+                byKey.Add(key, items.Count);
+                items.Add((name, cmd, number, null));
+                continue;
+            }
+            var item = items[index];
+            if (item.Sum is not { } sum)
+            {
+                if (!Json.TryInt(item.Count, out var first))
+                {
+                    return;
+                }
+                sum = first;
+            }
+            if (!Json.TryInt(number, out var more))
+            {
+                return;
+            }
+            sum += more;
+            items[index] = item with { Count = sum.ToString(CultureInfo.InvariantCulture), Sum = sum };
+        }
+        foreach (var (name, command, count, _) in items)
+        {
+            _count.Add(ActionButtonFill.Fill(_button(), name + "[" + count + "]", command));
+        }
+    }
+
+    /// <summary>Removes every button of both containers.</summary>
+    public void Clean()
+    {
+        _count.DestroyChildren();
+        _count1.DestroyChildren();
+    }
+
+    /// <summary>Closes the popup, stops the bag refresh and hands the log view back to the home screen.</summary>
+    public void Back()
+    {
+        Element.GetComponent<Popup>()?.Close();
+        if (context.SessionState.PanelRegistry is { } entiy)
+        {
+            if (entiy._bagPage == Element)
+            {
+                entiy._bagPage = null;
+            }
+            entiy._homePrefabs.FindComponent<CommandPanel>()?.DetectionLogDisplay();
+        }
+        log = null;
+    }
+
+    private void BorrowLog()
+    {
+        if (context.SessionState.PanelRegistry?._homePrefabs.FindComponent<CommandPanel>()?.log is not { IsDestroyed: false } view)
+        {
+            return;
+        }
+        _log.Add(view);
+        log = view;
+        CommandPanel.InitializeLocation(view);
+    }
+
+    [GeneratedRegex("#[0-9]+", RegexOptions.CultureInvariant)]
+    private static partial Regex InstanceTag();
+}

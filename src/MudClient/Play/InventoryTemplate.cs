@@ -1,0 +1,29 @@
+using MudClient.Core;
+using MudClient.Ui;
+
+namespace MudClient.Play;
+
+/// <summary>Template of the inventory popup: title, item grid, back and page buttons, and the borrowed log view below.</summary>
+public static class InventoryTemplate
+{
+    public static Panel Build(ClientContext context)
+    {
+        var panel = UiKit.PopupFrame("BagPage", 700f, 1180f, out _);
+        var title = panel.Add(UiKit.Text("_title", "行囊", Theme.TitleTextSize, Theme.Accent));
+        title.TextAlign = Align.Center;
+        var scroll = panel.Add(new ScrollView("bag_scroll") { Grow = 1f });
+        var items = scroll.Add(new Panel("_count", PanelLayout.Grid) { Columns = 3, Spacing = 8f });
+        // Back and the page buttons share one row in equal thirds, wide enough to tap.
+        var pages = panel.Add(new Panel("_count1", PanelLayout.Grid) { Columns = 3, Spacing = 12f });
+        var logPlace = panel.Add(new Panel("_log", PanelLayout.Overlay) { Height = 420f, Background = Theme.InputFill });
+        panel.AddComponent(new Inventory(context)
+        {
+            _title = title,
+            _count = items,
+            _count1 = pages,
+            _button = () => ActionButton.Create(context, "_button", string.Empty, string.Empty, height: 60f),
+            _log = logPlace,
+        });
+        return panel;
+    }
+}

@@ -1,0 +1,138 @@
+using System.Text.Json.Nodes;
+using MudClient.Core;
+using MudClient.Ui;
+
+namespace MudClient.Play;
+
+/// <summary>
+/// The message log: text lines and rows of inline buttons, oldest first. Lines containing a filter word are
+/// dropped; past the entry limit the whole log is emptied before the next line.
+/// </summary>
+public sealed class MessageLog(ClientContext context) : Component
+{
+    public const int DefaultLogNumber = 60;
+    public const double ScrollDelay = 0.2;
+    public const char FilterSeparator = ';';
+
+    private readonly ClientContext context = context ?? throw new ArgumentNullException(nameof(context));
+
+    /// <summary>The log entries, oldest first.</summary>
+    public Panel infoGroup = null!;
+
+    /// <summary>Template of a text line.</summary>
+    public Func<Label> infoText = null!;
+
+    /// <summary>The log view's scrollbar; 0 is the newest end.</summary>
+    public ScrollView logScrollBar = null!;
+
+    /// <summary>Template of a button row.</summary>
+    public Func<Panel> logItemUI = null!;
+
+    /// <summary>Template of an inline button (an action button).</summary>
+    public Func<Button> itemButton = null!;
+
+    /// <summary>A line of text with optional buttons ("msg", "data"), unless a filter word drops it.</summary>
+    public void AddInfo(JsonObject message)
+    {
+        ArgumentNullException.ThrowIfNull(message);
+        var text = Json.Text(message, "msg") ?? string.Empty;
+        if (IsFiltered(text, context.Preferences.GetString(PreferenceKeys.LogText)))
+        {
+            return;
+        }
+        if (text.Length > 0)
+        {
+            if (infoGroup.Children.Count > context.Preferences.GetInt(PreferenceKeys.LogNumber))
+            {
+                infoGroup.DestroyChildren();
+            }
+            var line = infoGroup.Add(infoText());
+            line.Text = text;
+        }
+        if (message.ContainsKey("data") && !AddRow(message["data"]))
+        {
+            return;
+        }
+        StartRoutine(InsSrollBarLog());
+    }
+
+    /// <summary>A line with exactly one button ("msg", "name", "cmd"), handled as a line of code "0".</summary>
+    public void Update900(JsonObject message)
+    {
+        ArgumentNullException.ThrowIfNull(message);
+        if (Json.Text(message, "msg") is not { } text ||
+            Json.Text(message, "name") is not { } name ||
+            Json.Text(message, "cmd") is not { } command)
+        {
+            return;
+        }
+        AddInfo(new JsonObject
+        {
+            ["msg"] = text,
+            ["data"] = new JsonArray(new JsonObject { ["name"] = name, ["cmd"] = command }),
+        });
+    }
+
+    /// <summary>A row of buttons alone: never filtered, never clears the log, never scrolls.</summary>
+    public void AddButtonInfo(JsonObject message)
+    {
+        ArgumentNullException.ThrowIfNull(message);
+        if (message.ContainsKey("data"))
+        {
+            AddRow(message["data"]);
+        }
+    }
+
+    /// <summary>Waits, then shows the newest end of the log.</summary>
+    public IEnumerable<Wait> InsSrollBarLog()
+    {
+        yield return Wait.For(ScrollDelay);
+        logScrollBar.VerticalValue = 0f;
+    }
+
+    /// <summary>
+    /// Whether <paramref name="filter"/> drops <paramref name="text"/>: with ";" any non-empty piece found in the
+    /// text drops it, otherwise the whole filter must be found.
+    /// </summary>
+    public static bool IsFiltered(string text, string filter)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        if (string.IsNullOrEmpty(filter))
+        {
+            return false;
+        }
+        if (!filter.Contains(FilterSeparator, StringComparison.Ordinal))
+        {
+            return text.Contains(filter, StringComparison.Ordinal);
+        }
+        foreach (var word in filter.Split(FilterSeparator, StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (text.Contains(word, StringComparison.Ordinal))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>The entry limit is 60 unless the player set another.</summary>
+    protected override void Start()
+    {
+        var prefs = context.Preferences;
+        if (!prefs.HasKey(PreferenceKeys.LogNumber) || prefs.GetInt(PreferenceKeys.LogNumber) == 0)
+        {
+            prefs.SetInt(PreferenceKeys.LogNumber, DefaultLogNumber);
+        }
+    }
+
+    /// <summary>Appends a row with one button per element; false when "data" or an element is malformed.</summary>
+    private bool AddRow(JsonNode? data)
+    {
+        if (data is not JsonArray)
+        {
+            return false;
+        }
+        var row = infoGroup.Add(logItemUI());
+        return NamedCommands.Each(data, (Log: this, Row: row), static (s, name, command) => s.Row.Add(ActionButtonFill.Fill(s.Log.itemButton(), name, command)));
+    }
+}

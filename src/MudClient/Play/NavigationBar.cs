@@ -1,0 +1,99 @@
+using System.Text.Json.Nodes;
+using MudClient.Automation;
+using MudClient.Core;
+using MudClient.Ui;
+
+namespace MudClient.Play;
+
+/// <summary>
+/// The navigation bar: server-supplied buttons after a fixed first child, and the fixed controls that open the
+/// inventory, the rankings and the settings, and show or hide the extra page. Code "006" fills either the bar
+/// or the command area of the room view, decided by its first button.
+/// </summary>
+public sealed class NavigationBar(ClientContext context) : Component
+{
+    public const string NavigationBarId = "b12";
+    public const string HiddenId = "b17";
+
+    private readonly ClientContext context = context ?? throw new ArgumentNullException(nameof(context));
+
+    /// <summary>The bar; its first child is fixed, the rest are server-supplied.</summary>
+    public Element navigation_bar_group = null!;
+
+    /// <summary>Template of a bar button, carrying an <see cref="ActionButton"/>.</summary>
+    public Func<Button> navigation_bar_buttons = null!;
+
+    /// <summary>An extra page, hidden at start.</summary>
+    public Element _page = null!;
+
+    private PanelRegistry? PanelRegistry => context.SessionState.PanelRegistry;
+
+    public void ShowPage() => _page.Visible = !_page.Visible;
+
+    /// <summary>Opens the inventory unless one is held.</summary>
+    public void OpenBag()
+    {
+        if (PanelRegistry is { } entiy && !Element.Held(entiy._bagPage))
+        {
+            entiy.OpenBagPrefab();
+        }
+    }
+
+    /// <summary>Opens the rankings unless they are held.</summary>
+    public void OpenTop()
+    {
+        if (PanelRegistry is { } entiy && !Element.Held(entiy._top))
+        {
+            entiy.OpenToprefab();
+        }
+    }
+
+    /// <summary>Opens the settings, every time.</summary>
+    public void Open() => PanelRegistry?.OpenSetPopupPrefab();
+
+    /// <summary>Code "006": rebuilds the bar ("b12" first) or switches the room view to the command area.</summary>
+    public void AddNavigationBarButtons(JsonObject message)
+    {
+        ArgumentNullException.ThrowIfNull(message);
+        if (message["myCmd"] is not JsonArray { Count: > 0 } buttons || Json.Text(buttons[0] as JsonObject, "b") is not { } first)
+        {
+            return;
+        }
+        if (first == NavigationBarId)
+        {
+            navigation_bar_group.DestroyChildren(keep: 1);
+            // By index: the array's enumerator would be allocated for every bar.
+            for (var i = 0; i < buttons.Count; i++)
+            {
+                var item = buttons[i] as JsonObject;
+                if (Json.Text(item, "b") is not { } id)
+                {
+                    return;
+                }
+                if (id == HiddenId)
+                {
+                    continue;
+                }
+                if (Json.Text(item, "cmd") is not { } cmd || Json.Text(item, "info") is not { } info)
+                {
+                    return;
+                }
+                navigation_bar_group.Add(ActionButtonFill.Fill(navigation_bar_buttons(), info, cmd));
+            }
+            return;
+        }
+        var home = PanelRegistry?._homePrefabs;
+        if (home.FindComponent<CommandAreaSwitch>() is not { } switcher)
+        {
+            return;
+        }
+        switcher.ShowCommandArea();
+        if (home.FindComponent<CommandPanel>()?.zidingyiGroup is { } customButtons)
+        {
+            customButtons.Visible = false;
+        }
+        switcher.AddButton(message);
+    }
+
+    protected override void Start() => _page.Visible = false;
+}

@@ -1,0 +1,62 @@
+using MudClient.Core;
+using MudClient.Ui;
+
+namespace MudClient.Play;
+
+/// <summary>
+/// Templates of the navigation bar (with its extra page of less used controls) and of the command area that
+/// takes the room map's place.
+/// </summary>
+public static class NavigationTemplate
+{
+    public const float BarButtonWidth = 98f;
+    public const float BarHeight = 60f;
+
+    /// <summary>
+    /// The bar: the fixed "更多" first, then the server's buttons; above it the extra page with the bag, the
+    /// rankings and the settings. The server's own bag button asks for the bag's contents, so the fixed one waits
+    /// on the extra page and the bar keeps room for seven buttons.
+    /// </summary>
+    public static Panel Build(ClientContext context)
+    {
+        var area = UiKit.Column("NavigationArea", spacing: 4f);
+        area.Background = Theme.PanelFill;
+        area.Padding = 6f;
+
+        var page = area.Add(UiKit.Row("_page", spacing: 8f));
+        var bar = area.Add(UiKit.Row("navigation_bar_group", spacing: 6f));
+        var fixedPart = bar.Add(UiKit.Row("fixed", spacing: 6f));
+        var more = fixedPart.Add(UiKit.Button("more", "更多", width: BarButtonWidth, height: BarHeight));
+        more.Background = Theme.ButtonFillMuted;
+        var bag = page.Add(UiKit.Button("bag", "背包", width: 150f, height: BarHeight));
+        var top = page.Add(UiKit.Button("top", "排行榜", width: 150f, height: BarHeight));
+        var settings = page.Add(UiKit.Button("settings", "设置", width: 150f, height: BarHeight));
+
+        var nav = area.AddComponent(new NavigationBar(context)
+        {
+            navigation_bar_group = bar,
+            navigation_bar_buttons = () => ActionButton.Create(context, "navigation_bar_buttons", string.Empty, string.Empty, width: BarButtonWidth, height: BarHeight),
+            _page = page,
+        });
+        bag.Click += nav.OpenBag;
+        more.Click += nav.ShowPage;
+        top.Click += nav.OpenTop;
+        settings.Click += nav.Open;
+        return area;
+    }
+
+    /// <summary>The command area, hidden until a code "006" of its kind; the room map is set into <see cref="CommandAreaSwitch.mapGroup"/>.</summary>
+    public static Panel BuildCommandArea(ClientContext context)
+    {
+        var area = new Panel("outGroup", PanelLayout.Vertical) { Visible = false, Background = Theme.PanelFill, Padding = 8f };
+        var scroll = area.Add(new ScrollView("out_scroll") { Grow = 1f });
+        var buttons = scroll.Add(new Panel("button_group", PanelLayout.Grid) { Columns = 3, Spacing = 8f });
+        area.AddComponent(new CommandAreaSwitch
+        {
+            button_group = buttons,
+            map_button = () => ActionButton.Create(context, "map_button", string.Empty, string.Empty, height: 60f),
+            outGroup = area,
+        });
+        return area;
+    }
+}

@@ -1,0 +1,126 @@
+using System.Text.Json.Nodes;
+using MudClient.Core;
+using MudClient.Platform;
+using MudClient.Play;
+using MudClient.Ui;
+
+namespace MudClient.Play;
+
+/// <summary>
+/// The skills page inside the home screen: the player's skills of one kind (name, experience, level) and a row
+/// of kind buttons. The server fills it with the "new_fskill" payload; a row click asks for that skill's details.
+/// </summary>
+public sealed class SkillPage(ClientContext context) : Component
+{
+    public const string DetailsRequest = "chaski ";
+    public const double RemoveDelay = 1.0;
+
+    private readonly ClientContext context = context ?? throw new ArgumentNullException(nameof(context));
+
+    /// <summary>Kind keys sent to the server, in button order.</summary>
+    public readonly string[] skillTypes =
+    [
+        "force", "dodge", "unarmed", "cuff", "strike", "finger", "hand", "claw", "sword", "blade",
+        "staff", "hammer", "club", "whip", "dagger", "throwing", "parry", "spear", "knowledge", "basic",
+    ];
+
+    /// <summary>Display names of the kinds, same order.</summary>
+    public readonly string[] skillName =
+    [
+        "内功", "身法", "拳脚", "拳法", "掌法", "指法", "手法", "爪法", "剑法", "刀法",
+        "丈法", "锤法", "棍法", "鞭法", "短兵", "暗器", "招架", "枪法", "知识", "其他",
+    ];
+
+    /// <summary>The kind buttons; each child carries a <see cref="SkillKindButton"/>.</summary>
+    public Element buttos = null!;
+
+    /// <summary>The skill rows after a fixed header row.</summary>
+    public Element cont = null!;
+
+    /// <summary>Template of a row: a button whose first three children are the name, experience and level labels.</summary>
+    public Func<Button> cont_item = null!;
+
+    protected override bool WantsFrameUpdate => true;
+
+    /// <summary>Labels the kind buttons and sets their keys from the table, by position.</summary>
+    public void UpdateText()
+    {
+        var buttons = buttos.Children;
+        for (var i = 0; i < buttons.Count && i < skillTypes.Length; i++)
+        {
+            if (buttons[i].GetComponent<SkillKindButton>() is { } item)
+            {
+                item.text.Text = skillName[i];
+                item.skillType = skillTypes[i];
+            }
+        }
+    }
+
+    /// <summary>Rebuilds the rows from the payload; an entry without name, experience or level ends it there.</summary>
+    public void UpdateData(string json)
+    {
+        if (Json.ParseObject(json) is not { } payload)
+        {
+            return;
+        }
+        cont.DestroyChildren(keep: 1);
+        if (payload["skill_list"] is not JsonArray skills)
+        {
+            return;
+        }
+        foreach (var node in skills)
+        {
+            var entry = node as JsonObject;
+            var row = cont.Add(cont_item());
+            if (!SetCell(row, 0, Json.Text(entry, "name")) ||
+                !SetCell(row, 1, Json.Text(entry, "exp")) ||
+                !SetCell(row, 2, Json.Text(entry, "level")))
+            {
+                return;
+            }
+            if (Json.Text(entry, "id") is { } id)
+            {
+                row.Click += () => SendDetailsRequest(id);
+            }
+        }
+    }
+
+    /// <summary>Fades the page out with its view transition and removes it a second later.</summary>
+    public void Close()
+    {
+        ViewManager.Of(Element).Hide();
+        Delay(RemoveDelay, Remove);
+    }
+
+    /// <summary>Destroys the page and forgets it, so the next skills message creates a new one.</summary>
+    public void Remove()
+    {
+        if (context.SessionState.PanelRegistry is { } entiy && entiy._skillinfo == Element)
+        {
+            entiy._skillinfo = null;
+        }
+        Element.Destroy();
+    }
+
+    protected override void Start() => UpdateText();
+
+    protected override void Update(double deltaSeconds) => UpdateText();
+
+    private static bool SetCell(Element row, int index, string? text)
+    {
+        if (text is null || index >= row.Children.Count || row.Children[index] is not Label label)
+        {
+            return false;
+        }
+        label.Text = text;
+        return true;
+    }
+
+    private void SendDetailsRequest(string id)
+    {
+        if (context.SessionState.WebSocket is { State: GameSocketState.Open } socket)
+        {
+            socket.Send(DetailsRequest + id);
+        }
+    }
+}

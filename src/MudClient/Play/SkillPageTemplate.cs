@@ -1,0 +1,82 @@
+using MudClient.Core;
+using MudClient.Play;
+using MudClient.Ui;
+
+namespace MudClient.Play;
+
+/// <summary>Template of the skills page: a close control, twenty kind buttons, a header row and the skill rows.</summary>
+public static class SkillPageTemplate
+{
+    public const int KindColumns = 5;
+    private static readonly float[] CellX = [24f, 360f, 580f];
+    private static readonly float[] CellWidth = [320f, 200f, 120f];
+
+    public static Panel Build(ClientContext context)
+    {
+        var page = new Panel("SkillPage", PanelLayout.Vertical)
+        {
+            Width = Scene.CanvasWidth,
+            Height = Scene.CanvasHeight,
+            HorizontalAlign = Align.Center,
+            VerticalAlign = Align.Center,
+            Background = Theme.PopupFill,
+            Border = Theme.Frame,
+            Padding = 16f,
+            Spacing = 12f,
+        };
+        var close = TitleBar.Add(page, "武功");
+
+        var kinds = page.Add(new Panel("buttos", PanelLayout.Grid) { Columns = KindColumns, Spacing = 6f });
+        var skills = new SkillPage(context);
+        for (var i = 0; i < skills.skillTypes.Length; i++)
+        {
+            var button = kinds.Add(UiKit.Button("kind", skills.skillName[i], height: 56f));
+            var item = button.AddComponent(new SkillKindButton(context)
+            {
+                skillName = skills.skillName[i],
+                skillType = skills.skillTypes[i],
+                text = button.Caption!,
+            });
+            button.Click += item.OnClick;
+        }
+
+        var scroll = page.Add(new ScrollView("skill_scroll") { Grow = 1f });
+        var rows = scroll.Add(UiKit.Column("cont", spacing: 4f));
+        var header = rows.Add(Row("header", Theme.PanelFill));
+        string[] headings = ["武功", "经验", "等级"];
+        for (var i = 0; i < headings.Length; i++)
+        {
+            var cell = (Label)header.Children[i];
+            cell.Text = headings[i];
+            cell.Color = Theme.Accent;
+        }
+
+        skills.buttos = kinds;
+        skills.cont = rows;
+        skills.cont_item = () => Row("cont_item", Theme.ButtonFillMuted);
+        page.AddComponent(skills);
+        close.Click += skills.Close;
+        return page;
+    }
+
+    /// <summary>A row button with three labels at fixed columns: name, experience, level.</summary>
+    private static Button Row(string name, UiColor fill)
+    {
+        var row = new Button(name) { Height = 56f, Background = fill };
+        string[] cells = ["name", "exp", "level"];
+        for (var i = 0; i < cells.Length; i++)
+        {
+            row.Add(new Label(cells[i])
+            {
+                FontSize = Theme.TextSize,
+                Color = Theme.Ink,
+                Wrap = false,
+                X = CellX[i],
+                Width = CellWidth[i],
+                HorizontalAlign = Align.Start,
+                VerticalAlign = Align.Center,
+            });
+        }
+        return row;
+    }
+}

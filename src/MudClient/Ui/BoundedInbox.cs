@@ -1,0 +1,122 @@
+namespace MudClient.Ui;
+
+/// <summary>
+/// Items from one producer thread to the main loop, in order, with a bound on their number and their bytes.
+/// The producer waits for room before it takes in more (a socket reader that stops reading makes TCP push back
+/// on the sender); nothing is dropped. The loop takes the items in batches within its tick's dispatch budget:
+/// one posted drain serves every item queued behind it, and when the budget is spent the rest waits for the
+/// next tick.
+/// </summary>
+public sealed class BoundedInbox<T>
+{
+    private readonly MainLoop loop;
+    private readonly Action<T> handle;
+    private readonly Action drain;
+    private readonly Queue<(T Item, int Bytes)> items = new();
+    private readonly Lock gate = new();
+    private TaskCompletionSource? roomWaiter;
+    private long bytes;
+    private bool drainPosted;
+
+    public BoundedInbox(MainLoop loop, Action<T> handle, InboxLimits limits)
+    {
+        this.loop = loop ?? throw new ArgumentNullException(nameof(loop));
+        this.handle = handle ?? throw new ArgumentNullException(nameof(handle));
+        Limits = limits ?? throw new ArgumentNullException(nameof(limits));
+        drain = Drain;
+    }
+
+    public InboxLimits Limits { get; }
+
+    /// <summary>Items waiting for the loop.</summary>
+    public int Count
+    {
+        get
+        {
+            lock (gate)
+            {
+                return items.Count;
+            }
+        }
+    }
+
+    /// <summary>Bytes of the items waiting, as their producer counted them.</summary>
+    public long Bytes
+    {
+        get
+        {
+            lock (gate)
+            {
+                return bytes;
+            }
+        }
+    }
+
+    /// <summary>Completes once the inbox has room for another item (at once when it has).</summary>
+    public Task WaitForRoomAsync(CancellationToken cancel)
+    {
+        lock (gate)
+        {
+            if (HasRoom)
+            {
+                return Task.CompletedTask;
+            }
+            roomWaiter ??= new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            return roomWaiter.Task.WaitAsync(cancel);
+        }
+    }
+
+    /// <summary>
+    /// Queues an item for the loop. It is always taken, so that an event that ends a stream (a close) is never
+    /// lost; the bound holds because the producer waits for room before it reads the next item.
+    /// </summary>
+    public void Add(T item, int itemBytes)
+    {
+        bool post;
+        lock (gate)
+        {
+            items.Enqueue((item, itemBytes));
+            bytes += itemBytes;
+            post = !drainPosted;
+            drainPosted = true;
+        }
+        if (post)
+        {
+            loop.Post(drain);
+        }
+    }
+
+    private bool HasRoom => items.Count < Limits.MaxItems && bytes < Limits.MaxBytes;
+
+    /// <summary>Hands items to the handler until none is left or the tick's budget is spent (one at least).</summary>
+    private void Drain()
+    {
+        while (true)
+        {
+            T item;
+            TaskCompletionSource? room = null;
+            lock (gate)
+            {
+                if (!items.TryDequeue(out var entry))
+                {
+                    drainPosted = false;
+                    return;
+                }
+                item = entry.Item;
+                bytes -= entry.Bytes;
+                if (roomWaiter is not null && HasRoom)
+                {
+                    room = roomWaiter;
+                    roomWaiter = null;
+                }
+            }
+            room?.TrySetResult();
+            loop.Run(handle, item);
+            if (!loop.WithinBudget)
+            {
+                loop.Post(drain);
+                return;
+            }
+        }
+    }
+}

@@ -1,0 +1,20 @@
+namespace MudClient.Ui;
+
+/// <summary>Template of the system popup: a message and a "确定" button that closes it.</summary>
+public static class SystemPopupTemplate
+{
+    public static Panel Build()
+    {
+        var panel = UiKit.PopupFrame("SystemPopup", 600f, 420f, out var popup);
+        var title = UiKit.Text("title", "提示", Theme.TitleTextSize, Theme.Accent);
+        title.TextAlign = Align.Center;
+        panel.Add(title);
+        var text = UiKit.Text("_Text");
+        text.Grow = 1f;
+        text.TextAlign = Align.Center;
+        panel.Add(text);
+        panel.Add(UiKit.Button("close", "确定", popup.Close, width: 240f)).HorizontalAlign = Align.Center;
+        panel.AddComponent(new SystemPopup { _Text = text });
+        return panel;
+    }
+}

@@ -1,8 +1,0 @@
-namespace MudClient.Ui;
-
-/// <summary>The system popup: one message and a close control.</summary>
-public sealed class AlertUI : Component
-{
-    /// <summary>The label that shows the message.</summary>
-    public Label _Text { get; set; } = null!;
-}

@@ -1,0 +1,110 @@
+using System.Text.Json.Nodes;
+using MudClient.Automation;
+using MudClient.Play;
+using MudClient.Ui;
+
+namespace MudClient.Tests.Automation;
+
+public class ButtonEditorTests
+{
+    /// <summary>Opens the editor by a long press on button <paramref name="index"/>, then releases it.</summary>
+    private static ButtonEditor LongPress(AutomationFixture f, int index)
+    {
+        var button = f.CustomButton(index);
+        button.RaisePointerDown();
+        f.Step(1.0);
+        button.RaisePointerUp();
+        return f.PanelRegistry._zidingyi!.GetComponent<ButtonEditor>()!;
+    }
+
+    [Fact]
+    public void On_a_fresh_install_the_editor_for_button_3_shows_the_unset_label_and_no_commands()
+    {
+        var f = new AutomationFixture();
+
+        var editor = LongPress(f, 3);
+
+        Assert.Equal(3, editor.num);
+        Assert.Equal("长按设置", editor._name.Text);
+        Assert.Equal("", editor._cmds.Text);
+    }
+
+    [Fact]
+    public void The_editor_shows_the_entry_of_the_button_that_was_held()
+    {
+        var entries = Enumerable.Range(0, 10).Select(i => CustomButtonStore.Entry("b" + i, "go " + i + "\nlook"));
+        var f = new AutomationFixture(new JsonArray([.. entries]).ToJsonString());
+
+        var editor = LongPress(f, 6);
+
+        Assert.Equal(("b6", "go 6\nlook"), (editor._name.Text, editor._cmds.Text));
+    }
+
+    [Fact]
+    public void Saving_changes_only_that_entry_reloads_the_button_at_once_and_closes_the_editor()
+    {
+        var f = new AutomationFixture();
+        var before = JsonNode.Parse(f.Preference)!.AsArray();
+        var editor = LongPress(f, 3);
+
+        editor._name.Text = "练功";
+        editor._cmds.Text = "lian sword\nsleep";
+        ((Button)editor.Element.Find("save")!).RaiseClick();
+
+        var after = JsonNode.Parse(f.Preference)!.AsArray();
+        var entry = after[3]!.AsObject();
+        Assert.Equal(["name", "cmd"], entry.Select(p => p.Key));
+        Assert.Equal("练功", (string?)entry["name"]);
+        Assert.Equal("lian sword\nsleep", (string?)entry["cmd"]);
+        for (var i = 0; i < 10; i++)
+        {
+            if (i != 3)
+            {
+                Assert.True(JsonNode.DeepEquals(before[i], after[i]));
+            }
+        }
+        var button = f.CustomButton(3);
+        Assert.Equal("练功", button.GetComponent<ActionButton>()!.info.Text);
+        f.Advance(0.6);
+        Assert.False(Element.Held(f.PanelRegistry._zidingyi));
+
+        button.RaisePointerDown();
+        button.RaisePointerUp();
+        f.Advance(0.6);
+        Assert.Equal(["lian sword", "sleep"], f.Sent);
+    }
+
+    [Fact]
+    public void Closing_without_saving_leaves_the_buttons_as_they_were()
+    {
+        var f = new AutomationFixture();
+        var stored = f.Preference;
+        var editor = LongPress(f, 5);
+
+        editor._name.Text = "changed";
+        ((Button)editor.Element.Find("close")!).RaiseClick();
+        f.Advance(0.6);
+
+        Assert.Equal(stored, f.Preference);
+        Assert.False(Element.Held(f.PanelRegistry._zidingyi));
+        Assert.Equal("长按设置", f.CustomButton(5).GetComponent<ActionButton>()!.info.Text);
+    }
+
+    [Theory]
+    [InlineData("broken")]
+    [InlineData("""[{"name":"a","cmd":"b"}]""")]
+    public void A_store_that_is_not_ten_entries_is_not_overwritten_and_the_editor_stays_open(string stored)
+    {
+        var f = new AutomationFixture();
+        var editor = LongPress(f, 0);
+        f.Client.Preferences.SetString("zidingyi", stored);
+
+        editor._name.Text = "x";
+        editor.Save();
+        f.Advance(1);
+
+        Assert.Equal(stored, f.Preference);
+        Assert.True(Element.Held(editor.Element));
+        Assert.Equal([ButtonEditor.BrokenStore], f.SystemPopups());
+    }
+}

@@ -1,0 +1,286 @@
+using System.Text.Json.Nodes;
+using MudClient.Automation;
+using MudClient.Play;
+using MudClient.Ui;
+
+namespace MudClient.Tests.Automation;
+
+public class CommandPanelTests
+{
+    private static List<string> Labels(AutomationFixture f) =>
+        [.. Enumerable.Range(0, 10).Select(i => f.CustomButton(i).GetComponent<ActionButton>()!.info.Text)];
+
+    private static List<string> Commands(AutomationFixture f) =>
+        [.. Enumerable.Range(0, 10).Select(i => f.CustomButton(i).GetComponent<ActionButton>()!.cmd)];
+
+    private static string Buttons(params (string Name, string Cmd)[] entries) =>
+        new JsonArray([.. entries.Select(e => (JsonNode)CustomButtonStore.Entry(e.Name, e.Cmd))]).ToJsonString();
+
+    private static string Ten(string prefix) =>
+        Buttons([.. Enumerable.Range(0, 10).Select(i => (prefix + i, "cmd" + i))]);
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    public void Without_a_stored_value_every_button_is_unset_and_the_default_is_stored(string? stored)
+    {
+        var f = new AutomationFixture(stored);
+
+        Assert.Equal(Enumerable.Repeat("长按设置", 10), Labels(f));
+        Assert.Equal(Enumerable.Repeat("", 10), Commands(f));
+        var array = JsonNode.Parse(f.Preference)!.AsArray();
+        Assert.Equal(10, array.Count);
+        Assert.All(array, e =>
+        {
+            var entry = e!.AsObject();
+            Assert.Equal(["name", "cmd"], entry.Select(p => p.Key));
+            Assert.Equal("长按设置", (string?)entry["name"]);
+            Assert.Equal("", (string?)entry["cmd"]);
+        });
+    }
+
+    [Fact]
+    public void A_home_panel_built_before_it_joins_the_scene_loads_the_stored_buttons_when_it_starts()
+    {
+        var client = new Fakes.TestClient();
+        client.Preferences.SetString("zidingyi", Ten("b"));
+        var home = new CommandPanel(client.Context);
+        var holder = new Panel("holder");
+        holder.AddComponent(home);
+        holder.Add(CustomButtonsTemplate.Build(client.Context, home));
+        Assert.False(home.IsStarted);
+
+        client.HomeScreen.Add(holder);
+
+        Assert.Equal("b3", home.zidingyiGroup!.Children[3].GetComponent<ActionButton>()!.info.Text);
+        Assert.Equal("cmd9", home.zidingyiGroup.Children[9].GetComponent<ActionButton>()!.cmd);
+    }
+
+    public static TheoryData<string, string[]> Unreadable => new()
+    {
+        // stored text, labels afterwards (the earlier load gave "a0".."a9")
+        { "not json", ["a0", "a1", "a2", "a3", "a4", "a5", "a6", "a7", "a8", "a9"] },
+        { """{"name":"x","cmd":"y"}""", ["a0", "a1", "a2", "a3", "a4", "a5", "a6", "a7", "a8", "a9"] },
+        { Buttons(("n0", "c0"), ("n1", "c1"), ("n2", "c2")), ["n0", "n1", "n2", "a3", "a4", "a5", "a6", "a7", "a8", "a9"] },
+        { """[{"name":"n0","cmd":"c0"},7,{"name":"n2"},{"name":"n3","cmd":"c3"}]""", ["n0", "a1", "a2", "n3", "a4", "a5", "a6", "a7", "a8", "a9"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unreadable))]
+    public void Buttons_without_a_readable_entry_keep_their_label_and_command(string stored, string[] labels)
+    {
+        var f = new AutomationFixture(Ten("a"));
+        f.Client.Preferences.SetString("zidingyi", stored);
+
+        f.CommandPanel.InitializeCustomButton();
+
+        Assert.Equal(labels, Labels(f));
+        Assert.Equal("cmd4", Commands(f)[4]);
+        Assert.Equal(stored, f.Preference);
+    }
+
+    public static TheoryData<string, string, string> Damaged => new()
+    {
+        // first stored entry, label and command of button 0 afterwards
+        { """{"name":"\ud800","cmd":"go"}""", "\uFFFD", "go" },
+        { """{"name":"a","cmd":"\udc00x"}""", "a", "\uFFFDx" },
+        { """{"name":[1,{"q":"\ud800"}],"cmd":""}""", """[1,{"q":"\uFFFD"}]""", "" },
+        { """{"name":"a","cmd":"b","x":{"k":1,"k":2}}""", "a", "b" },
+        { """{"name":"a","cmd":"b","x":""" + new string('[', 62) + new string(']', 62) + "}", "a", "b" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damaged))]
+    public void A_damaged_store_neither_stops_the_home_screen_nor_the_editor_from_saving(string first, string label, string cmd)
+    {
+        var f = new AutomationFixture("[" + first + string.Concat(Enumerable.Repeat(""",{"name":"n","cmd":"c"}""", 9)) + "]");
+
+        Assert.Equal((label, cmd), (Labels(f)[0], Commands(f)[0]));
+        Assert.Equal("n", Labels(f)[9]);
+
+        var button = f.CustomButton(9);
+        button.RaisePointerDown();
+        f.Step(1.0);
+        button.RaisePointerUp();
+        var editor = f.PanelRegistry._zidingyi!.GetComponent<ButtonEditor>()!;
+        editor._name.Text = "新";
+        editor.Save();
+        Assert.Equal("新", Labels(f)[9]);
+        Assert.Equal(label, Labels(f)[0]);
+    }
+
+    public static TheoryData<string, double, string[]> Runs => new()
+    {
+        // script, seconds after the start, commands sent by then
+        { "a\nb\nc", 0, ["a"] },
+        { "a\nb\nc", 2.5, ["a", "b", "c"] },
+        { "a\nb\nc", 3.5, ["a", "b", "c", "a"] },
+        { "a\nb\nc", 6.5, ["a", "b", "c", "a", "b", "c", "a"] },
+        { "\n\na\n\n\nb\n", 2.5, ["a", "b", "a"] },
+        { "x\r\ny \n", 1.5, ["x\r", "y "] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Runs))]
+    public void An_online_run_sends_one_non_empty_line_a_second_over_and_over(string script, double seconds, string[] sent)
+    {
+        var f = new AutomationFixture();
+        f.CommandPanel.aicmd = script;
+
+        f.CommandPanel.UseScriptsOnline();
+        f.Advance(seconds);
+
+        Assert.Equal(sent, f.Sent);
+    }
+
+    [Theory]
+    [InlineData(1.0 / 60)]
+    [InlineData(0.03)]
+    [InlineData(0.007)]
+    public void An_online_run_keeps_one_command_a_second_over_many_passes_whatever_the_frame_length(double frame)
+    {
+        var f = new AutomationFixture();
+        f.CommandPanel.aicmd = "a";
+
+        f.CommandPanel.UseScriptsOnline();
+        f.Client.Advance(600.5, frame);
+
+        Assert.Equal(601, f.Sent.Count);
+    }
+
+    [Fact]
+    public void After_a_stalled_frame_an_online_run_sends_one_command_and_goes_on_a_second_later()
+    {
+        var f = new AutomationFixture();
+        f.CommandPanel.aicmd = "a\nb\nc";
+        f.CommandPanel.UseScriptsOnline();
+
+        f.Step(5);
+        Assert.Equal(["a", "b"], f.Sent);
+        f.Step(0.5);
+        Assert.Equal(["a", "b"], f.Sent);
+        f.Step(0.5);
+        Assert.Equal(["a", "b", "c"], f.Sent);
+    }
+
+    [Fact]
+    public void Stop_ends_every_run_and_hides_the_stop_control_in_the_next_frame()
+    {
+        var f = new AutomationFixture();
+        var stop = f.CommandPanel.stopButton!;
+        f.Advance(0.1);
+        Assert.False(stop.Visible);
+
+        f.CommandPanel.aicmd = "a\nb";
+        f.CommandPanel.UseScriptsOnline();
+        f.CommandPanel.UseScriptsOnline();
+        f.Advance(0.1);
+        Assert.True(stop.Visible);
+        Assert.Equal(["a", "a"], f.Sent);
+        Assert.Equal(2, f.CommandPanel.RunningScripts);
+
+        ((Button)stop).RaiseClick();
+        Assert.Equal("", f.CommandPanel.aicmd);
+        Assert.Equal(0, f.CommandPanel.RunningScripts);
+        f.Advance(5);
+        Assert.False(stop.Visible);
+        Assert.Equal(["a", "a"], f.Sent);
+    }
+
+    [Fact]
+    public void A_changed_script_takes_effect_at_the_next_pass()
+    {
+        var f = new AutomationFixture();
+        f.CommandPanel.aicmd = "a\nb";
+        f.CommandPanel.UseScriptsOnline();
+        f.Advance(0.5);
+
+        f.CommandPanel.aicmd = "x";
+        f.Advance(3);
+
+        Assert.Equal(["a", "b", "x", "x"], f.Sent);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("\n\n\n")]
+    public void A_script_without_commands_ends_at_once_and_sends_nothing(string script)
+    {
+        var f = new AutomationFixture();
+        f.CommandPanel.aicmd = script;
+
+        f.CommandPanel.UseScriptsOnline();
+        f.Advance(3);
+
+        Assert.Empty(f.Sent);
+        Assert.Equal(0, f.CommandPanel.RunningScripts);
+        Assert.Equal(script.Length > 0, f.CommandPanel.stopButton!.Visible);
+        Assert.Empty(f.SystemPopups());
+    }
+
+    [Fact]
+    public void A_lost_connection_ends_the_run_keeps_the_script_and_says_so()
+    {
+        var f = new AutomationFixture();
+        f.CommandPanel.aicmd = "a\nb\nc";
+        f.CommandPanel.UseScriptsOnline();
+        f.Advance(1.5);
+
+        f.Socket.ServerCloses();
+        f.Advance(3);
+
+        Assert.Equal(["a", "b"], f.Sent);
+        Assert.Equal(0, f.CommandPanel.RunningScripts);
+        Assert.Equal("a\nb\nc", f.CommandPanel.aicmd);
+        Assert.True(f.CommandPanel.stopButton!.Visible);
+        Assert.Equal([CommandPanel.ConnectionLost], f.SystemPopups());
+    }
+
+    [Fact]
+    public void The_switch_alternates_custom_buttons_and_movement_and_keeps_the_command_group_hidden()
+    {
+        var f = new AutomationFixture();
+        var commands = f.Panel.Add(new Panel("cmdGroup"));
+        f.CommandPanel.cmdGroup = commands;
+        var custom = f.CommandPanel.zidingyiGroup!;
+        var moves = f.CommandPanel.yidongGroup!;
+        Assert.True(custom.Visible);
+        Assert.False(moves.Visible);
+
+        ((Button)f.Panel.Find("zidingyiSwitch")!).RaiseClick();
+        Assert.False(custom.Visible);
+        Assert.True(moves.Visible);
+        Assert.False(commands.Visible);
+
+        commands.Visible = true;
+        f.CommandPanel.ZdingYiButton();
+        Assert.True(custom.Visible);
+        Assert.False(moves.Visible);
+        Assert.False(commands.Visible);
+
+        f.CommandPanel.ZdingYiButton();
+        ((Button)moves.Children[1]).RaiseClick();
+        Assert.Equal(["north"], f.Sent);
+    }
+
+    [Fact]
+    public void The_switch_brings_back_the_room_map_that_the_command_area_replaced()
+    {
+        var f = new AutomationFixture();
+        var map = f.Client.HomeScreen.Find("mapGroup")!;
+        var commands = f.Client.HomeScreen.Find("outGroup")!;
+        f.Client.Receive("""{"code":"006","myCmd":[{"b":"b1","info":"打坐","cmd":"dazuo"}]}""");
+        Assert.True(commands.Visible);
+        Assert.False(map.Visible);
+        Assert.False(f.CommandPanel.zidingyiGroup!.Visible);
+
+        ((Button)f.Panel.Find("zidingyiSwitch")!).RaiseClick();
+        Assert.True(f.CommandPanel.zidingyiGroup.Visible);
+        Assert.False(commands.Visible);
+        Assert.True(map.Visible);
+
+        ((Button)f.Panel.Find("zidingyiSwitch")!).RaiseClick();
+        Assert.False(commands.Visible);
+        Assert.True(map.Visible);
+    }
+}
