@@ -20,6 +20,9 @@ public sealed record DesktopOptions
 
     public int Height { get; init; } = DefaultHeight;
 
+    /// <summary>Whether the command line gave the window's size; then the remembered size is not used.</summary>
+    public bool SizeGiven { get; init; }
+
     /// <summary>Overrides of settings given on the command line (FontFile, UiScale).</summary>
     public string? FontFile { get; init; }
 
@@ -53,8 +56,8 @@ public sealed record DesktopOptions
                 "--WRITE-ICON" => options with { WriteIcon = Value() },
                 "--ICON-SIZE" => options with { IconSize = Positive(name, Value()) },
                 "--FRAMES" => options with { Frames = Positive(name, Value()) },
-                "--WIDTH" => options with { Width = Positive(name, Value()) },
-                "--HEIGHT" => options with { Height = Positive(name, Value()) },
+                "--WIDTH" => options with { Width = Positive(name, Value()), SizeGiven = true },
+                "--HEIGHT" => options with { Height = Positive(name, Value()), SizeGiven = true },
                 "--FONTFILE" or "--FONT-FILE" => options with { FontFile = Value() },
                 "--UISCALE" or "--UI-SCALE" => options with { UiScale = PositiveFloat(name, Value()) },
                 _ => options, // other settings belong to the client's configuration

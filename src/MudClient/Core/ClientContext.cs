@@ -25,6 +25,7 @@ public sealed class ClientContext
         Urls = urls ?? new SystemBrowser(log);
         Lifetime = lifetime;
         SessionState = SessionState.From(settings);
+        TextSize = new TextSize(preferences, settings.UiScale);
         Scene = new Scene(loop);
         Popups = new PopupOpener(Scene);
         Backend = new Backend(this);
@@ -40,6 +41,9 @@ public sealed class ClientContext
     public Scene Scene { get; }
 
     public PopupOpener Popups { get; }
+
+    /// <summary>The player's text size; the window and the settings hub share it.</summary>
+    public TextSize TextSize { get; }
 
     /// <summary>Backend requests with the shared conventions.</summary>
     public Backend Backend { get; }
