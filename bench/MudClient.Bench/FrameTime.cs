@@ -47,7 +47,8 @@ internal static class FrameTime
     {
         var (clock, scene) = Build(kind);
         var log = new QuietLog();
-        using var window = new DesktopWindow(scene, log, new ClientSettings(), new DesktopOptions { Paced = false }, new FontLocator().Locate(string.Empty))
+        using var chains = new FontLocator().Locate(string.Empty);
+        using var window = new DesktopWindow(scene, log, new ClientSettings(), new DesktopOptions { Paced = false }, chains)
         {
             AlwaysDraw = true,
         };

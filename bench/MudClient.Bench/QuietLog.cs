@@ -5,7 +5,7 @@ namespace MudClient.Bench;
 /// <summary>A log that keeps the benchmark's output to its figures; errors still reach standard error.</summary>
 internal sealed class QuietLog : IDiagnosticLog
 {
-    public void MessageLog(string line)
+    public void Info(string line)
     {
     }
 

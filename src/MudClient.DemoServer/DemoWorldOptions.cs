@@ -6,8 +6,10 @@ public sealed class DemoWorldOptions
     /// <summary>The SQLite file holding accounts, characters and the backend's data; null keeps everything in memory.</summary>
     public string? DatabasePath { get; init; }
 
-    /// <summary>The clock for timestamps and creation times.</summary>
+    /// <summary>The clock for timestamps and creation times; the system clock unless a test gives its own.</summary>
+#pragma warning disable RS0030 // the demo world is a server of its own: its options are where it meets the system clock
     public TimeProvider Clock { get; init; } = TimeProvider.System;
+#pragma warning restore RS0030
 
     /// <summary>
     /// Where the world keeps its data by default: "mudclient/demo-world.db" under $XDG_DATA_HOME, or under

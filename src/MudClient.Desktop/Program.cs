@@ -39,7 +39,10 @@ public static class Program
             UiScale = options.UiScale ?? settings.UiScale,
         };
         // Screenshots run on a clock that moves one frame per frame, so the picture after N frames is always the same.
-        IClock clock = options.Screenshot is null ? new StopwatchClock() : new ManualClock();
+        // The one place the system clock is read; everything else takes time from the loop's clock.
+#pragma warning disable RS0030
+        IClock clock = options.Screenshot is null ? new SystemClock(TimeProvider.System) : new ManualClock();
+#pragma warning restore RS0030
         var loop = new MainLoop(clock, TimeSpan.FromMilliseconds(settings.DispatchBudgetMs));
 
         if (options.Gallery)
@@ -91,7 +94,7 @@ public static class Program
         }
         if (demo is not null)
         {
-            platform.Log.MessageLog("No servers configured: playing in the embedded " + demo);
+            platform.Log.Info("No servers configured: playing in the embedded " + demo);
         }
 
         // A replay is offline: its frames go to the dispatcher directly, and no gateway is contacted.
@@ -107,7 +110,7 @@ public static class Program
         }
 
         var code = ClientHost.Run(context, options, lifetime);
-        context.SessionState.PanelRegistry?.GameConnection.Destroy();
+        context.Connection.Destroy();
         platform.DisposeAsync().AsTask().GetAwaiter().GetResult();
         demo?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         return code;

@@ -18,6 +18,7 @@ public sealed class GalleryWindow : IDisposable
 
     private readonly WindowThread thread = new();
     private readonly DesktopWindow? window;
+    private FontChains? chains;
 
     public GalleryWindow()
     {
@@ -31,7 +32,7 @@ public sealed class GalleryWindow : IDisposable
         Elements = GalleryScene.Build(Scene, Popups);
         window = thread.Run(() =>
         {
-            var chains = new FontLocator().Locate(string.Empty);
+            chains = new FontLocator().Locate(string.Empty);
             var w = new DesktopWindow(Scene, Log, new ClientSettings(), new DesktopOptions { Paced = false }, chains);
             w.RunOneFrame();
             return w;
@@ -162,5 +163,6 @@ public sealed class GalleryWindow : IDisposable
             thread.Run(window.Dispose);
         }
         thread.Dispose();
+        chains?.Dispose();
     }
 }

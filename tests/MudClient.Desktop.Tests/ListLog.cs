@@ -10,7 +10,7 @@ public sealed class ListLog : IDiagnosticLog
 
     public IEnumerable<string> Errors => Lines.Where(l => l.StartsWith("error:", StringComparison.Ordinal));
 
-    public void MessageLog(string line) => Lines.Enqueue("info: " + line);
+    public void Info(string line) => Lines.Enqueue("info: " + line);
 
     public void Warn(string line) => Lines.Enqueue("warn: " + line);
 

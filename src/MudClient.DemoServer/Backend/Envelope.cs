@@ -16,7 +16,7 @@ internal static class Envelope
 
     public static Task Write(HttpContext http, int code, string message, JsonNode? result, int status = 200)
     {
-        var clock = (TimeProvider?)http.RequestServices.GetService(typeof(TimeProvider)) ?? TimeProvider.System;
+        var clock = (TimeProvider)http.RequestServices.GetService(typeof(TimeProvider))!;
         var body = new JsonObject
         {
             ["success"] = code == 200,

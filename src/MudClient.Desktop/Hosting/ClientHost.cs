@@ -35,7 +35,7 @@ internal static class ClientHost
         FontChains chains;
         try
         {
-            chains = new FontLocator().Locate(options.FontFile ?? settings.FontFile);
+            chains = FontconfigCache.Locate(options.FontFile ?? settings.FontFile, log);
         }
         catch (FontNotFoundException e)
         {
@@ -43,6 +43,7 @@ internal static class ClientHost
             Console.Error.WriteLine(e.Message);
             return 2;
         }
+        using var faces = chains;
         DesktopWindow.NameWindowClass();
         using var window = new DesktopWindow(scene, log, settings, options, chains, textSize, places, title)
         {

@@ -5,7 +5,7 @@ namespace MudClient.Desktop.Hosting;
 /// <summary>Diagnostic lines on standard error: the gallery's log, and the client's before its log file is open.</summary>
 internal sealed class ConsoleLog : IDiagnosticLog
 {
-    public void MessageLog(string line) => Console.Error.WriteLine($"info: {line}");
+    public void Info(string line) => Console.Error.WriteLine($"info: {line}");
 
     public void Warn(string line) => Console.Error.WriteLine($"warn: {line}");
 

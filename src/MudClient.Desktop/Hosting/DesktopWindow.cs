@@ -75,6 +75,8 @@ internal sealed class DesktopWindow : Game
         this.settings = settings ?? throw new ArgumentNullException(nameof(settings));
         this.options = options ?? throw new ArgumentNullException(nameof(options));
         this.chains = chains ?? throw new ArgumentNullException(nameof(chains));
+        // The window's thread runs the loop and draws: from here on only it changes the scene.
+        scene.Loop.ClaimThread();
         faults = new FaultLog(log);
         this.textSize = textSize ?? new TextSize(new MemoryPreferenceStore(), settings.UiScale);
         textSizeKeys = new TextSizeKeys(this.textSize);
@@ -198,7 +200,7 @@ internal sealed class DesktopWindow : Game
                 keys[(int)k] = true;
             }
         };
-        fonts = new UiFonts(chains);
+        fonts = new UiFonts(chains, GraphicsDevice);
         desktop = new MyraDesktop { HasExternalTextInput = true };
         desktop.KeyDownHandler = OnKeyDown;
         desktop.MouseMoved += (_, _) => inputSeen = true;
@@ -238,7 +240,7 @@ internal sealed class DesktopWindow : Game
         Guard("display scale", () => displayFactor = ScreenScale.DisplayFactor(SdlNative.DisplayDpi(Window.Handle)));
 
         Bind();
-        log.MessageLog($"Desktop: window {options.Width}x{options.Height}, fonts: {string.Join(" + ", chains.Regular)}");
+        log.Info($"Desktop: window {options.Width}x{options.Height}, fonts: {string.Join(" + ", chains.Regular)}");
     }
 
     protected override void Update(GameTime gameTime)
@@ -288,6 +290,7 @@ internal sealed class DesktopWindow : Game
         Guard("drawing", () =>
         {
             GraphicsDevice.Clear(Letterbox);
+            fonts.ShareAtlas();
             binder.InputThisFrame = inputSeen;
             // Render lays out, reads and dispatches input, lays out again and draws: Myra delivers input events only here.
             desktop.Render();
@@ -483,7 +486,7 @@ internal sealed class DesktopWindow : Game
     {
         var pixels = ReadBackBuffer(out var width, out var height);
         SavePng(pixels, width, height, file);
-        log.MessageLog($"Desktop: screenshot {width}x{height} written to {file}");
+        log.Info($"Desktop: screenshot {width}x{height} written to {file}");
     }
 
     /// <summary>Writes pixels read from the back buffer to a PNG file, making its folder if needed.</summary>

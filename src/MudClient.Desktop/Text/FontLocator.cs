@@ -6,7 +6,8 @@ namespace MudClient.Desktop.Text;
 
 /// <summary>
 /// Finds the fonts of the fallback chain through fontconfig: a Latin font first, then one with Chinese
-/// characters (each candidate is checked for a real glyph, since fc-match always answers something).
+/// characters (each candidate is checked for a real glyph, since fc-match always answers something). Each face is
+/// mapped once, however many chains use it; the candidates left out are unmapped again.
 /// </summary>
 public sealed class FontLocator(Func<string[], IReadOnlyList<string>>? runFontconfig = null)
 {
@@ -19,17 +20,34 @@ public sealed class FontLocator(Func<string[], IReadOnlyList<string>>? runFontco
     {
         ArgumentNullException.ThrowIfNull(fontFile);
         var own = fontFile.Length > 0 ? ReadSetting(fontFile) : null;
-
-        var cjk = FirstWith(Candidates("sans-serif:lang=zh-cn"), FontFileReader.ChineseProbe);
-        if (own is null && cjk is null)
+        var mapped = new Dictionary<(string, int), FontFace>();
+        try
         {
-            throw FontNotFoundException.NoChineseFont("fontconfig found none");
-        }
-        var latin = FirstWith(Candidates("sans-serif:lang=en", sorted: false), LatinProbe);
-        var cjkBold = FirstWith(Candidates("sans-serif:bold:lang=zh-cn", sorted: false), FontFileReader.ChineseProbe) ?? cjk;
-        var latinBold = FirstWith(Candidates("sans-serif:bold:lang=en", sorted: false), LatinProbe) ?? latin;
+            var cjk = FirstWith(mapped, Candidates("sans-serif:lang=zh-cn"), FontFileReader.ChineseProbe);
+            if (own is null && cjk is null)
+            {
+                throw FontNotFoundException.NoChineseFont("fontconfig found none");
+            }
+            var latin = FirstWith(mapped, Candidates("sans-serif:lang=en", sorted: false), LatinProbe);
+            var cjkBold = FirstWith(mapped, Candidates("sans-serif:bold:lang=zh-cn", sorted: false), FontFileReader.ChineseProbe) ?? cjk;
+            var latinBold = FirstWith(mapped, Candidates("sans-serif:bold:lang=en", sorted: false), LatinProbe) ?? latin;
 
-        return new FontChains(Chain(own, latin, cjk), Chain(own, latinBold, cjkBold));
+            var chains = new FontChains(Chain(own, latin, cjk), Chain(own, latinBold, cjkBold));
+            foreach (var unused in mapped.Values.Except(chains.Regular.Concat(chains.Bold)))
+            {
+                unused.Dispose();
+            }
+            return chains;
+        }
+        catch
+        {
+            own?.Dispose();
+            foreach (var face in mapped.Values)
+            {
+                face.Dispose();
+            }
+            throw;
+        }
     }
 
     /// <summary>The FontFile setting: "path" or "path#index" for a face of a collection.</summary>
@@ -55,6 +73,7 @@ public sealed class FontLocator(Func<string[], IReadOnlyList<string>>? runFontco
         }
         if (!FontFileReader.Has(face, 'A'))
         {
+            face.Dispose();
             throw new FontNotFoundException($"The font file set in FontFile is not a font this client can draw: {path}.");
         }
         return face;
@@ -65,7 +84,7 @@ public sealed class FontLocator(Func<string[], IReadOnlyList<string>>? runFontco
         var chain = new List<FontFace>();
         foreach (var face in faces)
         {
-            if (face is not null && !chain.Exists(f => f.Source == face.Source))
+            if (face is not null && !chain.Contains(face))
             {
                 chain.Add(face);
             }
@@ -96,18 +115,21 @@ public sealed class FontLocator(Func<string[], IReadOnlyList<string>>? runFontco
         }
     }
 
-    private static FontFace? FirstWith(IEnumerable<(string File, int Index)> candidates, params int[] probe)
+    private static FontFace? FirstWith(Dictionary<(string, int), FontFace> mapped, IEnumerable<(string File, int Index)> candidates, params int[] probe)
     {
         foreach (var (file, index) in candidates)
         {
-            FontFace face;
-            try
+            if (!mapped.TryGetValue((file, index), out var face))
             {
-                face = FontFileReader.Read(file, index);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentOutOfRangeException)
-            {
-                continue;
+                try
+                {
+                    face = FontFileReader.Read(file, index);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentOutOfRangeException)
+                {
+                    continue;
+                }
+                mapped[(file, index)] = face;
             }
             if (FontFileReader.Has(face, probe))
             {
@@ -118,7 +140,7 @@ public sealed class FontLocator(Func<string[], IReadOnlyList<string>>? runFontco
     }
 
     /// <summary>Runs a fontconfig tool; no output when fontconfig is missing.</summary>
-    private static List<string> RunFontconfig(string[] command)
+    internal static List<string> RunFontconfig(string[] command)
     {
         var start = new ProcessStartInfo(command[0])
         {

@@ -1,31 +1,50 @@
 using System.Globalization;
 using FontStashSharp;
 using FontStashSharp.RichText;
+using Microsoft.Xna.Framework.Graphics;
 
 namespace MudClient.Desktop.Text;
 
 /// <summary>
 /// The regular and bold font systems built from the located chains, and fonts by pixel size. Rich text reaches
-/// the bold face through the id <see cref="BoldId"/>.
+/// the bold face through the id <see cref="BoldId"/>. Both systems draw their glyphs into one shared atlas texture;
+/// should the glyphs in use ever outgrow it, the page either system opens next is shared as well.
 /// </summary>
 public sealed class UiFonts : IDisposable
 {
+    /// <summary>
+    /// One page holds some 2,500 glyphs of 18 px, so a session's Chinese at its few text sizes fits; on a page of
+    /// 4 MB instead of two of 16 MB each.
+    /// </summary>
+    public const int AtlasSize = 1024;
+
     private const string BoldPrefix = "b";
     private const float FallbackPixels = 18f;
 
     private readonly FontSystem regular;
     private readonly FontSystem bold;
 
-    public UiFonts(FontChains chains)
+    /// <param name="chains">The fonts; they stay owned by the caller and must outlive these systems.</param>
+    /// <param name="device">The window's device, for the shared atlas; without one each system opens its own when it first draws.</param>
+    public UiFonts(FontChains chains, GraphicsDevice? device = null)
     {
         ArgumentNullException.ThrowIfNull(chains);
         Chains = chains;
-        regular = Build(chains.Regular);
-        bold = Build(chains.Bold.Count > 0 ? chains.Bold : chains.Regular);
+        regular = Create(chains.Regular);
+        bold = Create(chains.Bold.Count > 0 ? chains.Bold : chains.Regular);
+        if (device is not null)
+        {
+            var atlas = new FontAtlas(AtlasSize, AtlasSize, 256, new Texture2D(device, AtlasSize, AtlasSize));
+            regular.SetFontAtlas(atlas);
+            bold.SetFontAtlas(atlas);
+        }
         RichTextDefaults.FontResolver = Resolve;
     }
 
     public FontChains Chains { get; }
+
+    /// <summary>Atlas pages the glyphs drawn so far take.</summary>
+    public int AtlasPages => regular.Atlases.Union(bold.Atlases).Count();
 
     /// <summary>A font of the given pixel size (rounded, at least 1).</summary>
     public SpriteFontBase Get(float pixels, bool isBold = false) =>
@@ -35,8 +54,31 @@ public sealed class UiFonts : IDisposable
     public static string BoldId(float pixels) =>
         BoldPrefix + Math.Max(1, MathF.Round(pixels)).ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>Before a frame draws: a page one system opened because the shared one was full becomes the other's too.</summary>
+    public void ShareAtlas()
+    {
+        var a = regular.CurrentAtlas;
+        var b = bold.CurrentAtlas;
+        if (a is null || b is null || a == b)
+        {
+            return;
+        }
+        if (!bold.Atlases.Contains(a))
+        {
+            bold.SetFontAtlas(a);
+        }
+        else
+        {
+            regular.SetFontAtlas(b);
+        }
+    }
+
     public void Dispose()
     {
+        foreach (var atlas in regular.Atlases.Union(bold.Atlases))
+        {
+            atlas.Texture?.Dispose();
+        }
         regular.Dispose();
         bold.Dispose();
     }
@@ -51,13 +93,6 @@ public sealed class UiFonts : IDisposable
         return Get(FallbackPixels);
     }
 
-    private static FontSystem Build(IReadOnlyList<FontFace> chain)
-    {
-        var system = new FontSystem(new FontSystemSettings { FontLoader = new NormalizingFontLoader(), TextureWidth = 2048, TextureHeight = 2048 });
-        foreach (var face in chain)
-        {
-            system.AddFont(face.Data);
-        }
-        return system;
-    }
+    private static FontSystem Create(IReadOnlyList<FontFace> chain) =>
+        NormalizingFontLoader.CreateSystem(chain, new FontSystemSettings { TextureWidth = AtlasSize, TextureHeight = AtlasSize });
 }

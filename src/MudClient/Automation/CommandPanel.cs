@@ -71,8 +71,7 @@ public sealed class CommandPanel(ClientContext context) : Component
         {
             if (CustomButtonStore.At(entries, i) is var (name, cmd) && buttons[i].GetComponent<ActionButton>() is { } action)
             {
-                action.info.Text = name;
-                action.cmd = cmd;
+                action.Set(name, cmd);
             }
         }
     }
@@ -196,6 +195,6 @@ public sealed class CommandPanel(ClientContext context) : Component
                 yield return wait;
             }
         }
-        context.SessionState.PanelRegistry?.OpenSystemPrefab(ConnectionLost);
+        context.Panels.ShowMessage(ConnectionLost);
     }
 }

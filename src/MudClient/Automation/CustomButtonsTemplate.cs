@@ -62,7 +62,7 @@ public static class CustomButtonsTemplate
     {
         var button = UiKit.Button("zidingyi" + Json.Decimal(index), CustomButtonStore.UnsetLabel, height: ButtonHeight);
         button.Caption!.FontSize = Theme.SmallTextSize;
-        button.AddComponent(new ActionButton(context) { info = button.Caption! });
+        button.AddComponent(new ActionButton(context, button.Caption!));
         button.AddComponent(new CustomButtonPress(context));
         return button;
     }

@@ -137,7 +137,7 @@ public sealed class GameConnection(ClientContext context) : Component
         {
             return;
         }
-        context.Log.MessageLog(ReceivedPrefix + text);
+        context.Log.Info(ReceivedPrefix + text);
         Element.GetComponent<MessageRouter>()?.GetMessage(text);
     }
 
@@ -147,7 +147,7 @@ public sealed class GameConnection(ClientContext context) : Component
         {
             return;
         }
-        context.Log.MessageLog(ClosedLine);
+        context.Log.Info(ClosedLine);
         if (SessionState.WebSocket == socket)
         {
             SessionState.WebSocket = null;

@@ -26,6 +26,10 @@ public sealed record ClientPaths(string ConfigDirectory, string DataDirectory, s
             Path.Combine(XdgFolder("XDG_STATE_HOME", home, ".local", "state"), appName));
     }
 
+    /// <summary>The application's folder in the user's cache folder ($XDG_CACHE_HOME, else ~/.cache): files that can be rebuilt.</summary>
+    public static string CacheDirectory(string appName = AppName) =>
+        Path.Combine(XdgFolder("XDG_CACHE_HOME", Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache"), appName);
+
     /// <summary>All three folders under one root, for tests and portable installs.</summary>
     public static ClientPaths Under(string root) =>
         new(Path.Combine(root, "config"), Path.Combine(root, "data"), Path.Combine(root, "state"));

@@ -10,7 +10,7 @@ public static class CredentialStoreSelector
         try
         {
             var keyring = await SecretServiceStore.OpenAsync(appId).ConfigureAwait(false);
-            log.MessageLog($"The password is kept in {keyring.Description}.");
+            log.Info($"The password is kept in {keyring.Description}.");
             return keyring;
         }
 #pragma warning disable CA1031 // any failure to reach the keyring means the fallback is used

@@ -21,11 +21,11 @@ public sealed class FileLog : IDiagnosticLog, IAsyncDisposable
     private readonly TimeProvider time;
     private readonly Task writer;
 
-    public FileLog(string path, TimeProvider? time = null)
+    public FileLog(string path, TimeProvider time)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         FilePath = path;
-        this.time = time ?? TimeProvider.System;
+        this.time = time ?? throw new ArgumentNullException(nameof(time));
         writer = Task.Run(WriteQueueAsync);
     }
 
@@ -41,7 +41,7 @@ public sealed class FileLog : IDiagnosticLog, IAsyncDisposable
         }
     }
 
-    public void MessageLog(string line) => Write("INFO", line);
+    public void Info(string line) => Write("INFO", line);
 
     public void Warn(string line) => Write("WARN", line);
 

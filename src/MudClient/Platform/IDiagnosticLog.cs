@@ -3,7 +3,7 @@ namespace MudClient.Platform;
 /// <summary>Plain diagnostic lines. Never the password, the token or the backend login reply.</summary>
 public interface IDiagnosticLog
 {
-    void MessageLog(string line);
+    void Info(string line);
 
     void Warn(string line);
 

@@ -48,8 +48,8 @@ public sealed class PlatformServices : IAsyncDisposable
         ArgumentNullException.ThrowIfNull(settings);
         ArgumentNullException.ThrowIfNull(loop);
         paths ??= ClientPaths.FromEnvironment();
-        var log = new FileLog(paths.LogFile);
-        log.MessageLog("Starting with settings: " + settings);
+        var log = new FileLog(paths.LogFile, loop.Clock.Time);
+        log.Info("Starting with settings: " + settings);
         credentials ??= await CredentialStoreSelector.OpenAsync(paths, log).ConfigureAwait(false);
         var preferences = await Preferences.LoadAsync(
             new PreferenceFile(paths.PreferenceFile, log),

@@ -8,7 +8,7 @@ namespace MudClient.Play;
 /// does nothing, a long-list command opens its page of buttons in the game popup, and with no live connection
 /// the client reconnects and logs in again instead.
 /// </summary>
-public sealed class ActionButton(ClientContext context) : Component
+public sealed class ActionButton(ClientContext context, Label caption, string command = "") : Component
 {
     public const string LineBreakMarker = "$br#";
     public const string LongListMarker = "020";
@@ -18,10 +18,10 @@ public sealed class ActionButton(ClientContext context) : Component
     private readonly ClientContext context = context ?? throw new ArgumentNullException(nameof(context));
 
     /// <summary>The visible label.</summary>
-    public Label info = null!;
+    public Label Caption { get; } = caption ?? throw new ArgumentNullException(nameof(caption));
 
     /// <summary>The command sent on click.</summary>
-    public string cmd = string.Empty;
+    public string Command { get; private set; } = command ?? string.Empty;
 
     // Whether a replacement of line-break markers waits for the next frame.
     private bool markersPending;
@@ -38,49 +38,46 @@ public sealed class ActionButton(ClientContext context) : Component
     public static Button Create(ClientContext context, string name, string label, string command, float? width = null, float height = Theme.ButtonHeight)
     {
         var button = UiKit.Button(name, label, width: width, height: height);
-        var action = button.AddComponent(new ActionButton(context) { info = button.Caption!, cmd = command });
-        button.Click += action.SendCmd;
+        var action = button.AddComponent(new ActionButton(context, button.Caption!, command));
+        button.Click += action.SendCommand;
         return button;
     }
 
     /// <summary>Sets the label and the command together, as every list of buttons does.</summary>
     public void Set(string label, string command)
     {
-        info.Text = label;
-        cmd = command;
+        Caption.Text = label;
+        SetCommand(command);
     }
 
-    public void SendCmd()
+    /// <summary>Replaces the command, leaving the label as it is.</summary>
+    public void SetCommand(string command) => Command = command ?? string.Empty;
+
+    public void SendCommand()
     {
-        if (string.IsNullOrEmpty(cmd))
+        if (Command.Length == 0)
         {
             return;
         }
-        var config = context.SessionState;
-        var entiy = config.PanelRegistry;
-        if (IsLongList(cmd))
+        var session = context.SessionState;
+        var panels = context.Panels;
+        if (IsLongList(Command))
         {
-            var entries = cmd[4..].Split(LongListSeparator, StringSplitOptions.RemoveEmptyEntries);
-            if (entiy?._gamePopupPrefab is { IsDestroyed: false } popup)
-            {
-                popup.GetComponent<GamePopup>()?.LoadLongButton(entries);
-            }
+            var entries = Command[4..].Split(LongListSeparator, StringSplitOptions.RemoveEmptyEntries);
+            panels.GamePopup.Held<GamePopup>()?.LoadLongButton(entries);
             return;
         }
-        if (config.WebSocket is null)
+        if (session.WebSocket is null)
         {
-            if (entiy is not null)
-            {
-                var frame = entiy.GameConnection.StoredLoginFrame();
-                entiy.GameConnection.ReconnectAndLogin(context.Preferences.GetString(PreferenceKeys.UserName), frame, frame);
-            }
+            var frame = context.Connection.StoredLoginFrame();
+            context.Connection.ReconnectAndLogin(context.Preferences.GetString(PreferenceKeys.UserName), frame, frame);
             return;
         }
-        config.WebSocket.Send(cmd);
+        session.WebSocket.Send(Command);
         // A bag request brings its own fresh page; asking for the shown page after it would undo a page change.
-        if (!IsBagRequest(cmd) && entiy?._bagPage is { IsDestroyed: false } bag && bag.GetComponent<Inventory>() is { } inventory)
+        if (!IsBagRequest(Command) && panels.Inventory.Held<Inventory>() is { } inventory)
         {
-            config.WebSocket.Send(BagCommand + " " + Json.Decimal(inventory.page) + " " + inventory.userid);
+            session.WebSocket.Send(BagCommand + " " + Json.Decimal(inventory.page) + " " + inventory.userid);
         }
     }
 
@@ -90,12 +87,8 @@ public sealed class ActionButton(ClientContext context) : Component
     /// </summary>
     protected override void Start()
     {
-        if (info is null)
-        {
-            return;
-        }
-        info.TextChanged = ReplaceMarkersNextFrame;
-        ReplaceMarkersNextFrame(info);
+        Caption.TextChanged = ReplaceMarkersNextFrame;
+        ReplaceMarkersNextFrame(Caption);
     }
 
     private void ReplaceMarkersNextFrame(Label label)
@@ -111,9 +104,9 @@ public sealed class ActionButton(ClientContext context) : Component
     {
         yield return Wait.NextFrame;
         markersPending = false;
-        if (info is { Text.Length: > 0 } label && label.Text.Contains(LineBreakMarker, StringComparison.Ordinal))
+        if (Caption.Text.Contains(LineBreakMarker, StringComparison.Ordinal))
         {
-            label.Text = label.Text.Replace(LineBreakMarker, "\n", StringComparison.Ordinal);
+            Caption.Text = Caption.Text.Replace(LineBreakMarker, "\n", StringComparison.Ordinal);
         }
     }
 }

@@ -19,7 +19,7 @@ public static class ActionButtonFill
         ArgumentNullException.ThrowIfNull(button);
         if (button.GetComponent<ActionButton>() is { } action)
         {
-            action.info.Text = label;
+            action.Caption.Text = label;
         }
         return button;
     }

@@ -6,33 +6,30 @@ namespace MudClient.Play;
 
 /// <summary>
 /// The tab switch of the room area: puts a command area of server-supplied buttons in place of the room map,
-/// ending with a back button that brings the map back.
+/// ending with a back button that brings the map back. It sits on the command area itself.
 /// </summary>
 public sealed class CommandAreaSwitch : Component
 {
     public const string BackLabel = "返回";
 
     /// <summary>The command area's buttons.</summary>
-    public Element button_group = null!;
+    public required Element Buttons { get; init; }
 
     /// <summary>Template of a command-area button (also the back button), carrying an <see cref="ActionButton"/>.</summary>
-    public Func<Button> map_button = null!;
+    public required Func<Button> ButtonTemplate { get; init; }
 
-    /// <summary>The room map area; set by the home screen that holds both.</summary>
-    public Element? mapGroup;
-
-    /// <summary>The command area.</summary>
-    public Element outGroup = null!;
+    /// <summary>The room map area that the command area takes the place of.</summary>
+    public required Element RoomMap { get; init; }
 
     public void ShowCommandArea() => Show(commandArea: true);
 
     public void ShowMap() => Show(commandArea: false);
 
     /// <summary>Rebuilds the command area from "myCmd"; an element without "info" or "cmd" ends it there.</summary>
-    public void AddButton(JsonObject message)
+    public void FillButtons(JsonObject message)
     {
         ArgumentNullException.ThrowIfNull(message);
-        button_group.DestroyChildren();
+        Buttons.DestroyChildren();
         if (message["myCmd"] is not JsonArray buttons)
         {
             return;
@@ -44,17 +41,14 @@ public sealed class CommandAreaSwitch : Component
             {
                 return;
             }
-            button_group.Add(ActionButtonFill.Fill(map_button(), info, cmd));
+            Buttons.Add(ActionButtonFill.Fill(ButtonTemplate(), info, cmd));
         }
-        button_group.Add(ActionButtonFill.Label(map_button(), BackLabel)).Click += ShowMap;
+        Buttons.Add(ActionButtonFill.Label(ButtonTemplate(), BackLabel)).Click += ShowMap;
     }
 
     private void Show(bool commandArea)
     {
-        outGroup.Visible = commandArea;
-        if (mapGroup is not null)
-        {
-            mapGroup.Visible = !commandArea;
-        }
+        Element.Visible = commandArea;
+        RoomMap.Visible = !commandArea;
     }
 }

@@ -42,18 +42,17 @@ public static class HomeTemplate
         });
         var status = home.Add(StatusArea());
 
-        var map = new RoomView(context) { outher_map_button = () => OtherExit(context) };
-        var header = home.Add(RoomHeader(map));
+        var header = home.Add(RoomHeader(out var roomName));
 
         var p1 = home.Add(UiKit.Column("p1", spacing: 8f));
         p1.Grow = 1f;
         var description = p1.Add(new ScrollView("descScroll") { Height = 84f });
-        map.map_info = description.Add(UiKit.Text("map_info", string.Empty, Theme.SmallTextSize, Theme.InkDim));
+        var descriptionText = description.Add(UiKit.Text("map_info", string.Empty, Theme.SmallTextSize, Theme.InkDim));
         var mapRow = p1.Add(UiKit.Row("MapRow", spacing: 12f));
         mapRow.Height = HomeLayout.NarrowMapRowHeight;
-        mapRow.Add(RoomArea(context, map));
+        mapRow.Add(RoomArea(context, out var exitGrid, out var connectors));
         mapRow.Add(NpcArea(context));
-        map.out_button_group = p1.Add(new Panel("out_button_group", PanelLayout.Grid) { Columns = 4, Spacing = 8f });
+        var otherExits = p1.Add(new Panel("out_button_group", PanelLayout.Grid) { Columns = 4, Spacing = 8f });
         var log1 = p1.Add(UiKit.Column("log1", spacing: 0f));
         log1.Grow = 1f;
         var logView = log1.Add(LogView(context));
@@ -87,7 +86,18 @@ public static class HomeTemplate
         left.Grow = 1f;
         var right = columns.Add(UiKit.Column("WideRight", spacing: 8f));
         var navigation = home.Add(NavigationTemplate.Build(context));
-        screen.AddComponent(map);
+        screen.AddComponent(new RoomView(context)
+        {
+            RoomName = roomName,
+            Description = descriptionText,
+            ExitGrid = exitGrid,
+            NorthConnector = connectors.North,
+            SouthConnector = connectors.South,
+            WestConnector = connectors.West,
+            EastConnector = connectors.East,
+            OtherExits = otherExits,
+            OtherExitTemplate = () => OtherExit(context),
+        });
         screen.AddComponent(commands);
         screen.AddComponent(new HomeLayout
         {
@@ -115,50 +125,60 @@ public static class HomeTemplate
         var area = UiKit.Row("StatusArea", spacing: 16f, padding: 12f);
         area.Height = 124f;
         area.Background = Theme.PanelFill;
-        var hp = new StatusBars();
-
         var left = area.Add(UiKit.Column("identity", spacing: 4f));
         left.Grow = 1f;
-        hp.playerName = left.Add(UiKit.Text("playerName", "无名侠客", Theme.TitleTextSize, Theme.Accent));
-        hp.playerName.Bold = true;
-        hp.expText = left.Add(UiKit.Text("expText", "Exp:0", Theme.SmallTextSize, Theme.InkDim));
-        hp.ponText = left.Add(UiKit.Text("ponText", "潜能:0", Theme.SmallTextSize, Theme.InkDim));
+        var playerName = left.Add(UiKit.Text("playerName", "无名侠客", Theme.TitleTextSize, Theme.Accent));
+        playerName.Bold = true;
+        var experience = left.Add(UiKit.Text("expText", "Exp:0", Theme.SmallTextSize, Theme.InkDim));
+        var potential = left.Add(UiKit.Text("ponText", "潜能:0", Theme.SmallTextSize, Theme.InkDim));
 
         var bars = area.Add(UiKit.Column("bars", spacing: 6f));
         bars.Width = StatusBars.FullWidth;
         var qi = bars.Add(BarBox("hpBar"));
-        hp.hp = qi.Add(Bar("hp", BarTrack, StatusBars.FullWidth));
-        hp.hp2 = qi.Add(Bar("hp2", EffColor, 0f));
-        hp.hp1 = qi.Add(Bar("hp1", QiColor, 0f));
-        hp.HpText = qi.Add(BarText("HpText", "气血:0"));
+        qi.Add(Bar("hp", BarTrack, StatusBars.FullWidth));
+        var effectiveQiBar = qi.Add(Bar("hp2", EffColor, 0f));
+        var qiBar = qi.Add(Bar("hp1", QiColor, 0f));
+        var qiText = qi.Add(BarText("HpText", "气血:0"));
         var neili = bars.Add(BarBox("neiliBar"));
         neili.Add(Bar("neiliTrack", BarTrack, StatusBars.FullWidth));
-        hp.neili = neili.Add(Bar("neili", NeiliColor, 0f));
-        hp.neiliText = neili.Add(BarText("neiliText", "内力:0"));
+        var neiliBar = neili.Add(Bar("neili", NeiliColor, 0f));
+        var neiliText = neili.Add(BarText("neiliText", "内力:0"));
         var jingshen = bars.Add(BarBox("jingshenBar"));
         jingshen.Add(Bar("jingshenTrack", BarTrack, StatusBars.FullWidth));
-        hp.jingshen = jingshen.Add(Bar("jingshen", JingshenColor, 0f));
-        hp.jingshenText = jingshen.Add(BarText("jingshenText", "精神:0"));
-        area.AddComponent(hp);
+        var jingshenBar = jingshen.Add(Bar("jingshen", JingshenColor, 0f));
+        var jingshenText = jingshen.Add(BarText("jingshenText", "精神:0"));
+        area.AddComponent(new StatusBars
+        {
+            PlayerName = playerName,
+            QiBar = qiBar,
+            EffectiveQiBar = effectiveQiBar,
+            QiText = qiText,
+            NeiliBar = neiliBar,
+            NeiliText = neiliText,
+            JingshenBar = jingshenBar,
+            JingshenText = jingshenText,
+            ExperienceText = experience,
+            PotentialText = potential,
+        });
         return area;
     }
 
-    private static Panel RoomHeader(RoomView map)
+    private static Panel RoomHeader(out Label roomName)
     {
         var header = UiKit.Row("RoomHeader", spacing: 12f);
         header.Height = 52f;
-        map.map_name = header.Add(UiKit.Text("map_name", string.Empty, Theme.TitleTextSize, Theme.Accent));
-        map.map_name.Bold = true;
-        map.map_name.Grow = 1f;
-        map.map_name.VerticalAlign = Align.Center;
+        roomName = header.Add(UiKit.Text("map_name", string.Empty, Theme.TitleTextSize, Theme.Accent));
+        roomName.Bold = true;
+        roomName.Grow = 1f;
+        roomName.VerticalAlign = Align.Center;
         var toggle = header.Add(UiKit.Button("MapSwitch", RoomView.HideMapLabel, width: 110f, height: 48f));
         toggle.Background = Theme.ButtonFillMuted;
         toggle.Caption!.FontSize = Theme.SmallTextSize;
         return header;
     }
 
-    /// <summary>The 3x3 exit map with its four connectors, and the empty slot that may replace it.</summary>
-    private static Panel RoomArea(ClientContext context, RoomView map)
+    /// <summary>The 3x3 exit map with its four connectors, and the command area that may take its place.</summary>
+    private static Panel RoomArea(ClientContext context, out Panel exitGrid, out (Image North, Image South, Image West, Image East) connectors)
     {
         var area = new Panel("RoomArea", PanelLayout.Overlay) { Width = 390f, Background = Theme.PanelFill };
         var mapGroup = area.Add(new Panel("mapGroup", PanelLayout.Overlay));
@@ -184,14 +204,14 @@ public static class HomeTemplate
         }
         var reach = (ExitHeight / 2) + (ExitGap / 2);
         var side = (ExitWidth / 2) + (ExitGap / 2);
-        map.s_i = mapGroup.Add(Connector("s_i", ExitGap, 0f, -reach, vertical: true));
-        map.x_i = mapGroup.Add(Connector("x_i", ExitGap, 0f, reach, vertical: true));
-        map.z_i = mapGroup.Add(Connector("z_i", ExitGap, -side, 0f, vertical: false));
-        map.y_i = mapGroup.Add(Connector("y_i", ExitGap, side, 0f, vertical: false));
-        map.button_group = grid;
+        connectors = (
+            mapGroup.Add(Connector("s_i", ExitGap, 0f, -reach, vertical: true)),
+            mapGroup.Add(Connector("x_i", ExitGap, 0f, reach, vertical: true)),
+            mapGroup.Add(Connector("z_i", ExitGap, -side, 0f, vertical: false)),
+            mapGroup.Add(Connector("y_i", ExitGap, side, 0f, vertical: false)));
+        exitGrid = grid;
 
-        var commandArea = area.Add(NavigationTemplate.BuildCommandArea(context));
-        commandArea.GetComponent<CommandAreaSwitch>()!.mapGroup = mapGroup;
+        area.Add(NavigationTemplate.BuildCommandArea(context, mapGroup));
         return area;
     }
 
@@ -203,8 +223,8 @@ public static class HomeTemplate
         area.Background = Theme.PanelFill;
         area.Add(UiKit.Text("npcTitle", "此间人物", Theme.SmallTextSize, Theme.Accent));
         var scroll = area.Add(new ScrollView("npcScroll") { Grow = 1f });
-        var npcs = area.AddComponent(new NpcList(context) { apportioning_ui = () => NpcEntry(context) });
-        npcs.button_group = scroll.Add(UiKit.Column("npc_group", spacing: 6f));
+        var entries = scroll.Add(UiKit.Column("npc_group", spacing: 6f));
+        area.AddComponent(new NpcList(context) { Entries = entries, EntryTemplate = () => NpcEntry(context) });
         return area;
     }
 
@@ -218,11 +238,11 @@ public static class HomeTemplate
         var group = scroll.Add(UiKit.Column("infoGroup", spacing: 6f));
         log.AddComponent(new MessageLog(context)
         {
-            infoGroup = group,
-            logScrollBar = scroll,
-            infoText = LogLine,
-            logItemUI = LogRow,
-            itemButton = () => LogButton(context),
+            Entries = group,
+            Scroll = scroll,
+            LineTemplate = LogLine,
+            RowTemplate = LogRow,
+            ButtonTemplate = () => LogButton(context),
         });
         return log;
     }

@@ -34,14 +34,14 @@ public static class NavigationTemplate
 
         var nav = area.AddComponent(new NavigationBar(context)
         {
-            navigation_bar_group = bar,
-            navigation_bar_buttons = () => BarButton(context),
-            _page = page,
+            Bar = bar,
+            ButtonTemplate = () => BarButton(context),
+            ExtraPage = page,
         });
         bag.Click += nav.OpenBag;
-        more.Click += nav.ShowPage;
-        top.Click += nav.OpenTop;
-        settings.Click += nav.Open;
+        more.Click += nav.ToggleExtraPage;
+        top.Click += nav.OpenRankings;
+        settings.Click += nav.OpenSettings;
         return area;
     }
 
@@ -53,17 +53,17 @@ public static class NavigationTemplate
         return button;
     }
 
-    /// <summary>The command area, hidden until a code "006" of its kind; the room map is set into <see cref="CommandAreaSwitch.mapGroup"/>.</summary>
-    public static Panel BuildCommandArea(ClientContext context)
+    /// <summary>The command area, hidden until a code "006" of its kind, that takes the place of <paramref name="roomMap"/>.</summary>
+    public static Panel BuildCommandArea(ClientContext context, Element roomMap)
     {
         var area = new Panel("outGroup", PanelLayout.Vertical) { Visible = false, Background = Theme.PanelFill, Padding = 8f };
         var scroll = area.Add(new ScrollView("out_scroll") { Grow = 1f });
         var buttons = scroll.Add(new Panel("button_group", PanelLayout.Grid) { Columns = 3, Spacing = 8f });
         area.AddComponent(new CommandAreaSwitch
         {
-            button_group = buttons,
-            map_button = () => ActionButton.Create(context, "map_button", string.Empty, string.Empty, height: 60f),
-            outGroup = area,
+            Buttons = buttons,
+            ButtonTemplate = () => ActionButton.Create(context, "map_button", string.Empty, string.Empty, height: 60f),
+            RoomMap = roomMap,
         });
         return area;
     }

@@ -15,45 +15,48 @@ public sealed class NpcList(ClientContext context) : Component
 
     private readonly ClientContext context = context ?? throw new ArgumentNullException(nameof(context));
 
+    // Entry key (its command) to its button.
+    private readonly Dictionary<string, Button> byCommand = new(StringComparer.Ordinal);
+
     /// <summary>The entries, in arrival order.</summary>
-    public Panel button_group = null!;
+    public required Panel Entries { get; init; }
 
     /// <summary>Template of one entry: an action button whose first child is its gauge.</summary>
-    public Func<Button> apportioning_ui = null!;
+    public required Func<Button> EntryTemplate { get; init; }
 
-    /// <summary>Entry key (its command) to its button.</summary>
-    public readonly Dictionary<string, Button> hashMap = new(StringComparer.Ordinal);
+    /// <summary>The listed entries by their key, their command.</summary>
+    public IReadOnlyDictionary<string, Button> ByCommand => byCommand;
 
     /// <summary>Removes every entry.</summary>
-    public void Clean()
+    public void Clear()
     {
-        button_group.DestroyChildren();
-        hashMap.Clear();
+        Entries.DestroyChildren();
+        byCommand.Clear();
     }
 
     /// <summary>Appends the "npc" entries, then the "user" entries unless other players are hidden.</summary>
-    public void AddButton(JsonObject message)
+    public void AddEntries(JsonObject message)
     {
         ArgumentNullException.ThrowIfNull(message);
-        if (!AddEntries(message["npc"]) || context.Preferences.GetInt(PreferenceKeys.UserShow) == 1)
+        if (!AddList(message["npc"]) || context.Preferences.GetInt(PreferenceKeys.UserShow) == 1)
         {
             return;
         }
-        AddEntries(message["user"]);
+        AddList(message["user"]);
     }
 
     /// <summary>Removes the entry whose key is "msg".</summary>
-    public void DeleteButton(JsonObject message)
+    public void RemoveEntry(JsonObject message)
     {
         ArgumentNullException.ThrowIfNull(message);
-        if (Json.Text(message, "msg") is { } key && hashMap.Remove(key, out var button))
+        if (Json.Text(message, "msg") is { } key && byCommand.Remove(key, out var button))
         {
             button.Destroy();
         }
     }
 
     /// <summary>Shows the gauge of one entry, "key$zj#current:unused:maximum", at current/maximum of its full width.</summary>
-    public void Update022(JsonObject message)
+    public void ShowGauge(JsonObject message)
     {
         ArgumentNullException.ThrowIfNull(message);
         if (Json.Text(message, "msg") is not { } text)
@@ -61,7 +64,7 @@ public sealed class NpcList(ClientContext context) : Component
             return;
         }
         var pieces = text.Split(GaugeMarker, StringSplitOptions.RemoveEmptyEntries);
-        if (pieces.Length == 0 || !hashMap.TryGetValue(pieces[0], out var button) || button.Children.Count == 0)
+        if (pieces.Length == 0 || !byCommand.TryGetValue(pieces[0], out var button) || button.Children.Count == 0)
         {
             return;
         }
@@ -80,16 +83,16 @@ public sealed class NpcList(ClientContext context) : Component
     }
 
     /// <summary>Adds one entry per element; false when the list is missing or an element is malformed.</summary>
-    private bool AddEntries(JsonNode? list) => NamedCommands.Each(list, this, static (item, name, command) => item.AddEntry(name, command));
+    private bool AddList(JsonNode? list) => NamedCommands.Each(list, this, static (item, name, command) => item.AddEntry(name, command));
 
     private void AddEntry(string name, string command)
     {
         // A key already listed is relabelled in place, so the list never holds a button the index has lost.
-        if (hashMap.TryGetValue(command, out var listed) && !listed.IsDestroyed)
+        if (byCommand.TryGetValue(command, out var listed) && !listed.IsDestroyed)
         {
             ActionButtonFill.Label(listed, name);
             return;
         }
-        hashMap[command] = button_group.Add(ActionButtonFill.Fill(apportioning_ui(), name, command));
+        byCommand[command] = Entries.Add(ActionButtonFill.Fill(EntryTemplate(), name, command));
     }
 }

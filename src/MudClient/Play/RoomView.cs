@@ -18,65 +18,63 @@ public sealed class RoomView(ClientContext context) : Component
 
     private readonly ClientContext context = context ?? throw new ArgumentNullException(nameof(context));
 
+    public required Label RoomName { get; init; }
+
+    public required Label Description { get; init; }
+
     /// <summary>The nine cells in reading order; each cell's first child is its exit button.</summary>
-    public Panel button_group = null!;
-
-    /// <summary>The row of other exits.</summary>
-    public Panel out_button_group = null!;
-
-    public Button? map_button;
-
-    /// <summary>Template of an other-exit button (an action button).</summary>
-    public Func<Button> outher_map_button = null!;
+    public required Panel ExitGrid { get; init; }
 
     /// <summary>Connector to the north cell.</summary>
-    public Image s_i = null!;
+    public required Image NorthConnector { get; init; }
 
     /// <summary>Connector to the south cell.</summary>
-    public Image x_i = null!;
+    public required Image SouthConnector { get; init; }
 
     /// <summary>Connector to the west cell.</summary>
-    public Image z_i = null!;
+    public required Image WestConnector { get; init; }
 
     /// <summary>Connector to the east cell.</summary>
-    public Image y_i = null!;
+    public required Image EastConnector { get; init; }
 
-    public Label map_name = null!;
+    /// <summary>The row of other exits.</summary>
+    public required Panel OtherExits { get; init; }
 
-    public Label map_info = null!;
+    /// <summary>Template of an other-exit button (an action button).</summary>
+    public required Func<Button> OtherExitTemplate { get; init; }
 
     /// <summary>The grid cell of a direction key, or -1 for a key that is not a grid exit.</summary>
     public static int CellOf(string key) => key is not null && Cells.TryGetValue(key, out var cell) ? cell : -1;
 
     /// <summary>Empties the grid (the centre stays), hides the connectors and removes the other exits.</summary>
-    public void Initialization()
+    public void Clear()
     {
-        for (var i = 0; i < button_group.Children.Count; i++)
+        for (var i = 0; i < ExitGrid.Children.Count; i++)
         {
             if (i != CentreCell)
             {
-                ToggleButtonState(i, false);
+                SetExitVisible(i, false);
             }
         }
         foreach (var connector in Connectors())
         {
             connector.Visible = false;
         }
-        out_button_group.DestroyChildren();
+        OtherExits.DestroyChildren();
     }
 
     /// <summary>Adds the other exits ("obj"), then places the grid exits ("map"); nothing is cleared first.</summary>
-    public void ModifyTheGameMap(JsonObject message)
+    public void AddExits(JsonObject message)
     {
         ArgumentNullException.ThrowIfNull(message);
-        if (NamedCommands.Each(message["obj"], this, static (map, name, command) => map.out_button_group.Add(ActionButtonFill.Fill(map.outher_map_button(), name, command))))
+        if (NamedCommands.Each(message["obj"], this, static (room, name, command) => room.OtherExits.Add(ActionButtonFill.Fill(room.OtherExitTemplate(), name, command))))
         {
-            NamedCommands.Each(message["map"], this, static (map, name, key) => map.PlaceExit(name, key));
+            NamedCommands.Each(message["map"], this, static (room, name, key) => room.PlaceExit(name, key));
         }
     }
 
     /// <summary>Hides the grid exit whose key is "msg", with its connector.</summary>
-    public void HideMap(JsonObject message)
+    public void HideExit(JsonObject message)
     {
         ArgumentNullException.ThrowIfNull(message);
         var cell = CellOf(Json.Text(message, "msg") ?? string.Empty);
@@ -84,7 +82,7 @@ public sealed class RoomView(ClientContext context) : Component
         {
             return;
         }
-        ToggleButtonState(cell, false);
+        SetExitVisible(cell, false);
         if (ConnectorOf(cell) is { } connector)
         {
             connector.Visible = false;
@@ -92,7 +90,7 @@ public sealed class RoomView(ClientContext context) : Component
     }
 
     /// <summary>Shows or hides the exit button of one grid cell.</summary>
-    public void ToggleButtonState(int cell, bool visible)
+    public void SetExitVisible(int cell, bool visible)
     {
         if (ExitButton(cell) is { } button)
         {
@@ -101,9 +99,9 @@ public sealed class RoomView(ClientContext context) : Component
     }
 
     /// <summary>Flips between the layout with the map and the one without; the first other exit names the next switch.</summary>
-    public void MapDescriptionSwitch()
+    public void SwitchMapPreference()
     {
-        if (out_button_group.Children.Count == 0 || out_button_group.Children[0].GetComponent<ActionButton>() is not { } first)
+        if (OtherExits.Children.Count == 0 || OtherExits.Children[0].GetComponent<ActionButton>() is not { } first)
         {
             return;
         }
@@ -112,11 +110,11 @@ public sealed class RoomView(ClientContext context) : Component
         {
             case 0:
                 prefs.SetInt(PreferenceKeys.MapInfo, 1);
-                first.info.Text = ShowMapLabel;
+                first.Caption.Text = ShowMapLabel;
                 break;
             case 1:
                 prefs.SetInt(PreferenceKeys.MapInfo, 0);
-                first.info.Text = HideMapLabel;
+                first.Caption.Text = HideMapLabel;
                 break;
             default:
                 break;
@@ -143,20 +141,20 @@ public sealed class RoomView(ClientContext context) : Component
     }
 
     private Element? ExitButton(int cell) =>
-        cell >= 0 && cell < button_group.Children.Count && button_group.Children[cell].Children is { Count: > 0 } content
+        cell >= 0 && cell < ExitGrid.Children.Count && ExitGrid.Children[cell].Children is { Count: > 0 } content
             ? content[0]
             : null;
 
     private Image? ConnectorOf(int cell) => cell switch
     {
-        1 => s_i,
-        7 => x_i,
-        3 => z_i,
-        5 => y_i,
+        1 => NorthConnector,
+        7 => SouthConnector,
+        3 => WestConnector,
+        5 => EastConnector,
         _ => null,
     };
 
-    private Image[] Connectors() => [s_i, x_i, z_i, y_i];
+    private Image[] Connectors() => [NorthConnector, SouthConnector, WestConnector, EastConnector];
 
     private static Dictionary<string, int> BuildCells()
     {

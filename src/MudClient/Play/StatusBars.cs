@@ -12,36 +12,33 @@ public sealed class StatusBars : Component
 {
     public const float FullWidth = 340f;
 
-    /// <summary>The frame behind the qi bars.</summary>
-    public Image hp = null!;
+    public required Label PlayerName { get; init; }
 
     /// <summary>Current qi.</summary>
-    public Image hp1 = null!;
+    public required Image QiBar { get; init; }
 
-    /// <summary>Effective qi.</summary>
-    public Image hp2 = null!;
+    /// <summary>Effective qi, drawn behind the current qi.</summary>
+    public required Image EffectiveQiBar { get; init; }
 
-    public Label HpText = null!;
+    public required Label QiText { get; init; }
 
-    public Image neili = null!;
+    public required Image NeiliBar { get; init; }
 
-    public Label neiliText = null!;
+    public required Label NeiliText { get; init; }
 
-    public Image jingshen = null!;
+    public required Image JingshenBar { get; init; }
 
-    public Label jingshenText = null!;
+    public required Label JingshenText { get; init; }
 
-    public Label expText = null!;
+    public required Label ExperienceText { get; init; }
 
-    public Label ponText = null!;
+    public required Label PotentialText { get; init; }
 
-    public Label playerName = null!;
-
-    /// <summary>Full width of every bar, in layout units.</summary>
-    public float withSize;
+    // Full width of every bar, in layout units, from the moment the bars are on screen.
+    private float fullWidth;
 
     /// <summary>Applies a status message; a missing or unreadable value stops there and later parts keep their values.</summary>
-    public void UpdateBloodStatus(JsonObject message)
+    public void ShowStatus(JsonObject message)
     {
         ArgumentNullException.ThrowIfNull(message);
         if (First(message, "eff") is not { } qi ||
@@ -52,12 +49,12 @@ public sealed class StatusBars : Component
             return;
         }
         // Without a maximum the qi bars are empty, as the other bars are.
-        hp1.Width = Width(current, maxQi);
-        hp2.Width = Width(effective, maxQi);
-        HpText.Text = "气血:" + currentText;
+        QiBar.Width = Width(current, maxQi);
+        EffectiveQiBar.Width = Width(effective, maxQi);
+        QiText.Text = "气血:" + currentText;
 
-        if (!Bar(message, "neili", "neili", "maxNeili", neili, neiliText, "内力:") ||
-            !Bar(message, "jingshen", "jishen", "maxJingshen", jingshen, jingshenText, "精神:"))
+        if (!Bar(message, "neili", "neili", "maxNeili", NeiliBar, NeiliText, "内力:") ||
+            !Bar(message, "jingshen", "jishen", "maxJingshen", JingshenBar, JingshenText, "精神:"))
         {
             return;
         }
@@ -65,15 +62,15 @@ public sealed class StatusBars : Component
         {
             return;
         }
-        expText.Text = "Exp:" + exp;
+        ExperienceText.Text = "Exp:" + exp;
         if (Json.Text(First(message, "qianneng"), "qianneng") is not { } potential)
         {
             return;
         }
-        ponText.Text = "潜能:" + potential;
+        PotentialText.Text = "潜能:" + potential;
         if (Json.Text(message, "name") is { } name)
         {
-            playerName.Text = name;
+            PlayerName.Text = name;
             CharacterName = name;
         }
     }
@@ -81,7 +78,7 @@ public sealed class StatusBars : Component
     /// <summary>The name of the character in play, once the server has sent its status; null before.</summary>
     public string? CharacterName { get; private set; }
 
-    protected override void Start() => withSize = FullWidth;
+    protected override void Start() => fullWidth = FullWidth;
 
     private bool Bar(JsonObject message, string member, string currentName, string maxName, Image bar, Label text, string caption)
     {
@@ -96,7 +93,7 @@ public sealed class StatusBars : Component
         return true;
     }
 
-    private float Width(int current, int maximum) => BarWidth.Of(current, maximum, withSize);
+    private float Width(int current, int maximum) => BarWidth.Of(current, maximum, fullWidth);
 
     /// <summary>Element 0 of an array member, when it is an object.</summary>
     private static JsonObject? First(JsonObject message, string member) =>

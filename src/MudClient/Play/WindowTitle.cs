@@ -18,7 +18,7 @@ public sealed class WindowTitle(ClientContext context)
         {
             if (bars is null || !Element.Held(bars.Element))
             {
-                bars = context.SessionState.PanelRegistry?._homePrefabs.FindComponent<StatusBars>();
+                bars = context.Panels.Home.Instance.FindComponent<StatusBars>();
             }
             var character = bars?.CharacterName;
             if (string.IsNullOrWhiteSpace(character))

@@ -10,34 +10,64 @@ public sealed class FontTests
     private const string DejaVuBold = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
 
     [Fact]
-    public void A_face_cut_out_of_a_collection_is_a_standalone_font_with_the_same_tables()
+    public void A_face_of_a_collection_is_read_in_place_and_draws_like_the_font_it_came_from()
     {
-        var regular = File.ReadAllBytes(DejaVu);
         var bold = File.ReadAllBytes(DejaVuBold);
-        var collection = Collection(regular, bold);
-
-        var face = TtcFace.Extract(collection, 1);
-
-        Assert.False(SfntTables.IsCollection(face));
-        foreach (var tag in new[] { "head", "hhea", "cmap", "glyf", "name" })
+        var file = Path.Combine(Path.GetTempPath(), $"pair-{Guid.NewGuid():N}.ttc");
+        File.WriteAllBytes(file, Collection(File.ReadAllBytes(DejaVu), bold));
+        try
         {
-            var inFace = SfntTables.FindTable(face, tag)!.Value;
-            var inOriginal = SfntTables.FindTable(bold, tag)!.Value;
-            Assert.True(face.AsSpan(inFace.Offset, inFace.Length).SequenceEqual(bold.AsSpan(inOriginal.Offset, inOriginal.Length)), tag);
+            using var face = FontFileReader.Read(file, 1);
+            using var original = FontFileReader.Read(DejaVuBold);
+
+            Assert.True(face.FaceOffset > 0);
+            foreach (var tag in new[] { "head", "hhea", "cmap", "glyf", "name" })
+            {
+                var inFace = SfntTables.FindTable(face.Bytes, face.FaceOffset, tag)!.Value;
+                var inOriginal = SfntTables.FindTable(bold, tag)!.Value;
+                Assert.True(face.Bytes.Slice(inFace.Offset, inFace.Length).SequenceEqual(bold.AsSpan(inOriginal.Offset, inOriginal.Length)), tag);
+            }
+            using var fromFace = NormalizingFontLoader.CreateSystem([face]);
+            using var fromOriginal = NormalizingFontLoader.CreateSystem([original]);
+            Assert.Equal(fromOriginal.GetFont(30).MeasureString("Wuxia 50"), fromFace.GetFont(30).MeasureString("Wuxia 50"));
+            Assert.Throws<ArgumentOutOfRangeException>(() => FontFileReader.Read(file, 2));
         }
-        Assert.True(FontFileReader.Has(new FontFace(face, "cut"), 'A', 'z'));
-        Assert.Throws<ArgumentOutOfRangeException>(() => TtcFace.Extract(collection, 2));
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Fact]
+    public void A_font_whose_tables_lie_past_its_end_is_refused_before_the_rasterizer_reads_it()
+    {
+        var font = File.ReadAllBytes(DejaVu);
+        var file = Path.Combine(Path.GetTempPath(), $"cut-{Guid.NewGuid():N}.ttf");
+        File.WriteAllBytes(file, font[..(font.Length / 2)]);
+        try
+        {
+            Assert.Throws<InvalidDataException>(() => FontFileReader.Read(file));
+            var error = Assert.Throws<FontNotFoundException>(() => new FontLocator(_ => []).Locate(file));
+            Assert.Contains(file, error.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
     }
 
     [Fact]
     public void The_located_chain_has_Latin_first_then_a_Chinese_face_from_the_collection()
     {
-        var chains = new FontLocator().Locate(string.Empty);
+        using var chains = new FontLocator().Locate(string.Empty);
 
         Assert.True(chains.Regular.Count >= 2);
         Assert.True(FontFileReader.Has(chains.Regular[0], 'A', '5'));
         Assert.Contains(chains.Regular, f => FontFileReader.Has(f, FontFileReader.ChineseProbe));
         Assert.True(FontFileReader.Has(chains.Bold[^1], FontFileReader.ChineseProbe));
+        // A face in more than one place is one mapping of the file.
+        var all = chains.Regular.Concat(chains.Bold).ToList();
+        Assert.Equal(all.Select(f => f.Source).Distinct().Count(), all.Distinct().Count());
     }
 
     [Fact]
@@ -53,7 +83,7 @@ public sealed class FontTests
     public void A_font_file_setting_comes_first_and_a_bad_one_is_reported_plainly()
     {
         var noFontconfig = new FontLocator(_ => []);
-        var chains = noFontconfig.Locate(DejaVuBold);
+        using var chains = noFontconfig.Locate(DejaVuBold);
         Assert.Equal(DejaVuBold, chains.Regular[0].Source);
 
         var error = Assert.Throws<FontNotFoundException>(() => noFontconfig.Locate("/nonexistent/font.ttf"));
@@ -63,17 +93,15 @@ public sealed class FontTests
     [Fact]
     public void Chinese_and_Latin_fonts_of_the_chain_draw_at_the_same_em_size()
     {
-        var chains = new FontLocator().Locate(string.Empty);
+        using var chains = new FontLocator().Locate(string.Empty);
         var cjk = chains.Regular.First(f => FontFileReader.Has(f, FontFileReader.ChineseProbe));
         Assert.NotEqual(chains.Regular[0], cjk);
 
-        using var system = new FontSystem(new FontSystemSettings { FontLoader = new NormalizingFontLoader() });
-        system.AddFont(chains.Regular[0].Data);
-        system.AddFont(cjk.Data);
+        using var system = NormalizingFontLoader.CreateSystem([chains.Regular[0], cjk]);
 
         // An ideograph advances by one em, so ten of them are ten of the first (Latin) font's ems wide;
         // left to its own metrics the CJK face would come out about a fifth smaller.
-        var latinEm = 40 / SfntTables.LineToEmRatio(chains.Regular[0].Data);
+        var latinEm = 40 / SfntTables.LineToEmRatio(chains.Regular[0]);
         var width = system.GetFont(40).MeasureString("一二三四五六七八九十").X;
         Assert.InRange(width, 10 * latinEm * 0.96f, 10 * latinEm * 1.04f);
     }

@@ -6,17 +6,16 @@ namespace MudClient.Desktop.Tests.Text;
 
 public sealed class PunctuationWrapTests : IDisposable
 {
-    private readonly FontSystem fonts = new(new FontSystemSettings { FontLoader = new NormalizingFontLoader() });
+    private readonly FontChains chains = new FontLocator().Locate(string.Empty);
+    private readonly FontSystem fonts;
 
-    public PunctuationWrapTests()
+    public PunctuationWrapTests() => fonts = NormalizingFontLoader.CreateSystem(chains.Regular);
+
+    public void Dispose()
     {
-        foreach (var face in new FontLocator().Locate(string.Empty).Regular)
-        {
-            fonts.AddFont(face.Data);
-        }
+        fonts.Dispose();
+        chains.Dispose();
     }
-
-    public void Dispose() => fonts.Dispose();
 
     [Theory]
     [InlineData("你看见一条<color=#ff0000>恶狗</color>。\n它朝你扑了过来，一口<color=#ff0000>咬</color>在你的腿上！")]

@@ -131,9 +131,8 @@ public class RealNameCheckTests
 
     private static (TestClient Client, RealNameCheck Smrz) Start()
     {
-        var client = AccountFixture.NewClient();
+        var client = new TestClient(AccountFixture.Settings, login: LoginTemplate.Build, clock: new ManualClock(new DateTimeOffset(June15, new TimeOnly(12, 0), TimeSpan.Zero)));
         var smrz = client.Login.Find("Smrz")!.GetComponent<RealNameCheck>()!;
-        smrz.Today = () => June15;
         return (client, smrz);
     }
 }

@@ -8,10 +8,10 @@ namespace MudClient.Tests.Automation;
 public class CommandPanelTests
 {
     private static List<string> Labels(AutomationFixture f) =>
-        [.. Enumerable.Range(0, 10).Select(i => f.CustomButton(i).GetComponent<ActionButton>()!.info.Text)];
+        [.. Enumerable.Range(0, 10).Select(i => f.CustomButton(i).GetComponent<ActionButton>()!.Caption.Text)];
 
     private static List<string> Commands(AutomationFixture f) =>
-        [.. Enumerable.Range(0, 10).Select(i => f.CustomButton(i).GetComponent<ActionButton>()!.cmd)];
+        [.. Enumerable.Range(0, 10).Select(i => f.CustomButton(i).GetComponent<ActionButton>()!.Command)];
 
     private static string Buttons(params (string Name, string Cmd)[] entries) =>
         new JsonArray([.. entries.Select(e => (JsonNode)CustomButtonStore.Entry(e.Name, e.Cmd))]).ToJsonString();
@@ -52,8 +52,8 @@ public class CommandPanelTests
 
         client.HomeScreen.Add(holder);
 
-        Assert.Equal("b3", home.zidingyiGroup!.Children[3].GetComponent<ActionButton>()!.info.Text);
-        Assert.Equal("cmd9", home.zidingyiGroup.Children[9].GetComponent<ActionButton>()!.cmd);
+        Assert.Equal("b3", home.zidingyiGroup!.Children[3].GetComponent<ActionButton>()!.Caption.Text);
+        Assert.Equal("cmd9", home.zidingyiGroup.Children[9].GetComponent<ActionButton>()!.Command);
     }
 
     public static TheoryData<string, string[]> Unreadable => new()
@@ -102,7 +102,7 @@ public class CommandPanelTests
         button.RaisePointerDown();
         f.Step(1.0);
         button.RaisePointerUp();
-        var editor = f.PanelRegistry._zidingyi!.GetComponent<ButtonEditor>()!;
+        var editor = f.Panels.ButtonEditor.Instance!.GetComponent<ButtonEditor>()!;
         editor._name.Text = "新";
         editor.Save();
         Assert.Equal("新", Labels(f)[9]);

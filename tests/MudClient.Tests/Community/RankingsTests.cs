@@ -16,9 +16,9 @@ public class RankingsTests
     private static (TestClient Client, RankingsPage Top, int Request) OpenExpRanking()
     {
         var client = LoggedIn();
-        client.PanelRegistry.OpenToprefab();
+        client.Panels.Rankings.Open();
         client.Advance(0.5);
-        var top = Components<RankingsPage>(client.PanelRegistry._top).First(t => t.rankField == "exp");
+        var top = Components<RankingsPage>(client.Panels.Rankings.Instance).First(t => t.rankField == "exp");
         var request = client.Http.Requests.FindIndex(r => QueryValue(r.Request, "column") == "exp");
         return (client, top, request);
     }
@@ -66,7 +66,7 @@ public class RankingsTests
         var socket = OpenSocket(client);
 
         client.Http.ReplyTo(request, Ok(Page(3, 5, Player("张三", "zhang3", 10), Player("李四", "li4", 9))));
-        top._content.Children[1].GetComponent<ActionButton>()!.SendCmd();
+        top._content.Children[1].GetComponent<ActionButton>()!.SendCommand();
 
         Assert.Equal("<color=#595550>21</color>", Rows(top)[0]._paiming.Text);
         Assert.Equal(["look li4"], socket.Sent);
@@ -147,7 +147,7 @@ public class RankingsTests
     public void A_reply_after_the_panel_closed_changes_nothing()
     {
         var (client, top, request) = OpenExpRanking();
-        client.PanelRegistry._top!.GetComponent<Popup>()!.Close();
+        client.Panels.Rankings.Instance!.GetComponent<Popup>()!.Close();
         client.Advance(0.6);
 
         client.Http.ReplyTo(request, Fail(500, "迟到的回复"));
@@ -161,9 +161,9 @@ public class RankingsTests
     public void The_option_of_the_current_window_is_red_and_switching_windows_recolours_them()
     {
         var (client, _, _) = OpenExpRanking();
-        var options = Component<TabHighlight>(client.PanelRegistry._top);
+        var options = Component<TabHighlight>(client.Panels.Rankings.Instance);
         var switcher = options.Element.GetComponent<WindowSwitcher>()!;
-        Color[] Colors() => [.. options.optionPanel.Children.Select(c => c.GetComponent<ActionButton>()!.info.Color == UiColor.Red ? Color.Red : Color.White)];
+        Color[] Colors() => [.. options.optionPanel.Children.Select(c => c.GetComponent<ActionButton>()!.Caption.Color == UiColor.Red ? Color.Red : Color.White)];
 
         Assert.Equal([Color.Red, Color.White, Color.White], Colors());
         Assert.Equal([true, false, false], switcher.Windows.Select(w => w.Visible));

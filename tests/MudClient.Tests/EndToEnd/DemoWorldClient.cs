@@ -30,7 +30,7 @@ internal sealed class DemoWorldClient : IDisposable
 
     public TestClient Client { get; }
 
-    public PanelRegistry PanelRegistry => Client.PanelRegistry;
+    public PanelRegistry Panels => Client.Panels;
 
     public RoomView RoomView => Client.HomeScreen.FindComponent<RoomView>()!;
 
@@ -79,50 +79,50 @@ internal sealed class DemoWorldClient : IDisposable
     public static void PressAction(Element group, string label)
     {
         ArgumentNullException.ThrowIfNull(group);
-        var button = group.Children.OfType<Button>().FirstOrDefault(b => b.GetComponent<ActionButton>()?.info.Text == label);
+        var button = group.Children.OfType<Button>().FirstOrDefault(b => b.GetComponent<ActionButton>()?.Caption.Text == label);
         Assert.True(button is not null, $"no \"{label}\" among {string.Join(", ", Labels(group))}");
         button.RaiseClick();
     }
 
     /// <summary>The labels of the action buttons directly under <paramref name="group"/>.</summary>
     public static List<string> Labels(Element group) =>
-        [.. group.Children.Select(c => c.GetComponent<ActionButton>()?.info.Text).OfType<string>()];
+        [.. group.Children.Select(c => c.GetComponent<ActionButton>()?.Caption.Text).OfType<string>()];
 
     /// <summary>Walks through the exit of the given grid cell and waits for the room it leads to.</summary>
     public async Task Walk(int cell, string room)
     {
-        ((Button)RoomView.button_group.Children[cell].Children[0]).RaiseClick();
-        await Until(() => RoomView.map_name.Text == room && VisibleExits().Count > 0, "the room " + room);
+        ((Button)RoomView.ExitGrid.Children[cell].Children[0]).RaiseClick();
+        await Until(() => RoomView.RoomName.Text == room && VisibleExits().Count > 0, "the room " + room);
     }
 
     /// <summary>The labels of the exit grid's visible cells, by cell.</summary>
     public Dictionary<int, string> VisibleExits()
     {
         var exits = new Dictionary<int, string>();
-        var cells = RoomView.button_group.Children;
+        var cells = RoomView.ExitGrid.Children;
         for (var i = 0; i < cells.Count; i++)
         {
             if (i != RoomView.CentreCell && cells[i].Children[0] is { Visible: true } exit)
             {
-                exits[i] = exit.GetComponent<ActionButton>()!.info.Text;
+                exits[i] = exit.GetComponent<ActionButton>()!.Caption.Text;
             }
         }
         return exits;
     }
 
     /// <summary>The buttons of the people in the room.</summary>
-    public Panel NpcGroup => Client.HomeScreen.FindComponent<NpcList>()!.button_group;
+    public Panel NpcGroup => Client.HomeScreen.FindComponent<NpcList>()!.Entries;
 
     public List<string> NpcLabels() => Labels(NpcGroup);
 
     /// <summary>The game popup opened last, while it is open and not closing.</summary>
-    public GamePopup? Dialog() => Open<GamePopup>(PanelRegistry._gamePopupPrefab);
+    public GamePopup? Dialog() => Open<GamePopup>(Panels.GamePopup.Instance);
 
     /// <summary>The inventory popup, while it is open and not closing.</summary>
-    public Inventory? Bag() => Open<Inventory>(PanelRegistry._bagPage);
+    public Inventory? Bag() => Open<Inventory>(Panels.Inventory.Instance);
 
     /// <summary>The texts of the log's lines, oldest first.</summary>
-    public List<string> LogLines() => [.. Log.infoGroup.Children.OfType<Label>().Select(l => l.Text)];
+    public List<string> LogLines() => [.. Log.Entries.Children.OfType<Label>().Select(l => l.Text)];
 
     /// <summary>The messages of the system popups on screen and not closing, oldest first.</summary>
     public List<string> Popups() =>
@@ -137,7 +137,7 @@ internal sealed class DemoWorldClient : IDisposable
     /// <summary>Closes the connection and releases the HTTP client.</summary>
     public void Dispose()
     {
-        PanelRegistry.GameConnection.Destroy();
+        Client.Context.Connection.Destroy();
         http?.Dispose();
     }
 }

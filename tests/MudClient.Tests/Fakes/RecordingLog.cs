@@ -6,7 +6,7 @@ public sealed class RecordingLog : IDiagnosticLog
 {
     public List<string> Lines { get; } = [];
 
-    public void MessageLog(string line) => Lines.Add("I " + line);
+    public void Info(string line) => Lines.Add("I " + line);
 
     public void Warn(string line) => Lines.Add("W " + line);
 

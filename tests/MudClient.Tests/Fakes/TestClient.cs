@@ -14,14 +14,17 @@ public sealed class TestClient
     /// <param name="login">Builds the login panel; an empty panel when null.</param>
     /// <param name="sockets">Real game connections instead of the recording fake.</param>
     /// <param name="http">A real HTTP transport instead of the recording fake.</param>
+    /// <param name="clock">The clock, for a test that needs a given date; one starting at <see cref="ManualClock.DefaultStart"/> when null.</param>
     public TestClient(
         ClientSettings? settings = null,
         bool start = true,
         Func<ClientContext, Panel>? home = null,
         Func<ClientContext, Panel>? login = null,
         Func<MainLoop, IDiagnosticLog, IGameSocketFactory>? sockets = null,
-        Func<MainLoop, IDiagnosticLog, IHttpTransport>? http = null)
+        Func<MainLoop, IDiagnosticLog, IHttpTransport>? http = null,
+        ManualClock? clock = null)
     {
+        Clock = clock ?? new ManualClock();
         Loop = new MainLoop(Clock);
         Context = new ClientContext(
             settings ?? new ClientSettings
@@ -42,11 +45,11 @@ public sealed class TestClient
         {
             HomeScreen = home?.Invoke(Context) ?? new Panel("Home", PanelLayout.Vertical);
             Login = login?.Invoke(Context) ?? new Panel("Login", PanelLayout.Vertical);
-            PanelRegistry = ClientStartup.Start(Context, HomeScreen, Login);
+            ClientStartup.Start(Context, HomeScreen, Login);
         }
     }
 
-    public ManualClock Clock { get; } = new();
+    public ManualClock Clock { get; }
 
     public MainLoop Loop { get; }
 
@@ -68,7 +71,7 @@ public sealed class TestClient
 
     public Scene Scene => Context.Scene;
 
-    public PanelRegistry PanelRegistry { get; } = null!;
+    public PanelRegistry Panels => Context.Panels;
 
     public Panel HomeScreen { get; } = null!;
 

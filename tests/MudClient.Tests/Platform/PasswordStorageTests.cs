@@ -88,7 +88,7 @@ public sealed class PasswordStorageTests : IDisposable
         preferences.SetInt(PreferenceKeys.LogNumber, 60);
         context.SessionState.USERINFO = new System.Text.Json.Nodes.JsonObject { ["token"] = token };
         Assert.Equal(password, preferences.GetString(PreferenceKeys.PassWord)); // at once, before any save
-        context.Log.MessageLog(GameConnection.ReceivedPrefix + $"{{\"code\":\"0\",\"msg\":\"{password} {token}\"}}");
+        context.Log.Info(GameConnection.ReceivedPrefix + $"{{\"code\":\"0\",\"msg\":\"{password} {token}\"}}");
         context.Log.Warn("login reply " + token);
         await services.DisposeAsync();
 

@@ -126,7 +126,8 @@ public sealed class WebSocketGameSocketTests : IAsyncLifetime
 
         Assert.Equal(limits.MaxItems, socket.Pending);
         Assert.False(sending.IsCompleted);
-        await LoopPump.Until(loop, () => sending.IsCompleted && socket.Pending == 0, seconds: 30);
+        // The last frames may still be in transit when the server has sent them all, so wait for every one.
+        await LoopPump.Until(loop, () => sending.IsCompleted && events.Count == frames + 1, seconds: 30);
         var texts = events.Skip(1).Select(e => e.Split(' ')[1]).ToList();
         Assert.Equal(Enumerable.Range(0, frames).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)), texts);
     }

@@ -16,9 +16,8 @@ public sealed class HomeFixture
     {
         var home = Client.HomeScreen;
         MapGroup = home.Add(new Panel("mapGroup"));
-        CommandArea = home.Add(NavigationTemplate.BuildCommandArea(Client.Context));
+        CommandArea = home.Add(NavigationTemplate.BuildCommandArea(Client.Context, MapGroup));
         Switch = CommandArea.GetComponent<CommandAreaSwitch>()!;
-        Switch.mapGroup = MapGroup;
 
         var p1 = home.Add(new Panel("p1"));
         var p2 = home.Add(new Panel("p2") { Visible = false });
@@ -36,7 +35,7 @@ public sealed class HomeFixture
 
     public TestClient Client { get; } = new();
 
-    public PanelRegistry PanelRegistry => Client.PanelRegistry;
+    public PanelRegistry Panels => Client.Panels;
 
     public FakeGameSocket Socket { get; }
 
@@ -62,10 +61,10 @@ public sealed class HomeFixture
 
     /// <summary>The captions of the action buttons directly under <paramref name="container"/>.</summary>
     public static List<string> Labels(Element container) =>
-        [.. container.Children.Select(c => c.GetComponent<ActionButton>()?.info.Text ?? "(" + c.Name + ")")];
+        [.. container.Children.Select(c => c.GetComponent<ActionButton>()?.Caption.Text ?? "(" + c.Name + ")")];
 
     public static List<string> Commands(Element container) =>
-        [.. container.Children.Select(c => c.GetComponent<ActionButton>()?.cmd ?? "(" + c.Name + ")")];
+        [.. container.Children.Select(c => c.GetComponent<ActionButton>()?.Command ?? "(" + c.Name + ")")];
 
     public static void Click(Element button) => ((Button)button).RaiseClick();
 

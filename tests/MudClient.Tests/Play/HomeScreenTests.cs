@@ -15,7 +15,7 @@ public class HomeScreenTests
 
         Assert.Equal((null, null), (home.Width, home.Height));
         Assert.Equal((Align.Stretch, Align.Stretch), (home.HorizontalAlign, home.VerticalAlign));
-        Assert.Same(home, play.Client.PanelRegistry._homePrefabs);
+        Assert.Same(home, play.Client.Panels.Home.Instance);
         Assert.NotNull(home.Find(HomeTemplate.ChatArea)!.GetComponent<Chat>());
         Assert.NotNull(home.Find(HomeTemplate.NavigationArea)!.GetComponent<NavigationBar>());
         Assert.NotNull(home.GetComponent<MudClient.Automation.CommandPanel>());
@@ -47,7 +47,7 @@ public class HomeScreenTests
                 "远处传来一阵悠扬的钟声。",
             ],
             play.LogEntries());
-        Assert.Equal(0f, play.Log.logScrollBar.VerticalValue);
+        Assert.Equal(0f, play.Log.Scroll.VerticalValue);
         Assert.Empty(play.Sent);
     }
 
@@ -57,13 +57,13 @@ public class HomeScreenTests
         var play = new PlayClient();
         FrameFixture.Replay(play.Client, "home-screen.jsonl");
         var before = play.LogEntries();
-        play.Log.logScrollBar.VerticalValue = 1f;
+        play.Log.Scroll.VerticalValue = 1f;
 
         play.ExitButton(1).RaiseClick();
         Assert.Equal(["north"], play.Sent);
 
         play.Receive("""{"code":"002","msg":"扬州城·北大街"}""");
-        Assert.Equal("扬州城·北大街", play.RoomView.map_name.Text);
+        Assert.Equal("扬州城·北大街", play.RoomView.RoomName.Text);
         Assert.Empty(play.VisibleExits());
         Assert.Empty(play.OtherExits());
         Assert.Empty(play.NpcLabels());
@@ -74,17 +74,17 @@ public class HomeScreenTests
         play.Receive("""{"code":"0","msg":"说书先生正讲到精彩处。","data":[{"name":"听书","cmd":"listen"}]}""");
         play.Client.Advance(0.25);
 
-        Assert.Equal("扬州城·北大街", play.RoomView.map_name.Text);
-        Assert.Equal("这是一条宽阔的青石大街，北边是扬州城的北门。", play.RoomView.map_info.Text);
+        Assert.Equal("扬州城·北大街", play.RoomView.RoomName.Text);
+        Assert.Equal("这是一条宽阔的青石大街，北边是扬州城的北门。", play.RoomView.Description.Text);
         Assert.Equal([(0, "书院"), (1, "北门"), (7, "中央广场")], play.VisibleExits());
         Assert.Equal(["s_i", "x_i"], play.VisibleConnectors());
         Assert.Equal(["隐藏地图", "进入书院"], play.OtherExits());
         Assert.Equal(["说书先生"], play.NpcLabels());
-        Assert.False(play.Npcs.button_group.Children[0].Children[0].Visible);
+        Assert.False(play.Npcs.Entries.Children[0].Children[0].Visible);
         Assert.Equal([.. before, "你向北走去。", "说书先生正讲到精彩处。", "[听书]"], play.LogEntries());
-        Assert.Equal(0f, play.Log.logScrollBar.VerticalValue);
-        Assert.Equal("林远图", play.Status.playerName.Text);
-        Assert.Null(play.Client.PanelRegistry._gamePopupPrefab);
+        Assert.Equal(0f, play.Log.Scroll.VerticalValue);
+        Assert.Equal("林远图", play.Status.PlayerName.Text);
+        Assert.Null(play.Client.Panels.GamePopup.Instance);
 
         play.ExitButton(7).RaiseClick();
         Assert.Equal(["north", "south"], play.Sent);
@@ -100,7 +100,7 @@ public class HomeScreenTests
 
         play.Receive("""{"code":"0","msg":"你打开了背包。"}""");
 
-        Assert.Equal(["你打开了背包。"], log.infoGroup.Children.Select(l => ((Label)l).Text));
+        Assert.Equal(["你打开了背包。"], log.Entries.Children.Select(l => ((Label)l).Text));
         Assert.Same(borrower, log.Element.Parent);
     }
 
@@ -108,27 +108,27 @@ public class HomeScreenTests
     public void Starting_without_a_home_panel_builds_the_games_home_screen()
     {
         var client = new TestClient(start: false);
-        var entiy = ClientStartup.Start(client.Context, login: null);
+        var panels = ClientStartup.Start(client.Context, login: null);
 
-        Assert.NotNull(entiy._homePrefabs!.GetComponent<RoomView>());
-        Assert.NotNull(entiy.gamePopupPrefab);
+        Assert.NotNull(panels.Home.Instance!.GetComponent<RoomView>());
+        Assert.NotNull(panels.GamePopup.Template);
     }
 
     private static void ExpectPlaza(PlayClient play)
     {
-        Assert.Equal("扬州城·中央广场", play.RoomView.map_name.Text);
-        Assert.StartsWith("这里是扬州城的中心", play.RoomView.map_info.Text, StringComparison.Ordinal);
+        Assert.Equal("扬州城·中央广场", play.RoomView.RoomName.Text);
+        Assert.StartsWith("这里是扬州城的中心", play.RoomView.Description.Text, StringComparison.Ordinal);
         Assert.Equal([(1, "北大街"), (2, "钱庄"), (3, "西大街"), (5, "东大街"), (6, "小巷"), (7, "南大街")], play.VisibleExits());
         Assert.Equal(["s_i", "x_i", "z_i", "y_i"], play.VisibleConnectors());
         Assert.Equal(["隐藏地图", "进入客栈", "登上钟楼"], play.OtherExits());
         Assert.Equal(["店小二", "巡城官兵", "卖花姑娘", "苏青"], play.NpcLabels());
-        var gauge = play.Npcs.hashMap["look guanbing"].Children[0];
+        var gauge = play.Npcs.ByCommand["look guanbing"].Children[0];
         Assert.True(gauge.Visible);
         Assert.Equal(126f, gauge.Width!.Value, 3);
 
         var hp = play.Status;
-        Assert.Equal("林远图", hp.playerName.Text);
-        Assert.Equal(["气血:420", "内力:300", "精神:90", "Exp:12,345", "潜能:860"], new[] { hp.HpText.Text, hp.neiliText.Text, hp.jingshenText.Text, hp.expText.Text, hp.ponText.Text });
-        Assert.Equal((238f, 272f, 204f, 255f), (hp.hp1.Width!.Value, hp.hp2.Width!.Value, hp.neili.Width!.Value, hp.jingshen.Width!.Value));
+        Assert.Equal("林远图", hp.PlayerName.Text);
+        Assert.Equal(["气血:420", "内力:300", "精神:90", "Exp:12,345", "潜能:860"], new[] { hp.QiText.Text, hp.NeiliText.Text, hp.JingshenText.Text, hp.ExperienceText.Text, hp.PotentialText.Text });
+        Assert.Equal((238f, 272f, 204f, 255f), (hp.QiBar.Width!.Value, hp.EffectiveQiBar.Width!.Value, hp.NeiliBar.Width!.Value, hp.JingshenBar.Width!.Value));
     }
 }

@@ -12,7 +12,7 @@ public class InventoryTests
     private static Inventory Open(HomeFixture home, string frame)
     {
         home.Receive(frame);
-        return home.PanelRegistry._bagPage!.GetComponent<Inventory>()!;
+        return home.Panels.Inventory.Instance!.GetComponent<Inventory>()!;
     }
 
     [Theory]
@@ -74,14 +74,14 @@ public class InventoryTests
         Assert.Equal(["eat baozi", "beibao 2 u1"], home.Sent);
 
         HomeFixture.Click(bag._count1.Children[0]);
-        Assert.Null(home.PanelRegistry._bagPage);
+        Assert.Null(home.Panels.Inventory.Instance);
         Assert.Same(home.CommandPanel.log1, home.LogView.Parent);
         home.Client.Advance(0.6);
         Assert.True(bag.Element.IsDestroyed);
         Assert.False(home.LogView.IsDestroyed);
 
-        home.Nav.navigation_bar_group.Add(ActionButton.Create(home.Client.Context, "x", "看", "look"));
-        HomeFixture.Click(home.Nav.navigation_bar_group.Children[^1]);
+        home.Nav.Bar.Add(ActionButton.Create(home.Client.Context, "x", "看", "look"));
+        HomeFixture.Click(home.Nav.Bar.Children[^1]);
         Assert.Equal(["eat baozi", "beibao 2 u1", "look"], home.Sent);
     }
 
@@ -111,7 +111,7 @@ public class InventoryTests
 
         home.Receive(Bag("", page: "\"3\"", userid: "\"u9\""));
 
-        Assert.Same(bag, home.PanelRegistry._bagPage!.GetComponent<Inventory>());
+        Assert.Same(bag, home.Panels.Inventory.Instance!.GetComponent<Inventory>());
         Assert.Single(home.Client.Scene.Root.Children, c => c.Name == "BagPage");
         Assert.Empty(bag._count.Children);
         Assert.Equal(["返回"], HomeFixture.Labels(bag._count1));

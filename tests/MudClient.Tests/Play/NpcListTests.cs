@@ -18,7 +18,7 @@ public class NpcListTests
         play.Receive(TwoNpcsOnePlayer);
 
         Assert.Equal(labels, play.NpcLabels());
-        Assert.Equal(labels.Length, play.Npcs.hashMap.Count);
+        Assert.Equal(labels.Length, play.Npcs.ByCommand.Count);
     }
 
     [Fact]
@@ -26,13 +26,13 @@ public class NpcListTests
     {
         var play = new PlayClient();
         play.Receive(TwoNpcsOnePlayer);
-        ((Button)play.Npcs.button_group.Children[1]).RaiseClick();
+        ((Button)play.Npcs.Entries.Children[1]).RaiseClick();
         play.Receive("""{"code":"905","msg":"look xiaoer"}""");
         play.Receive("""{"code":"905","msg":"look nobody"}""");
 
         Assert.Equal(["look bing"], play.Sent);
         Assert.Equal(["官兵", "苏青"], play.NpcLabels());
-        Assert.False(play.Npcs.hashMap.ContainsKey("look xiaoer"));
+        Assert.False(play.Npcs.ByCommand.ContainsKey("look xiaoer"));
     }
 
     public static TheoryData<string, string[]> Partial => new()
@@ -78,10 +78,10 @@ public class NpcListTests
         play.Receive(TwoNpcsOnePlayer);
         play.Receive($$"""{"code":"022","msg":"{{msg}}"}""");
 
-        var gauge = play.Npcs.hashMap["look bing"].Children[0];
+        var gauge = play.Npcs.ByCommand["look bing"].Children[0];
         Assert.True(gauge.Visible);
         Assert.Equal(width, gauge.Width!.Value, 3);
-        Assert.False(play.Npcs.hashMap["look xiaoer"].Children[0].Visible);
+        Assert.False(play.Npcs.ByCommand["look xiaoer"].Children[0].Visible);
     }
 
     [Fact]
@@ -91,6 +91,6 @@ public class NpcListTests
         play.Receive(TwoNpcsOnePlayer);
         play.Receive("""{"code":"022","msg":"look ghost$zj#1:1:2"}""");
 
-        Assert.All(play.Npcs.button_group.Children, b => Assert.False(b.Children[0].Visible));
+        Assert.All(play.Npcs.Entries.Children, b => Assert.False(b.Children[0].Visible));
     }
 }

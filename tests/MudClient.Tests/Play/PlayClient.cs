@@ -45,13 +45,13 @@ public sealed class PlayClient
     public static (string Label, string Cmd) Action(Element button)
     {
         var action = button.GetComponent<ActionButton>()!;
-        return (action.info.Text, action.cmd);
+        return (action.Caption.Text, action.Command);
     }
 
     /// <summary>The visible grid cells of the exit map, with their labels.</summary>
     public IEnumerable<(int Cell, string Label)> VisibleExits()
     {
-        var cells = RoomView.button_group.Children;
+        var cells = RoomView.ExitGrid.Children;
         for (var i = 0; i < cells.Count; i++)
         {
             if (i != RoomView.CentreCell && cells[i].Children[0].Visible)
@@ -63,17 +63,17 @@ public sealed class PlayClient
 
     /// <summary>The names of the connectors shown.</summary>
     public IEnumerable<string> VisibleConnectors() =>
-        new[] { RoomView.s_i, RoomView.x_i, RoomView.z_i, RoomView.y_i }.Where(c => c.Visible).Select(c => c.Name);
+        new[] { RoomView.NorthConnector, RoomView.SouthConnector, RoomView.WestConnector, RoomView.EastConnector }.Where(c => c.Visible).Select(c => c.Name);
 
-    public Button ExitButton(int cell) => (Button)RoomView.button_group.Children[cell].Children[0];
+    public Button ExitButton(int cell) => (Button)RoomView.ExitGrid.Children[cell].Children[0];
 
     /// <summary>The log as text: a line's text, or "[label|label]" for a button row.</summary>
     public List<string> LogEntries() =>
-        Log.infoGroup.Children.Select(e => e is Label line
+        Log.Entries.Children.Select(e => e is Label line
             ? line.Text
             : "[" + string.Join("|", e.Children.Select(b => Action(b).Label)) + "]").ToList();
 
-    public List<string> NpcLabels() => Npcs.button_group.Children.Select(b => Action(b).Label).ToList();
+    public List<string> NpcLabels() => Npcs.Entries.Children.Select(b => Action(b).Label).ToList();
 
-    public List<string> OtherExits() => RoomView.out_button_group.Children.Select(b => Action(b).Label).ToList();
+    public List<string> OtherExits() => RoomView.OtherExits.Children.Select(b => Action(b).Label).ToList();
 }

@@ -59,12 +59,12 @@ public class RoomViewTests
 
         play.Receive("""{"code":"004","msg":"这里是扬州城的中心。"}""");
         play.Receive("""{"code":"002","msg":"北大街"}""");
-        Assert.Equal("北大街", play.RoomView.map_name.Text);
+        Assert.Equal("北大街", play.RoomView.RoomName.Text);
         Assert.Empty(play.VisibleExits());
         Assert.Empty(play.VisibleConnectors());
         Assert.Empty(play.OtherExits());
-        Assert.True(play.RoomView.button_group.Children[RoomView.CentreCell].Children[0].Visible);
-        Assert.Equal("这里是扬州城的中心。", play.RoomView.map_info.Text);
+        Assert.True(play.RoomView.ExitGrid.Children[RoomView.CentreCell].Children[0].Visible);
+        Assert.Equal("这里是扬州城的中心。", play.RoomView.Description.Text);
     }
 
     [Theory]
@@ -111,20 +111,20 @@ public class RoomViewTests
         var prefs = play.Client.Preferences;
         Assert.Equal(0, prefs.GetInt(PreferenceKeys.MapInfo));
 
-        play.RoomView.MapDescriptionSwitch();
+        play.RoomView.SwitchMapPreference();
         Assert.Equal(0, prefs.GetInt(PreferenceKeys.MapInfo));
 
         play.Receive("""{"code":"003","obj":[{"name":"隐藏地图","cmd":""},{"name":"客栈","cmd":"enter"}],"map":[]}""");
-        play.RoomView.MapDescriptionSwitch();
+        play.RoomView.SwitchMapPreference();
         Assert.Equal(1, prefs.GetInt(PreferenceKeys.MapInfo));
         Assert.Equal(["显示地图", "客栈"], play.OtherExits());
 
-        play.RoomView.MapDescriptionSwitch();
+        play.RoomView.SwitchMapPreference();
         Assert.Equal(0, prefs.GetInt(PreferenceKeys.MapInfo));
         Assert.Equal("隐藏地图", play.OtherExits()[0]);
 
         prefs.SetInt(PreferenceKeys.MapInfo, 2);
-        play.RoomView.MapDescriptionSwitch();
+        play.RoomView.SwitchMapPreference();
         Assert.Equal(2, prefs.GetInt(PreferenceKeys.MapInfo));
         Assert.Equal("隐藏地图", play.OtherExits()[0]);
     }
@@ -168,8 +168,8 @@ public class RoomViewTests
         play.Receive("""{"code":"004"}""");
 
         Assert.Empty(play.NpcLabels());
-        Assert.Empty(play.Npcs.hashMap);
-        Assert.Equal("广场", play.RoomView.map_name.Text);
+        Assert.Empty(play.Npcs.ByCommand);
+        Assert.Equal("广场", play.RoomView.RoomName.Text);
         Assert.Equal([(1, "北街")], play.VisibleExits());
     }
 }

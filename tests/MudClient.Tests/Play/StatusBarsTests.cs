@@ -1,4 +1,6 @@
 using System.Text.Json.Nodes;
+using MudClient.Play;
+using MudClient.Ui;
 
 namespace MudClient.Tests.Play;
 
@@ -13,15 +15,14 @@ public class StatusBarsTests
     public void A_status_message_sizes_every_bar_and_writes_every_text()
     {
         var play = new PlayClient();
-        Assert.Equal(340f, play.Status.withSize);
         play.Receive(Full);
 
         var hp = play.Status;
-        Assert.Equal((170f, 272f, 0f, 170f), (hp.hp1.Width!.Value, hp.hp2.Width!.Value, hp.neili.Width!.Value, hp.jingshen.Width!.Value));
-        Assert.Equal(340f, hp.hp.Width);
+        Assert.Equal((170f, 272f, 0f, 170f), (hp.QiBar.Width!.Value, hp.EffectiveQiBar.Width!.Value, hp.NeiliBar.Width!.Value, hp.JingshenBar.Width!.Value));
+        Assert.Equal(StatusBars.FullWidth, play.CommandPanel.Find<Image>("hp")!.Width);
         Assert.Equal(
             ["气血:50", "内力:120", "精神:30", "Exp:1,234,567", "潜能:860", "林远图"],
-            [hp.HpText.Text, hp.neiliText.Text, hp.jingshenText.Text, hp.expText.Text, hp.ponText.Text, hp.playerName.Text]);
+            [hp.QiText.Text, hp.NeiliText.Text, hp.JingshenText.Text, hp.ExperienceText.Text, hp.PotentialText.Text, hp.PlayerName.Text]);
     }
 
     [Fact]
@@ -29,15 +30,15 @@ public class StatusBarsTests
     {
         var play = new PlayClient();
         play.Receive(Full.Replace("\"neili\":\"120\",\"maxNeili\":0", "\"neili\":150,\"maxNeili\":100", StringComparison.Ordinal));
-        Assert.Equal(510f, play.Status.neili.Width!.Value, 3);
+        Assert.Equal(510f, play.Status.NeiliBar.Width!.Value, 3);
 
         play.Receive(Full.Replace("\"maxEff\":100", "\"maxEff\":0", StringComparison.Ordinal));
-        Assert.Equal((0f, 0f), (play.Status.hp1.Width!.Value, play.Status.hp2.Width!.Value));
+        Assert.Equal((0f, 0f), (play.Status.QiBar.Width!.Value, play.Status.EffectiveQiBar.Width!.Value));
 
         // A negative value or maximum empties its bar rather than giving it a negative size.
         play.Receive(Full.Replace("\"qi\":50", "\"qi\":-20", StringComparison.Ordinal).Replace("\"maxJingshen\":60", "\"maxJingshen\":-60", StringComparison.Ordinal));
-        Assert.Equal((0f, 272f, 0f), (play.Status.hp1.Width!.Value, play.Status.hp2.Width!.Value, play.Status.jingshen.Width!.Value));
-        Assert.Equal("气血:-20", play.Status.HpText.Text);
+        Assert.Equal((0f, 272f, 0f), (play.Status.QiBar.Width!.Value, play.Status.EffectiveQiBar.Width!.Value, play.Status.JingshenBar.Width!.Value));
+        Assert.Equal("气血:-20", play.Status.QiText.Text);
     }
 
     public static TheoryData<string, string, string[]> Broken => new()
@@ -65,6 +66,6 @@ public class StatusBarsTests
         play.Receive(message.ToJsonString(new System.Text.Json.JsonSerializerOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }));
 
         var hp = play.Status;
-        Assert.Equal(texts, new[] { hp.HpText.Text, hp.neiliText.Text, hp.jingshenText.Text, hp.expText.Text, hp.ponText.Text, hp.playerName.Text });
+        Assert.Equal(texts, new[] { hp.QiText.Text, hp.NeiliText.Text, hp.JingshenText.Text, hp.ExperienceText.Text, hp.PotentialText.Text, hp.PlayerName.Text });
     }
 }

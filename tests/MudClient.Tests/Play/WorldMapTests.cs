@@ -10,7 +10,7 @@ public class WorldMapTests
     private static string Cell(object status, string name = "", string cmd = "") =>
         $$"""{"name":"{{name}}","cmd":"{{cmd}}","status":{{(status is string s ? "\"" + s + "\"" : status)}}}""";
 
-    private static WorldMap Board(HomeFixture home) => home.PanelRegistry._gameMap!.GetComponent<WorldMap>()!;
+    private static WorldMap Board(HomeFixture home) => home.Panels.WorldMap.Instance!.GetComponent<WorldMap>()!;
 
     public static TheoryData<string, string[]> Boards => new()
     {
@@ -29,7 +29,7 @@ public class WorldMapTests
         home.Receive(frame);
 
         var map = Board(home);
-        Assert.Equal(cells, map._cont.Children.Select(c => c.GetComponent<ActionButton>()?.info.Text ?? c.Name));
+        Assert.Equal(cells, map._cont.Children.Select(c => c.GetComponent<ActionButton>()?.Caption.Text ?? c.Name));
         Assert.Equal((0.5f, 0.5f), (map._x.HorizontalValue, map._y.VerticalValue));
     }
 

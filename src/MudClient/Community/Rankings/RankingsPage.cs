@@ -86,7 +86,7 @@ public sealed class RankingsPage(ClientContext context) : Component
             row.GetComponent<RankingRow>()?.SetData(Json.Decimal(i + (pageNo * PageSize) - 9), name, value);
             if (row.GetComponent<ActionButton>() is { } look)
             {
-                look.cmd = "look " + user;
+                look.SetCommand("look " + user);
             }
             i++;
         }

@@ -63,8 +63,8 @@ public static class RankingsTemplate
         value.Width = 200f;
         value.TextAlign = Align.Center;
         row.AddComponent(new RankingRow { _paiming = rank, _name = name, _shuzhi = value });
-        var look = row.AddComponent(new ActionButton(context) { info = name });
-        row.Click += look.SendCmd;
+        var look = row.AddComponent(new ActionButton(context, name));
+        row.Click += look.SendCommand;
         return row;
     }
 }

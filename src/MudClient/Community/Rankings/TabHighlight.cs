@@ -15,7 +15,7 @@ public sealed class TabHighlight : Component
         var options = optionPanel.Children;
         for (var i = 0; i < options.Count; i++)
         {
-            if (options[i].GetComponent<ActionButton>()?.info is { } label)
+            if (options[i].GetComponent<ActionButton>()?.Caption is { } label)
             {
                 label.Color = i == current ? UiColor.Red : UiColor.White;
             }
