@@ -454,7 +454,8 @@ internal sealed class DesktopWindow : Game
         Guard("keys", () =>
         {
             var control = desktop.IsKeyDown(Keys.LeftControl) || desktop.IsKeyDown(Keys.RightControl);
-            if (!textSizeKeys.Handle(key, control) && !clipboard.Handle(desktop, key))
+            if (!textSizeKeys.Handle(key, control) && !clipboard.Handle(desktop, key) &&
+                !PageKeys.Offer(scene, key, desktop.FocusedKeyboardWidget is TextBox))
             {
                 desktop.OnKeyDown(key);
             }
