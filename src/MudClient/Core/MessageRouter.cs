@@ -163,15 +163,15 @@ public sealed class MessageRouter(ClientContext context) : Component
                 break;
             case MessageRoute.Dialog007:
                 entiy.OpenGamePopupPrefab();
-                HeldComponent<GamePopup>(entiy._gamePopupPrefab)?.Update_007(message!);
+                HeldComponent<GamePopup>(entiy._gamePopupPrefab)?.ShowDialog(message!);
                 break;
             case MessageRoute.Question001:
                 entiy.OpenGamePopupPrefab();
-                HeldComponent<GamePopup>(entiy._gamePopupPrefab)?.Update_001(message!);
+                HeldComponent<GamePopup>(entiy._gamePopupPrefab)?.ShowQuestion(message!);
                 break;
             case MessageRoute.Fill009:
             case MessageRoute.Fill008:
-                HeldComponent<GamePopup>(entiy._gamePopupPrefab)?.Update_009(message!);
+                HeldComponent<GamePopup>(entiy._gamePopupPrefab)?.AppendOptions(message!);
                 break;
             case MessageRoute.RoomDescription004:
                 if (Json.Text(message, "msg") is { } description && HomeView<RoomView>(entiy) is { } described)
@@ -227,7 +227,7 @@ public sealed class MessageRouter(ClientContext context) : Component
                 break;
             case MessageRoute.Bag501:
                 HomeView<NavigationBar>(entiy)?.OpenBag();
-                HeldComponent<Inventory>(entiy._bagPage)?.UpdateDate(message!);
+                HeldComponent<Inventory>(entiy._bagPage)?.ShowBagPage(message!);
                 break;
             default:
                 // The remaining rows belong to the play screen's panels and are wired as those panels land.

@@ -66,7 +66,7 @@ public sealed class ActionButton(ClientContext context, Label caption, string co
             var entries = Command[4..].Split(LongListSeparator, StringSplitOptions.RemoveEmptyEntries);
             if (registry?._gamePopupPrefab is { IsDestroyed: false } popup)
             {
-                popup.GetComponent<GamePopup>()?.LoadLongButton(entries);
+                popup.GetComponent<GamePopup>()?.ShowLongList(entries);
             }
             return;
         }
@@ -83,7 +83,7 @@ public sealed class ActionButton(ClientContext context, Label caption, string co
         // A bag request brings its own fresh page; asking for the shown page after it would undo a page change.
         if (!IsBagRequest(Command) && registry?._bagPage is { IsDestroyed: false } bag && bag.GetComponent<Inventory>() is { } inventory)
         {
-            session.WebSocket.Send(BagCommand + " " + Json.Decimal(inventory.page) + " " + inventory.userid);
+            session.WebSocket.Send(BagCommand + " " + Json.Decimal(inventory.Page) + " " + inventory.UserId);
         }
     }
 
