@@ -104,7 +104,7 @@ public static class Program
         }
 
         var code = ClientHost.Run(context, options, lifetime);
-        context.SessionState.PanelRegistry?.GameConnection.Destroy();
+        context.Connection.Destroy();
         platform.DisposeAsync().AsTask().GetAwaiter().GetResult();
         demo?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         return code;

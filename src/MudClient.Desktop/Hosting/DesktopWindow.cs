@@ -52,6 +52,8 @@ internal sealed class DesktopWindow : Game
         this.settings = settings ?? throw new ArgumentNullException(nameof(settings));
         this.options = options ?? throw new ArgumentNullException(nameof(options));
         this.chains = chains ?? throw new ArgumentNullException(nameof(chains));
+        // The window's thread runs the loop and draws: from here on only it changes the scene.
+        scene.Loop.ClaimThread();
         faults = new FaultLog(log);
         graphics = new GraphicsDeviceManager(this)
         {

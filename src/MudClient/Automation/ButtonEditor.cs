@@ -43,12 +43,12 @@ public sealed class ButtonEditor(ClientContext context) : Component
         var entries = CustomButtonStore.Read(context.Preferences);
         if (!CustomButtonStore.IsComplete(entries) || index is < 0 or >= CustomButtonStore.Count)
         {
-            context.SessionState.PanelRegistry?.OpenSystemPrefab(BrokenStore);
+            context.Panels.ShowMessage(BrokenStore);
             return;
         }
         entries![index] = CustomButtonStore.Entry(_name.Text, _cmds.Text);
         context.Preferences.SetString(PreferenceKeys.Zidingyi, CustomButtonStore.ToText(entries));
-        context.SessionState.PanelRegistry?._homePrefabs.FindComponent<CommandPanel>()?.InitializeCustomButton();
+        context.Panels.Home.Instance.FindComponent<CommandPanel>()?.InitializeCustomButton();
         Close();
     }
 

@@ -195,6 +195,6 @@ public sealed class CommandPanel(ClientContext context) : Component
                 yield return wait;
             }
         }
-        context.SessionState.PanelRegistry?.OpenSystemPrefab(ConnectionLost);
+        context.Panels.ShowMessage(ConnectionLost);
     }
 }

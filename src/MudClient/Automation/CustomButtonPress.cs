@@ -41,7 +41,7 @@ public sealed class CustomButtonPress(ClientContext context) : Component
         var lines = ScriptText.Lines(Element.GetComponent<ActionButton>()?.Command);
         if (lines.Length > 0)
         {
-            StartRoutine(ScriptText.Send(context.SessionState, lines, new ScriptPace(context.Loop.Clock, PressPace), () => context.SessionState.PanelRegistry?.OpenSystemPrefab(NotConnected)));
+            StartRoutine(ScriptText.Send(context.SessionState, lines, new ScriptPace(context.Loop.Clock, PressPace), () => context.Panels.ShowMessage(NotConnected)));
         }
     }
 
@@ -72,13 +72,14 @@ public sealed class CustomButtonPress(ClientContext context) : Component
         var now = context.Loop.Now;
         // The long-press time is a 32-bit value, so the elapsed time is compared at that precision: a press held
         // exactly that long opens the editor however the clock's readings round.
-        if (!IsDown || (float)(now - LastDownTime) < Delay || context.SessionState.PanelRegistry is not { } entiy)
+        if (!IsDown || (float)(now - LastDownTime) < Delay)
         {
             return;
         }
         LastDownTime = now;
-        entiy.OpenZidingyiPopupPrefab();
-        if (entiy._zidingyi is { IsDestroyed: false } editor && editor.GetComponent<ButtonEditor>() is { } ui)
+        var editors = context.Panels.ButtonEditor;
+        editors.Open();
+        if (editors.Held<ButtonEditor>() is { } ui)
         {
             ui.num = Element.SiblingIndex;
         }

@@ -18,7 +18,6 @@ public sealed class ScriptLibrary(ClientContext context) : Component
     public const string TooManyLines = "最多只能添加二十条行为！";
     public const string Added = "添加成功！";
     public const string ServerError = "服务器请求错误！";
-    public const string NoConnection = "网络连接失败，请稍后再试！";
 
     public const string Loading = "加载中……";
     public const string ListFailed = "脚本列表加载失败，请稍后再试。";
@@ -153,15 +152,15 @@ public sealed class ScriptLibrary(ClientContext context) : Component
     /// <summary>Checks the editor's script and uploads it; the backend replaces the script whose id is loaded.</summary>
     public void AddAI()
     {
-        var entiy = context.SessionState.PanelRegistry;
+        var panels = context.Panels;
         if (aicmdsin.Text.Length == 0 || aiinfoin.Text.Length == 0 || ainamein.Text.Length == 0)
         {
-            entiy?.OpenSystemPrefab(EmptyField);
+            panels.ShowMessage(EmptyField);
             return;
         }
         if (ScriptText.Lines(aicmdsin.Text).Length > ScriptText.MaxLines)
         {
-            entiy?.OpenSystemPrefab(TooManyLines);
+            panels.ShowMessage(TooManyLines);
             return;
         }
         var request = BackendRequest.Post(context.SessionState.ipAdmin, SavePath, ContentHeader.PlainJson)
@@ -178,16 +177,15 @@ public sealed class ScriptLibrary(ClientContext context) : Component
             {
                 if (!reply.IsSuccess)
                 {
-                    entiy?.OpenSystemPrefab(ServerError);
+                    panels.ShowMessage(ServerError);
                     return;
                 }
-                entiy?.OpenSystemPrefab(Added);
+                panels.ShowMessage(Added);
                 ainamein.Text = string.Empty;
                 aiinfoin.Text = string.Empty;
                 aicmdsin.Text = string.Empty;
                 id = string.Empty;
-            },
-            () => entiy?.OpenSystemPrefab(NoConnection));
+            });
     }
 
     /// <summary>Closes the library.</summary>

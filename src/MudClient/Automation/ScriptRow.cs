@@ -37,7 +37,7 @@ public sealed class ScriptRow(ClientContext context) : Component
     /// <summary>The script command text; set on own rows only.</summary>
     public string? cmds;
 
-    private PanelRegistry? PanelRegistry => context.SessionState.PanelRegistry;
+    private PanelRegistry Panels => context.Panels;
 
     private string UserName => context.Preferences.GetString(PreferenceKeys.UserName);
 
@@ -62,17 +62,17 @@ public sealed class ScriptRow(ClientContext context) : Component
     /// <summary>Hands the script to the home panel's runner, closes the library and saves and closes the settings hub.</summary>
     public void UseOnline()
     {
-        var entiy = PanelRegistry;
-        if (entiy?._homePrefabs.FindComponent<CommandPanel>() is { } home)
+        var panels = Panels;
+        if (panels.Home.Instance.FindComponent<CommandPanel>() is { } home)
         {
             home.aicmd = cmds ?? string.Empty;
             home.UseScriptsOnline();
         }
-        if (entiy?._aiPage is { IsDestroyed: false } library)
+        if (panels.ScriptLibrary.Instance is { IsDestroyed: false } library)
         {
             library.GetComponent<Popup>()?.Close();
         }
-        if (entiy?._settingsPage is { IsDestroyed: false } settings)
+        if (panels.Settings.Instance is { IsDestroyed: false } settings)
         {
             if (settings.GetComponent<MudClient.Community.Settings.SettingsHub>() is { } hub)
             {
@@ -92,7 +92,7 @@ public sealed class ScriptRow(ClientContext context) : Component
             .Field("userName", UserName)
             .Field("passWord", PassWord)
             .Field("id", id);
-        context.Backend.Send(request, OnHandOver, ShowNoConnection);
+        context.Backend.Send(request, OnHandOver);
     }
 
     /// <summary>Offline hand-over by command text, for the chosen game server, acting for the logged-in user.</summary>
@@ -104,7 +104,7 @@ public sealed class ScriptRow(ClientContext context) : Component
             .Field("password", PassWord)
             .Field("aicmds", cmds)
             .Field("gameName", config.GANAME);
-        context.Backend.Send(request, OnHandOver, ShowNoConnection);
+        context.Backend.Send(request, OnHandOver);
     }
 
     /// <summary>Copies this script into the player's own list.</summary>
@@ -142,8 +142,7 @@ public sealed class ScriptRow(ClientContext context) : Component
                         Show(ScriptLibrary.ServerError);
                         break;
                 }
-            },
-            ShowNoConnection);
+            });
     }
 
     private static string MessageOr(BackendReply reply, string fallback) => reply.Message.Length > 0 ? reply.Message : fallback;
@@ -175,9 +174,7 @@ public sealed class ScriptRow(ClientContext context) : Component
         }
     }
 
-    private ScriptLibrary? Library() => PanelRegistry?._aiPage is { IsDestroyed: false } page ? page.GetComponent<ScriptLibrary>() : null;
+    private ScriptLibrary? Library() => Panels.ScriptLibrary.Instance is { IsDestroyed: false } page ? page.GetComponent<ScriptLibrary>() : null;
 
-    private void Show(string text) => PanelRegistry?.OpenSystemPrefab(text);
-
-    private void ShowNoConnection() => Show(ScriptLibrary.NoConnection);
+    private void Show(string text) => Panels.ShowMessage(text);
 }

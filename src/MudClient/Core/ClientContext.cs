@@ -3,7 +3,7 @@ using MudClient.Ui;
 
 namespace MudClient.Core;
 
-/// <summary>Everything a component of the client reaches: the state record, the scene, its loop and the platform services.</summary>
+/// <summary>Everything a component of the client reaches: the run's state, the panels, the game connection, the scene, its loop and the platform services.</summary>
 public sealed class ClientContext
 {
     public ClientContext(
@@ -27,7 +27,10 @@ public sealed class ClientContext
         SessionState = SessionState.From(settings);
         Scene = new Scene(loop);
         Popups = new PopupOpener(Scene);
+        Notices = new NoticeStrip(Scene);
         Backend = new Backend(this);
+        Panels = new PanelRegistry(Popups, log);
+        Connection = new GameConnection(this);
         loop.Faulted += e => Log.Error($"Unhandled fault on the main loop: {e.GetType().Name}: {e.Message}");
     }
 
@@ -43,6 +46,9 @@ public sealed class ClientContext
     public Scene Scene { get; }
 
     public PopupOpener Popups { get; }
+
+    /// <summary>The one-line notice that names a failure without stopping the player.</summary>
+    public NoticeStrip Notices { get; }
 
     /// <summary>Backend requests with the shared conventions.</summary>
     public Backend Backend { get; }
@@ -61,6 +67,9 @@ public sealed class ClientContext
     /// <summary>The application's lifetime, through which the client asks to quit; null where the host offers none.</summary>
     public IAppLifetime? Lifetime { get; }
 
-    /// <summary>The registry, which exists once the client has started.</summary>
-    public PanelRegistry PanelRegistry => SessionState.PanelRegistry ?? throw new InvalidOperationException("The panel registry has not started.");
+    /// <summary>The panels of the client, one slot each.</summary>
+    public PanelRegistry Panels { get; }
+
+    /// <summary>The game connection; it opens once start-up puts it on the root canvas.</summary>
+    public GameConnection Connection { get; }
 }

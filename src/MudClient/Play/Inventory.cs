@@ -135,20 +135,14 @@ public sealed partial class Inventory(ClientContext context) : Component
     public void Back()
     {
         Element.GetComponent<Popup>()?.Close();
-        if (context.SessionState.PanelRegistry is { } registry)
-        {
-            if (registry._bagPage == Element)
-            {
-                registry._bagPage = null;
-            }
-            registry._homePrefabs.FindComponent<CommandPanel>()?.DetectionLogDisplay();
-        }
+        context.Panels.Inventory.Forget(Element);
+        context.Panels.Home.Instance.FindComponent<CommandPanel>()?.DetectionLogDisplay();
         BorrowedLog = null;
     }
 
     private void BorrowLog()
     {
-        if (context.SessionState.PanelRegistry?._homePrefabs.FindComponent<CommandPanel>()?.log is not { IsDestroyed: false } view)
+        if (context.Panels.Home.Instance.FindComponent<CommandPanel>()?.log is not { IsDestroyed: false } view)
         {
             return;
         }

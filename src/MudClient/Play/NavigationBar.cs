@@ -26,30 +26,30 @@ public sealed class NavigationBar(ClientContext context) : Component
     /// <summary>The page of less used controls, hidden at start.</summary>
     public required Element ExtraPage { get; init; }
 
-    private PanelRegistry? PanelRegistry => context.SessionState.PanelRegistry;
+    private PanelRegistry Panels => context.Panels;
 
     public void ToggleExtraPage() => ExtraPage.Visible = !ExtraPage.Visible;
 
     /// <summary>Opens the inventory unless one is held.</summary>
     public void OpenBag()
     {
-        if (PanelRegistry is { } registry && !Element.Held(registry._bagPage))
+        if (Panels is { } registry && !registry.Inventory.IsHeld)
         {
-            registry.OpenBagPrefab();
+            registry.Inventory.Open();
         }
     }
 
     /// <summary>Opens the rankings unless they are held.</summary>
     public void OpenRankings()
     {
-        if (PanelRegistry is { } registry && !Element.Held(registry._top))
+        if (Panels is { } registry && !registry.Rankings.IsHeld)
         {
-            registry.OpenToprefab();
+            registry.Rankings.Open();
         }
     }
 
     /// <summary>Opens the settings, every time.</summary>
-    public void OpenSettings() => PanelRegistry?.OpenSetPopupPrefab();
+    public void OpenSettings() => Panels.Settings.Open();
 
     /// <summary>Code "006": rebuilds the bar ("b12" first) or switches the room view to the command area.</summary>
     public void FillButtons(JsonObject message)
@@ -82,7 +82,7 @@ public sealed class NavigationBar(ClientContext context) : Component
             }
             return;
         }
-        var home = PanelRegistry?._homePrefabs;
+        var home = Panels.Home.Instance;
         if (home.FindComponent<CommandAreaSwitch>() is not { } switcher)
         {
             return;

@@ -95,10 +95,7 @@ public sealed class SkillPage(ClientContext context) : Component
     /// <summary>Destroys the page and forgets it, so the next skills message creates a new one.</summary>
     public void Remove()
     {
-        if (context.SessionState.PanelRegistry is { } entiy && entiy._skillinfo == Element)
-        {
-            entiy._skillinfo = null;
-        }
+        context.Panels.SkillPage.Forget(Element);
         Element.Destroy();
     }
 

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace MudClient.Ui;
 
 /// <summary>
@@ -38,6 +40,7 @@ public sealed class Scene
 
     internal void Join(Element element)
     {
+        AssertOnLoopThread();
         element.SetLive(this);
         Version++;
         observer?.Added(element);
@@ -46,6 +49,7 @@ public sealed class Scene
 
     internal void Leave(Element element)
     {
+        AssertOnLoopThread();
         observer?.Removed(element);
         element.SetLive(null);
         Version++;
@@ -59,9 +63,25 @@ public sealed class Scene
 
     internal void NotifyReordered(Element parent)
     {
+        AssertOnLoopThread();
         Version++;
         observer?.Reordered(parent);
     }
 
-    internal void NotifyDestroyed() => Version++;
+    internal void NotifyDestroyed()
+    {
+        AssertOnLoopThread();
+        Version++;
+    }
+
+    /// <summary>The thread rule: only the main loop's thread changes the live scene. Checked in debug builds.</summary>
+    [Conditional("DEBUG")]
+    internal void AssertOnLoopThread()
+    {
+        if (!Loop.IsOnLoopThread)
+        {
+            throw new InvalidOperationException(
+                $"The scene was changed on thread {Environment.CurrentManagedThreadId}, not on the main loop's thread.");
+        }
+    }
 }

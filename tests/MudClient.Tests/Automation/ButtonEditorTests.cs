@@ -14,7 +14,7 @@ public class ButtonEditorTests
         button.RaisePointerDown();
         f.Step(1.0);
         button.RaisePointerUp();
-        return f.PanelRegistry._zidingyi!.GetComponent<ButtonEditor>()!;
+        return f.Panels.ButtonEditor.Instance!.GetComponent<ButtonEditor>()!;
     }
 
     [Fact]
@@ -66,7 +66,7 @@ public class ButtonEditorTests
         var button = f.CustomButton(3);
         Assert.Equal("练功", button.GetComponent<ActionButton>()!.Caption.Text);
         f.Advance(0.6);
-        Assert.False(Element.Held(f.PanelRegistry._zidingyi));
+        Assert.False(f.Panels.ButtonEditor.IsHeld);
 
         button.RaisePointerDown();
         button.RaisePointerUp();
@@ -86,7 +86,7 @@ public class ButtonEditorTests
         f.Advance(0.6);
 
         Assert.Equal(stored, f.Preference);
-        Assert.False(Element.Held(f.PanelRegistry._zidingyi));
+        Assert.False(f.Panels.ButtonEditor.IsHeld);
         Assert.Equal("长按设置", f.CustomButton(5).GetComponent<ActionButton>()!.Caption.Text);
     }
 

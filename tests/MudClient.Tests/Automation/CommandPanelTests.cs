@@ -102,7 +102,7 @@ public class CommandPanelTests
         button.RaisePointerDown();
         f.Step(1.0);
         button.RaisePointerUp();
-        var editor = f.PanelRegistry._zidingyi!.GetComponent<ButtonEditor>()!;
+        var editor = f.Panels.ButtonEditor.Instance!.GetComponent<ButtonEditor>()!;
         editor._name.Text = "新";
         editor.Save();
         Assert.Equal("新", Labels(f)[9]);

@@ -70,7 +70,7 @@ public class CustomButtonPressTests
         Assert.Equal(editors, Editors(f).Count);
         if (editors > 0)
         {
-            Assert.Equal(3, f.PanelRegistry._zidingyi!.GetComponent<ButtonEditor>()!.num);
+            Assert.Equal(3, f.Panels.ButtonEditor.Instance!.GetComponent<ButtonEditor>()!.num);
         }
     }
 
@@ -132,7 +132,7 @@ public class CustomButtonPressTests
         f.Step(1.0);
 
         Assert.Empty(f.Sent);
-        var editor = f.PanelRegistry._zidingyi!.GetComponent<ButtonEditor>()!;
+        var editor = f.Panels.ButtonEditor.Instance!.GetComponent<ButtonEditor>()!;
         Assert.Equal(7, editor.num);
         Assert.Equal("长按设置", editor._name.Text);
     }

@@ -31,8 +31,8 @@ public class ScriptActionTests
     public void Running_online_starts_the_home_runner_and_closes_the_library_and_the_saved_settings_hub()
     {
         var (f, _, row) = OwnRow();
-        f.PanelRegistry.OpenSetPopupPrefab();
-        f.PanelRegistry._settingsPage!.GetComponent<MudClient.Community.Settings.SettingsHub>()!.MapToggle.IsOn = false;
+        f.Panels.Settings.Open();
+        f.Panels.Settings.Instance!.GetComponent<MudClient.Community.Settings.SettingsHub>()!.MapToggle.IsOn = false;
 
         Click(row, "online");
 
@@ -41,8 +41,8 @@ public class ScriptActionTests
         Assert.Equal(1, f.Client.Preferences.GetInt(PreferenceKeys.MapInfo)); // the hub's settings were saved
         f.Advance(1.1);
         Assert.Equal(["a", "b"], f.Sent);
-        Assert.False(Element.Held(f.PanelRegistry._aiPage));
-        Assert.False(Element.Held(f.PanelRegistry._settingsPage));
+        Assert.False(f.Panels.ScriptLibrary.IsHeld);
+        Assert.False(f.Panels.Settings.IsHeld);
         Assert.True(f.CommandPanel.stopButton!.Visible);
     }
 
@@ -50,14 +50,14 @@ public class ScriptActionTests
     public void Running_online_closes_a_settings_panel_without_the_hub_behaviour_too()
     {
         var (f, _, row) = OwnRow();
-        f.PanelRegistry.settingsPage = () => UiKit.PopupFrame("Settings", 100f, 100f, out _);
-        f.PanelRegistry.OpenSetPopupPrefab();
+        f.Panels.Settings.Register(() => UiKit.PopupFrame("Settings", 100f, 100f, out _));
+        f.Panels.Settings.Open();
 
         row.UseOnline();
         f.Advance(0.6);
 
-        Assert.False(Element.Held(f.PanelRegistry._settingsPage));
-        Assert.False(Element.Held(f.PanelRegistry._aiPage));
+        Assert.False(f.Panels.Settings.IsHeld);
+        Assert.False(f.Panels.ScriptLibrary.IsHeld);
     }
 
     [Fact]
@@ -86,7 +86,7 @@ public class ScriptActionTests
         { true, """{"code":"201","message":"今日代练次数已满"}""", "今日代练次数已满", 0 },
         { false, """{"code":500,"message":"账号或密码错误"}""", "账号或密码错误", 0 },
         { true, """{"code":500}""", ScriptLibrary.ServerError, 0 },
-        { false, "not json", ScriptLibrary.NoConnection, 0 },
+        { false, "not json", AutomationFixture.Notice(FailureText.Unreadable), 0 },
     };
 
     [Theory]
@@ -104,9 +104,9 @@ public class ScriptActionTests
         }
 
         f.Reply(reply);
+        Assert.Equal([popup], f.Told());
         f.Advance(10);
 
-        Assert.Equal([popup], f.SystemPopups());
         Assert.Equal(quits, f.Client.Lifetime.QuitRequests);
     }
 
@@ -137,7 +137,7 @@ public class ScriptActionTests
         { """{"code":200,"message":"已经收藏过了"}""", ScriptLibrary.Added },
         { """{"code":"201","message":"已经收藏过了"}""", "已经收藏过了" },
         { """{"code":500,"message":"内部错误"}""", ScriptLibrary.ServerError },
-        { null, ScriptLibrary.NoConnection },
+        { null, AutomationFixture.Notice(FailureText.NoResponse) },
     };
 
     [Theory]
@@ -156,7 +156,7 @@ public class ScriptActionTests
         var requests = f.Requests.Count;
         f.ReplyOrNone(reply);
 
-        Assert.Equal([popup], f.SystemPopups());
+        Assert.Equal([popup], f.Told());
         Assert.Equal(requests, f.Requests.Count);
     }
 
@@ -185,7 +185,7 @@ public class ScriptActionTests
     [Theory]
     [InlineData("""{"code":"201","message":"不是你的脚本"}""", "不是你的脚本")]
     [InlineData("""{"code":400,"message":"参数错误"}""", ScriptLibrary.ServerError)]
-    [InlineData(null, ScriptLibrary.NoConnection)]
+    [InlineData(null, "notice: " + FailureText.NoResponse)]
     public void A_refused_delete_says_why_and_leaves_the_own_list_unchanged(string? reply, string popup)
     {
         var (f, ui, row) = OwnRow();
@@ -194,7 +194,7 @@ public class ScriptActionTests
 
         f.ReplyOrNone(reply);
 
-        Assert.Equal([popup], f.SystemPopups());
+        Assert.Equal([popup], f.Told());
         Assert.Equal(requests, f.Requests.Count);
         Assert.Single(ui.userGroup.Children);
     }

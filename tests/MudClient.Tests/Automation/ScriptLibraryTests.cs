@@ -1,4 +1,5 @@
 using MudClient.Automation;
+using MudClient.Core;
 using MudClient.Ui;
 
 namespace MudClient.Tests.Automation;
@@ -246,7 +247,7 @@ public class ScriptLibraryTests
     [Theory]
     [InlineData("""{"code":500,"message":"数据库忙"}""", ScriptLibrary.ServerError)]
     [InlineData("""{"code":"201","message":"重复"}""", ScriptLibrary.ServerError)]
-    [InlineData(null, ScriptLibrary.NoConnection)]
+    [InlineData(null, "notice: " + FailureText.NoResponse)]
     public void A_refused_or_lost_save_says_so_and_keeps_the_editor(string? reply, string popup)
     {
         var f = new AutomationFixture();
@@ -259,7 +260,7 @@ public class ScriptLibraryTests
 
         f.ReplyOrNone(reply);
 
-        Assert.Equal([popup], f.SystemPopups());
+        Assert.Equal([popup], f.Told());
         Assert.Equal(("a", "b", "c", "m7"), (ui.aicmdsin.Text, ui.aiinfoin.Text, ui.ainamein.Text, ui.id));
     }
 

@@ -11,7 +11,7 @@ public class VideoAndLinkTests
     private static (TestClient Client, Element Panel) OpenVideo()
     {
         var client = LoggedIn();
-        client.PanelRegistry.OpenGameVideoPopupPrefab();
+        client.Panels.GuideVideo.Open();
         client.Advance(0.5);
         return (client, client.Scene.Root.Children.Last(c => c.Name == "GameVideo"));
     }

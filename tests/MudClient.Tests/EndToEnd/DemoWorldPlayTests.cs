@@ -32,9 +32,9 @@ public sealed class DemoWorldPlayTests : IAsyncLifetime
 
         // Backend login: the unknown account is registered on the spot and the servers are listed.
         player.LogIn("xinshou01", Password, "backendLogin");
-        await player.Until(() => Element.Held(player.PanelRegistry._chooseARegion) &&
-            player.PanelRegistry._chooseARegion!.GetComponent<ServerSelection>()!._cont.Children.Count > 0, "the server list");
-        var servers = player.PanelRegistry._chooseARegion!.GetComponent<ServerSelection>()!._cont;
+        await player.Until(() => player.Panels.ServerSelection.IsHeld &&
+            player.Panels.ServerSelection.Instance!.GetComponent<ServerSelection>()!._cont.Children.Count > 0, "the server list");
+        var servers = player.Panels.ServerSelection.Instance!.GetComponent<ServerSelection>()!._cont;
         var names = servers.Children.Select(b => b.GetComponent<ServerListButton>()!._info.Text).ToList();
         Assert.NotEmpty(names);
         Assert.DoesNotContain(ServerSelection.HiddenServer, names);
@@ -44,13 +44,13 @@ public sealed class DemoWorldPlayTests : IAsyncLifetime
         // Server choice: no character there yet, so creation opens in place of the login panel.
         var server = servers.Children[^1].GetComponent<ServerListButton>()!;
         ((Button)server.Element).RaiseClick();
-        await player.Until(() => Element.Held(player.PanelRegistry._createCharacterPrefabs1), "character creation");
+        await player.Until(() => player.Panels.CharacterCreation.IsHeld, "character creation");
         Assert.True(client.Login.IsDestroyed);
         Assert.Equal(server._info.Text, client.Config.GANAME);
         Assert.Contains(CreationTables.OpeningNotice, player.Popups());
 
         // A taken name is refused with "015"; the panel keeps the choices.
-        var creation = player.PanelRegistry._createCharacterPrefabs1!;
+        var creation = player.Panels.CharacterCreation.Instance!;
         var create = creation.GetComponent<CharacterCreation>()!;
         create.togglesSex[1].IsOn = true;
         create._playerNameInputField.Text = "白展堂";
@@ -150,11 +150,11 @@ public sealed class DemoWorldPlayTests : IAsyncLifetime
         {
             await first.Connected();
             first.LogIn("kuaisu01", Password, "directLogin");
-            await first.Until(() => Element.Held(first.PanelRegistry._createCharacterPrefabs1), "character creation");
+            await first.Until(() => first.Panels.CharacterCreation.IsHeld, "character creation");
             Assert.True(first.Client.Login.IsDestroyed);
-            Assert.Null(first.PanelRegistry.loginPrefab);
+            Assert.Null(first.Panels.Login.Instance);
 
-            var creation = first.PanelRegistry._createCharacterPrefabs1!;
+            var creation = first.Panels.CharacterCreation.Instance!;
             creation.GetComponent<CharacterCreation>()!._playerNameInputField.Text = "吕秀才";
             DemoWorldClient.Press(creation, "create");
             await first.Until(() => first.RoomView.RoomName.Text == "中央广场", "the first room");
@@ -165,8 +165,36 @@ public sealed class DemoWorldPlayTests : IAsyncLifetime
         again.LogIn("kuaisu01", Password, "directLogin");
         await again.Until(() => again.RoomView.RoomName.Text.Length > 0 && again.Client.HomeScreen.FindComponent<StatusBars>()!.PlayerName.Text == "吕秀才", "the known account's room");
         Assert.True(again.Client.Login.IsDestroyed);
-        Assert.False(Element.Held(again.PanelRegistry._createCharacterPrefabs1));
-        Assert.Null(again.PanelRegistry._createCharacterPrefabs1);
+        Assert.False(again.Panels.CharacterCreation.IsHeld);
+        Assert.Null(again.Panels.CharacterCreation.Instance);
         Assert.Empty(again.Popups());
+    }
+
+    [Fact]
+    public async Task Another_account_typed_after_a_backend_login_enters_with_quick_entry_and_never_carries_the_first_token()
+    {
+        // The second account exists with its character; the demo gateway refuses a token issued to another account.
+        await using (await WorldClient.Enter(world, "zhanghao2", "郭芙蓉"))
+        {
+        }
+        using var player = new DemoWorldClient(world);
+        var client = player.Client;
+        await player.Connected();
+
+        player.LogIn("zhanghao1", Password, "backendLogin");
+        await player.Until(() => player.Panels.ServerSelection.IsHeld && client.Config.Token is not null, "the first account's server list");
+        var firstToken = client.Config.Token;
+        player.Panels.ServerSelection.Instance!.GetComponent<Popup>()!.Close();
+        client.Advance(1);
+
+        player.LogIn("zhanghao2", Password, "directLogin");
+        Assert.Null(client.Config.Token);
+        Assert.Null(client.Config.USERINFO);
+        await player.Until(() => client.HomeScreen.FindComponent<StatusBars>()!.PlayerName.Text == "郭芙蓉", "the second account's character");
+
+        Assert.True(client.Login.IsDestroyed);
+        Assert.DoesNotContain(client.Log.Lines, l => l.Contains("401", StringComparison.Ordinal));
+        Assert.NotEqual(firstToken, client.Config.Token);
+        Assert.Null(client.Context.Notices.Current);
     }
 }

@@ -45,7 +45,7 @@ public sealed class TestClient
         {
             HomeScreen = home?.Invoke(Context) ?? new Panel("Home", PanelLayout.Vertical);
             Login = login?.Invoke(Context) ?? new Panel("Login", PanelLayout.Vertical);
-            PanelRegistry = ClientStartup.Start(Context, HomeScreen, Login);
+            ClientStartup.Start(Context, HomeScreen, Login);
         }
     }
 
@@ -71,7 +71,7 @@ public sealed class TestClient
 
     public Scene Scene => Context.Scene;
 
-    public PanelRegistry PanelRegistry { get; } = null!;
+    public PanelRegistry Panels => Context.Panels;
 
     public Panel HomeScreen { get; } = null!;
 

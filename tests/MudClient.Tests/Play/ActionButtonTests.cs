@@ -72,7 +72,7 @@ public class ActionButtonTests
         play.Receive("""{"code":"007","msg":"师父"}""");
         Button(play, "x020$z2#拜师|bai master$z2#$z2#离开|leave").RaiseClick();
 
-        var alert = play.Client.PanelRegistry._gamePopupPrefab!.GetComponent<GamePopup>()!;
+        var alert = play.Client.Panels.GamePopup.Instance!.GetComponent<GamePopup>()!;
         Assert.Equal([("拜师", "bai master"), ("离开", "leave")], alert.LongListOptions.Children.Select(PlayClient.Action));
         Assert.True(alert.LongListPage.Visible);
         Assert.Empty(play.Sent);
@@ -84,7 +84,7 @@ public class ActionButtonTests
         var play = new PlayClient();
         Button(play, "0200$z2#a|b").RaiseClick();
         Assert.Empty(play.Sent);
-        Assert.Null(play.Client.PanelRegistry._gamePopupPrefab);
+        Assert.Null(play.Client.Panels.GamePopup.Instance);
     }
 
     [Theory]

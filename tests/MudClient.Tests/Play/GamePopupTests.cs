@@ -27,7 +27,7 @@ public class GamePopupTests
     {
         var play = new PlayClient();
         play.Receive($$"""{"code":"007","msg":"店小二","data":[{"name":"闲聊","cmd":"{{cmd}}"},{"name":"离开","cmd":"leave"}]}""");
-        var popup = play.Client.PanelRegistry._gamePopupPrefab!;
+        var popup = play.Client.Panels.GamePopup.Instance!;
         var alert = Newest(play);
         Assert.Equal([("闲聊", cmd), ("离开", "leave")], alert.Options.Children.Select(PlayClient.Action));
 
@@ -101,8 +101,8 @@ public class GamePopupTests
         if (reconnecting)
         {
             // A new connection is published while it is still opening.
-            play.Client.PanelRegistry.GameConnection.Destroy();
-            play.Client.PanelRegistry.GameConnection.Init("zhangsan");
+            play.Client.Context.Connection.Destroy();
+            play.Client.Context.Connection.Init("zhangsan");
         }
         var alert = Newest(play);
         alert.Input.Text = "你好";
@@ -133,11 +133,11 @@ public class GamePopupTests
     {
         var play = new PlayClient();
         play.Receive("""{"code":"007","msg":"一"}""");
-        var first = play.Client.PanelRegistry._gamePopupPrefab!;
+        var first = play.Client.Panels.GamePopup.Instance!;
         play.Receive("""{"code":"007","msg":"二"}""");
         play.Receive("""{"code":"009","data":[{"name":"好","cmd":"ok"}]}""");
 
-        var second = play.Client.PanelRegistry._gamePopupPrefab!;
+        var second = play.Client.Panels.GamePopup.Instance!;
         Assert.NotSame(first, second);
         Assert.True(Element.Held(first));
         Assert.Empty(first.GetComponent<GamePopup>()!.Options.Children);
@@ -192,5 +192,5 @@ public class GamePopupTests
         Assert.Equal(string.Empty, alert.QuestionCommand);
     }
 
-    private static GamePopup Newest(PlayClient play) => play.Client.PanelRegistry._gamePopupPrefab!.GetComponent<GamePopup>()!;
+    private static GamePopup Newest(PlayClient play) => play.Client.Panels.GamePopup.Instance!.GetComponent<GamePopup>()!;
 }

@@ -35,7 +35,7 @@ public sealed class HomeFixture
 
     public TestClient Client { get; } = new();
 
-    public PanelRegistry PanelRegistry => Client.PanelRegistry;
+    public PanelRegistry Panels => Client.Panels;
 
     public FakeGameSocket Socket { get; }
 

@@ -14,7 +14,7 @@ public class HomeScreenTests
         var home = play.CommandPanel;
 
         Assert.Equal((Scene.CanvasWidth, Scene.CanvasHeight), (home.Width, home.Height));
-        Assert.Same(home, play.Client.PanelRegistry._homePrefabs);
+        Assert.Same(home, play.Client.Panels.Home.Instance);
         Assert.NotNull(home.Find(HomeTemplate.ChatArea)!.GetComponent<Chat>());
         Assert.NotNull(home.Find(HomeTemplate.NavigationArea)!.GetComponent<NavigationBar>());
         Assert.NotNull(home.GetComponent<MudClient.Automation.CommandPanel>());
@@ -83,7 +83,7 @@ public class HomeScreenTests
         Assert.Equal([.. before, "你向北走去。", "说书先生正讲到精彩处。", "[听书]"], play.LogEntries());
         Assert.Equal(0f, play.Log.Scroll.VerticalValue);
         Assert.Equal("林远图", play.Status.PlayerName.Text);
-        Assert.Null(play.Client.PanelRegistry._gamePopupPrefab);
+        Assert.Null(play.Client.Panels.GamePopup.Instance);
 
         play.ExitButton(7).RaiseClick();
         Assert.Equal(["north", "south"], play.Sent);
@@ -107,10 +107,10 @@ public class HomeScreenTests
     public void Starting_without_a_home_panel_builds_the_games_home_screen()
     {
         var client = new TestClient(start: false);
-        var entiy = ClientStartup.Start(client.Context, login: null);
+        var panels = ClientStartup.Start(client.Context, login: null);
 
-        Assert.NotNull(entiy._homePrefabs!.GetComponent<RoomView>());
-        Assert.NotNull(entiy.gamePopupPrefab);
+        Assert.NotNull(panels.Home.Instance!.GetComponent<RoomView>());
+        Assert.NotNull(panels.GamePopup.Template);
     }
 
     private static void ExpectPlaza(PlayClient play)

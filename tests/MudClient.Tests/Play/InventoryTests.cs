@@ -12,7 +12,7 @@ public class InventoryTests
     private static Inventory Open(HomeFixture home, string frame)
     {
         home.Receive(frame);
-        return home.PanelRegistry._bagPage!.GetComponent<Inventory>()!;
+        return home.Panels.Inventory.Instance!.GetComponent<Inventory>()!;
     }
 
     [Theory]
@@ -74,7 +74,7 @@ public class InventoryTests
         Assert.Equal(["eat baozi", "beibao 2 u1"], home.Sent);
 
         HomeFixture.Click(bag.PageButtons.Children[0]);
-        Assert.Null(home.PanelRegistry._bagPage);
+        Assert.Null(home.Panels.Inventory.Instance);
         Assert.Same(home.CommandPanel.log1, home.LogView.Parent);
         home.Client.Advance(0.6);
         Assert.True(bag.Element.IsDestroyed);
@@ -111,7 +111,7 @@ public class InventoryTests
 
         home.Receive(Bag("", page: "\"3\"", userid: "\"u9\""));
 
-        Assert.Same(bag, home.PanelRegistry._bagPage!.GetComponent<Inventory>());
+        Assert.Same(bag, home.Panels.Inventory.Instance!.GetComponent<Inventory>());
         Assert.Single(home.Client.Scene.Root.Children, c => c.Name == "BagPage");
         Assert.Empty(bag.Items.Children);
         Assert.Equal(["返回"], HomeFixture.Labels(bag.PageButtons));

@@ -93,23 +93,23 @@ public class NavigationTests
         Assert.False(home.Nav.ExtraPage.Visible);
 
         home.Nav.OpenBag();
-        var bag = home.PanelRegistry._bagPage;
+        var bag = home.Panels.Inventory.Instance;
         home.Nav.OpenBag();
-        Assert.Same(bag, home.PanelRegistry._bagPage);
+        Assert.Same(bag, home.Panels.Inventory.Instance);
         Assert.Single(home.Client.Scene.Root.Children, c => c.Name == "BagPage");
 
         home.Nav.OpenRankings();
         home.Nav.OpenSettings();
-        Assert.True(Element.Held(home.PanelRegistry._top));
-        Assert.True(Element.Held(home.PanelRegistry._settingsPage));
+        Assert.True(home.Panels.Rankings.IsHeld);
+        Assert.True(home.Panels.Settings.IsHeld);
     }
 
     [Fact]
     public void The_rankings_open_only_while_none_is_held_and_the_settings_every_time()
     {
         var home = new HomeFixture();
-        home.PanelRegistry.top = () => UiKit.PopupFrame("top", 100f, 100f, out _);
-        home.PanelRegistry.settingsPage = () => UiKit.PopupFrame("settings", 100f, 100f, out _);
+        home.Panels.Rankings.Register(() => UiKit.PopupFrame("top", 100f, 100f, out _));
+        home.Panels.Settings.Register(() => UiKit.PopupFrame("settings", 100f, 100f, out _));
 
         home.Nav.OpenRankings();
         home.Nav.OpenRankings();

@@ -25,7 +25,7 @@ public class NewsTests
         ("二月更新", "2024-02-01", "修正漏洞"),
         ("一月更新", "2024-01-01", "开服"));
 
-    private static News Popup(HomeFixture home) => home.PanelRegistry._news!.GetComponent<News>()!;
+    private static News Popup(HomeFixture home) => home.Panels.News.Instance!.GetComponent<News>()!;
 
     private static string Welcome => News.WelcomeNotice(string.Empty, string.Empty);
 
@@ -66,7 +66,7 @@ public class NewsTests
     public void Opened_without_the_flag_the_body_keeps_the_welcome_until_a_title_is_clicked()
     {
         var home = new HomeFixture();
-        home.PanelRegistry.OpenNewsrefab();
+        home.Panels.News.Open();
         var news = Popup(home);
         Assert.Single(home.Client.Http.Requests);
 
@@ -110,14 +110,14 @@ public class NewsTests
     public void Close_destroys_the_popup_at_once_and_a_late_reply_changes_nothing()
     {
         var home = new HomeFixture();
-        home.PanelRegistry.OpenNewsrefab();
+        home.Panels.News.Open();
         var news = Popup(home);
 
         news.Close();
         home.Client.Http.Reply(ThreeRecords);
 
         Assert.True(news.Element.IsDestroyed);
-        Assert.Same(news.Element, home.PanelRegistry._news);
+        Assert.Same(news.Element, home.Panels.News.Instance);
         Assert.DoesNotContain(home.Client.Scene.Root.Children, c => c.Name == PopupOpener.BackgroundName);
         Assert.Empty(news._count.Children);
     }

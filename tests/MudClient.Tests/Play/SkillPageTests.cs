@@ -11,7 +11,7 @@ public class SkillPageTests
     private static string Skills(string payload) =>
         """{"code":"0","msg":"new_fskill@""" + payload.Replace("\"", "\\\"", StringComparison.Ordinal) + "\"}";
 
-    private static SkillPage Page(HomeFixture home) => home.PanelRegistry._skillinfo!.GetComponent<SkillPage>()!;
+    private static SkillPage Page(HomeFixture home) => home.Panels.SkillPage.Instance!.GetComponent<SkillPage>()!;
 
     private static List<string> Rows(SkillPage page) =>
         [.. page.cont.Children.Select(r => string.Join("|", r.Children.Take(3).Cast<Label>().Select(l => l.Text)))];
@@ -85,7 +85,7 @@ public class SkillPageTests
 
         home.Client.Advance(0.2);
         Assert.True(page.Element.IsDestroyed);
-        Assert.Null(home.PanelRegistry._skillinfo);
+        Assert.Null(home.Panels.SkillPage.Instance);
 
         home.Receive(Skills(TwoSkills));
         Assert.NotSame(page, Page(home));
@@ -97,8 +97,8 @@ public class SkillPageTests
     public void The_table_relabels_the_kind_buttons_every_frame_and_only_those_the_page_has()
     {
         var home = new HomeFixture();
-        home.PanelRegistry.OpenSkillInfoirefab();
-        home.PanelRegistry.OpenSkillInfoirefab();
+        home.Panels.SkillPage.Open();
+        home.Panels.SkillPage.Open();
         Assert.Single(home.Client.HomeScreen.Children, c => c.Name == "SkillPage");
         var page = Page(home);
         page.buttos.DestroyChildren(keep: 3);

@@ -10,7 +10,7 @@ public class WorldMapTests
     private static string Cell(object status, string name = "", string cmd = "") =>
         $$"""{"name":"{{name}}","cmd":"{{cmd}}","status":{{(status is string s ? "\"" + s + "\"" : status)}}}""";
 
-    private static WorldMap Board(HomeFixture home) => home.PanelRegistry._gameMap!.GetComponent<WorldMap>()!;
+    private static WorldMap Board(HomeFixture home) => home.Panels.WorldMap.Instance!.GetComponent<WorldMap>()!;
 
     public static TheoryData<string, string[]> Boards => new()
     {
