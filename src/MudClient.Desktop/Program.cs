@@ -92,7 +92,8 @@ public static class Program
         }
 
         // A replay is offline: its frames go to the dispatcher directly, and no gateway is contacted.
-        var context = platform.CreateContext(lifetime, options.Replay is null ? null : new OfflineGameSockets());
+        var context = platform.CreateContext(
+            lifetime, options.Replay is null ? null : new OfflineGameSockets(), new Audio.SoundEffectAudioDevice(platform.Log));
         if (options.Replay is { } replay)
         {
             ClientStartup.Start(context, login: null);

@@ -8,6 +8,7 @@ using Element = MudClient.Ui.Element;
 using Image = MudClient.Ui.Image;
 using Label = MudClient.Ui.Label;
 using Panel = MudClient.Ui.Panel;
+using Slider = MudClient.Ui.Slider;
 
 namespace MudClient.Desktop.Binding;
 
@@ -117,7 +118,10 @@ internal sealed class SceneBinder : ISceneObserver, IBindingHost
         binding.Widget.RemoveFromParent();
         foreach (var e in element.Descendants())
         {
-            bindings.Remove(e);
+            if (bindings.Remove(e, out var gone))
+            {
+                gone.Detached();
+            }
         }
         if (element.Parent is { } parent && bindings.TryGetValue(parent, out var parentBinding))
         {
@@ -229,6 +233,8 @@ internal sealed class SceneBinder : ISceneObserver, IBindingHost
         TextInput input => new TextInputBinding(input, this),
         ScrollView view => new ScrollViewBinding(view, this),
         Image image => new ImageBinding(image, this),
+        VideoSurface surface => new VideoSurfaceBinding(surface, this),
+        Slider slider => new SliderBinding(slider, this),
         _ => throw new NotSupportedException($"No widget for {element.GetType().Name}."),
     };
 

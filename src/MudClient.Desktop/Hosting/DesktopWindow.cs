@@ -323,7 +323,7 @@ internal sealed class DesktopWindow : Game
         inputSeen = true;
         Guard("keys", () =>
         {
-            if (!clipboard.Handle(desktop, key))
+            if (!clipboard.Handle(desktop, key) && !PageKeys.Offer(scene, key, desktop.FocusedKeyboardWidget is TextBox))
             {
                 desktop.OnKeyDown(key);
             }

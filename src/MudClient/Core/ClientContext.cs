@@ -14,7 +14,9 @@ public sealed class ClientContext
         IPreferenceStore preferences,
         IDiagnosticLog log,
         IUrlOpener? urls = null,
-        IAppLifetime? lifetime = null)
+        IAppLifetime? lifetime = null,
+        IMediaDecoder? media = null,
+        IAudioDevice? audio = null)
     {
         Settings = settings ?? throw new ArgumentNullException(nameof(settings));
         Loop = loop ?? throw new ArgumentNullException(nameof(loop));
@@ -24,6 +26,8 @@ public sealed class ClientContext
         Log = log ?? throw new ArgumentNullException(nameof(log));
         Urls = urls ?? new SystemBrowser(log);
         Lifetime = lifetime;
+        Media = media ?? new FfmpegDecoder(log);
+        Audio = audio ?? new NoAudioDevice();
         SessionState = SessionState.From(settings);
         Scene = new Scene(loop);
         Popups = new PopupOpener(Scene);
@@ -63,6 +67,12 @@ public sealed class ClientContext
 
     /// <summary>Shows guide and forum pages in the browser.</summary>
     public IUrlOpener Urls { get; }
+
+    /// <summary>Decodes the guide video.</summary>
+    public IMediaDecoder Media { get; }
+
+    /// <summary>The machine's sound output, where it has one.</summary>
+    public IAudioDevice Audio { get; }
 
     /// <summary>The application's lifetime, through which the client asks to quit; null where the host offers none.</summary>
     public IAppLifetime? Lifetime { get; }
