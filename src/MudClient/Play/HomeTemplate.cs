@@ -43,7 +43,7 @@ public static class HomeTemplate
         });
         home.Add(StatusArea());
 
-        var header = home.Add(RoomHeader(out var roomName));
+        home.Add(RoomHeader(out var roomName, out var mapSwitch));
 
         var p1 = home.Add(UiKit.Column("p1", spacing: 8f));
         p1.Grow = 1f;
@@ -51,7 +51,7 @@ public static class HomeTemplate
         var descriptionText = description.Add(UiKit.Text("map_info", string.Empty, Theme.SmallTextSize, Theme.InkDim));
         var mapRow = p1.Add(UiKit.Row("MapRow", spacing: 12f));
         mapRow.Height = 214f;
-        mapRow.Add(RoomArea(context, out var exitGrid, out var connectors));
+        mapRow.Add(RoomArea(context, out var exitGrid, out var connectors, out var commandArea));
         mapRow.Add(NpcArea(context));
         var otherExits = p1.Add(new Panel("out_button_group", PanelLayout.Grid) { Columns = 4, Spacing = 8f });
         var log1 = p1.Add(UiKit.Column("log1", spacing: 0f));
@@ -64,21 +64,20 @@ public static class HomeTemplate
         var log2 = p2.Add(UiKit.Column("log2", spacing: 0f));
         log2.Grow = 1f;
 
+        var customButtons = CustomButtonsTemplate.Build(context);
         var commands = new CommandPanel(context)
         {
-            p1 = p1,
-            p2 = p2,
-            log1 = log1,
-            log2 = log2,
-            log = logView,
-            cmdGroup = home.Find("outGroup"),
+            Buttons = customButtons,
+            MapLayout = p1,
+            LogOnlyLayout = p2,
+            MapLayoutLogPlace = log1,
+            LogOnlyLayoutLogPlace = log2,
+            LogView = logView,
+            CommandArea = commandArea,
+            MapSwitch = mapSwitch,
         };
-        // The header's switch lays the screen out at once; it leaves the room's exits as the server named them.
-        var mapSwitch = header.Find<Button>("MapSwitch")!;
-        mapSwitch.Click += commands.SwitchMapLayout;
-        commands.mapSwitch = mapSwitch;
         home.Add(ChatTemplate.Build(context)).Height = 170f;
-        home.Add(Slot(CommandArea, 130f, Theme.PanelFill)).Add(CustomButtonsTemplate.Build(context, commands)).Grow = 1f;
+        home.Add(Slot(CommandArea, 130f, Theme.PanelFill)).Add(customButtons.Panel).Grow = 1f;
         home.Add(NavigationTemplate.Build(context));
         screen.AddComponent(new RoomView(context)
         {
@@ -140,7 +139,7 @@ public static class HomeTemplate
         return area;
     }
 
-    private static Panel RoomHeader(out Label roomName)
+    private static Panel RoomHeader(out Label roomName, out Button mapSwitch)
     {
         var header = UiKit.Row("RoomHeader", spacing: 12f);
         header.Height = 52f;
@@ -151,11 +150,13 @@ public static class HomeTemplate
         var toggle = header.Add(UiKit.Button("MapSwitch", RoomView.HideMapLabel, width: 110f, height: 48f));
         toggle.Background = Theme.ButtonFillMuted;
         toggle.Caption!.FontSize = Theme.SmallTextSize;
+        mapSwitch = toggle;
         return header;
     }
 
     /// <summary>The 3x3 exit map with its four connectors, and the command area that may take its place.</summary>
-    private static Panel RoomArea(ClientContext context, out Panel exitGrid, out (Image North, Image South, Image West, Image East) connectors)
+    private static Panel RoomArea(
+        ClientContext context, out Panel exitGrid, out (Image North, Image South, Image West, Image East) connectors, out CommandAreaSwitch commandArea)
     {
         var area = new Panel("RoomArea", PanelLayout.Overlay) { Width = 390f, Background = Theme.PanelFill };
         var mapGroup = area.Add(new Panel("mapGroup", PanelLayout.Overlay));
@@ -188,7 +189,7 @@ public static class HomeTemplate
             mapGroup.Add(Connector("y_i", ExitGap, side, 0f, vertical: false)));
         exitGrid = grid;
 
-        area.Add(NavigationTemplate.BuildCommandArea(context, mapGroup));
+        commandArea = area.Add(NavigationTemplate.BuildCommandArea(context, mapGroup)).GetComponent<CommandAreaSwitch>()!;
         return area;
     }
 

@@ -136,19 +136,19 @@ public sealed partial class Inventory(ClientContext context) : Component
     {
         Element.GetComponent<Popup>()?.Close();
         context.Panels.Inventory.Forget(Element);
-        context.Panels.Home.Instance.FindComponent<CommandPanel>()?.DetectionLogDisplay();
+        context.Panels.Home.Instance.FindComponent<CommandPanel>()?.ApplyMapLayout();
         BorrowedLog = null;
     }
 
     private void BorrowLog()
     {
-        if (context.Panels.Home.Instance.FindComponent<CommandPanel>()?.log is not { IsDestroyed: false } view)
+        if (context.Panels.Home.Instance.FindComponent<CommandPanel>()?.LogView is not { IsDestroyed: false } view)
         {
             return;
         }
         LogPlace.Add(view);
         BorrowedLog = view;
-        CommandPanel.InitializeLocation(view);
+        CommandPanel.FillContainer(view);
     }
 
     [GeneratedRegex("#[0-9]+", RegexOptions.CultureInvariant)]
