@@ -213,7 +213,7 @@ public sealed class MessageRouter(ClientContext context) : Component
                 break;
             case MessageRoute.WorldMap303:
                 panels.WorldMap.Open();
-                HeldComponent<WorldMap>(panels.WorldMap.Instance)?.UpdateButton(message!);
+                HeldComponent<WorldMap>(panels.WorldMap.Instance)?.ShowBoard(message!);
                 break;
             case MessageRoute.Navigation006:
                 HomeView<NavigationBar>(panels)?.FillButtons(message!);
@@ -295,8 +295,7 @@ public sealed class MessageRouter(ClientContext context) : Component
         panels.News.Open();
         if (HeldComponent<News>(panels.News.Instance) is { } news)
         {
-            news.i = 1;
-            news.GetData();
+            news.RequestNewest();
         }
     }
 
@@ -306,7 +305,7 @@ public sealed class MessageRouter(ClientContext context) : Component
         panels.SkillPage.Open();
         if (SkillsPayload(text) is { } payload)
         {
-            HeldComponent<SkillPage>(panels.SkillPage.Instance)?.UpdateData(payload);
+            HeldComponent<SkillPage>(panels.SkillPage.Instance)?.ShowSkills(payload);
         }
     }
 
