@@ -238,15 +238,17 @@ internal sealed class SceneBinder : ISceneObserver, IBindingHost
         _ => throw new NotSupportedException($"No widget for {element.GetType().Name}."),
     };
 
-    /// <summary>The root canvas keeps its fixed size and sits in the middle of the window.</summary>
+    /// <summary>The root canvas covers the window exactly; its size in units follows the window.</summary>
     private void ApplyRoot()
     {
         RootBinding.ApplyAll();
         var root = RootBinding.Widget;
+        root.Width = null;
+        root.Height = null;
         root.Left = 0;
         root.Top = 0;
-        root.HorizontalAlignment = HorizontalAlignment.Center;
-        root.VerticalAlignment = VerticalAlignment.Center;
+        root.HorizontalAlignment = HorizontalAlignment.Stretch;
+        root.VerticalAlignment = VerticalAlignment.Stretch;
     }
 
     private void Try(string what, Action action)
