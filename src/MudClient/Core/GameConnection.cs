@@ -5,9 +5,10 @@ namespace MudClient.Core;
 
 /// <summary>
 /// Owns the one connection to the game gateway: builds its address, opens it, hands every text frame to the
-/// dispatcher and publishes the live connection in <see cref="SessionState.WebSocket"/>.
+/// dispatcher and publishes the live connection in <see cref="SessionState.WebSocket"/>. Its
+/// <see cref="Keeper"/> reopens it when it is lost in play.
 /// </summary>
-public sealed class GameConnection(ClientContext context) : Component
+public sealed class GameConnection : Component
 {
     public const string ReceivedPrefix = "Text Message received from server: ";
     public const string ClosedLine = "WebSocket is now Closed!";
@@ -15,7 +16,19 @@ public sealed class GameConnection(ClientContext context) : Component
     /// <summary>Seconds between reopening the connection and sending the login frames.</summary>
     public const double LoginDelay = 0.2;
 
-    private readonly ClientContext context = context ?? throw new ArgumentNullException(nameof(context));
+    private readonly ClientContext context;
+
+    // Whether the held connection was opened for a player's action, who then waits to hear if it fails.
+    private bool heldForPlayer;
+
+    public GameConnection(ClientContext context, Random? random = null)
+    {
+        this.context = context ?? throw new ArgumentNullException(nameof(context));
+        Keeper = new ConnectionKeeper(context, this, random ?? Random.Shared);
+    }
+
+    /// <summary>Keeps the connection up while the player plays, and holds the commands given while it is down.</summary>
+    public ConnectionKeeper Keeper { get; }
 
     /// <summary>The connection this component owns; cleared only by <see cref="Destroy"/>.</summary>
     public IGameSocket? webSocket;
@@ -74,6 +87,7 @@ public sealed class GameConnection(ClientContext context) : Component
         var header = IsLongForm(name) ? SessionState.Token : null;
         var socket = context.Sockets.Create(address, header);
         webSocket = socket;
+        heldForPlayer = false;
         SessionState.WebSocket = socket;
         socket.Opened += () => OnOpened(socket);
         socket.TextReceived += text => OnText(socket, text);
@@ -103,10 +117,14 @@ public sealed class GameConnection(ClientContext context) : Component
     /// The reconnect-and-login sequence: reopen the connection for <paramref name="name"/>, then after 0.2 s send
     /// the login frame and <paramref name="second"/> on whatever connection is live then.
     /// </summary>
-    public Routine ReconnectAndLogin(string name, string loginFrame, string second)
+    public Routine ReconnectAndLogin(string name, string loginFrame, string second) => Reopen(name, loginFrame, second, playerAsked: true);
+
+    /// <summary>The reconnect-and-login sequence; <paramref name="playerAsked"/> when a player's action wants it, who hears if it fails.</summary>
+    internal Routine Reopen(string name, string loginFrame, string second, bool playerAsked)
     {
         Destroy();
         Init(name);
+        heldForPlayer = playerAsked;
         return StartRoutine(SendAfterDelay(loginFrame, second));
     }
 
@@ -138,6 +156,7 @@ public sealed class GameConnection(ClientContext context) : Component
             return;
         }
         context.Log.Info(ReceivedPrefix + text);
+        Keeper.MessageReceived();
         Element.GetComponent<MessageRouter>()?.GetMessage(text);
     }
 
@@ -152,6 +171,7 @@ public sealed class GameConnection(ClientContext context) : Component
         {
             SessionState.WebSocket = null;
         }
+        Keeper.Lost(socket, heldForPlayer);
     }
 
     private void OnError(IGameSocket socket, string error)
@@ -165,5 +185,6 @@ public sealed class GameConnection(ClientContext context) : Component
         {
             SessionState.WebSocket = null;
         }
+        Keeper.Lost(socket, heldForPlayer);
     }
 }

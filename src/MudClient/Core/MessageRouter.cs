@@ -288,6 +288,7 @@ public sealed class MessageRouter(ClientContext context) : Component
         }
         CloseIfHeld(panels.ServerSelection.Instance);
         context.SessionState.WebSocket?.Send("gamedatauser " + context.Preferences.GetString(PreferenceKeys.UserName));
+        context.Connection.Keeper.EnteredGame();
     }
 
     private static void OpenNews(PanelRegistry panels)

@@ -67,17 +67,23 @@ public sealed class ActionButton(ClientContext context, Label caption, string co
             panels.GamePopup.Held<GamePopup>()?.ShowLongList(entries);
             return;
         }
-        if (session.WebSocket is null)
+        var keeper = context.Connection.Keeper;
+        if (!keeper.IsDown && session.WebSocket is null)
         {
-            var frame = context.Connection.StoredLoginFrame();
-            context.Connection.ReconnectAndLogin(context.Preferences.GetString(PreferenceKeys.UserName), frame, frame);
+            // Outside play a click without a connection only reopens it; the command is not sent.
+            keeper.ReconnectNow();
             return;
         }
-        session.WebSocket.Send(Command);
+        keeper.Send(Command);
         // A bag request brings its own fresh page; asking for the shown page after it would undo a page change.
         if (!IsBagRequest(Command) && panels.Inventory.Held<Inventory>() is { } inventory)
         {
-            session.WebSocket.Send(BagCommand + " " + Json.Decimal(inventory.Page) + " " + inventory.UserId);
+            keeper.Send(BagCommand + " " + Json.Decimal(inventory.Page) + " " + inventory.UserId);
+        }
+        if (keeper.IsDown)
+        {
+            // In play the click waits for the login, and asks for the next attempt now.
+            keeper.ReconnectNow();
         }
     }
 

@@ -121,11 +121,12 @@ public sealed class GamePopup(ClientContext context) : Component
     /// </summary>
     public void SendInput()
     {
-        if (context.SessionState.WebSocket is not { State: GameSocketState.Open } socket)
+        var keeper = context.Connection.Keeper;
+        if (!keeper.TakesCommands)
         {
             return;
         }
-        socket.Send(QuestionCommand.Replace(TextMarker, Input.Text, StringComparison.Ordinal));
+        keeper.Send(QuestionCommand.Replace(TextMarker, Input.Text, StringComparison.Ordinal));
         Close();
     }
 
