@@ -74,8 +74,8 @@ public sealed class GuideVideoPageTests(TestClips clips)
             client.Advance(0.6);
         }
         // A page closed while its file is still being probed leaves nothing behind either.
-        client.PanelRegistry._gameVideo = PageOver(client, clips.Folder);
-        client.PanelRegistry.OpenGameVideoPopupPrefab();
+        client.Panels.GuideVideo.Register(PageOver(client, clips.Folder));
+        client.Panels.GuideVideo.Open();
         var last = Component<GuideVideoPlayer>(client.Scene.Root.Children[^1]);
         last.Close();
         await last.player!.Probing;
@@ -132,8 +132,8 @@ public sealed class GuideVideoPageTests(TestClips clips)
         string folder, TestClient? client = null, VideoPlaybackState state = VideoPlaybackState.Playing)
     {
         client ??= LoggedIn();
-        client.PanelRegistry._gameVideo = PageOver(client, folder);
-        client.PanelRegistry.OpenGameVideoPopupPrefab();
+        client.Panels.GuideVideo.Register(PageOver(client, folder));
+        client.Panels.GuideVideo.Open();
         var page = client.Scene.Root.Children[^1];
         var video = Component<GuideVideoPlayer>(page);
         await client.PlayUntil(() => video.player?.State == state, $"the video page to reach {state}");
