@@ -88,7 +88,7 @@ public sealed class NavigationBar(ClientContext context) : Component
             return;
         }
         switcher.ShowCommandArea();
-        if (home.FindComponent<CommandPanel>()?.zidingyiGroup is { } customButtons)
+        if (home.FindComponent<CommandPanel>()?.Buttons.CustomButtons is { } customButtons)
         {
             customButtons.Visible = false;
         }
