@@ -1,9 +1,9 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
-using Myra.Graphics2D.UI;
 using MudClient.Community;
 using MudClient.Core;
 using MudClient.Desktop.Binding;
+using MudClient.Desktop.Input;
 using MudClient.Desktop.Tests.Screens;
 using MudClient.Platform;
 using MudClient.Ui;
@@ -32,7 +32,7 @@ public sealed class GuideVideoWindowTests(GalleryWindow gallery, ITestOutputHelp
             audio: new Audio.SoundEffectAudioDevice(gallery.Log));
         ClientStartup.Start(context, login: null);
         gallery.Show(context.Scene);
-        gallery.OnWindow(() => gallery.Window.MouseOverride = new MouseInfo { Position = Point.Zero });
+        gallery.MoveMouse(Point.Zero);
         gallery.OnWindow(() => context.Panels.GuideVideo.Open());
         var page = gallery.OnWindow(() => context.Scene.Root.Children[^1]);
         var video = gallery.OnWindow(() => page.FindComponent<GuideVideoPlayer>()!);
@@ -65,6 +65,18 @@ public sealed class GuideVideoWindowTests(GalleryWindow gallery, ITestOutputHelp
         Press(Keys.Space);
         Assert.False(gallery.OnWindow(() => video.isplay));
         Assert.Equal(VideoPlaybackState.Paused, gallery.OnWindow(() => video.player!.State));
+        // A press in the middle of the position bar, held over two frames and let go, seeks to the middle.
+        var bar = gallery.BoundsOf(gallery.OnWindow(() => page.Find("seekBar")!));
+        var middle = bar.Center;
+        gallery.MoveMouse(middle);
+        GalleryWindow.Push(InputEvent.MouseDown(middle));
+        gallery.Step(2);
+        GalleryWindow.Push(InputEvent.MouseUp(middle));
+        gallery.Step(2);
+        Assert.InRange(gallery.OnWindow(() => video.player!.Position), 13.5, 16.5);
+        Assert.False(gallery.OnWindow(() => video.isplay)); // still paused
+        gallery.MoveMouse(Point.Zero);
+
         Press(Keys.Escape);
         Assert.Null(gallery.OnWindow(() => surface.Frame));
         Assert.True(texture.IsDisposed);
@@ -76,7 +88,6 @@ public sealed class GuideVideoWindowTests(GalleryWindow gallery, ITestOutputHelp
     {
         if (GalleryWindow.SkipReason is null)
         {
-            gallery.OnWindow(() => gallery.Window.MouseOverride = null);
             gallery.ShowGallery();
         }
     }
@@ -98,12 +109,10 @@ public sealed class GuideVideoWindowTests(GalleryWindow gallery, ITestOutputHelp
         return count;
     }
 
-    /// <summary>A key pressed and released on two frames, as the keyboard would.</summary>
+    /// <summary>A key pressed and released within one frame.</summary>
     private void Press(Keys key)
     {
-        gallery.OnWindow(() => gallery.Window.ExtraKeys.Add(key));
-        gallery.Step();
-        gallery.OnWindow(() => gallery.Window.ExtraKeys.Remove(key));
+        GalleryWindow.Push(InputEvent.KeyDown(key), InputEvent.KeyUp(key));
         gallery.Step();
     }
 
