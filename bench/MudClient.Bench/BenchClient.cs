@@ -27,7 +27,7 @@ internal sealed class BenchClient
         ClientStartup.Start(Context, login: null);
         MessageRouter = Context.Scene.Root.GetComponent<MessageRouter>()!;
         Frame();
-        var home = Context.SessionState.PanelRegistry?._homePrefabs;
+        var home = Context.Panels.Home.Instance;
         Log = home.FindComponent<MessageLog>() ?? throw new InvalidOperationException("The home screen has no log.");
         Chat = home.FindComponent<Chat>() ?? throw new InvalidOperationException("The home screen has no chat.");
     }

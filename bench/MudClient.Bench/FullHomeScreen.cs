@@ -13,7 +13,7 @@ internal static class FullHomeScreen
     {
         var client = new BenchClient();
         Feed(client, MessageMix.Arrival(0));
-        var log = client.Log.infoGroup.Children;
+        var log = client.Log.Entries.Children;
         for (var n = 0; log.Count < LogEntries; n++)
         {
             // Any log frame adds at most two entries, so near the limit only single lines are fed.
@@ -28,10 +28,10 @@ internal static class FullHomeScreen
         {
             client.Frame();
         }
-        if (log.Count != LogEntries || client.Chat.chat_group.Children.Count != ChatEntries)
+        if (log.Count != LogEntries || client.Chat.Entries.Children.Count != ChatEntries)
         {
             throw new InvalidOperationException(
-                $"The home screen holds {log.Count} log and {client.Chat.chat_group.Children.Count} chat entries, not {LogEntries} and {ChatEntries}.");
+                $"The home screen holds {log.Count} log and {client.Chat.Entries.Children.Count} chat entries, not {LogEntries} and {ChatEntries}.");
         }
         return client;
     }

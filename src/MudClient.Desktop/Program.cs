@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using MudClient.Account;
 using MudClient.Core;
 using MudClient.DemoServer;
+using MudClient.Desktop.Branding;
 using MudClient.Desktop.Gallery;
 using MudClient.Desktop.Hosting;
 using MudClient.Platform;
@@ -26,6 +27,11 @@ public static class Program
             Console.Error.WriteLine(e.Message);
             Console.Error.WriteLine("usage: MudClient.Desktop [--gallery] [--replay FILE] [--screenshot FILE [--frames N]] [--width W --height H] [--Key=value ...]");
             return 64;
+        }
+        if (options.WriteIcon is { } iconFile)
+        {
+            PngFile.Write(iconFile, AppIcon.Paint(options.IconSize), options.IconSize, options.IconSize);
+            return 0;
         }
         settings = settings with
         {
@@ -80,10 +86,11 @@ public static class Program
 
         ClientContext context;
         var worldFailed = false;
+        var audio = new Audio.SoundEffectAudioDevice(platform.Log);
         if (options.Replay is { } replay)
         {
             // A replay is offline: its frames go to the dispatcher directly, and no gateway is contacted.
-            context = platform.CreateContext(lifetime, new OfflineGameSockets());
+            context = platform.CreateContext(lifetime, new OfflineGameSockets(), audio);
             ClientStartup.Start(context, login: null);
             FrameReplay.Post(context, replay);
         }
@@ -92,20 +99,20 @@ public static class Program
             if (demo is not null)
             {
                 var gate = new StartupGate(demo.Started, loop);
-                context = platform.CreateContext(lifetime, gate.Sockets(platform.Sockets), gate.Http(platform.Http));
+                context = platform.CreateContext(lifetime, gate.Sockets(platform.Sockets), audio, gate.Http(platform.Http));
                 demo.Started.ContinueWith(
                     started => loop.Post(() => worldFailed = !ReportWorld(started, platform.Log, lifetime)),
                     CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
             }
             else
             {
-                context = platform.CreateContext(lifetime);
+                context = platform.CreateContext(lifetime, audio: audio);
             }
             ClientStartup.Start(context, LoginTemplate.Build(context));
         }
 
         var code = ClientHost.Run(context, options, lifetime);
-        context.SessionState.PanelRegistry?.GameConnection.Destroy();
+        context.Connection.Destroy();
         platform.DisposeAsync().AsTask().GetAwaiter().GetResult();
         demo?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         return worldFailed ? 1 : code;

@@ -28,6 +28,31 @@ internal abstract class ElementBinding(Element element, IBindingHost host)
         ApplyContent();
     }
 
+    // Changes noted since the last flush, one bit per kind.
+    private int pending;
+
+    /// <summary>Notes a change to apply at the next flush; true when it is the first since the last one.</summary>
+    public bool Mark(ElementChange change)
+    {
+        var first = pending == 0;
+        pending |= 1 << (int)change;
+        return first;
+    }
+
+    /// <summary>Applies every kind of change noted since the last flush, each once.</summary>
+    public void ApplyPending()
+    {
+        var kinds = pending;
+        pending = 0;
+        for (var change = 0; kinds != 0; change++, kinds >>= 1)
+        {
+            if ((kinds & 1) != 0)
+            {
+                Apply((ElementChange)change);
+            }
+        }
+    }
+
     public void Apply(ElementChange change)
     {
         switch (change)
@@ -49,6 +74,11 @@ internal abstract class ElementBinding(Element element, IBindingHost host)
 
     /// <summary>The children joined, left or moved: containers that place by index update here.</summary>
     public virtual void ChildrenChanged()
+    {
+    }
+
+    /// <summary>The element left the scene and its widget is gone: free what the binding holds beyond the widget.</summary>
+    public virtual void Detached()
     {
     }
 

@@ -67,6 +67,8 @@ internal sealed class StartupGate(Task ready, MainLoop loop)
 
         public GameSocketState State => waiting ? GameSocketState.Connecting : inner.State;
 
+        public NetworkFailure? Failure => inner.Failure;
+
         public void Connect()
         {
             if (waiting || inner.State != GameSocketState.Created)

@@ -180,7 +180,7 @@ public sealed class CharacterCreation(ClientContext context) : Component
             Attributes,
             talent,
             address);
-        var myWs = context.PanelRegistry.GameConnection;
+        var myWs = context.Connection;
         myWs.Destroy();
         myWs.Init(user);
         sendstr = line;
@@ -192,7 +192,7 @@ public sealed class CharacterCreation(ClientContext context) : Component
     {
         yield return Wait.For(GameConnection.LoginDelay);
         var socket = context.SessionState.WebSocket;
-        socket?.Send(context.PanelRegistry.GameConnection.StoredLoginFrame());
+        socket?.Send(context.Connection.StoredLoginFrame());
         socket?.Send(sendstr);
     }
 
@@ -246,5 +246,5 @@ public sealed class CharacterCreation(ClientContext context) : Component
         dex = build.Dex;
     }
 
-    private void Notice(string text) => context.PanelRegistry.OpenSystemPrefab(text);
+    private void Notice(string text) => context.Panels.ShowMessage(text);
 }

@@ -24,18 +24,25 @@ public sealed class Login(ClientContext context) : Component
 
     private SessionState Config => context.SessionState;
 
-    /// <summary>Applies the account rule to the two fields; shows the first failure.</summary>
+    /// <summary>
+    /// Applies the account rule to the two fields; shows the first failure. A valid account other than the one
+    /// whose token is held drops that token and user record before anything is sent for the new account.
+    /// </summary>
     public bool CheckAccountPassword()
     {
         if (AccountRules.LoginFailure(userNameInputField.Text, passWordInputField.Text) is { } failure)
         {
-            context.PanelRegistry.OpenSystemPrefab(failure);
+            context.Panels.ShowMessage(failure);
             return false;
+        }
+        if (Config.ForgetUserUnless(userNameInputField.Text))
+        {
+            context.Log.Info("Another account logs in; the previous account's token and user record are dropped.");
         }
         return true;
     }
 
-    public void OpenReg() => context.PanelRegistry.OpenReg();
+    public void OpenReg() => context.Panels.Registration.Open();
 
     /// <summary>Backend login: on success keeps the user record and opens server selection.</summary>
     public void RegTest()
@@ -59,13 +66,13 @@ public sealed class Login(ClientContext context) : Component
                 context.Log.Warn("The backend login reply has no user record.");
                 return;
             }
-            Config.USERINFO = user;
+            Config.SetUser(account, user);
             SubmitRealNameAuthentication();
-            var entiy = context.PanelRegistry;
-            if (!Element.Held(entiy._chooseARegion))
+            var panels = context.Panels;
+            if (!panels.ServerSelection.IsHeld)
             {
-                entiy.OpenDqPopupPrefab();
-                entiy._chooseARegion?.GetComponent<ServerSelection>()?.GetList();
+                panels.ServerSelection.Open();
+                panels.ServerSelection.Instance?.GetComponent<ServerSelection>()?.GetList();
             }
         });
     }
@@ -105,7 +112,7 @@ public sealed class Login(ClientContext context) : Component
     public void SendWs(string account, string password)
     {
         var frame = account + Config.DUI + password;
-        context.PanelRegistry.GameConnection.ReconnectAndLogin(account, frame, frame);
+        context.Connection.ReconnectAndLogin(account, frame, frame);
     }
 
     protected override void Start()
@@ -123,27 +130,26 @@ public sealed class Login(ClientContext context) : Component
 
     private void OnDirectLoginReply(BackendReply reply, string account, string password)
     {
-        var entiy = context.PanelRegistry;
+        var panels = context.Panels;
         switch (reply.Code)
         {
             case "400":
-                entiy.OpenSystemPrefab(reply.Message);
+                panels.ShowMessage(reply.Message);
                 break;
             case "201":
                 StoreCredentials(account, password);
-                entiy.OpenCreateCharacterPrefabs();
-                entiy.loginPrefab?.Destroy();
-                entiy.loginPrefab = null;
+                panels.CharacterCreation.Open();
+                panels.Login.Close();
                 break;
             case "200":
                 StoreCredentials(account, password);
                 SendWs(account, password);
                 break;
             case "500":
-                entiy.OpenSystemPrefab(AccountInUse);
+                panels.ShowMessage(AccountInUse);
                 break;
             default:
-                entiy.OpenSystemPrefab(ServerError + context.Settings.AdminContact);
+                panels.ShowMessage(ServerError + context.Settings.AdminContact);
                 break;
         }
     }

@@ -54,14 +54,14 @@ public sealed class RealNameCheck(ClientContext context) : Component
         var name = _name.Text;
         if (number.Length == 0 || name.Length == 0)
         {
-            context.PanelRegistry.OpenSystemPrefab(EmptyInput);
+            context.Panels.ShowMessage(EmptyInput);
             return;
         }
         if (!Uri.TryCreate(context.Settings.IdentityUrl.TrimEnd('/') + CheckPath, UriKind.Absolute, out var address) ||
             (address.Scheme != Uri.UriSchemeHttp && address.Scheme != Uri.UriSchemeHttps))
         {
             context.Log.Error("The identity service address is not set or not valid.");
-            context.PanelRegistry.OpenSystemPrefab(NotPassed);
+            context.Panels.ShowMessage(NotPassed);
             return;
         }
         // The app code is a credential: it goes into the header and nowhere else.
@@ -75,9 +75,10 @@ public sealed class RealNameCheck(ClientContext context) : Component
             Form: [new("idcard", number), new("name", name)]);
         context.Http.Send(request, response =>
         {
-            if (response is null)
+            if (response is null || response.Failure is not null)
             {
                 context.Log.Warn("No reply from the identity service.");
+                context.Notices.Show(FailureText.For(response?.Failure));
                 return;
             }
             if (Json.ParseObject(response.Body) is { } reply)
@@ -97,20 +98,20 @@ public sealed class RealNameCheck(ClientContext context) : Component
 
     private void OnReply(JsonObject reply, string number, string name)
     {
-        var entiy = context.PanelRegistry;
+        var panels = context.Panels;
         switch (Json.Text(reply, "code"))
         {
             case "0":
                 var result = reply["result"] as JsonObject;
                 if (Json.Text(result, "res") != "1")
                 {
-                    entiy.OpenSystemPrefab(NotPassed);
+                    panels.ShowMessage(NotPassed);
                     return;
                 }
                 switch (IsAdult(Json.Text(result, "birthday"), Today))
                 {
                     case true:
-                        entiy.OpenSystemPrefab(Passed);
+                        panels.ShowMessage(Passed);
                         var prefs = context.Preferences;
                         prefs.SetInt(PreferenceKeys.Card, 1);
                         prefs.SetString(PreferenceKeys.CardNumber, number);
@@ -119,19 +120,19 @@ public sealed class RealNameCheck(ClientContext context) : Component
                         Element.Destroy();
                         break;
                     case false:
-                        entiy.OpenSystemPrefab(UnderAge);
+                        panels.ShowMessage(UnderAge);
                         break;
                     default:
                         // A birth date the age rule cannot read proves nothing.
-                        entiy.OpenSystemPrefab(NotPassed);
+                        panels.ShowMessage(NotPassed);
                         break;
                 }
                 break;
             case "201":
-                entiy.OpenSystemPrefab(Json.Text(reply, "message") ?? string.Empty);
+                panels.ShowMessage(Json.Text(reply, "message") ?? string.Empty);
                 break;
             default:
-                entiy.OpenSystemPrefab(NotPassed);
+                panels.ShowMessage(NotPassed);
                 break;
         }
     }

@@ -19,7 +19,7 @@ public sealed class Registration(ClientContext context) : Component
     {
         if (AccountRules.RegistrationFailure(userNameInputField.Text, passWordInputField.Text, iphoneInputField.Text) is { } failure)
         {
-            context.PanelRegistry.OpenSystemPrefab(failure);
+            context.Panels.ShowMessage(failure);
             return false;
         }
         return true;
@@ -35,6 +35,6 @@ public sealed class Registration(ClientContext context) : Component
             .Member("username", userNameInputField.Text)
             .Member("password", passWordInputField.Text)
             .Member("phone", iphoneInputField.Text);
-        context.Backend.Send(request, reply => context.PanelRegistry.OpenSystemPrefab(reply.Message));
+        context.Backend.Send(request, reply => context.Panels.ShowMessage(reply.Message));
     }
 }

@@ -5,11 +5,11 @@ namespace MudClient.Automation;
 /// <summary>Registers the custom button editor and the script library with the panel registry.</summary>
 public static class AutomationTemplates
 {
-    public static void Register(PanelRegistry entiy, ClientContext context)
+    public static void Register(ClientContext context, PanelRegistry panels)
     {
-        ArgumentNullException.ThrowIfNull(entiy);
         ArgumentNullException.ThrowIfNull(context);
-        entiy.zidingyi = () => ButtonEditorTemplate.Build(context);
-        entiy.aiPage = () => ScriptLibraryTemplate.Build(context);
+        ArgumentNullException.ThrowIfNull(panels);
+        panels.ButtonEditor.Register(() => ButtonEditorTemplate.Build(context));
+        panels.ScriptLibrary.Register(() => ScriptLibraryTemplate.Build(context));
     }
 }

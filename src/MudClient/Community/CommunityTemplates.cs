@@ -1,7 +1,7 @@
-using MudClient.Community.Settings;
-using MudClient.Community.Rankings;
 using MudClient.Community.Issues;
+using MudClient.Community.Rankings;
 using MudClient.Community.Sects;
+using MudClient.Community.Settings;
 using MudClient.Core;
 
 namespace MudClient.Community;
@@ -9,17 +9,17 @@ namespace MudClient.Community;
 /// <summary>Puts the settings and community templates into the registry.</summary>
 public static class CommunityTemplates
 {
-    public static void Register(ClientContext context, PanelRegistry entiy)
+    public static void Register(ClientContext context, PanelRegistry panels)
     {
         ArgumentNullException.ThrowIfNull(context);
-        ArgumentNullException.ThrowIfNull(entiy);
-        entiy.settingsPage = () => SettingsHubTemplate.Build(context);
-        entiy.top = () => RankingsTemplate.Build(context);
-        entiy.wenti = () => IssueReportsTemplate.Build(context);
-        entiy.wentixiangqing = () => IssueDetailsTemplate.Build(context);
-        entiy.menpai = () => SectListTemplate.Build(context);
-        entiy.menpaiinfo = () => SectPageTemplate.Build(context);
-        entiy.menpaiskillinfo = () => SectSkillPageTemplate.Build(context);
-        entiy._gameVideo = () => GuideVideoTemplate.Build(context);
+        ArgumentNullException.ThrowIfNull(panels);
+        panels.Settings.Register(() => SettingsHubTemplate.Build(context));
+        panels.Rankings.Register(() => RankingsTemplate.Build(context));
+        panels.IssueReports.Register(() => IssueReportsTemplate.Build(context));
+        panels.IssueDetails.Register(() => IssueDetailsTemplate.Build(context));
+        panels.SectList.Register(() => SectListTemplate.Build(context));
+        panels.SectPage.Register(() => SectPageTemplate.Build(context));
+        panels.SectSkills.Register(() => SectSkillPageTemplate.Build(context));
+        panels.GuideVideo.Register(() => GuideVideoTemplate.Build(context));
     }
 }

@@ -14,7 +14,7 @@ internal static class Paging
         if (pageNo - 1 <= 0)
         {
             pageNo = 1;
-            context.SessionState.PanelRegistry?.OpenSystemPrefab(FirstPage);
+            context.Panels.ShowMessage(FirstPage);
             return false;
         }
         pageNo--;
@@ -31,12 +31,12 @@ internal static class Paging
         {
             // An empty list has no page 0: stay on page 1.
             pageNo = Math.Max(1, page);
-            context.SessionState.PanelRegistry?.OpenSystemPrefab(NoMoreData);
+            context.Panels.ShowMessage(NoMoreData);
             return false;
         }
         if (pageNo + 1 > lastPage)
         {
-            context.SessionState.PanelRegistry?.OpenSystemPrefab(lastPageText);
+            context.Panels.ShowMessage(lastPageText);
             return false;
         }
         pageNo++;

@@ -14,12 +14,9 @@ internal static class WebLink
         if (WebAddress.Parse(url) is not { } address)
         {
             context.Log.Warn("A web link has no valid http(s) address.");
-            context.SessionState.PanelRegistry?.OpenSystemPrefab(InvalidAddress);
+            context.Panels.ShowMessage(InvalidAddress);
             return;
         }
-        if (!context.Urls.Open(address))
-        {
-            context.SessionState.PanelRegistry?.OpenSystemPrefab(BrowserFailed + address.AbsoluteUri);
-        }
+        context.Urls.Open(address, () => context.Panels.ShowMessage(BrowserFailed + address.AbsoluteUri));
     }
 }

@@ -5,7 +5,8 @@ namespace MudClient.Core;
 
 /// <summary>
 /// Sends backend requests and delivers their replies on the main loop. No reply, or a body that is not an
-/// envelope with "code", changes nothing. A failure is shown in the system popup unless the caller handles it.
+/// envelope with "code", is named in the notice strip and changes nothing else. A refusal is shown in the system
+/// popup unless the caller handles it.
 /// A request made for a panel can name the panel's component as its owner: a reply that arrives after that
 /// panel was destroyed is then dropped.
 /// </summary>
@@ -17,8 +18,8 @@ public sealed class Backend(ClientContext context)
     private readonly ClientContext context = context ?? throw new ArgumentNullException(nameof(context));
 
     /// <summary>
-    /// Calls <paramref name="onReply"/> with any envelope that arrives, success or not; <paramref name="onNoReply"/>,
-    /// when given, when no reply came or its body is not an envelope. A base address that is not an absolute
+    /// Calls <paramref name="onReply"/> with any envelope that arrives, success or not. When no reply came or its
+    /// body is not an envelope, the notice strip says which, and <paramref name="onNoReply"/> (when given) runs. A base address that is not an absolute
     /// http(s) address sends nothing; the player is told and the log names the request.
     /// </summary>
     public void Send(BackendRequest request, Action<BackendReply> onReply, Action? onNoReply = null)
@@ -28,14 +29,15 @@ public sealed class Backend(ClientContext context)
         if (Build(request) is not { } data)
         {
             context.Log.Error($"The backend address is not valid: {request.Method} {request.AddressWithoutQuery}");
-            context.SessionState.PanelRegistry?.OpenSystemPrefab(BadAddress);
+            context.Panels.ShowMessage(BadAddress);
             return;
         }
         context.Http.Send(data, response =>
         {
-            if (response is null)
+            if (response is null || response.Failure is not null)
             {
                 context.Log.Warn($"No reply from {request.Method} {request.AddressWithoutQuery}");
+                context.Notices.Show(FailureText.For(response?.Failure));
                 onNoReply?.Invoke();
                 return;
             }
@@ -45,6 +47,8 @@ public sealed class Backend(ClientContext context)
             }
             else
             {
+                context.Log.Warn($"The reply of {request.Method} {request.AddressWithoutQuery} is not an envelope (status {response.Status}).");
+                context.Notices.Show(FailureText.Unreadable);
                 onNoReply?.Invoke();
             }
         });
@@ -81,7 +85,7 @@ public sealed class Backend(ClientContext context)
     public void ShowFailure(BackendReply reply)
     {
         ArgumentNullException.ThrowIfNull(reply);
-        context.SessionState.PanelRegistry?.OpenSystemPrefab(reply.Message);
+        context.Panels.ShowMessage(reply.Message);
     }
 
     private static HttpRequestData? Build(BackendRequest request)

@@ -3,7 +3,7 @@ using MudClient.Ui;
 
 namespace MudClient.Core;
 
-/// <summary>Everything a component of the client reaches: the state record, the scene, its loop and the platform services.</summary>
+/// <summary>Everything a component of the client reaches: the run's state, the panels, the game connection, the scene, its loop and the platform services.</summary>
 public sealed class ClientContext
 {
     public ClientContext(
@@ -14,7 +14,9 @@ public sealed class ClientContext
         IPreferenceStore preferences,
         IDiagnosticLog log,
         IUrlOpener? urls = null,
-        IAppLifetime? lifetime = null)
+        IAppLifetime? lifetime = null,
+        IMediaDecoder? media = null,
+        IAudioDevice? audio = null)
     {
         Settings = settings ?? throw new ArgumentNullException(nameof(settings));
         Loop = loop ?? throw new ArgumentNullException(nameof(loop));
@@ -22,12 +24,18 @@ public sealed class ClientContext
         Http = http ?? throw new ArgumentNullException(nameof(http));
         Preferences = preferences ?? throw new ArgumentNullException(nameof(preferences));
         Log = log ?? throw new ArgumentNullException(nameof(log));
-        Urls = urls ?? new SystemBrowser(log);
+        Urls = urls ?? new SystemBrowser(log, loop);
         Lifetime = lifetime;
+        Media = media ?? new FfmpegDecoder(log);
+        Audio = audio ?? new NoAudioDevice();
         SessionState = SessionState.From(settings);
+        TextSize = new TextSize(preferences, settings.UiScale);
         Scene = new Scene(loop);
         Popups = new PopupOpener(Scene);
+        Notices = new NoticeStrip(Scene);
         Backend = new Backend(this);
+        Panels = new PanelRegistry(Popups, log);
+        Connection = new GameConnection(this);
         loop.Faulted += e => Log.Error($"Unhandled fault on the main loop: {e.GetType().Name}: {e.Message}");
     }
 
@@ -44,6 +52,12 @@ public sealed class ClientContext
 
     public PopupOpener Popups { get; }
 
+    /// <summary>The player's text size; the window and the settings hub share it.</summary>
+    public TextSize TextSize { get; }
+
+    /// <summary>The one-line notice that names a failure without stopping the player.</summary>
+    public NoticeStrip Notices { get; }
+
     /// <summary>Backend requests with the shared conventions.</summary>
     public Backend Backend { get; }
 
@@ -58,9 +72,18 @@ public sealed class ClientContext
     /// <summary>Shows guide and forum pages in the browser.</summary>
     public IUrlOpener Urls { get; }
 
+    /// <summary>Decodes the guide video.</summary>
+    public IMediaDecoder Media { get; }
+
+    /// <summary>The machine's sound output, where it has one.</summary>
+    public IAudioDevice Audio { get; }
+
     /// <summary>The application's lifetime, through which the client asks to quit; null where the host offers none.</summary>
     public IAppLifetime? Lifetime { get; }
 
-    /// <summary>The registry, which exists once the client has started.</summary>
-    public PanelRegistry PanelRegistry => SessionState.PanelRegistry ?? throw new InvalidOperationException("The panel registry has not started.");
+    /// <summary>The panels of the client, one slot each.</summary>
+    public PanelRegistry Panels { get; }
+
+    /// <summary>The game connection; it opens once start-up puts it on the root canvas.</summary>
+    public GameConnection Connection { get; }
 }

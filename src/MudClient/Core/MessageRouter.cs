@@ -93,13 +93,13 @@ public sealed class MessageRouter(ClientContext context) : Component
     /// <summary>Handles one text frame from the game connection.</summary>
     public void GetMessage(string msg)
     {
-        var entiy = context.SessionState.PanelRegistry;
-        var route = Route(msg, Element.Held(entiy?._createCharacterPrefabs1), out var message);
-        if (route == MessageRoute.Ignored || entiy is null)
+        var panels = context.Panels;
+        var route = Route(msg, panels.CharacterCreation.IsHeld, out var message);
+        if (route == MessageRoute.Ignored || panels is null)
         {
             return;
         }
-        Handle(route, message, entiy);
+        Handle(route, message, panels);
     }
 
     private static MessageRoute RouteCodeZero(JsonObject message)
@@ -124,14 +124,14 @@ public sealed class MessageRouter(ClientContext context) : Component
         return pieces.Length >= 2 ? pieces[1] : null;
     }
 
-    private void Handle(MessageRoute route, JsonObject? message, PanelRegistry entiy)
+    private void Handle(MessageRoute route, JsonObject? message, PanelRegistry panels)
     {
         var config = context.SessionState;
         switch (route)
         {
             case MessageRoute.VersionPrompt:
-                CloseIfHeld(entiy._chooseARegion);
-                config.WebSocket?.Send(entiy.GameConnection.StoredLoginFrame());
+                CloseIfHeld(panels.ServerSelection.Instance);
+                config.WebSocket?.Send(context.Connection.StoredLoginFrame());
                 break;
             case MessageRoute.Echo014:
                 if (Json.Text(message, "msg") is { } echo)
@@ -142,92 +142,91 @@ public sealed class MessageRouter(ClientContext context) : Component
             case MessageRoute.Notice201:
                 if (Json.Text(message, "message") is { } notice)
                 {
-                    entiy.OpenSystemPrefab(notice);
+                    panels.ShowMessage(notice);
                 }
                 break;
             case MessageRoute.CreationRefused015:
                 if (Json.Text(message, "msg") is { } refusal)
                 {
-                    entiy.OpenSystemPrefab(refusal);
-                    entiy.GameConnection.Destroy();
-                    entiy.GameConnection.Init(context.Preferences.GetString(PreferenceKeys.UserName));
+                    panels.ShowMessage(refusal);
+                    context.Connection.Destroy();
+                    context.Connection.Init(context.Preferences.GetString(PreferenceKeys.UserName));
                 }
                 break;
             case MessageRoute.NoCharacter202:
-                entiy.loginPrefab?.Destroy();
-                entiy.loginPrefab = null;
-                entiy.OpenCreateCharacterPrefabs();
+                panels.Login.Close();
+                panels.CharacterCreation.Open();
                 break;
             case MessageRoute.GameLogin0:
-                EnterGame(entiy);
+                EnterGame(panels);
                 break;
             case MessageRoute.Dialog007:
-                entiy.OpenGamePopupPrefab();
-                HeldComponent<GamePopup>(entiy._gamePopupPrefab)?.Update_007(message!);
+                panels.GamePopup.Open();
+                HeldComponent<GamePopup>(panels.GamePopup.Instance)?.ShowDialog(message!);
                 break;
             case MessageRoute.Question001:
-                entiy.OpenGamePopupPrefab();
-                HeldComponent<GamePopup>(entiy._gamePopupPrefab)?.Update_001(message!);
+                panels.GamePopup.Open();
+                HeldComponent<GamePopup>(panels.GamePopup.Instance)?.ShowQuestion(message!);
                 break;
             case MessageRoute.Fill009:
             case MessageRoute.Fill008:
-                HeldComponent<GamePopup>(entiy._gamePopupPrefab)?.Update_009(message!);
+                HeldComponent<GamePopup>(panels.GamePopup.Instance)?.AppendOptions(message!);
                 break;
             case MessageRoute.RoomDescription004:
-                if (Json.Text(message, "msg") is { } description && HomeView<RoomView>(entiy) is { } described)
+                if (Json.Text(message, "msg") is { } description && HomeView<RoomView>(panels) is { } described)
                 {
                     described.Description.Text = description;
                 }
                 break;
             case MessageRoute.RoomName002:
-                EnterRoom(message!, entiy);
+                EnterRoom(message!, panels);
                 break;
             case MessageRoute.Exits003:
-                HomeView<RoomView>(entiy)?.AddExits(message!);
+                HomeView<RoomView>(panels)?.AddExits(message!);
                 break;
             case MessageRoute.HideExit903:
-                HomeView<RoomView>(entiy)?.HideExit(message!);
+                HomeView<RoomView>(panels)?.HideExit(message!);
                 break;
             case MessageRoute.Log900:
-                HomeView<MessageLog>(entiy)?.Update900(message!);
+                HomeView<MessageLog>(panels)?.AddLineWithButton(message!);
                 break;
             case MessageRoute.AddNpcs005:
-                HomeView<NpcList>(entiy)?.AddEntries(message!);
+                HomeView<NpcList>(panels)?.AddEntries(message!);
                 break;
             case MessageRoute.RemoveNpcs905:
-                HomeView<NpcList>(entiy)?.RemoveEntry(message!);
+                HomeView<NpcList>(panels)?.RemoveEntry(message!);
                 break;
             case MessageRoute.Gauge022:
-                HomeView<NpcList>(entiy)?.ShowGauge(message!);
+                HomeView<NpcList>(panels)?.ShowGauge(message!);
                 break;
             case MessageRoute.Status012:
-                HomeView<StatusBars>(entiy)?.ShowStatus(message!);
+                HomeView<StatusBars>(panels)?.ShowStatus(message!);
                 break;
             case MessageRoute.LogButtons301:
-                HomeView<MessageLog>(entiy)?.AddButtonInfo(message!);
+                HomeView<MessageLog>(panels)?.AddButtonRow(message!);
                 break;
             case MessageRoute.Log0:
-                HomeView<MessageLog>(entiy)?.AddInfo(message!);
+                HomeView<MessageLog>(panels)?.AddLine(message!);
                 break;
             case MessageRoute.NewsNotice:
-                OpenNews(entiy);
+                OpenNews(panels);
                 break;
             case MessageRoute.WorldMap303:
-                entiy.OpenGameMapPopupPrefab();
-                HeldComponent<WorldMap>(entiy._gameMap)?.UpdateButton(message!);
+                panels.WorldMap.Open();
+                HeldComponent<WorldMap>(panels.WorldMap.Instance)?.ShowBoard(message!);
                 break;
             case MessageRoute.Navigation006:
-                HomeView<NavigationBar>(entiy)?.AddNavigationBarButtons(message!);
+                HomeView<NavigationBar>(panels)?.FillButtons(message!);
                 break;
             case MessageRoute.Chat100:
-                HomeView<Chat>(entiy)?.AddChatInformation(message!);
+                HomeView<Chat>(panels)?.AddLine(message!);
                 break;
             case MessageRoute.SkillsPage0:
-                ShowSkills(entiy, Json.Text(message, "msg") ?? string.Empty);
+                ShowSkills(panels, Json.Text(message, "msg") ?? string.Empty);
                 break;
             case MessageRoute.Bag501:
-                HomeView<NavigationBar>(entiy)?.OpenBag();
-                HeldComponent<Inventory>(entiy._bagPage)?.UpdateDate(message!);
+                HomeView<NavigationBar>(panels)?.OpenBag();
+                HeldComponent<Inventory>(panels.Inventory.Instance)?.ShowBagPage(message!);
                 break;
             default:
                 // The remaining rows belong to the play screen's panels and are wired as those panels land.
@@ -236,10 +235,10 @@ public sealed class MessageRouter(ClientContext context) : Component
     }
 
     /// <summary>A new room: the NPC list empties, the name shows and the exit map is cleared.</summary>
-    private void EnterRoom(JsonObject message, PanelRegistry entiy)
+    private void EnterRoom(JsonObject message, PanelRegistry panels)
     {
-        HomeView<NpcList>(entiy)?.Clear();
-        if (Json.Text(message, "msg") is not { } name || HomeView<RoomView>(entiy) is not { } map)
+        HomeView<NpcList>(panels)?.Clear();
+        if (Json.Text(message, "msg") is not { } name || HomeView<RoomView>(panels) is not { } map)
         {
             return;
         }
@@ -248,14 +247,14 @@ public sealed class MessageRouter(ClientContext context) : Component
     }
 
     /// <summary>The component of type <typeparamref name="T"/> on the home panel, or null when it has none.</summary>
-    private T? HomeView<T>(PanelRegistry entiy)
+    private T? HomeView<T>(PanelRegistry panels)
         where T : Component
     {
         if (homeViews.TryGetValue(typeof(T), out var known) && !known.Element.IsDestroyed)
         {
             return (T)known;
         }
-        var found = entiy._homePrefabs?.Descendants().Select(e => e.GetComponent<T>()).FirstOrDefault(c => c is not null);
+        var found = panels.Home.Instance?.Descendants().Select(e => e.GetComponent<T>()).FirstOrDefault(c => c is not null);
         if (found is not null)
         {
             homeViews[typeof(T)] = found;
@@ -266,7 +265,7 @@ public sealed class MessageRouter(ClientContext context) : Component
     /// <summary>Knows every view of the home panel from the start, so a view moved out of it later is still found.</summary>
     protected override void Start()
     {
-        foreach (var element in context.SessionState.PanelRegistry?._homePrefabs?.Descendants() ?? [])
+        foreach (var element in context.Panels.Home.Instance?.Descendants() ?? [])
         {
             foreach (var component in element.Components)
             {
@@ -275,40 +274,38 @@ public sealed class MessageRouter(ClientContext context) : Component
         }
     }
 
-    private void EnterGame(PanelRegistry entiy)
+    private void EnterGame(PanelRegistry panels)
     {
-        if (Element.Held(entiy.loginPrefab))
+        if (panels.Login.IsHeld)
         {
-            entiy.loginPrefab!.Destroy();
-            entiy.loginPrefab = null;
+            panels.Login.Close();
         }
-        if (Element.Held(entiy._createCharacterPrefabs1))
+        if (panels.CharacterCreation.IsHeld)
         {
             // The creation panel records the new character on the backend before it closes.
-            entiy._createCharacterPrefabs1!.GetComponent<CharacterCreation>()?.SubmitRoleInformation();
-            CloseIfHeld(entiy._createCharacterPrefabs1);
+            panels.CharacterCreation.Instance!.GetComponent<CharacterCreation>()?.SubmitRoleInformation();
+            CloseIfHeld(panels.CharacterCreation.Instance);
         }
-        CloseIfHeld(entiy._chooseARegion);
+        CloseIfHeld(panels.ServerSelection.Instance);
         context.SessionState.WebSocket?.Send("gamedatauser " + context.Preferences.GetString(PreferenceKeys.UserName));
     }
 
-    private static void OpenNews(PanelRegistry entiy)
+    private static void OpenNews(PanelRegistry panels)
     {
-        entiy.OpenNewsrefab();
-        if (HeldComponent<News>(entiy._news) is { } news)
+        panels.News.Open();
+        if (HeldComponent<News>(panels.News.Instance) is { } news)
         {
-            news.i = 1;
-            news.GetData();
+            news.RequestNewest();
         }
     }
 
     /// <summary>Opens (or keeps) the skills page and refills it; a text without "@" has no payload to hand over.</summary>
-    private static void ShowSkills(PanelRegistry entiy, string text)
+    private static void ShowSkills(PanelRegistry panels, string text)
     {
-        entiy.OpenSkillInfoirefab();
+        panels.SkillPage.Open();
         if (SkillsPayload(text) is { } payload)
         {
-            HeldComponent<SkillPage>(entiy._skillinfo)?.UpdateData(payload);
+            HeldComponent<SkillPage>(panels.SkillPage.Instance)?.ShowSkills(payload);
         }
     }
 

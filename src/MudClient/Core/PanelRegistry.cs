@@ -1,125 +1,101 @@
-using MudClient.Account;
-using MudClient.Account.Servers;
+using MudClient.Platform;
 using MudClient.Ui;
 
 namespace MudClient.Core;
 
 /// <summary>
-/// The registry of panel templates. It opens panels on request and keeps the newest instance of most kinds,
-/// so the dispatcher and other panels can find and fill them. An instance counts as held while it is set and
-/// not destroyed (<see cref="Element.Held"/>).
+/// One slot per panel of the client. Screens register their templates at start-up; any component opens,
+/// reads and closes panels through the slots. Popups open on the root canvas; the skills page opens inside the
+/// home screen, once.
 /// </summary>
-public sealed class PanelRegistry(ClientContext context, GameConnection myWs) : Component
+public sealed class PanelRegistry
 {
-    private readonly ClientContext context = context ?? throw new ArgumentNullException(nameof(context));
-
-    /// <summary>The game connection component on the same root.</summary>
-    public GameConnection GameConnection { get; } = myWs ?? throw new ArgumentNullException(nameof(myWs));
-
-    public Element? loginPrefab;
-    public Func<Element>? theSystemPopsUpThePrefab = SystemPopupTemplate.Build;
-    public Func<Element>? createCharacterPrefabs = () => CharacterCreationTemplate.Build(context);
-    public Element? _createCharacterPrefabs1;
-    public Element? _homePrefabs;
-    public Func<Element>? gamePopupPrefab;
-    public Element? _gamePopupPrefab;
-    public Func<Element>? settingsPage;
-    public Element? _settingsPage;
-    public Func<Element>? aiPage;
-    public Element? _aiPage;
-    public Func<Element>? zidingyi;
-    public Element? _zidingyi;
-    public Func<Element>? gameMap;
-    public Element? _gameMap;
-    public Func<Element>? chooseARegion = () => ServerSelectionTemplate.Build(context);
-    public Element? _chooseARegion;
-    public Func<Element>? regPage = () => RegistrationTemplate.Build(context);
-    public Func<Element>? updatePwPage = () => PasswordChangeTemplate.Build(context);
-    public Func<Element>? bagPage;
-    public Element? _bagPage;
-    public Func<Element>? news;
-    public Element? _news;
-    public Func<Element>? top;
-    public Element? _top;
-    public Func<Element>? wenti;
-    public Element? _wenti;
-    public Func<Element>? wentixiangqing;
-    public Element? _wentixiangqing;
-    public Func<Element>? menpai;
-    public Element? _menpai;
-    public Func<Element>? menpaiinfo;
-    public Element? _menpaiinfo;
-    public Func<Element>? menpaiskillinfo;
-    public Element? _menpaiskillinfo;
-    public Func<Element>? skillinfo;
-    public Element? _skillinfo;
-    public Func<Element>? _gameVideo;
-
-    /// <summary>Opens a new system popup showing <paramref name="msg"/>.</summary>
-    public void OpenSystemPrefab(string msg)
+    public PanelRegistry(PopupOpener popups, IDiagnosticLog log)
     {
-        if (Open(theSystemPopsUpThePrefab, nameof(theSystemPopsUpThePrefab)) is { } panel &&
-            panel.GetComponent<SystemPopup>() is { } alert)
+        ArgumentNullException.ThrowIfNull(popups);
+        ArgumentNullException.ThrowIfNull(log);
+        PanelSlot Popup(string name) => new(name, log, popups.Open);
+        Login = new PanelSlot("the login panel", log, NotOpened);
+        Home = new PanelSlot("the home screen", log, NotOpened);
+        SystemPopup = Popup("the system popup");
+        SystemPopup.Register(SystemPopupTemplate.Build);
+        CharacterCreation = Popup("character creation");
+        ServerSelection = Popup("server selection");
+        Registration = Popup("registration");
+        PasswordChange = Popup("the password change");
+        GamePopup = Popup("the game popup");
+        Inventory = Popup("the bag");
+        WorldMap = Popup("the world map");
+        News = Popup("the news");
+        SkillPage = new PanelSlot("the skills page", log, template => Home.IsHeld ? Home.Instance!.Add(template()) : null, single: true);
+        Settings = Popup("the settings");
+        ScriptLibrary = Popup("the script library");
+        ButtonEditor = Popup("the button editor");
+        Rankings = Popup("the rankings");
+        IssueReports = Popup("the issue reports");
+        IssueDetails = Popup("the issue details");
+        SectList = Popup("the sect list");
+        SectPage = Popup("the sect page");
+        SectSkills = Popup("the sect skills");
+        GuideVideo = Popup("the guide video");
+    }
+
+    /// <summary>The login panel put on screen at start-up.</summary>
+    public PanelSlot Login { get; }
+
+    /// <summary>The home screen put on screen at start-up; it lives for the whole run.</summary>
+    public PanelSlot Home { get; }
+
+    public PanelSlot SystemPopup { get; }
+
+    public PanelSlot CharacterCreation { get; }
+
+    public PanelSlot ServerSelection { get; }
+
+    public PanelSlot Registration { get; }
+
+    public PanelSlot PasswordChange { get; }
+
+    public PanelSlot GamePopup { get; }
+
+    public PanelSlot Inventory { get; }
+
+    public PanelSlot WorldMap { get; }
+
+    public PanelSlot News { get; }
+
+    /// <summary>The skills page, inside the home screen; opening it while it is held keeps it.</summary>
+    public PanelSlot SkillPage { get; }
+
+    public PanelSlot Settings { get; }
+
+    public PanelSlot ScriptLibrary { get; }
+
+    public PanelSlot ButtonEditor { get; }
+
+    public PanelSlot Rankings { get; }
+
+    public PanelSlot IssueReports { get; }
+
+    public PanelSlot IssueDetails { get; }
+
+    public PanelSlot SectList { get; }
+
+    public PanelSlot SectPage { get; }
+
+    public PanelSlot SectSkills { get; }
+
+    public PanelSlot GuideVideo { get; }
+
+    /// <summary>Opens a new system popup showing <paramref name="text"/>.</summary>
+    public void ShowMessage(string text)
+    {
+        if (SystemPopup.Open()?.GetComponent<Ui.SystemPopup>() is { } popup)
         {
-            alert._Text.Text = msg ?? string.Empty;
+            popup._Text.Text = text ?? string.Empty;
         }
     }
 
-    public void OpenCreateCharacterPrefabs() => _createCharacterPrefabs1 = Open(createCharacterPrefabs, nameof(createCharacterPrefabs));
-
-    public void OpenGamePopupPrefab() => _gamePopupPrefab = Open(gamePopupPrefab, nameof(gamePopupPrefab));
-
-    public void OpenSetPopupPrefab() => _settingsPage = Open(settingsPage, nameof(settingsPage));
-
-    public void OpenAiPopupPrefab() => _aiPage = Open(aiPage, nameof(aiPage));
-
-    public void OpenZidingyiPopupPrefab() => _zidingyi = Open(zidingyi, nameof(zidingyi));
-
-    public void OpenGameMapPopupPrefab() => _gameMap = Open(gameMap, nameof(gameMap));
-
-    public void OpenDqPopupPrefab() => _chooseARegion = Open(chooseARegion, nameof(chooseARegion));
-
-    public void OpenReg() => Open(regPage, nameof(regPage));
-
-    public void OpenUpWd() => Open(updatePwPage, nameof(updatePwPage));
-
-    public void OpenBagPrefab() => _bagPage = Open(bagPage, nameof(bagPage));
-
-    public void OpenNewsrefab() => _news = Open(news, nameof(news));
-
-    public void OpenToprefab() => _top = Open(top, nameof(top));
-
-    public void OpenWentirefab() => _wenti = Open(wenti, nameof(wenti));
-
-    public void OpenWentxiangqingirefab() => _wentixiangqing = Open(wentixiangqing, nameof(wentixiangqing));
-
-    public void OpenMenpaiirefab() => _menpai = Open(menpai, nameof(menpai));
-
-    public void OpenMenpaiInfoirefab() => _menpaiinfo = Open(menpaiinfo, nameof(menpaiinfo));
-
-    public void OpenMenpaiSkillInfoirefab() => _menpaiskillinfo = Open(menpaiskillinfo, nameof(menpaiskillinfo));
-
-    public void OpenGameVideoPopupPrefab() => Open(_gameVideo, nameof(_gameVideo));
-
-    /// <summary>Creates the skills page inside the home panel unless one is held.</summary>
-    public void OpenSkillInfoirefab()
-    {
-        if (Element.Held(_skillinfo) || skillinfo is null || _homePrefabs is null)
-        {
-            return;
-        }
-        _skillinfo = _homePrefabs.Add(skillinfo());
-    }
-
-    protected override void Start() => context.SessionState.PanelRegistry = this;
-
-    private Element? Open(Func<Element>? template, string name)
-    {
-        if (template is null)
-        {
-            context.Log.Warn($"No template for {name}; the panel cannot open.");
-            return null;
-        }
-        return context.Popups.Open(template);
-    }
+    // The login panel and the home screen are built at start-up, not opened from a template.
+    private static Element? NotOpened(Func<Element> template) => null;
 }

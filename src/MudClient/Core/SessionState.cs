@@ -74,6 +74,31 @@ public sealed class SessionState
         };
     }
 
+    /// <summary>The account whose backend login gave <see cref="USERINFO"/>.</summary>
+    public string? UserAccount { get; private set; }
+
+    /// <summary>Keeps the user record (and with it the access token) of a backend login as <paramref name="account"/>'s.</summary>
+    public void SetUser(string account, JsonObject user)
+    {
+        USERINFO = user;
+        UserAccount = account;
+    }
+
+    /// <summary>
+    /// Forgets the user record and its token unless they were obtained for <paramref name="account"/>, so one
+    /// account's token never goes out for another. True when something was forgotten.
+    /// </summary>
+    public bool ForgetUserUnless(string account)
+    {
+        if (USERINFO is null || UserAccount == account)
+        {
+            return false;
+        }
+        USERINFO = null;
+        UserAccount = null;
+        return true;
+    }
+
     /// <summary>The access token of the logged-in user, or null before a backend login.</summary>
     public string? Token => USERINFO?["token"] is JsonValue v ? Json.TextOf(v) : null;
 }

@@ -4,7 +4,7 @@ namespace MudClient.Platform;
 
 /// <summary>
 /// Sends requests through one shared <see cref="HttpClient"/> and posts each completion to the main loop: the
-/// status and body text, or null when no reply came (refused, timed out, cancelled, unreadable).
+/// status and body text, or, when no reply came, a failed reply naming why (refused, timed out, unreadable).
 /// Headers go on the wire in the order given. The HTTP client writes request headers before content headers,
 /// so whenever the request has content (a body, a form, or a "Content-Type" alone, as on the backend's GETs),
 /// every given header that content may carry is put on the content, in order, after the type.
@@ -42,7 +42,7 @@ public sealed class HttpClientTransport : IHttpTransport, IDisposable
         catch (Exception e) when (e is ArgumentException or FormatException or InvalidOperationException)
         {
             log.Warn($"The request {request.Method} {WithoutQuery(request.Address)} cannot be built: {e.Message}");
-            loop.Post(() => completed(null));
+            loop.Post(() => completed(HttpReply.Failed(NetworkFailure.Of(NetworkFailureKind.CannotConnect, request.Address))));
             return;
         }
         _ = Task.Run(async () =>
@@ -94,9 +94,20 @@ public sealed class HttpClientTransport : IHttpTransport, IDisposable
         return message;
     }
 
-    private async Task<HttpReply?> ExchangeAsync(HttpRequestMessage message)
+    /// <summary>Why an exchange that threw brought no reply: a connection never made, an answer too large or malformed, or none in time.</summary>
+    public static NetworkFailureKind Classify(Exception error) => error switch
     {
-        var target = $"{message.Method} {WithoutQuery(message.RequestUri!)}";
+        HttpRequestException { HttpRequestError: HttpRequestError.ConnectionError or HttpRequestError.NameResolutionError or HttpRequestError.SecureConnectionError } =>
+            NetworkFailureKind.CannotConnect,
+        HttpRequestException { HttpRequestError: HttpRequestError.ConfigurationLimitExceeded or HttpRequestError.InvalidResponse } =>
+            NetworkFailureKind.Unreadable,
+        _ => NetworkFailureKind.NoResponse,
+    };
+
+    private async Task<HttpReply> ExchangeAsync(HttpRequestMessage message)
+    {
+        var address = message.RequestUri!;
+        var target = $"{message.Method} {WithoutQuery(address)}";
         try
         {
             using (message)
@@ -109,12 +120,12 @@ public sealed class HttpClientTransport : IHttpTransport, IDisposable
         catch (TaskCanceledException)
         {
             loop.Post(() => log.Warn($"{target} timed out."));
-            return null;
+            return HttpReply.Failed(NetworkFailure.Of(NetworkFailureKind.NoResponse, address));
         }
         catch (Exception e) when (e is HttpRequestException or IOException or InvalidOperationException)
         {
             loop.Post(() => log.Warn($"{target} failed: {e.Message}"));
-            return null;
+            return HttpReply.Failed(NetworkFailure.Of(Classify(e), address));
         }
     }
 

@@ -1,4 +1,12 @@
 namespace MudClient.Platform;
 
-/// <summary>A response that arrived: its status and its body as text.</summary>
-public sealed record HttpReply(int Status, string Body);
+/// <summary>
+/// What a request came back with: the status and body text of a response, or, when none came,
+/// <see cref="Failure"/> (status 0, empty body).
+/// </summary>
+public sealed record HttpReply(int Status, string Body)
+{
+    public NetworkFailure? Failure { get; init; }
+
+    public static HttpReply Failed(NetworkFailure failure) => new(0, string.Empty) { Failure = failure };
+}

@@ -16,7 +16,7 @@ public sealed class PlatformServices : IAsyncDisposable
         Paths = paths;
         Log = log;
         Preferences = preferences;
-        Sockets = new WebSocketGameSocketFactory(loop, log);
+        Sockets = new WebSocketGameSocketFactory(loop, log, keepAlive: KeepAlive.From(settings));
         Http = new HttpClientTransport(loop, log, TimeSpan.FromSeconds(settings.HttpTimeoutSeconds));
     }
 
@@ -65,10 +65,11 @@ public sealed class PlatformServices : IAsyncDisposable
 
     /// <summary>The client's context on these services; the log also masks the context's access token.</summary>
     /// <param name="sockets">Game connections other than the real ones (offline replay); the real ones when null.</param>
+    /// <param name="audio">The window's sound output; none when null.</param>
     /// <param name="http">HTTP other than the real transport (one that waits for a server still starting); the real one when null.</param>
-    public ClientContext CreateContext(IAppLifetime? lifetime = null, IGameSocketFactory? sockets = null, IHttpTransport? http = null)
+    public ClientContext CreateContext(IAppLifetime? lifetime = null, IGameSocketFactory? sockets = null, IAudioDevice? audio = null, IHttpTransport? http = null)
     {
-        var context = new ClientContext(Settings, Loop, sockets ?? Sockets, http ?? Http, Preferences, Log, lifetime: lifetime);
+        var context = new ClientContext(Settings, Loop, sockets ?? Sockets, http ?? Http, Preferences, Log, lifetime: lifetime, audio: audio);
         Log.AddSecretSource(() => context.SessionState.Token);
         return context;
     }

@@ -60,30 +60,24 @@ public sealed class ActionButton(ClientContext context, Label caption, string co
             return;
         }
         var session = context.SessionState;
-        var registry = session.PanelRegistry;
+        var panels = context.Panels;
         if (IsLongList(Command))
         {
             var entries = Command[4..].Split(LongListSeparator, StringSplitOptions.RemoveEmptyEntries);
-            if (registry?._gamePopupPrefab is { IsDestroyed: false } popup)
-            {
-                popup.GetComponent<GamePopup>()?.LoadLongButton(entries);
-            }
+            panels.GamePopup.Held<GamePopup>()?.ShowLongList(entries);
             return;
         }
         if (session.WebSocket is null)
         {
-            if (registry is not null)
-            {
-                var frame = registry.GameConnection.StoredLoginFrame();
-                registry.GameConnection.ReconnectAndLogin(context.Preferences.GetString(PreferenceKeys.UserName), frame, frame);
-            }
+            var frame = context.Connection.StoredLoginFrame();
+            context.Connection.ReconnectAndLogin(context.Preferences.GetString(PreferenceKeys.UserName), frame, frame);
             return;
         }
         session.WebSocket.Send(Command);
         // A bag request brings its own fresh page; asking for the shown page after it would undo a page change.
-        if (!IsBagRequest(Command) && registry?._bagPage is { IsDestroyed: false } bag && bag.GetComponent<Inventory>() is { } inventory)
+        if (!IsBagRequest(Command) && panels.Inventory.Held<Inventory>() is { } inventory)
         {
-            session.WebSocket.Send(BagCommand + " " + Json.Decimal(inventory.page) + " " + inventory.userid);
+            session.WebSocket.Send(BagCommand + " " + Json.Decimal(inventory.Page) + " " + inventory.UserId);
         }
     }
 

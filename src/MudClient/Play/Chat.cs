@@ -22,36 +22,36 @@ public sealed class Chat(ClientContext context) : Component
     private readonly ClientContext context = context ?? throw new ArgumentNullException(nameof(context));
 
     /// <summary>The content of the scrolling view: chat entries, oldest first.</summary>
-    public Element chat_group = null!;
+    public required Element Entries { get; init; }
 
     /// <summary>Template of one chat entry, carrying a <see cref="ChatEntry"/>.</summary>
-    public Func<Element> chat_ui = null!;
+    public required Func<Element> EntryTemplate { get; init; }
 
     /// <summary>The scrolling view; vertical value 0 is the newest end.</summary>
-    public ScrollView logScrollBar = null!;
+    public required ScrollView Scroll { get; init; }
 
-    public DropDown ChDropdown = null!;
+    public required DropDown ChannelChoice { get; init; }
+
+    public required TextInput Input { get; init; }
 
     /// <summary>Channel word put in front of outgoing text.</summary>
-    public string cmdsStr = "chat";
-
-    public TextInput CmdInputField = null!;
+    public string Channel { get; private set; } = "chat";
 
     /// <summary>Takes the channel from the drop-down's current value; other indices leave it unchanged.</summary>
-    public void DropDowSelect(int index)
+    public void SelectChannel(int index)
     {
         _ = index;
-        var chosen = ChDropdown.Selected;
+        var chosen = ChannelChoice.Selected;
         if (chosen >= 0 && chosen < Channels.Count)
         {
-            cmdsStr = Channels[chosen];
+            Channel = Channels[chosen];
         }
     }
 
     /// <summary>Sends the typed text on the chosen channel; without a live connection the text stays.</summary>
-    public void SendCmd()
+    public void Send()
     {
-        var text = CmdInputField.Text;
+        var text = Input.Text;
         if (string.IsNullOrEmpty(text))
         {
             return;
@@ -60,51 +60,29 @@ public sealed class Chat(ClientContext context) : Component
         {
             return;
         }
-        socket.Send(cmdsStr.Length == 0 ? text : cmdsStr + " " + text);
-        CmdInputField.Text = string.Empty;
+        socket.Send(Channel.Length == 0 ? text : Channel + " " + text);
+        Input.Text = string.Empty;
     }
 
     /// <summary>Appends one chat line (code "100"); a missing member ends the filling there, unscrolled.</summary>
-    public void AddChatInformation(JsonObject message)
+    public void AddLine(JsonObject message)
     {
         ArgumentNullException.ThrowIfNull(message);
-        if (chat_group.Children.Count > MaxEntries)
+        if (Entries.Children.Count > MaxEntries)
         {
-            chat_group.DestroyChildren();
+            Entries.DestroyChildren();
         }
-        var entry = chat_group.Add(chat_ui());
-        var line = entry.GetComponent<ChatEntry>();
-        if (line is null || Json.Text(message, "name") is not { } name)
+        var entry = Entries.Add(EntryTemplate());
+        if (entry.GetComponent<ChatEntry>() is { } line && line.Fill(message))
         {
-            return;
+            StartRoutine(ScrollToNewest());
         }
-        line.chat.Text = name;
-        if (Json.Text(message, "userName") is not { } userName)
-        {
-            return;
-        }
-        if (userName.Length == 0)
-        {
-            line.user_name_group.Visible = false;
-        }
-        line.userName.Text = userName;
-        if (Json.Text(message, "message") is not { } text)
-        {
-            return;
-        }
-        line.lOGText.Text = text;
-        if (Json.Text(message, "cmd") is not { } command)
-        {
-            return;
-        }
-        line.cmd = command;
-        StartRoutine(InsSrollBarLog());
     }
 
     /// <summary>Scrolls to the newest entry once the new one has been laid out.</summary>
-    public IEnumerable<Wait> InsSrollBarLog()
+    private IEnumerable<Wait> ScrollToNewest()
     {
         yield return Wait.For(ScrollDelay);
-        logScrollBar.VerticalValue = 0f;
+        Scroll.VerticalValue = 0f;
     }
 }

@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using MudClient.Core;
 using MudClient.Platform;
 using MudClient.Ui;
@@ -10,23 +11,58 @@ public sealed class ChatEntry(ClientContext context) : Component
     private readonly ClientContext context = context ?? throw new ArgumentNullException(nameof(context));
 
     /// <summary>Shows the line's "name" (the channel caption).</summary>
-    public Label chat = null!;
+    public required Label ChannelCaption { get; init; }
 
-    public Label userName = null!;
+    public required Label SpeakerName { get; init; }
 
     /// <summary>The clickable speaker part; hidden when the line has no user name.</summary>
-    public Element user_name_group = null!;
+    public required Element Speaker { get; init; }
 
-    public Label lOGText = null!;
+    public required Label Message { get; init; }
 
-    public string cmd = string.Empty;
+    /// <summary>The command a click on the speaker sends.</summary>
+    public string Command { get; private set; } = string.Empty;
+
+    /// <summary>
+    /// Fills the entry from a chat line ("name", "userName", "message", "cmd" in that order); a missing member
+    /// ends the filling there. True when every member was there.
+    /// </summary>
+    public bool Fill(JsonObject message)
+    {
+        ArgumentNullException.ThrowIfNull(message);
+        if (Json.Text(message, "name") is not { } name)
+        {
+            return false;
+        }
+        ChannelCaption.Text = name;
+        if (Json.Text(message, "userName") is not { } userName)
+        {
+            return false;
+        }
+        if (userName.Length == 0)
+        {
+            Speaker.Visible = false;
+        }
+        SpeakerName.Text = userName;
+        if (Json.Text(message, "message") is not { } text)
+        {
+            return false;
+        }
+        Message.Text = text;
+        if (Json.Text(message, "cmd") is not { } command)
+        {
+            return false;
+        }
+        Command = command;
+        return true;
+    }
 
     /// <summary>Sends the line's command unchanged on the live connection; an empty command sends nothing.</summary>
-    public void LookUser()
+    public void SendCommand()
     {
-        if (cmd.Length > 0 && context.SessionState.WebSocket is { State: GameSocketState.Open } socket)
+        if (Command.Length > 0 && context.SessionState.WebSocket is { State: GameSocketState.Open } socket)
         {
-            socket.Send(cmd);
+            socket.Send(Command);
         }
     }
 }

@@ -22,15 +22,15 @@ public static class ChatTemplate
 
         var chat = area.AddComponent(new Chat(context)
         {
-            chat_group = lines,
-            chat_ui = () => BuildEntry(context),
-            logScrollBar = scroll,
-            ChDropdown = channel,
-            CmdInputField = input,
+            Entries = lines,
+            EntryTemplate = () => BuildEntry(context),
+            Scroll = scroll,
+            ChannelChoice = channel,
+            Input = input,
         });
-        channel.Changed += chat.DropDowSelect;
-        send.Click += chat.SendCmd;
-        input.Submitted += _ => chat.SendCmd();
+        channel.Changed += chat.SelectChannel;
+        send.Click += chat.Send;
+        input.Submitted += _ => chat.Send();
         return area;
     }
 
@@ -46,8 +46,8 @@ public static class ChatTemplate
         var text = entry.Add(UiKit.Text("lOGText", size: Theme.SmallTextSize));
         text.Grow = 1f;
         text.RichText = true;
-        var log = entry.AddComponent(new ChatEntry(context) { chat = caption, userName = name, user_name_group = speaker, lOGText = text });
-        speaker.Click += log.LookUser;
+        var line = entry.AddComponent(new ChatEntry(context) { ChannelCaption = caption, SpeakerName = name, Speaker = speaker, Message = text });
+        speaker.Click += line.SendCommand;
         return entry;
     }
 }

@@ -5,10 +5,10 @@ using MudClient.Ui;
 namespace MudClient.Play;
 
 /// <summary>
-/// Template of the home screen, portrait 750 x 1334: status bars, the room header, the layout with the map
-/// ("p1": description, exit map beside the NPC list, other exits, the log) or without it ("p2": the log alone),
-/// then the chat, the custom command panel and the navigation bar, whose panels fill the named empty slots.
-/// The skills page is added to the screen itself and covers these views.
+/// Template of the home screen: status bars, the room header, the layout with the map ("p1": description, exit
+/// map beside the NPC list, other exits, the log) or without it ("p2": the log alone), then the chat, the custom
+/// command panel and the navigation bar. <see cref="HomeLayout"/> stands these in one column or two by the
+/// window's shape. The skills page is added to the screen itself and covers these views.
 /// </summary>
 public static class HomeTemplate
 {
@@ -32,54 +32,59 @@ public static class HomeTemplate
         ArgumentNullException.ThrowIfNull(context);
         // The screen is an overlay so that pages opened inside it (the skills page) lie over the views
         // instead of being stacked below the navigation bar.
-        var screen = new Panel("Home", PanelLayout.Overlay) { Width = Scene.CanvasWidth, Height = Scene.CanvasHeight };
-        var home = screen.Add(new Panel("HomeContent", PanelLayout.Vertical)
+        var screen = new Panel("Home", PanelLayout.Overlay) { Background = Theme.Page };
+        var scroll = screen.Add(new ScrollView("HomeScroll"));
+        var home = scroll.Add(new Panel("HomeContent", PanelLayout.Vertical)
         {
-            Width = Scene.CanvasWidth,
-            Height = Scene.CanvasHeight,
             Background = Theme.Page,
             Padding = 12f,
             Spacing = 8f,
         });
-        home.Add(StatusArea());
+        var status = home.Add(StatusArea());
 
-        var header = home.Add(RoomHeader(out var roomName));
+        var header = home.Add(RoomHeader(out var roomName, out var mapSwitch));
 
-        var p1 = home.Add(UiKit.Column("p1", spacing: 8f));
-        p1.Grow = 1f;
-        var description = p1.Add(new ScrollView("descScroll") { Height = 84f });
+        var mapLayout = home.Add(UiKit.Column("p1", spacing: 8f));
+        mapLayout.Grow = 1f;
+        var description = mapLayout.Add(new ScrollView("descScroll") { Height = 84f });
         var descriptionText = description.Add(UiKit.Text("map_info", string.Empty, Theme.SmallTextSize, Theme.InkDim));
-        var mapRow = p1.Add(UiKit.Row("MapRow", spacing: 12f));
-        mapRow.Height = 214f;
-        mapRow.Add(RoomArea(context, out var exitGrid, out var connectors));
+        var mapRow = mapLayout.Add(UiKit.Row("MapRow", spacing: 12f));
+        mapRow.Height = HomeLayout.NarrowMapRowHeight;
+        mapRow.Add(RoomArea(context, out var exitGrid, out var connectors, out var commandArea));
         mapRow.Add(NpcArea(context));
-        var otherExits = p1.Add(new Panel("out_button_group", PanelLayout.Grid) { Columns = 4, Spacing = 8f });
-        var log1 = p1.Add(UiKit.Column("log1", spacing: 0f));
-        log1.Grow = 1f;
-        var logView = log1.Add(LogView(context));
+        var otherExits = mapLayout.Add(new Panel("out_button_group", PanelLayout.Grid) { Columns = 4, Spacing = 8f });
+        var mapLayoutLogPlace = mapLayout.Add(UiKit.Column("log1", spacing: 0f));
+        mapLayoutLogPlace.Grow = 1f;
+        var logView = mapLayoutLogPlace.Add(LogView(context));
 
-        var p2 = home.Add(UiKit.Column("p2", spacing: 0f));
-        p2.Grow = 1f;
-        p2.Visible = false;
-        var log2 = p2.Add(UiKit.Column("log2", spacing: 0f));
-        log2.Grow = 1f;
+        var logOnlyLayout = home.Add(UiKit.Column("p2", spacing: 0f));
+        logOnlyLayout.Grow = 1f;
+        logOnlyLayout.Visible = false;
+        var logOnlyLayoutLogPlace = logOnlyLayout.Add(UiKit.Column("log2", spacing: 0f));
+        logOnlyLayoutLogPlace.Grow = 1f;
 
+        var customButtons = CustomButtonsTemplate.Build(context);
         var commands = new CommandPanel(context)
         {
-            p1 = p1,
-            p2 = p2,
-            log1 = log1,
-            log2 = log2,
-            log = logView,
-            cmdGroup = home.Find("outGroup"),
+            Buttons = customButtons,
+            MapLayout = mapLayout,
+            LogOnlyLayout = logOnlyLayout,
+            MapLayoutLogPlace = mapLayoutLogPlace,
+            LogOnlyLayoutLogPlace = logOnlyLayoutLogPlace,
+            LogView = logView,
+            CommandArea = commandArea,
+            MapSwitch = mapSwitch,
         };
-        // The header's switch lays the screen out at once; it leaves the room's exits as the server named them.
-        var mapSwitch = header.Find<Button>("MapSwitch")!;
-        mapSwitch.Click += commands.SwitchMapLayout;
-        commands.mapSwitch = mapSwitch;
-        home.Add(ChatTemplate.Build(context)).Height = 170f;
-        home.Add(Slot(CommandArea, 130f, Theme.PanelFill)).Add(CustomButtonsTemplate.Build(context, commands)).Grow = 1f;
-        home.Add(NavigationTemplate.Build(context));
+        var chat = home.Add(ChatTemplate.Build(context));
+        chat.Height = 170f;
+        var commandSlot = home.Add(Slot(CommandArea, 130f, Theme.PanelFill));
+        commandSlot.Add(customButtons.Panel).Grow = 1f;
+        var columns = home.Add(UiKit.Row("WideColumns", spacing: 12f));
+        columns.Grow = 1f;
+        var left = columns.Add(UiKit.Column("WideLeft", spacing: 8f));
+        left.Grow = 1f;
+        var right = columns.Add(UiKit.Column("WideRight", spacing: 8f));
+        var navigation = home.Add(NavigationTemplate.Build(context));
         screen.AddComponent(new RoomView(context)
         {
             RoomName = roomName,
@@ -93,6 +98,23 @@ public static class HomeTemplate
             OtherExitTemplate = () => OtherExit(context),
         });
         screen.AddComponent(commands);
+        screen.AddComponent(new HomeLayout
+        {
+            Content = home,
+            Columns = columns,
+            LeftColumn = left,
+            RightColumn = right,
+            Status = status,
+            Header = header,
+            WithMap = mapLayout,
+            LogWithMap = mapLayoutLogPlace,
+            WithoutMap = logOnlyLayout,
+            LogWithoutMap = logOnlyLayoutLogPlace,
+            MapRow = mapRow,
+            Chat = chat,
+            Commands = commandSlot,
+            Navigation = navigation,
+        });
         return screen;
     }
 
@@ -140,7 +162,7 @@ public static class HomeTemplate
         return area;
     }
 
-    private static Panel RoomHeader(out Label roomName)
+    private static Panel RoomHeader(out Label roomName, out Button mapSwitch)
     {
         var header = UiKit.Row("RoomHeader", spacing: 12f);
         header.Height = 52f;
@@ -151,11 +173,13 @@ public static class HomeTemplate
         var toggle = header.Add(UiKit.Button("MapSwitch", RoomView.HideMapLabel, width: 110f, height: 48f));
         toggle.Background = Theme.ButtonFillMuted;
         toggle.Caption!.FontSize = Theme.SmallTextSize;
+        mapSwitch = toggle;
         return header;
     }
 
     /// <summary>The 3x3 exit map with its four connectors, and the command area that may take its place.</summary>
-    private static Panel RoomArea(ClientContext context, out Panel exitGrid, out (Image North, Image South, Image West, Image East) connectors)
+    private static Panel RoomArea(
+        ClientContext context, out Panel exitGrid, out (Image North, Image South, Image West, Image East) connectors, out CommandAreaSwitch commandArea)
     {
         var area = new Panel("RoomArea", PanelLayout.Overlay) { Width = 390f, Background = Theme.PanelFill };
         var mapGroup = area.Add(new Panel("mapGroup", PanelLayout.Overlay));
@@ -188,7 +212,7 @@ public static class HomeTemplate
             mapGroup.Add(Connector("y_i", ExitGap, side, 0f, vertical: false)));
         exitGrid = grid;
 
-        area.Add(NavigationTemplate.BuildCommandArea(context, mapGroup));
+        commandArea = area.Add(NavigationTemplate.BuildCommandArea(context, mapGroup)).GetComponent<CommandAreaSwitch>()!;
         return area;
     }
 
@@ -215,11 +239,11 @@ public static class HomeTemplate
         var group = scroll.Add(UiKit.Column("infoGroup", spacing: 6f));
         log.AddComponent(new MessageLog(context)
         {
-            infoGroup = group,
-            logScrollBar = scroll,
-            infoText = LogLine,
-            logItemUI = LogRow,
-            itemButton = () => LogButton(context),
+            Entries = group,
+            Scroll = scroll,
+            LineTemplate = LogLine,
+            RowTemplate = LogRow,
+            ButtonTemplate = () => LogButton(context),
         });
         return log;
     }

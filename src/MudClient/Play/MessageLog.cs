@@ -17,22 +17,22 @@ public sealed class MessageLog(ClientContext context) : Component
     private readonly ClientContext context = context ?? throw new ArgumentNullException(nameof(context));
 
     /// <summary>The log entries, oldest first.</summary>
-    public Panel infoGroup = null!;
+    public required Panel Entries { get; init; }
 
     /// <summary>Template of a text line.</summary>
-    public Func<Label> infoText = null!;
+    public required Func<Label> LineTemplate { get; init; }
 
-    /// <summary>The log view's scrollbar; 0 is the newest end.</summary>
-    public ScrollView logScrollBar = null!;
+    /// <summary>The log view's scrolling view; vertical value 0 is the newest end.</summary>
+    public required ScrollView Scroll { get; init; }
 
     /// <summary>Template of a button row.</summary>
-    public Func<Panel> logItemUI = null!;
+    public required Func<Panel> RowTemplate { get; init; }
 
     /// <summary>Template of an inline button (an action button).</summary>
-    public Func<Button> itemButton = null!;
+    public required Func<Button> ButtonTemplate { get; init; }
 
     /// <summary>A line of text with optional buttons ("msg", "data"), unless a filter word drops it.</summary>
-    public void AddInfo(JsonObject message)
+    public void AddLine(JsonObject message)
     {
         ArgumentNullException.ThrowIfNull(message);
         var text = Json.Text(message, "msg") ?? string.Empty;
@@ -42,22 +42,22 @@ public sealed class MessageLog(ClientContext context) : Component
         }
         if (text.Length > 0)
         {
-            if (infoGroup.Children.Count > context.Preferences.GetInt(PreferenceKeys.LogNumber))
+            if (Entries.Children.Count > context.Preferences.GetInt(PreferenceKeys.LogNumber))
             {
-                infoGroup.DestroyChildren();
+                Entries.DestroyChildren();
             }
-            var line = infoGroup.Add(infoText());
+            var line = Entries.Add(LineTemplate());
             line.Text = text;
         }
         if (message.ContainsKey("data") && !AddRow(message["data"]))
         {
             return;
         }
-        StartRoutine(InsSrollBarLog());
+        StartRoutine(ScrollToNewest());
     }
 
     /// <summary>A line with exactly one button ("msg", "name", "cmd"), handled as a line of code "0".</summary>
-    public void Update900(JsonObject message)
+    public void AddLineWithButton(JsonObject message)
     {
         ArgumentNullException.ThrowIfNull(message);
         if (Json.Text(message, "msg") is not { } text ||
@@ -66,7 +66,7 @@ public sealed class MessageLog(ClientContext context) : Component
         {
             return;
         }
-        AddInfo(new JsonObject
+        AddLine(new JsonObject
         {
             ["msg"] = text,
             ["data"] = new JsonArray(new JsonObject { ["name"] = name, ["cmd"] = command }),
@@ -74,7 +74,7 @@ public sealed class MessageLog(ClientContext context) : Component
     }
 
     /// <summary>A row of buttons alone: never filtered, never clears the log, never scrolls.</summary>
-    public void AddButtonInfo(JsonObject message)
+    public void AddButtonRow(JsonObject message)
     {
         ArgumentNullException.ThrowIfNull(message);
         if (message.ContainsKey("data"))
@@ -84,10 +84,10 @@ public sealed class MessageLog(ClientContext context) : Component
     }
 
     /// <summary>Waits, then shows the newest end of the log.</summary>
-    public IEnumerable<Wait> InsSrollBarLog()
+    private IEnumerable<Wait> ScrollToNewest()
     {
         yield return Wait.For(ScrollDelay);
-        logScrollBar.VerticalValue = 0f;
+        Scroll.VerticalValue = 0f;
     }
 
     /// <summary>
@@ -132,7 +132,7 @@ public sealed class MessageLog(ClientContext context) : Component
         {
             return false;
         }
-        var row = infoGroup.Add(logItemUI());
-        return NamedCommands.Each(data, (Log: this, Row: row), static (s, name, command) => s.Row.Add(ActionButtonFill.Fill(s.Log.itemButton(), name, command)));
+        var row = Entries.Add(RowTemplate());
+        return NamedCommands.Each(data, (Log: this, Row: row), static (s, name, command) => s.Row.Add(ActionButtonFill.Fill(s.Log.ButtonTemplate(), name, command)));
     }
 }

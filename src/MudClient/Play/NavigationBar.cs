@@ -18,41 +18,41 @@ public sealed class NavigationBar(ClientContext context) : Component
     private readonly ClientContext context = context ?? throw new ArgumentNullException(nameof(context));
 
     /// <summary>The bar; its first child is fixed, the rest are server-supplied.</summary>
-    public Element navigation_bar_group = null!;
+    public required Element Bar { get; init; }
 
     /// <summary>Template of a bar button, carrying an <see cref="ActionButton"/>.</summary>
-    public Func<Button> navigation_bar_buttons = null!;
+    public required Func<Button> ButtonTemplate { get; init; }
 
-    /// <summary>An extra page, hidden at start.</summary>
-    public Element _page = null!;
+    /// <summary>The page of less used controls, hidden at start.</summary>
+    public required Element ExtraPage { get; init; }
 
-    private PanelRegistry? PanelRegistry => context.SessionState.PanelRegistry;
+    private PanelRegistry Panels => context.Panels;
 
-    public void ShowPage() => _page.Visible = !_page.Visible;
+    public void ToggleExtraPage() => ExtraPage.Visible = !ExtraPage.Visible;
 
     /// <summary>Opens the inventory unless one is held.</summary>
     public void OpenBag()
     {
-        if (PanelRegistry is { } entiy && !Element.Held(entiy._bagPage))
+        if (!Panels.Inventory.IsHeld)
         {
-            entiy.OpenBagPrefab();
+            Panels.Inventory.Open();
         }
     }
 
     /// <summary>Opens the rankings unless they are held.</summary>
-    public void OpenTop()
+    public void OpenRankings()
     {
-        if (PanelRegistry is { } entiy && !Element.Held(entiy._top))
+        if (!Panels.Rankings.IsHeld)
         {
-            entiy.OpenToprefab();
+            Panels.Rankings.Open();
         }
     }
 
     /// <summary>Opens the settings, every time.</summary>
-    public void Open() => PanelRegistry?.OpenSetPopupPrefab();
+    public void OpenSettings() => Panels.Settings.Open();
 
     /// <summary>Code "006": rebuilds the bar ("b12" first) or switches the room view to the command area.</summary>
-    public void AddNavigationBarButtons(JsonObject message)
+    public void FillButtons(JsonObject message)
     {
         ArgumentNullException.ThrowIfNull(message);
         if (message["myCmd"] is not JsonArray { Count: > 0 } buttons || Json.Text(buttons[0] as JsonObject, "b") is not { } first)
@@ -61,7 +61,7 @@ public sealed class NavigationBar(ClientContext context) : Component
         }
         if (first == NavigationBarId)
         {
-            navigation_bar_group.DestroyChildren(keep: 1);
+            Bar.DestroyChildren(keep: 1);
             // By index: the array's enumerator would be allocated for every bar.
             for (var i = 0; i < buttons.Count; i++)
             {
@@ -78,22 +78,22 @@ public sealed class NavigationBar(ClientContext context) : Component
                 {
                     return;
                 }
-                navigation_bar_group.Add(ActionButtonFill.Fill(navigation_bar_buttons(), info, cmd));
+                Bar.Add(ActionButtonFill.Fill(ButtonTemplate(), info, cmd));
             }
             return;
         }
-        var home = PanelRegistry?._homePrefabs;
+        var home = Panels.Home.Instance;
         if (home.FindComponent<CommandAreaSwitch>() is not { } switcher)
         {
             return;
         }
         switcher.ShowCommandArea();
-        if (home.FindComponent<CommandPanel>()?.zidingyiGroup is { } customButtons)
+        if (home.FindComponent<CommandPanel>()?.Buttons.CustomButtons is { } customButtons)
         {
             customButtons.Visible = false;
         }
         switcher.FillButtons(message);
     }
 
-    protected override void Start() => _page.Visible = false;
+    protected override void Start() => ExtraPage.Visible = false;
 }

@@ -5,14 +5,14 @@ namespace MudClient.Play;
 /// <summary>Registers the play screen's popup and page templates with the panel registry.</summary>
 public static class PlayTemplates
 {
-    public static void Register(PanelRegistry entiy, ClientContext context)
+    public static void Register(ClientContext context, PanelRegistry panels)
     {
-        ArgumentNullException.ThrowIfNull(entiy);
         ArgumentNullException.ThrowIfNull(context);
-        entiy.bagPage = () => InventoryTemplate.Build(context);
-        entiy.skillinfo = () => SkillPageTemplate.Build(context);
-        entiy.gameMap = () => WorldMapTemplate.Build(context);
-        entiy.news = () => NewsTemplate.Build(context);
-        entiy.gamePopupPrefab = () => GamePopupTemplate.Build(context);
+        ArgumentNullException.ThrowIfNull(panels);
+        panels.Inventory.Register(() => InventoryTemplate.Build(context));
+        panels.SkillPage.Register(() => SkillPageTemplate.Build(context));
+        panels.WorldMap.Register(() => WorldMapTemplate.Build(context));
+        panels.News.Register(() => NewsTemplate.Build(context));
+        panels.GamePopup.Register(() => GamePopupTemplate.Build(context));
     }
 }

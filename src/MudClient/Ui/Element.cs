@@ -221,6 +221,7 @@ public abstract class Element
         {
             return;
         }
+        Scene?.AssertOnLoopThread();
         field = value;
         Scene?.NotifyChanged(this, change);
     }

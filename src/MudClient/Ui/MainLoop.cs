@@ -24,7 +24,18 @@ public sealed class MainLoop(IClock clock, TimeSpan? dispatchBudget = null)
     /// <summary>Work, a routine or an update threw; the host logs it.</summary>
     public event Action<Exception>? Faulted;
 
+    private int ownerThread;
+
     public IClock Clock { get; } = clock;
+
+    /// <summary>
+    /// Makes the calling thread the loop's own. From then on, debug builds check that the live scene changes only
+    /// on it (<see cref="Scene"/>); a loop nobody claimed, as in most headless tests, is not checked.
+    /// </summary>
+    public void ClaimThread() => ownerThread = Environment.CurrentManagedThreadId;
+
+    /// <summary>Whether the calling thread may touch the scene: the claimed thread, or any while none is claimed.</summary>
+    public bool IsOnLoopThread => ownerThread == 0 || ownerThread == Environment.CurrentManagedThreadId;
 
     public double Now => Clock.Now;
 

@@ -37,27 +37,27 @@ public sealed class PanelWindowTests(GalleryWindow gallery, ITestOutputHelper ou
     /// </summary>
     private static readonly (string Picture, bool Fresh, Action<ClientContext> Open, Func<ClientContext, Element?> Panel)[] Panels =
     [
-        ("popup-alert.png", true, c => c.PanelRegistry.OpenSystemPrefab(PanelContent.Notice), Newest),
-        ("popup-dialog.png", true, c => Receive(c, PanelContent.Dialog), c => c.PanelRegistry._gamePopupPrefab),
-        ("popup-question.png", true, c => Receive(c, PanelContent.Question), c => c.PanelRegistry._gamePopupPrefab),
-        ("popup-long-list.png", true, OpenLongList, c => c.PanelRegistry._gamePopupPrefab),
-        ("popup-bag.png", true, c => Receive(c, PanelContent.Bag), c => c.PanelRegistry._bagPage),
-        ("page-skills.png", true, c => Receive(c, PanelContent.Skills), c => c.PanelRegistry._skillinfo),
-        ("popup-map.png", true, c => Receive(c, PanelContent.Map), c => c.PanelRegistry._gameMap),
-        ("popup-news.png", true, c => Receive(c, MessageRouter.NewsNotice), c => c.PanelRegistry._news),
-        ("popup-settings.png", true, c => c.PanelRegistry.OpenSetPopupPrefab(), c => c.PanelRegistry._settingsPage),
-        ("popup-rankings.png", true, c => c.PanelRegistry.OpenToprefab(), c => c.PanelRegistry._top),
-        ("popup-issue-form.png", true, c => c.PanelRegistry.OpenWentirefab(), c => c.PanelRegistry._wenti),
-        ("popup-issue-list.png", false, c => Press(c.PanelRegistry._wenti, "option2"), c => c.PanelRegistry._wenti),
-        ("popup-issue-details.png", false, c => Press(c.PanelRegistry._wenti, "dataObj"), c => c.PanelRegistry._wentixiangqing),
-        ("popup-sects.png", true, c => c.PanelRegistry.OpenMenpaiirefab(), c => c.PanelRegistry._menpai),
-        ("popup-sect.png", false, c => Press(c.PanelRegistry._menpai, "family"), c => c.PanelRegistry._menpaiinfo),
-        ("popup-sect-skill.png", false, c => Press(c.PanelRegistry._menpaiinfo, "skill"), c => c.PanelRegistry._menpaiskillinfo),
-        ("popup-referrals.png", true, OpenReferrals, c => c.PanelRegistry._settingsPage?.Find("TuiguangPage")),
-        ("popup-video.png", true, c => c.PanelRegistry.OpenGameVideoPopupPrefab(), Newest),
-        ("popup-custom-button.png", true, OpenCustomButton, c => c.PanelRegistry._zidingyi),
-        ("popup-scripts.png", true, c => c.PanelRegistry.OpenAiPopupPrefab(), c => c.PanelRegistry._aiPage),
-        ("popup-own-scripts.png", false, c => c.PanelRegistry._aiPage!.Find<Toggle>("tab_user")!.IsOn = true, c => c.PanelRegistry._aiPage),
+        ("popup-alert.png", true, c => c.Panels.ShowMessage(PanelContent.Notice), Newest),
+        ("popup-dialog.png", true, c => Receive(c, PanelContent.Dialog), c => c.Panels.GamePopup.Instance),
+        ("popup-question.png", true, c => Receive(c, PanelContent.Question), c => c.Panels.GamePopup.Instance),
+        ("popup-long-list.png", true, OpenLongList, c => c.Panels.GamePopup.Instance),
+        ("popup-bag.png", true, c => Receive(c, PanelContent.Bag), c => c.Panels.Inventory.Instance),
+        ("page-skills.png", true, c => Receive(c, PanelContent.Skills), c => c.Panels.SkillPage.Instance),
+        ("popup-map.png", true, c => Receive(c, PanelContent.Map), c => c.Panels.WorldMap.Instance),
+        ("popup-news.png", true, c => Receive(c, MessageRouter.NewsNotice), c => c.Panels.News.Instance),
+        ("popup-settings.png", true, c => c.Panels.Settings.Open(), c => c.Panels.Settings.Instance),
+        ("popup-rankings.png", true, c => c.Panels.Rankings.Open(), c => c.Panels.Rankings.Instance),
+        ("popup-issue-form.png", true, c => c.Panels.IssueReports.Open(), c => c.Panels.IssueReports.Instance),
+        ("popup-issue-list.png", false, c => Press(c.Panels.IssueReports.Instance, "option2"), c => c.Panels.IssueReports.Instance),
+        ("popup-issue-details.png", false, c => Press(c.Panels.IssueReports.Instance, "dataObj"), c => c.Panels.IssueDetails.Instance),
+        ("popup-sects.png", true, c => c.Panels.SectList.Open(), c => c.Panels.SectList.Instance),
+        ("popup-sect.png", false, c => Press(c.Panels.SectList.Instance, "family"), c => c.Panels.SectPage.Instance),
+        ("popup-sect-skill.png", false, c => Press(c.Panels.SectPage.Instance, "skill"), c => c.Panels.SectSkills.Instance),
+        ("popup-referrals.png", true, OpenReferrals, c => c.Panels.Settings.Instance?.Find("TuiguangPage")),
+        ("popup-video.png", true, c => c.Panels.GuideVideo.Open(), Newest),
+        ("popup-custom-button.png", true, OpenCustomButton, c => c.Panels.ButtonEditor.Instance),
+        ("popup-scripts.png", true, c => c.Panels.ScriptLibrary.Open(), c => c.Panels.ScriptLibrary.Instance),
+        ("popup-own-scripts.png", false, c => c.Panels.ScriptLibrary.Instance!.Find<Toggle>("tab_user")!.IsOn = true, c => c.Panels.ScriptLibrary.Instance),
     ];
 
     private static Dictionary<string, (int Code, JsonNode? Result)> Replies => new()
@@ -121,7 +121,7 @@ public sealed class PanelWindowTests(GalleryWindow gallery, ITestOutputHelper ou
         gallery.Show(context.Scene);
         gallery.Advance(0.1);
         // The pointer rests in a corner, so no button shows its hover colour in the pictures.
-        gallery.OnWindow(() => gallery.Window.MouseOverride = new MouseInfo { Position = Point.Zero });
+        gallery.MoveMouse(Point.Zero);
         gallery.OnWindow(() =>
         {
             foreach (var frame in File.ReadLines(Path.Combine(RepositoryRoot(), "tests", "MudClient.Tests", "Fixtures", "home-screen.jsonl")))
@@ -154,7 +154,6 @@ public sealed class PanelWindowTests(GalleryWindow gallery, ITestOutputHelper ou
             problems.AddRange(Check(picture, panel!));
         }
         gallery.OnWindow(CloseAll);
-        gallery.OnWindow(() => gallery.Window.MouseOverride = null);
 
         Assert.Empty(problems);
         Assert.Equal(faults, gallery.OnWindow(() => gallery.Window.FaultCount));
@@ -199,24 +198,24 @@ public sealed class PanelWindowTests(GalleryWindow gallery, ITestOutputHelper ou
     private static void OpenLongList(ClientContext context)
     {
         Receive(context, PanelContent.Dialog);
-        var options = context.PanelRegistry._gamePopupPrefab!.Find("button_group")!.Children;
+        var options = context.Panels.GamePopup.Instance!.Find("button_group")!.Children;
         options.OfType<Button>().First(b => b.Caption!.Text == "点一段书").RaiseClick();
     }
 
     private static void OpenReferrals(ClientContext context)
     {
-        context.PanelRegistry.OpenSetPopupPrefab();
-        var settings = context.PanelRegistry._settingsPage!;
+        context.Panels.Settings.Open();
+        var settings = context.Panels.Settings.Instance!;
         settings.GetComponent<SettingsHub>()!.打开推广页面();
         settings.Find("TuiguangPage")!.GetComponent<ReferralPage>()!.GetMyTuiguang();
     }
 
     private static void OpenCustomButton(ClientContext context)
     {
-        context.PanelRegistry.OpenZidingyiPopupPrefab();
-        var editor = context.PanelRegistry._zidingyi!.GetComponent<ButtonEditor>()!;
-        editor._name.Text = "华山练剑";
-        editor._cmds.Text = "wield sword\nlian sword\nlian dodge\ndazuo 100\nunwield sword";
+        context.Panels.ButtonEditor.Open();
+        var editor = context.Panels.ButtonEditor.Instance!.GetComponent<ButtonEditor>()!;
+        editor.LabelInput.Text = "华山练剑";
+        editor.CommandsInput.Text = "wield sword\nlian sword\nlian dodge\ndazuo 100\nunwield sword";
     }
 
     private void CloseAll() => CloseAll(context);
@@ -228,7 +227,7 @@ public sealed class PanelWindowTests(GalleryWindow gallery, ITestOutputHelper ou
         {
             popup.Destroy();
         }
-        context.PanelRegistry._skillinfo?.Destroy();
+        context.Panels.SkillPage.Instance?.Destroy();
     }
 
     private static string RepositoryRoot()

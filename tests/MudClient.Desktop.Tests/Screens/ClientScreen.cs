@@ -35,7 +35,7 @@ public sealed class ClientScreen
 
     public Scene Scene => Context.Scene;
 
-    public PanelRegistry PanelRegistry => Context.PanelRegistry;
+    public PanelRegistry Panels => Context.Panels;
 
     /// <summary>The first live element of the given name and kind; fails the test when there is none.</summary>
     public T Find<T>(string name)

@@ -69,7 +69,7 @@ public sealed class ClientScreenTests(GalleryWindow window)
         var client = new ClientScreen();
         ClientStartup.Start(client.Context, login: null);
         FrameReplay.Post(client.Context, Path.Combine(AppContext.BaseDirectory, "Fixtures", "home-screen.jsonl"));
-        Shoot(client, "home-skills.png", () => window.OnWindow(client.PanelRegistry.OpenSkillInfoirefab), picture =>
+        Shoot(client, "home-skills.png", () => window.OnWindow(() => client.Panels.SkillPage.Open()), picture =>
         {
             // The home screen's views keep their places under the page: the navigation bar stays at the bottom
             // instead of being squeezed up over the status area.

@@ -46,7 +46,7 @@ public sealed class DemoWorldWindowTests(GalleryWindow gallery) : IAsyncLifetime
         if (GalleryWindow.SkipReason is null)
         {
             gallery.ShowGallery();
-            gallery.OnWindow(() => context.PanelRegistry.GameConnection.Destroy());
+            gallery.OnWindow(() => context.Connection.Destroy());
             await platform.DisposeAsync();
             await world.DisposeAsync();
         }
@@ -60,10 +60,10 @@ public sealed class DemoWorldWindowTests(GalleryWindow gallery) : IAsyncLifetime
         gallery.Advance(0.1);
         var faults = gallery.OnWindow(() => gallery.Window.FaultCount);
         var errors = gallery.Log.Errors.Count();
-        var entiy = gallery.OnWindow(() => context.PanelRegistry);
+        var panels = gallery.OnWindow(() => context.Panels);
         await Until(() => context.SessionState.WebSocket?.State == GameSocketState.Open, "the start-up connection");
 
-        var login = gallery.OnWindow(() => entiy.loginPrefab!.GetComponent<Login>()!);
+        var login = gallery.OnWindow(() => panels.Login.Instance!.GetComponent<Login>()!);
         gallery.OnWindow(() =>
         {
             login.userNameInputField.Text = "chuangjh1";
@@ -73,13 +73,13 @@ public sealed class DemoWorldWindowTests(GalleryWindow gallery) : IAsyncLifetime
         AssertDrawn(login.userNameInputField);
         gallery.SaveScreenshot(Screenshot("demo-login.png"));
 
-        gallery.OnWindow(() => Press(entiy.loginPrefab!, "backendLogin"));
-        await Until(() => Element.Held(entiy._chooseARegion) && entiy._chooseARegion!.GetComponent<ServerSelection>()!._cont.Children.Count > 0, "the server list");
-        gallery.OnWindow(() => ((Button)entiy._chooseARegion!.GetComponent<ServerSelection>()!._cont.Children[0]).RaiseClick());
-        await Until(() => Element.Held(entiy._createCharacterPrefabs1), "character creation");
+        gallery.OnWindow(() => Press(panels.Login.Instance!, "backendLogin"));
+        await Until(() => panels.ServerSelection.IsHeld && panels.ServerSelection.Instance!.GetComponent<ServerSelection>()!._cont.Children.Count > 0, "the server list");
+        gallery.OnWindow(() => ((Button)panels.ServerSelection.Instance!.GetComponent<ServerSelection>()!._cont.Children[0]).RaiseClick());
+        await Until(() => panels.CharacterCreation.IsHeld, "character creation");
         gallery.Advance(0.6);
         CloseNotices();
-        var create = gallery.OnWindow(() => entiy._createCharacterPrefabs1!.GetComponent<CharacterCreation>()!);
+        var create = gallery.OnWindow(() => panels.CharacterCreation.Instance!.GetComponent<CharacterCreation>()!);
         gallery.OnWindow(() =>
         {
             create._playerNameInputField.Text = "岳灵珊";
@@ -91,18 +91,18 @@ public sealed class DemoWorldWindowTests(GalleryWindow gallery) : IAsyncLifetime
         AssertDrawn(create._playerNameInputField);
         gallery.SaveScreenshot(Screenshot("demo-creation.png"));
 
-        gallery.OnWindow(() => Press(entiy._createCharacterPrefabs1!, "create"));
-        var map = gallery.OnWindow(() => entiy._homePrefabs!.FindComponent<RoomView>()!);
-        await Until(() => map.RoomName.Text == "中央广场" && !Element.Held(entiy._createCharacterPrefabs1), "the first room");
+        gallery.OnWindow(() => Press(panels.CharacterCreation.Instance!, "create"));
+        var map = gallery.OnWindow(() => panels.Home.Instance!.FindComponent<RoomView>()!);
+        await Until(() => map.RoomName.Text == "中央广场" && !panels.CharacterCreation.IsHeld, "the first room");
         gallery.OnWindow(() => ((Button)map.ExitGrid.Children[1].Children[0]).RaiseClick());
         await Until(() => map.RoomName.Text == "北大街", "the walk north");
-        var chat = gallery.OnWindow(() => entiy._homePrefabs!.FindComponent<Chat>()!);
+        var chat = gallery.OnWindow(() => panels.Home.Instance!.FindComponent<Chat>()!);
         gallery.OnWindow(() =>
         {
-            chat.CmdInputField.Text = "初入江湖，请多指教！";
-            chat.SendCmd();
+            chat.Input.Text = "初入江湖，请多指教！";
+            chat.Send();
         });
-        await Until(() => chat.chat_group.Children.Count > 0, "the chat line");
+        await Until(() => chat.Entries.Children.Count > 0, "the chat line");
         gallery.Advance(1.0);
         CloseNotices();
         AssertDrawn(map.RoomName);

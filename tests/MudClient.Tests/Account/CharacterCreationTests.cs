@@ -275,7 +275,7 @@ public class CharacterCreationTests
 
         client.Http.Reply("""{"code":500,"message":"记录失败"}""");
         client.Advance(0.6);
-        Assert.False(Element.Held(client.PanelRegistry._createCharacterPrefabs1));
+        Assert.False(client.Panels.CharacterCreation.IsHeld);
         Assert.DoesNotContain("记录失败", client.Popups());
         Assert.Contains(client.Log.Lines, l => l.Contains("记录失败", StringComparison.Ordinal));
     }
@@ -285,8 +285,8 @@ public class CharacterCreationTests
         var client = AccountFixture.NewClient();
         client.Preferences.SetString(PreferenceKeys.UserName, "qq1234");
         client.Preferences.SetString(PreferenceKeys.PassWord, "pass123");
-        client.PanelRegistry.OpenCreateCharacterPrefabs();
-        return (client, AccountFixture.Held<CharacterCreation>(client.PanelRegistry._createCharacterPrefabs1));
+        client.Panels.CharacterCreation.Open();
+        return (client, AccountFixture.Held<CharacterCreation>(client.Panels.CharacterCreation.Instance));
     }
 
     private static void Set(LoopSelector selector, string option)

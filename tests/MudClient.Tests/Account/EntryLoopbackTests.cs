@@ -73,7 +73,7 @@ public sealed class EntryLoopbackTests : IAsyncLifetime
         servers[0].RaiseClick();
         await client.PumpUntil(() => client.Log.Lines.Any(l => l.Contains("No reply", StringComparison.Ordinal)));
         Assert.Equal(("10.1.2.3", 7001, 2, "华山论剑"), (client.Config.GAMEIP, client.Config.GAMEPOST, client.Config.GAMEBZ, client.Config.GANAME));
-        Assert.False(client.PanelRegistry._chooseARegion!.GetComponent<Popup>()!.IsClosing);
+        Assert.False(client.Panels.ServerSelection.Instance!.GetComponent<Popup>()!.IsClosing);
         Assert.Equal(Startup, Assert.Single(gateway.Connections).RawTarget);
         Assert.Empty(client.Popups());
         servers[0].RaiseClick();
@@ -94,7 +94,7 @@ public sealed class EntryLoopbackTests : IAsyncLifetime
         // The gateway greets at once; the client answers with the stored login before its own timed login.
         await game.SendAsync("欢迎来到江湖，版本验证成功");
         Assert.Equal("shaoxia1║" + Password, await client.PumpUntil(game.NextMessageAsync()));
-        Assert.True(client.PanelRegistry._chooseARegion!.GetComponent<Popup>()!.IsClosing);
+        Assert.True(client.Panels.ServerSelection.Instance!.GetComponent<Popup>()!.IsClosing);
 
         client.Advance(GameConnection.LoginDelay + 0.05);
         Assert.Equal("shaoxia1║" + Password, await client.PumpUntil(game.NextMessageAsync()));
@@ -103,13 +103,13 @@ public sealed class EntryLoopbackTests : IAsyncLifetime
         await game.SendAsync("""{"code":"0","msg":"登录成功0000007"}""");
         Assert.Equal("gamedatauser shaoxia1", await client.PumpUntil(game.NextMessageAsync()));
         Assert.True(client.Login.IsDestroyed);
-        Assert.Null(client.PanelRegistry.loginPrefab);
+        Assert.Null(client.Panels.Login.Instance);
 
         await game.SendAsync("""{"code":"002","msg":"华山之巅"}""");
         var map = client.HomeScreen.Descendants().Select(e => e.GetComponent<RoomView>()).First(m => m is not null)!;
         await client.PumpUntil(() => map.RoomName.Text == "华山之巅");
         client.Advance(0.6);
-        Assert.False(Element.Held(client.PanelRegistry._chooseARegion));
+        Assert.False(client.Panels.ServerSelection.IsHeld);
         Assert.Equal(4, backend.Requests.Count);
         Assert.Single(gateway.Connections, c => c != startup);
         AssertLogKeepsSecrets(client);
@@ -124,15 +124,15 @@ public sealed class EntryLoopbackTests : IAsyncLifetime
 
         var servers = await LogIn(client, "shaoxia2");
         servers[1].RaiseClick();
-        await client.PumpUntil(() => Element.Held(client.PanelRegistry._createCharacterPrefabs1));
+        await client.PumpUntil(() => client.Panels.CharacterCreation.IsHeld);
 
         Assert.Equal([("username", "shaoxia2"), ("listName", "襄阳城"), ("password", Password)], QueryOf(Request(2)));
         Assert.True(client.Login.IsDestroyed);
-        Assert.True(client.PanelRegistry._chooseARegion!.GetComponent<Popup>()!.IsClosing);
+        Assert.True(client.Panels.ServerSelection.Instance!.GetComponent<Popup>()!.IsClosing);
         Assert.Single(gateway.Connections);
         Assert.Equal(CreationTables.OpeningNotice, client.Popups()[^1]);
 
-        var panel = client.PanelRegistry._createCharacterPrefabs1!;
+        var panel = client.Panels.CharacterCreation.Instance!;
         panel.Find<TextInput>("_playerNameInputField")!.Text = "张无忌";
         panel.Find<Toggle>("selectTheSexPanel_1")!.IsOn = true;
         panel.Find<Toggle>("newPropertiesPanel_2")!.IsOn = true;
@@ -175,8 +175,8 @@ public sealed class EntryLoopbackTests : IAsyncLifetime
             [("gamename", "襄阳城"), ("userId", "77")],
             JsonNode.Parse(record.BodyText)!.AsObject().Select(m => (m.Key, m.Value!.GetValue<string>())));
         client.Advance(0.6);
-        Assert.False(Element.Held(client.PanelRegistry._createCharacterPrefabs1));
-        Assert.False(Element.Held(client.PanelRegistry._chooseARegion));
+        Assert.False(client.Panels.CharacterCreation.IsHeld);
+        Assert.False(client.Panels.ServerSelection.IsHeld);
         AssertLogKeepsSecrets(client);
     }
 
@@ -204,8 +204,8 @@ public sealed class EntryLoopbackTests : IAsyncLifetime
         client.Login.Find<TextInput>("userName")!.Text = account;
         client.Login.Find<TextInput>("passWord")!.Text = Password;
         client.Login.Find<Button>("backendLogin")!.RaiseClick();
-        await client.PumpUntil(() => client.PanelRegistry._chooseARegion?.GetComponent<ServerSelection>()?._cont.Children.Count > 0);
-        var list = client.PanelRegistry._chooseARegion!.GetComponent<ServerSelection>()!;
+        await client.PumpUntil(() => client.Panels.ServerSelection.Instance?.GetComponent<ServerSelection>()?._cont.Children.Count > 0);
+        var list = client.Panels.ServerSelection.Instance!.GetComponent<ServerSelection>()!;
         var buttons = list._cont.Children.Cast<Button>().ToList();
 
         var login = Request(0);

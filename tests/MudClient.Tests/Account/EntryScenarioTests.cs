@@ -32,13 +32,13 @@ public class EntryScenarioTests
         Assert.Equal("ws://gateway.test/jeecg-boot/websocket/shaoxia1/10.1.2.3/7001/2", game.Address.AbsoluteUri);
         Assert.Equal("tok-7", game.ProtocolHeader);
         Assert.Equal(["shaoxia1║jianghu9"], game.Sent);
-        Assert.True(client.PanelRegistry._chooseARegion!.GetComponent<Popup>()!.IsClosing);
+        Assert.True(client.Panels.ServerSelection.Instance!.GetComponent<Popup>()!.IsClosing);
 
         game.ServerSends("""{"code":"0","msg":"0000007"}""");
 
         Assert.Equal(["shaoxia1║jianghu9", "gamedatauser shaoxia1"], game.Sent);
         Assert.True(client.Login.IsDestroyed);
-        Assert.Null(client.PanelRegistry.loginPrefab);
+        Assert.Null(client.Panels.Login.Instance);
         Assert.DoesNotContain(client.Http.Requests, r => r.Request.Address.AbsolutePath.EndsWith("editMud", StringComparison.Ordinal));
     }
 
@@ -48,7 +48,7 @@ public class EntryScenarioTests
         var client = AccountFixture.NewClient();
         ChooseServer(client, "shaoxia2", "jianghu9");
         client.Http.Reply("""{"code":500,"message":"未创建角色","result":false}""");
-        var create = AccountFixture.Held<CharacterCreation>(client.PanelRegistry._createCharacterPrefabs1);
+        var create = AccountFixture.Held<CharacterCreation>(client.Panels.CharacterCreation.Instance);
         Assert.True(client.Login.IsDestroyed);
 
         create.togglesProperties[1].IsOn = true;
@@ -78,8 +78,8 @@ public class EntryScenarioTests
         var record = client.Http.LastRequest;
         Assert.Equal("""{"gamename":"华山论剑","userId":"77"}""", record.BodyText());
         client.Advance(0.6);
-        Assert.False(Element.Held(client.PanelRegistry._createCharacterPrefabs1));
-        Assert.False(Element.Held(client.PanelRegistry._chooseARegion));
+        Assert.False(client.Panels.CharacterCreation.IsHeld);
+        Assert.False(client.Panels.ServerSelection.IsHeld);
     }
 
     [Fact]
@@ -107,7 +107,7 @@ public class EntryScenarioTests
         client.BackendLogin(account, password);
         client.Http.Reply(LoginReply);
         client.Http.Reply(ServerList);
-        var list = AccountFixture.Held<ServerSelection>(client.PanelRegistry._chooseARegion);
+        var list = AccountFixture.Held<ServerSelection>(client.Panels.ServerSelection.Instance);
         list._cont.Children[0].GetComponent<ServerListButton>()!.StartCont();
     }
 }

@@ -50,7 +50,7 @@ public class LoginTests
         Assert.Equal("qq1234", client.Preferences.GetString(PreferenceKeys.UserName));
         Assert.Equal("pass123", client.Preferences.GetString(PreferenceKeys.PassWord));
         Assert.Equal("tok-1", client.Config.Token);
-        AccountFixture.Held<ServerSelection>(client.PanelRegistry._chooseARegion);
+        AccountFixture.Held<ServerSelection>(client.Panels.ServerSelection.Instance);
         var list = client.Http.LastRequest;
         Assert.Equal("http://backend.test" + ServerSelection.ListPath, list.Address.OriginalString);
         Assert.Equal("tok-1", list.Header("X-Access-Token"));
@@ -63,12 +63,12 @@ public class LoginTests
         var client = AccountFixture.NewClient();
         client.BackendLogin("qq1234", "pass123");
         client.Http.Reply(LoginReply);
-        var first = client.PanelRegistry._chooseARegion;
+        var first = client.Panels.ServerSelection.Instance;
 
         client.BackendLogin("qq5678", "pass456");
         client.Http.Reply(LoginReply.Replace("tok-1", "tok-2", StringComparison.Ordinal));
 
-        Assert.Same(first, client.PanelRegistry._chooseARegion);
+        Assert.Same(first, client.Panels.ServerSelection.Instance);
         Assert.Single(client.Scene.Root.Children, e => e.GetComponent<ServerSelection>() is not null);
         Assert.Equal("tok-2", client.Config.Token);
         Assert.Equal("qq5678", client.Preferences.GetString(PreferenceKeys.UserName));
@@ -88,7 +88,7 @@ public class LoginTests
         Assert.Equal("old1", client.Preferences.GetString(PreferenceKeys.UserName));
         Assert.Equal("oldpass", client.Preferences.GetString(PreferenceKeys.PassWord));
         Assert.Null(client.Config.USERINFO);
-        Assert.False(MudClient.Ui.Element.Held(client.PanelRegistry._chooseARegion));
+        Assert.False(client.Panels.ServerSelection.IsHeld);
     }
 
     [Theory]
@@ -99,14 +99,14 @@ public class LoginTests
     {
         var client = AccountFixture.NewClient();
         var earlier = new JsonObject { ["token"] = "tok-1" };
-        client.Config.USERINFO = earlier;
+        client.Config.SetUser("qq1234", earlier);
 
         client.BackendLogin("qq1234", "pass123");
         client.Http.Reply(reply);
 
         Assert.Same(earlier, client.Config.USERINFO);
         Assert.Equal("qq1234", client.Preferences.GetString(PreferenceKeys.UserName));
-        Assert.False(MudClient.Ui.Element.Held(client.PanelRegistry._chooseARegion));
+        Assert.False(client.Panels.ServerSelection.IsHeld);
     }
 
     [Theory]
@@ -143,8 +143,8 @@ public class LoginTests
         Assert.Empty(request.Headers);
         Assert.Equal("qq1234", client.Preferences.GetString(PreferenceKeys.UserName));
         Assert.True(client.Login.IsDestroyed);
-        Assert.Null(client.PanelRegistry.loginPrefab);
-        AccountFixture.Held<MudClient.Account.CharacterCreation>(client.PanelRegistry._createCharacterPrefabs1);
+        Assert.Null(client.Panels.Login.Instance);
+        AccountFixture.Held<MudClient.Account.CharacterCreation>(client.Panels.CharacterCreation.Instance);
         Assert.Single(client.Sockets.Created);
         Assert.Equal(0, client.Sockets.Last.CloseCalls);
     }
@@ -170,7 +170,7 @@ public class LoginTests
         Assert.Null(socket.ProtocolHeader);
         Assert.Equal(["qq12║pass123", "qq12║pass123"], socket.Sent);
         Assert.Equal("pass123", client.Preferences.GetString(PreferenceKeys.PassWord));
-        Assert.True(MudClient.Ui.Element.Held(client.PanelRegistry.loginPrefab));
+        Assert.True(client.Panels.Login.IsHeld);
     }
 
     [Theory]
@@ -225,7 +225,7 @@ public class LoginTests
         {
             client.Login().RegTest();
         }
-        client.PanelRegistry.loginPrefab!.Destroy(); // the game was entered meanwhile
+        client.Panels.Login.Close(); // the game was entered meanwhile
 
         client.Http.Reply(reply);
 
@@ -233,7 +233,7 @@ public class LoginTests
         Assert.False(client.Preferences.HasKey(PreferenceKeys.UserName));
         Assert.Single(client.Sockets.Created);
         Assert.Empty(client.Popups());
-        Assert.False(MudClient.Ui.Element.Held(client.PanelRegistry._chooseARegion));
-        Assert.False(MudClient.Ui.Element.Held(client.PanelRegistry._createCharacterPrefabs1));
+        Assert.False(client.Panels.ServerSelection.IsHeld);
+        Assert.False(client.Panels.CharacterCreation.IsHeld);
     }
 }

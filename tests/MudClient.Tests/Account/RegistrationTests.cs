@@ -51,7 +51,7 @@ public class RegistrationTests
         client.Preferences.SetString(PreferenceKeys.UserName, "qq1234");
         client.Preferences.SetString(PreferenceKeys.PassWord, "oldpass");
         client.Config.USERINFO = new JsonObject { ["token"] = "tok" };
-        client.PanelRegistry.OpenUpWd();
+        client.Panels.PasswordChange.Open();
         var update = client.Live<Panel>().Single(p => p.Name == "PasswordChange").GetComponent<PasswordChange>()!;
 
         Assert.Equal("qq1234", update.userNameInputField.Text);

@@ -94,8 +94,8 @@ public class ServerSelectionTests
         Assert.Equal("ws://gateway.test/jeecg-boot/websocket/qq1234/game.example/9006/3", socket.Address.AbsoluteUri);
         Assert.Equal("tok", socket.ProtocolHeader);
         Assert.Equal(["qq1234║pass123", "qq1234║pass123"], socket.Sent);
-        Assert.True(Element.Held(client.PanelRegistry._chooseARegion));
-        Assert.True(Element.Held(client.PanelRegistry.loginPrefab));
+        Assert.True(client.Panels.ServerSelection.IsHeld);
+        Assert.True(client.Panels.Login.IsHeld);
     }
 
     [Fact]
@@ -122,12 +122,12 @@ public class ServerSelectionTests
         Buttons(list)[0].StartCont();
         client.Http.Reply(reply);
 
-        AccountFixture.Held<CharacterCreation>(client.PanelRegistry._createCharacterPrefabs1);
+        AccountFixture.Held<CharacterCreation>(client.Panels.CharacterCreation.Instance);
         Assert.True(client.Login.IsDestroyed);
-        Assert.Null(client.PanelRegistry.loginPrefab);
-        Assert.True(client.PanelRegistry._chooseARegion!.GetComponent<Popup>()!.IsClosing);
+        Assert.Null(client.Panels.Login.Instance);
+        Assert.True(client.Panels.ServerSelection.Instance!.GetComponent<Popup>()!.IsClosing);
         client.Advance(0.6);
-        Assert.False(Element.Held(client.PanelRegistry._chooseARegion));
+        Assert.False(client.Panels.ServerSelection.IsHeld);
         Assert.Single(client.Sockets.Created);
     }
 
@@ -139,14 +139,14 @@ public class ServerSelectionTests
         var (client, list) = Open();
         client.Http.Reply(OneServer);
         Buttons(list)[0].StartCont();
-        client.PanelRegistry._chooseARegion!.GetComponent<Popup>()!.Close();
+        client.Panels.ServerSelection.Instance!.GetComponent<Popup>()!.Close();
         client.Advance(0.6);
 
         client.Http.Reply(reply);
 
         Assert.Single(client.Sockets.Created);
-        Assert.False(Element.Held(client.PanelRegistry._createCharacterPrefabs1));
-        Assert.True(Element.Held(client.PanelRegistry.loginPrefab));
+        Assert.False(client.Panels.CharacterCreation.IsHeld);
+        Assert.True(client.Panels.Login.IsHeld);
     }
 
     private const string OneServer =
@@ -156,8 +156,8 @@ public class ServerSelectionTests
     {
         var client = AccountFixture.NewClient();
         client.Config.USERINFO = new JsonObject { ["token"] = "tok", ["userId"] = "u1" };
-        client.PanelRegistry.OpenDqPopupPrefab();
-        var list = AccountFixture.Held<ServerSelection>(client.PanelRegistry._chooseARegion);
+        client.Panels.ServerSelection.Open();
+        var list = AccountFixture.Held<ServerSelection>(client.Panels.ServerSelection.Instance);
         list.GetList();
         return (client, list);
     }

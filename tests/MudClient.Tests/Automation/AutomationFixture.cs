@@ -38,7 +38,7 @@ public sealed class AutomationFixture
 
     public TestClient Client { get; }
 
-    public PanelRegistry PanelRegistry => Client.PanelRegistry;
+    public PanelRegistry Panels => Client.Panels;
 
     public CommandPanel CommandPanel { get; }
 
@@ -48,7 +48,7 @@ public sealed class AutomationFixture
 
     public List<string> Sent => Socket.Sent;
 
-    public Button CustomButton(int index) => (Button)CommandPanel.zidingyiGroup!.Children[index];
+    public Button CustomButton(int index) => (Button)CommandPanel.Buttons.CustomButtons!.Children[index];
 
     public string Preference => Client.Preferences.GetString(PreferenceKeys.Zidingyi);
 
@@ -65,11 +65,17 @@ public sealed class AutomationFixture
     public List<string> SystemPopups() =>
         [.. Client.Live<Label>().Where(l => l.Name == "_Text").Select(l => l.Text)];
 
+    /// <summary>What the player was told: the system popups' texts, then the notice strip's, marked as a notice.</summary>
+    public List<string> Told() =>
+        [.. SystemPopups(), .. Client.Context.Notices.Current is { } notice ? new[] { Notice(notice) } : []];
+
+    public static string Notice(string text) => "notice: " + text;
+
     /// <summary>Opens the script library; it asks for public page 1 at once.</summary>
     public ScriptLibrary OpenLibrary()
     {
-        PanelRegistry.OpenAiPopupPrefab();
-        return PanelRegistry._aiPage!.GetComponent<ScriptLibrary>()!;
+        Panels.ScriptLibrary.Open();
+        return Panels.ScriptLibrary.Instance!.GetComponent<ScriptLibrary>()!;
     }
 
     public List<HttpRequestData> Requests => [.. Client.Http.Requests.Select(r => r.Request)];

@@ -12,7 +12,7 @@ public class IssueReportTests
     private static TestClient OpenIssuePage()
     {
         var client = LoggedIn();
-        client.PanelRegistry.OpenWentirefab();
+        client.Panels.IssueReports.Open();
         client.Advance(0.5);
         return client;
     }
@@ -20,8 +20,8 @@ public class IssueReportTests
     /// <summary>The list of the given kind, with its tab shown so its controls can be pressed.</summary>
     private static IssueList List(TestClient client, int status)
     {
-        var list = Components<IssueList>(client.PanelRegistry._wenti).First(l => l.status == status);
-        var switcher = Component<WindowSwitcher>(client.PanelRegistry._wenti);
+        var list = Components<IssueList>(client.Panels.IssueReports.Instance).First(l => l.status == status);
+        var switcher = Component<WindowSwitcher>(client.Panels.IssueReports.Instance);
         switcher.ShowWindow(switcher.Windows.ToList().IndexOf(list.Element));
         return list;
     }
@@ -70,7 +70,7 @@ public class IssueReportTests
     {
         var client = OpenIssuePage();
         var sent = client.Http.Requests.Count;
-        var form = Component<IssueReports>(client.PanelRegistry._wenti);
+        var form = Component<IssueReports>(client.Panels.IssueReports.Instance);
         form._title.Text = "短";
         form._qq.Text = "123456";
         form._info.Text = "内容内容内容内容内容";
@@ -85,7 +85,7 @@ public class IssueReportTests
     public void A_valid_form_is_sent_as_json_and_the_answer_is_shown_whatever_its_code_keeping_the_form()
     {
         var client = OpenIssuePage();
-        var form = Component<IssueReports>(client.PanelRegistry._wenti);
+        var form = Component<IssueReports>(client.Panels.IssueReports.Instance);
         form._title.Text = "无法登录游戏";
         form._qq.Text = "10001000";
         form._info.Text = "每次登录都提示版本错误，怎么办？";
@@ -153,7 +153,7 @@ public class IssueReportTests
 
         ((Button)List(client, 0).data_count.Children[0]).RaiseClick();
 
-        var details = Component<IssueDetailsPage>(client.PanelRegistry._wentixiangqing);
+        var details = Component<IssueDetailsPage>(client.Panels.IssueDetails.Instance);
         Assert.Equal("w-问一", details.id);
         Assert.Equal("问一", details._title.Text);
         Assert.Equal("问一的详细内容", details._description.Text);
@@ -171,7 +171,7 @@ public class IssueReportTests
         ((Button)List(client, 0).data_count.Children[0]).RaiseClick();
         ((Button)List(client, 0).data_count.Children[0]).RaiseClick();
 
-        var details = Component<IssueDetailsPage>(client.PanelRegistry._wentixiangqing);
+        var details = Component<IssueDetailsPage>(client.Panels.IssueDetails.Instance);
         Assert.Equal("已修复", details._reply.Text);
         Assert.Equal("提问人：令狐冲  提问时间：2024-05-01 10:00:00", details._beizhu1.Text);
         Assert.Equal("处理人：阿岚  处理时间：+2024-05-02 08:00:00", details._beizhu2.Text);

@@ -16,9 +16,9 @@ public class RankingsTests
     private static (TestClient Client, RankingsPage Top, int Request) OpenExpRanking()
     {
         var client = LoggedIn();
-        client.PanelRegistry.OpenToprefab();
+        client.Panels.Rankings.Open();
         client.Advance(0.5);
-        var top = Components<RankingsPage>(client.PanelRegistry._top).First(t => t.rankField == "exp");
+        var top = Components<RankingsPage>(client.Panels.Rankings.Instance).First(t => t.rankField == "exp");
         var request = client.Http.Requests.FindIndex(r => QueryValue(r.Request, "column") == "exp");
         return (client, top, request);
     }
@@ -147,7 +147,7 @@ public class RankingsTests
     public void A_reply_after_the_panel_closed_changes_nothing()
     {
         var (client, top, request) = OpenExpRanking();
-        client.PanelRegistry._top!.GetComponent<Popup>()!.Close();
+        client.Panels.Rankings.Instance!.GetComponent<Popup>()!.Close();
         client.Advance(0.6);
 
         client.Http.ReplyTo(request, Fail(500, "迟到的回复"));
@@ -161,7 +161,7 @@ public class RankingsTests
     public void The_option_of_the_current_window_is_red_and_switching_windows_recolours_them()
     {
         var (client, _, _) = OpenExpRanking();
-        var options = Component<TabHighlight>(client.PanelRegistry._top);
+        var options = Component<TabHighlight>(client.Panels.Rankings.Instance);
         var switcher = options.Element.GetComponent<WindowSwitcher>()!;
         Color[] Colors() => [.. options.optionPanel.Children.Select(c => c.GetComponent<ActionButton>()!.Caption.Color == UiColor.Red ? Color.Red : Color.White)];
 

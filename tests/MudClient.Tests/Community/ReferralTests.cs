@@ -11,10 +11,10 @@ public class ReferralTests
     private static (TestClient Client, ReferralPage Page) OpenReferrals()
     {
         var client = LoggedIn();
-        client.PanelRegistry.OpenSetPopupPrefab();
+        client.Panels.Settings.Open();
         client.Advance(0.5);
-        Click(client.PanelRegistry._settingsPage, "ReferralPage");
-        return (client, Component<ReferralPage>(client.PanelRegistry._settingsPage));
+        Click(client.Panels.Settings.Instance, "ReferralPage");
+        return (client, Component<ReferralPage>(client.Panels.Settings.Instance));
     }
 
     private static JsonObject Referred(string name, JsonNode pay) => new() { ["userName"] = name, ["payNumber"] = pay };
@@ -141,6 +141,6 @@ public class ReferralTests
 
         client.Advance(0.75);
         Assert.True(page.Element.IsDestroyed);
-        Assert.True(Element.Held(client.PanelRegistry._settingsPage));
+        Assert.True(client.Panels.Settings.IsHeld);
     }
 }

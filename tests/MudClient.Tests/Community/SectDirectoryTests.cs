@@ -38,7 +38,7 @@ public class SectDirectoryTests
     private static TestClient OpenList(params JsonObject[] sects)
     {
         var client = LoggedIn();
-        client.PanelRegistry.OpenMenpaiirefab();
+        client.Panels.SectList.Open();
         client.Advance(0.5);
         client.Http.Reply(Ok(Page(1, 1, sects)));
         return client;
@@ -56,7 +56,7 @@ public class SectDirectoryTests
         var request = client.Http.Requests[0].Request;
         Assert.Equal([("column", "createTime"), ("order", "desc"), ("pageNo", "1"), ("pageSize", "20")], Query(request));
         Assert.Equal(Token, Header(request, "X-Access-Token"));
-        var list = Component<SectList>(client.PanelRegistry._menpai);
+        var list = Component<SectList>(client.Panels.SectList.Instance);
         Assert.Equal(["少林", "武当"], Buttons(list._cont).Select(Label));
     }
 
@@ -64,23 +64,23 @@ public class SectDirectoryTests
     public void A_refused_list_shows_the_message_and_stays_open_and_empty()
     {
         var client = LoggedIn();
-        client.PanelRegistry.OpenMenpaiirefab();
+        client.Panels.SectList.Open();
         client.Http.Reply(Fail(500, "门派数据维护中"));
 
         Assert.Equal(["门派数据维护中"], Messages(client));
-        Assert.Empty(Component<SectList>(client.PanelRegistry._menpai)._cont.Children);
-        Assert.True(Element.Held(client.PanelRegistry._menpai));
+        Assert.Empty(Component<SectList>(client.Panels.SectList.Instance)._cont.Children);
+        Assert.True(client.Panels.SectList.IsHeld);
     }
 
     [Fact]
     public void A_sect_tap_opens_its_page_with_the_nine_line_description_asks_for_skills_and_closes_the_list()
     {
         var client = OpenList(Sect("1", "少林", xingge: null));
-        var list = client.PanelRegistry._menpai;
+        var list = client.Panels.SectList.Instance;
 
         Buttons(Component<SectList>(list)._cont)[0].RaiseClick();
 
-        var page = Component<SectPage>(client.PanelRegistry._menpaiinfo);
+        var page = Component<SectPage>(client.Panels.SectPage.Instance);
         const string expected = "门派介绍：少林乃武林正宗\n根骨要求：20\n臂力要求：25\n身法要求：15\n悟性要求：30\n性格要求：\n其他要求：无\n门派类型：正派\n花费资源：免费\n";
         Assert.Equal(expected, page.familyNameText.Text);
         Assert.Equal("少林", page.familyTitleText.Text);
@@ -96,8 +96,8 @@ public class SectDirectoryTests
     public void The_skill_reply_stores_the_sect_fields_whatever_its_code_and_a_refusal_leaves_no_skill_buttons()
     {
         var client = OpenList(Sect("1", "少林"));
-        Buttons(Component<SectList>(client.PanelRegistry._menpai)._cont)[0].RaiseClick();
-        var page = Component<SectPage>(client.PanelRegistry._menpaiinfo);
+        Buttons(Component<SectList>(client.Panels.SectList.Instance)._cont)[0].RaiseClick();
+        var page = Component<SectPage>(client.Panels.SectPage.Instance);
 
         client.Http.Reply(Fail(500, "技能数据缺失"));
 
@@ -111,14 +111,14 @@ public class SectDirectoryTests
     public void A_skill_tap_opens_the_skill_page_and_going_back_rebuilds_the_same_sect_page()
     {
         var client = OpenList(Sect("1", "少林"));
-        Buttons(Component<SectList>(client.PanelRegistry._menpai)._cont)[0].RaiseClick();
-        var sectPanel = client.PanelRegistry._menpaiinfo;
+        Buttons(Component<SectList>(client.Panels.SectList.Instance)._cont)[0].RaiseClick();
+        var sectPanel = client.Panels.SectPage.Instance;
         var sect = Component<SectPage>(sectPanel);
         client.Http.Reply(Ok(new JsonArray(Skill("罗汉拳"), Skill("易筋经"))));
         Assert.Equal(["罗汉拳", "易筋经"], Buttons(sect._cont).Select(Label));
 
         Buttons(sect._cont)[1].RaiseClick();
-        var skill = Component<SectPage>(client.PanelRegistry._menpaiskillinfo);
+        var skill = Component<SectPage>(client.Panels.SectSkills.Instance);
         Assert.Equal("易筋经", skill.familyTitleText.Text);
         Assert.Equal("技能介绍：易筋经的介绍\n根骨要求：10\n臂力要求：11\n身法要求：12\n悟性要求：13\n其他要求：\n", skill.familyNameText.Text);
         Assert.Equal(("1", sect.info, "少林"), (skill.id, skill.info, skill.familyName));
@@ -126,29 +126,29 @@ public class SectDirectoryTests
         Assert.False(Element.Held(sectPanel));
 
         var requests = client.Http.Requests.Count;
-        Click(client.PanelRegistry._menpaiskillinfo, "back");
-        var again = Component<SectPage>(client.PanelRegistry._menpaiinfo);
+        Click(client.Panels.SectSkills.Instance, "back");
+        var again = Component<SectPage>(client.Panels.SectPage.Instance);
         Assert.NotSame(sect, again);
         Assert.Equal("少林", again.familyTitleText.Text);
         Assert.Equal(sect.info, again.familyNameText.Text);
         Assert.Equal(requests + 1, client.Http.Requests.Count);
         Assert.Equal([("id", "1")], Query(client.Http.LastRequest));
         client.Advance(0.6);
-        Assert.False(Element.Held(client.PanelRegistry._menpaiskillinfo));
+        Assert.False(client.Panels.SectSkills.IsHeld);
     }
 
     [Fact]
     public void Going_back_from_a_sect_page_opens_a_new_list_that_loads_again()
     {
         var client = OpenList(Sect("1", "少林"));
-        var first = client.PanelRegistry._menpai;
+        var first = client.Panels.SectList.Instance;
         Buttons(Component<SectList>(first)._cont)[0].RaiseClick();
         client.Advance(0.6);
 
-        Click(client.PanelRegistry._menpaiinfo, "back");
+        Click(client.Panels.SectPage.Instance, "back");
 
-        Assert.NotSame(first, client.PanelRegistry._menpai);
-        Assert.True(Element.Held(client.PanelRegistry._menpai));
+        Assert.NotSame(first, client.Panels.SectList.Instance);
+        Assert.True(client.Panels.SectList.IsHeld);
         Assert.EndsWith(SectList.ListPath, client.Http.LastRequest.Address.AbsolutePath, StringComparison.Ordinal);
     }
 
@@ -156,8 +156,8 @@ public class SectDirectoryTests
     public void Joining_sends_the_sect_name_after_one_space_and_says_so_when_it_cannot()
     {
         var client = OpenList(Sect("1", "古墓派"));
-        Buttons(Component<SectList>(client.PanelRegistry._menpai)._cont)[0].RaiseClick();
-        var page = client.PanelRegistry._menpaiinfo;
+        Buttons(Component<SectList>(client.Panels.SectList.Instance)._cont)[0].RaiseClick();
+        var page = client.Panels.SectPage.Instance;
 
         Click(page, "join");
         Assert.Equal([SectPage.NotLoaded], Messages(client));
@@ -179,6 +179,6 @@ public class SectDirectoryTests
         var nameless = new JsonObject { ["id"] = "3" };
         var client = OpenList(Sect("1", "少林"), nameless, Sect("2", "武当"));
 
-        Assert.Equal(["少林"], Buttons(Component<SectList>(client.PanelRegistry._menpai)._cont).Select(Label));
+        Assert.Equal(["少林"], Buttons(Component<SectList>(client.Panels.SectList.Instance)._cont).Select(Label));
     }
 }

@@ -11,9 +11,9 @@ public class SettingsTests
 {
     private static SettingsHub OpenHub(TestClient client)
     {
-        client.PanelRegistry.OpenSetPopupPrefab();
+        client.Panels.Settings.Open();
         client.Advance(0.5);
-        return Component<SettingsHub>(client.PanelRegistry._settingsPage);
+        return Component<SettingsHub>(client.Panels.Settings.Instance);
     }
 
     [Fact]
@@ -74,21 +74,20 @@ public class SettingsTests
     public void Saving_stores_the_toggles_applies_the_home_layout_at_once_and_closes_the_hub()
     {
         var client = LoggedIn();
-        var withMap = client.HomeScreen.Add(new Panel("p1"));
-        var withoutMap = client.HomeScreen.Add(new Panel("p2") { Visible = false });
-        client.HomeScreen.AddComponent(new MudClient.Automation.CommandPanel(client.Context) { p1 = withMap, p2 = withoutMap });
+        var commands = MudClient.Tests.Automation.StandInCommandPanel.Add(client.Context, client.HomeScreen);
+        var (withMap, withoutMap) = (commands.MapLayout, commands.LogOnlyLayout);
         var set = OpenHub(client);
         set.MapToggle.IsOn = false;
         set.UserToggle.IsOn = false;
 
-        Click(client.PanelRegistry._settingsPage, "save");
+        Click(client.Panels.Settings.Instance, "save");
 
         Assert.Equal(1, client.Preferences.GetInt(PreferenceKeys.MapInfo));
         Assert.Equal(1, client.Preferences.GetInt(PreferenceKeys.UserShow));
         Assert.False(withMap.Visible);
         Assert.True(withoutMap.Visible);
         client.Advance(0.6);
-        Assert.False(Element.Held(client.PanelRegistry._settingsPage));
+        Assert.False(client.Panels.Settings.IsHeld);
     }
 
     [Fact]
@@ -116,7 +115,7 @@ public class SettingsTests
         set.MapToggle.IsOn = false;
         set.logNumber.Text = "10";
 
-        Click(client.PanelRegistry._settingsPage, "close");
+        Click(client.Panels.Settings.Instance, "close");
         client.Advance(0.6);
 
         Assert.Equal(0, client.Preferences.GetInt(PreferenceKeys.MapInfo));
@@ -130,15 +129,15 @@ public class SettingsTests
         var set = OpenHub(client);
         set.logText.Text = "未保存";
 
-        Click(client.PanelRegistry._settingsPage, "issue");
+        Click(client.Panels.Settings.Instance, "issue");
         client.Advance(0.5);
-        var issuePage = client.PanelRegistry._wenti;
+        var issuePage = client.Panels.IssueReports.Instance;
         Assert.True(Element.Held(issuePage));
-        Assert.True(issuePage!.SiblingIndex > client.PanelRegistry._settingsPage!.SiblingIndex);
+        Assert.True(issuePage!.SiblingIndex > client.Panels.Settings.Instance!.SiblingIndex);
         issuePage.GetComponent<Popup>()!.Close();
         client.Advance(0.6);
 
-        Assert.True(Element.Held(client.PanelRegistry._settingsPage));
+        Assert.True(client.Panels.Settings.IsHeld);
         Assert.Equal("未保存", set.logText.Text);
     }
 
@@ -147,13 +146,13 @@ public class SettingsTests
     {
         var client = LoggedIn();
         OpenHub(client);
-        var hub = client.PanelRegistry._settingsPage;
+        var hub = client.Panels.Settings.Instance;
 
         Click(hub, "menpai");
         Click(hub, "video");
         Click(hub, "gift");
 
-        Assert.True(Element.Held(client.PanelRegistry._menpai));
+        Assert.True(client.Panels.SectList.IsHeld);
         Assert.Contains(client.Scene.Root.Children, c => c.Name == "GameVideo");
         Assert.Equal([SettingsHub.GiftNotice], Messages(client));
         Assert.Contains("\n 新手不懂得问题", SettingsHub.GiftNotice, StringComparison.Ordinal);
@@ -167,8 +166,8 @@ public class SettingsTests
         var client = LoggedIn();
         OpenHub(client);
 
-        Click(client.PanelRegistry._settingsPage, "guide");
-        Click(client.PanelRegistry._settingsPage, "forum");
+        Click(client.Panels.Settings.Instance, "guide");
+        Click(client.Panels.Settings.Instance, "forum");
 
         Assert.Equal(["https://guide.test/wiki?page=新手", "https://forum.test/board?tagId=7"], client.Urls.Opened.Select(u => u.OriginalString));
         Assert.Empty(Messages(client));
@@ -185,7 +184,7 @@ public class SettingsTests
         var client = LoggedIn(new() { WsJeecg = "ws://g.test/jeecg-boot/websocket", IpJeecg = "http://b.test", GuideUrl = guide });
         OpenHub(client);
 
-        Click(client.PanelRegistry._settingsPage, "guide");
+        Click(client.Panels.Settings.Instance, "guide");
 
         Assert.Empty(client.Urls.Opened);
         Assert.Equal([WebLink.InvalidAddress], Messages(client));
@@ -198,7 +197,7 @@ public class SettingsTests
         client.Urls.Fails = true;
         OpenHub(client);
 
-        Click(client.PanelRegistry._settingsPage, "forum");
+        Click(client.Panels.Settings.Instance, "forum");
 
         Assert.Equal([WebLink.BrowserFailed + "https://forum.test/board?tagId=7"], Messages(client));
     }
@@ -208,7 +207,7 @@ public class SettingsTests
     {
         var client = LoggedIn();
         OpenHub(client);
-        var hub = client.PanelRegistry._settingsPage!;
+        var hub = client.Panels.Settings.Instance!;
 
         Click(hub, "ReferralPage");
 

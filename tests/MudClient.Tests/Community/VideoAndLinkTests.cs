@@ -11,7 +11,7 @@ public class VideoAndLinkTests
     private static (TestClient Client, Element Panel) OpenVideo()
     {
         var client = LoggedIn();
-        client.PanelRegistry.OpenGameVideoPopupPrefab();
+        client.Panels.GuideVideo.Open();
         client.Advance(0.5);
         return (client, client.Scene.Root.Children.Last(c => c.Name == "GameVideo"));
     }
@@ -26,7 +26,9 @@ public class VideoAndLinkTests
         Assert.Null(video.source);
         Assert.Contains("E " + GuideVideoPlayer.MissingVideo, client.Log.Lines);
         Assert.Empty(Messages(client));
-        Assert.Equal(GuideVideoPlayer.NoPlayback, panel.Find<Label>("notice")!.Text);
+        Assert.Null(video.player);
+        Assert.False(panel.Find("notice")!.Visible);
+        Assert.False(panel.Find("controls")!.Visible);
     }
 
     [Fact]

@@ -17,7 +17,7 @@ public class GameConnectionTests
         client.Config.GAMEIP = "10.0.0.8/x";
         client.Config.GAMEPOST = 9006;
         client.Config.GAMEBZ = 7;
-        var myWs = client.PanelRegistry.GameConnection;
+        var myWs = client.Context.Connection;
 
         myWs.Destroy();
         myWs.Init(name);
@@ -33,7 +33,7 @@ public class GameConnectionTests
     {
         var client = new TestClient();
         client.Config.GAMEIP = host;
-        var myWs = client.PanelRegistry.GameConnection;
+        var myWs = client.Context.Connection;
 
         myWs.Destroy();
         myWs.Init(name);
@@ -47,7 +47,7 @@ public class GameConnectionTests
     public void Init_without_destroy_only_records_the_name_and_destroy_closes_once()
     {
         var client = new TestClient();
-        var myWs = client.PanelRegistry.GameConnection;
+        var myWs = client.Context.Connection;
         var first = client.Sockets.Last;
 
         myWs.Init("qq1234");
@@ -64,7 +64,7 @@ public class GameConnectionTests
     public void A_closed_connection_is_unpublished_and_events_of_a_dropped_one_are_ignored()
     {
         var client = new TestClient();
-        var myWs = client.PanelRegistry.GameConnection;
+        var myWs = client.Context.Connection;
         var old = client.Sockets.Last;
         old.ServerOpens();
         old.ServerCloses();

@@ -59,7 +59,7 @@ public class MessageRouterTests
 
         Assert.Equal(["gamedatauser zhangsan"], socket.Sent);
         Assert.True(client.Login.IsDestroyed);
-        Assert.Null(client.PanelRegistry.loginPrefab);
+        Assert.Null(client.Panels.Login.Instance);
     }
 
     [Fact]
@@ -82,8 +82,8 @@ public class MessageRouterTests
         // A notice without its text shows nothing.
         var client = new TestClient();
         client.Preferences.SetString(PreferenceKeys.UserName, "zhangsan");
-        client.PanelRegistry.createCharacterPrefabs = () => new MudClient.Ui.Panel("creation");
-        client.PanelRegistry.OpenCreateCharacterPrefabs();
+        client.Panels.CharacterCreation.Register(() => new MudClient.Ui.Panel("creation"));
+        client.Panels.CharacterCreation.Open();
         var first = client.Sockets.Last;
 
         client.Receive("""{"code":"201"}""");

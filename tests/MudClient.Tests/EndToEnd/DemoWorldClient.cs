@@ -30,7 +30,7 @@ internal sealed class DemoWorldClient : IDisposable
 
     public TestClient Client { get; }
 
-    public PanelRegistry PanelRegistry => Client.PanelRegistry;
+    public PanelRegistry Panels => Client.Panels;
 
     public RoomView RoomView => Client.HomeScreen.FindComponent<RoomView>()!;
 
@@ -116,13 +116,13 @@ internal sealed class DemoWorldClient : IDisposable
     public List<string> NpcLabels() => Labels(NpcGroup);
 
     /// <summary>The game popup opened last, while it is open and not closing.</summary>
-    public GamePopup? Dialog() => Open<GamePopup>(PanelRegistry._gamePopupPrefab);
+    public GamePopup? Dialog() => Open<GamePopup>(Panels.GamePopup.Instance);
 
     /// <summary>The inventory popup, while it is open and not closing.</summary>
-    public Inventory? Bag() => Open<Inventory>(PanelRegistry._bagPage);
+    public Inventory? Bag() => Open<Inventory>(Panels.Inventory.Instance);
 
     /// <summary>The texts of the log's lines, oldest first.</summary>
-    public List<string> LogLines() => [.. Log.infoGroup.Children.OfType<Label>().Select(l => l.Text)];
+    public List<string> LogLines() => [.. Log.Entries.Children.OfType<Label>().Select(l => l.Text)];
 
     /// <summary>The messages of the system popups on screen and not closing, oldest first.</summary>
     public List<string> Popups() =>
@@ -137,7 +137,7 @@ internal sealed class DemoWorldClient : IDisposable
     /// <summary>Closes the connection and releases the HTTP client.</summary>
     public void Dispose()
     {
-        PanelRegistry.GameConnection.Destroy();
+        Client.Context.Connection.Destroy();
         http?.Dispose();
     }
 }

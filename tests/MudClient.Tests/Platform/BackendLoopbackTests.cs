@@ -72,9 +72,9 @@ public sealed class BackendLoopbackTests : IDisposable
     [InlineData(500, """{"code":"200","message":"ok"}""", "success")]
     [InlineData(200, """{"code":500,"message":"用户名或密码错误"}""", "popup 用户名或密码错误")]
     [InlineData(500, """{"code":"500","message":"服务器内部错误"}""", "popup 服务器内部错误")]
-    [InlineData(200, "<html>bad gateway</html>", "nothing")]
-    [InlineData(200, """{"message":"no code"}""", "nothing")]
-    [InlineData(502, "", "nothing")]
+    [InlineData(200, "<html>bad gateway</html>", "notice " + FailureText.Unreadable)]
+    [InlineData(200, """{"message":"no code"}""", "notice " + FailureText.Unreadable)]
+    [InlineData(502, "", "notice " + FailureText.Unreadable)]
     public async Task Success_is_the_text_of_code_whatever_the_status(int status, string reply, string outcome)
     {
         var client = NewClient();
@@ -96,29 +96,37 @@ public sealed class BackendLoopbackTests : IDisposable
         await client.PumpUntil(() => completions == 1);
 
         var popups = Popups(client);
-        var seen = succeeded ? "success" : popups.Count > 0 ? "popup " + string.Join("|", popups) : "nothing";
+        var notice = client.Context.Notices.Current;
+        var seen = succeeded ? "success" : popups.Count > 0 ? "popup " + string.Join("|", popups) : notice is null ? "nothing" : "notice " + notice;
         Assert.Equal(outcome, seen);
     }
 
     [Fact]
-    public async Task A_refused_connection_and_a_time_out_are_no_reply()
+    public async Task A_refused_connection_a_time_out_and_a_hang_up_are_each_named_in_one_notice_and_change_nothing_else()
     {
-        var silent = new RawHttpListener { Silent = true };
-        using var _ = silent;
+        using var silent = new RawHttpListener { Silent = true };
+        using var hangUp = new RawHttpListener { Respond = _ => null };
         var refused = new RawHttpListener();
-        var refusedRoot = refused.Root.AbsoluteUri;
+        var refusedRoot = refused.Root;
         refused.Dispose();
         var client = NewClient(timeoutSeconds: 0.5);
-        var replies = new List<HttpReply?>();
 
-        foreach (var root in new[] { refusedRoot, silent.Root.AbsoluteUri })
+        var told = new List<string?>();
+        foreach (var root in new[] { refusedRoot, silent.Root, hangUp.Root })
         {
-            var request = BackendRequest.Post(root, "/jeecg-boot/sys/loginMud", ContentHeader.JeecgJson).Member("username", "x").Build();
-            client.Context.Http.Send(request, replies.Add);
+            var replies = 0;
+            var noReplies = 0;
+            var request = BackendRequest.Post(root.AbsoluteUri, "/jeecg-boot/sys/loginMud", ContentHeader.JeecgJson).Member("username", "x");
+            client.Context.Backend.Send(request, _ => replies++, () => noReplies++);
+            await client.PumpUntil(() => noReplies + replies > 0);
+            Assert.Equal((0, 1), (replies, noReplies));
+            told.Add(client.Context.Notices.Current);
         }
-        await client.PumpUntil(() => replies.Count == 2);
 
-        Assert.Equal([null, null], replies);
+        Assert.Equal(
+            [FailureText.CannotConnect("127.0.0.1", refusedRoot.Port), FailureText.NoResponse, FailureText.NoResponse],
+            told);
+        Assert.Equal("网络连接失败：无法连接到 127.0.0.1:" + refusedRoot.Port + "。", told[0]);
         Assert.Single(silent.Requests);
         Assert.Empty(Popups(client));
     }

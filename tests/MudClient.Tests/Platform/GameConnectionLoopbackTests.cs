@@ -21,7 +21,7 @@ public sealed class GameConnectionLoopbackTests : IAsyncLifetime
     public async Task Short_form_for_the_placeholder_and_four_characters_long_form_with_the_token_for_five()
     {
         var client = NewClient();
-        var myWs = client.PanelRegistry.GameConnection;
+        var myWs = client.Context.Connection;
 
         var startup = await gateway.NextConnectionAsync();
         myWs.Destroy();
@@ -54,14 +54,14 @@ public sealed class GameConnectionLoopbackTests : IAsyncLifetime
         var client = NewClient(factory: (loop, log) => new CountingFactory(new WebSocketGameSocketFactory(loop, log), () => created++));
         var connection = await gateway.NextConnectionAsync();
 
-        client.PanelRegistry.GameConnection.Init("abcd");
+        client.Context.Connection.Init("abcd");
         await client.PumpUntil(() => client.Config.WebSocket?.State == GameSocketState.Open);
         client.Config.WebSocket!.Send("ping");
 
         Assert.Equal("ping", await connection.NextMessageAsync());
         Assert.Equal(1, created);
         Assert.Single(gateway.Connections);
-        Assert.Equal("abcd", client.PanelRegistry.GameConnection.userName);
+        Assert.Equal("abcd", client.Context.Connection.userName);
     }
 
     [Fact]
@@ -90,7 +90,7 @@ public sealed class GameConnectionLoopbackTests : IAsyncLifetime
         socket.Send("chat after close");
 
         Assert.Contains("I " + GameConnection.ClosedLine, client.Log.Lines);
-        Assert.Same(socket, client.PanelRegistry.GameConnection.webSocket);
+        Assert.Same(socket, client.Context.Connection.webSocket);
         Assert.Equal(GameSocketState.Closed, socket.State);
     }
 
@@ -124,8 +124,8 @@ public sealed class GameConnectionLoopbackTests : IAsyncLifetime
         Assert.Contains(client.Log.Lines, l => l.StartsWith("W A server message over 1024 bytes was refused", StringComparison.Ordinal));
         Assert.DoesNotContain(client.Log.Lines, l => l.Contains("xxxx", StringComparison.Ordinal));
 
-        client.PanelRegistry.GameConnection.Destroy();
-        client.PanelRegistry.GameConnection.Init("abcd");
+        client.Context.Connection.Destroy();
+        client.Context.Connection.Init("abcd");
         var second = await gateway.NextConnectionAsync();
         await client.PumpUntil(() => client.Config.WebSocket?.State == GameSocketState.Open);
         await second.SendAsync("""{"code":"014","msg":"again"}""");
@@ -147,7 +147,7 @@ public sealed class GameConnectionLoopbackTests : IAsyncLifetime
         await connection.SendAsync("""{"code":"014","msg":"still here"}""");
 
         Assert.Equal("still here", await client.PumpUntil(connection.NextMessageAsync()));
-        Assert.Same(client.PanelRegistry.GameConnection.webSocket, client.Config.WebSocket);
+        Assert.Same(client.Context.Connection.webSocket, client.Config.WebSocket);
     }
 
     private TestClient NewClient(Func<MudClient.Ui.MainLoop, IDiagnosticLog, IGameSocketFactory>? factory = null) =>

@@ -20,25 +20,25 @@ public class ChatTests
         var home = new HomeFixture();
         if (channel >= 0)
         {
-            home.Chat.ChDropdown.Selected = channel;
+            home.Chat.ChannelChoice.Selected = channel;
         }
-        home.Chat.CmdInputField.Text = text;
+        home.Chat.Input.Text = text;
 
-        home.Chat.SendCmd();
+        home.Chat.Send();
 
         Assert.Equal([sent], home.Sent);
-        Assert.Equal(string.Empty, home.Chat.CmdInputField.Text);
+        Assert.Equal(string.Empty, home.Chat.Input.Text);
     }
 
     [Fact]
     public void An_index_outside_the_channel_table_keeps_the_channel()
     {
         var home = new HomeFixture();
-        home.Chat.ChDropdown.Options = [.. ChatTemplate.ChannelCaptions, "第七项"];
-        home.Chat.ChDropdown.Selected = 2;
-        home.Chat.ChDropdown.Selected = 6;
+        home.Chat.ChannelChoice.Options = [.. ChatTemplate.ChannelCaptions, "第七项"];
+        home.Chat.ChannelChoice.Selected = 2;
+        home.Chat.ChannelChoice.Selected = 6;
 
-        Assert.Equal("rumor", home.Chat.cmdsStr);
+        Assert.Equal("rumor", home.Chat.Channel);
     }
 
     [Fact]
@@ -47,35 +47,35 @@ public class ChatTests
         var home = new HomeFixture();
         foreach (var channel in new[] { 0, 5 })
         {
-            home.Chat.ChDropdown.Selected = channel;
-            home.Chat.SendCmd();
+            home.Chat.ChannelChoice.Selected = channel;
+            home.Chat.Send();
         }
         Assert.Empty(home.Sent);
 
         home.Socket.ServerCloses();
-        home.Chat.CmdInputField.Text = "有人吗";
-        home.Chat.SendCmd();
-        Assert.Equal("有人吗", home.Chat.CmdInputField.Text);
+        home.Chat.Input.Text = "有人吗";
+        home.Chat.Send();
+        Assert.Equal("有人吗", home.Chat.Input.Text);
     }
 
     [Fact]
     public void A_chat_line_shows_its_markup_unchanged_scrolls_after_two_tenths_and_its_speaker_sends_the_cmd()
     {
         var home = new HomeFixture();
-        home.Chat.logScrollBar.VerticalValue = 0.7f;
+        home.Chat.Scroll.VerticalValue = 0.7f;
 
         home.Receive(Line("【闲聊】", "张三", "<color=#ff0000>大家好</color>", "look zhangsan"));
 
-        var entry = home.Chat.chat_group.Children.Single().GetComponent<ChatEntry>()!;
-        Assert.Equal(("【闲聊】", "张三", "<color=#ff0000>大家好</color>"), (entry.chat.Text, entry.userName.Text, entry.lOGText.Text));
-        Assert.True(entry.lOGText.RichText);
-        Assert.True(entry.user_name_group.Visible);
+        var entry = home.Chat.Entries.Children.Single().GetComponent<ChatEntry>()!;
+        Assert.Equal(("【闲聊】", "张三", "<color=#ff0000>大家好</color>"), (entry.ChannelCaption.Text, entry.SpeakerName.Text, entry.Message.Text));
+        Assert.True(entry.Message.RichText);
+        Assert.True(entry.Speaker.Visible);
         home.Client.Advance(0.15);
-        Assert.Equal(0.7f, home.Chat.logScrollBar.VerticalValue);
+        Assert.Equal(0.7f, home.Chat.Scroll.VerticalValue);
         home.Client.Advance(0.1);
-        Assert.Equal(0f, home.Chat.logScrollBar.VerticalValue);
+        Assert.Equal(0f, home.Chat.Scroll.VerticalValue);
 
-        HomeFixture.Click(entry.user_name_group);
+        HomeFixture.Click(entry.Speaker);
         Assert.Equal(["look zhangsan"], home.Sent);
     }
 
@@ -86,9 +86,9 @@ public class ChatTests
 
         home.Receive(Line("【谣言】", "", "某人得到了倚天剑", "look x"));
 
-        var entry = home.Chat.chat_group.Children.Single().GetComponent<ChatEntry>()!;
-        Assert.False(entry.user_name_group.Visible);
-        HomeFixture.Click(entry.user_name_group);
+        var entry = home.Chat.Entries.Children.Single().GetComponent<ChatEntry>()!;
+        Assert.False(entry.Speaker.Visible);
+        HomeFixture.Click(entry.Speaker);
         Assert.Empty(home.Sent);
     }
 
@@ -100,12 +100,12 @@ public class ChatTests
         {
             home.Receive(Line("【闲聊】", "甲", "第" + i + "句", ""));
         }
-        Assert.Equal(51, home.Chat.chat_group.Children.Count);
+        Assert.Equal(51, home.Chat.Entries.Children.Count);
 
         home.Receive(Line("【闲聊】", "乙", "第52句", ""));
 
-        var only = home.Chat.chat_group.Children.Single().GetComponent<ChatEntry>()!;
-        Assert.Equal("第52句", only.lOGText.Text);
+        var only = home.Chat.Entries.Children.Single().GetComponent<ChatEntry>()!;
+        Assert.Equal("第52句", only.Message.Text);
     }
 
     [Theory]
@@ -116,13 +116,13 @@ public class ChatTests
     public void A_missing_member_ends_the_filling_there_and_the_view_is_not_scrolled(string frame, string name, string user, string text)
     {
         var home = new HomeFixture();
-        home.Chat.logScrollBar.VerticalValue = 0.7f;
+        home.Chat.Scroll.VerticalValue = 0.7f;
 
         home.Receive(frame);
         home.Client.Advance(0.5);
 
-        var entry = home.Chat.chat_group.Children.Single().GetComponent<ChatEntry>()!;
-        Assert.Equal((name, user, text, ""), (entry.chat.Text, entry.userName.Text, entry.lOGText.Text, entry.cmd));
-        Assert.Equal(0.7f, home.Chat.logScrollBar.VerticalValue);
+        var entry = home.Chat.Entries.Children.Single().GetComponent<ChatEntry>()!;
+        Assert.Equal((name, user, text, ""), (entry.ChannelCaption.Text, entry.SpeakerName.Text, entry.Message.Text, entry.Command));
+        Assert.Equal(0.7f, home.Chat.Scroll.VerticalValue);
     }
 }

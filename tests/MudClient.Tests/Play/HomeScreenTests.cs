@@ -8,13 +8,14 @@ namespace MudClient.Tests.Play;
 public class HomeScreenTests
 {
     [Fact]
-    public void The_home_screen_fills_the_portrait_canvas_with_its_views()
+    public void The_home_screen_fills_the_canvas_with_its_views()
     {
         var play = new PlayClient();
         var home = play.CommandPanel;
 
-        Assert.Equal((Scene.CanvasWidth, Scene.CanvasHeight), (home.Width, home.Height));
-        Assert.Same(home, play.Client.PanelRegistry._homePrefabs);
+        Assert.Equal((null, null), (home.Width, home.Height));
+        Assert.Equal((Align.Stretch, Align.Stretch), (home.HorizontalAlign, home.VerticalAlign));
+        Assert.Same(home, play.Client.Panels.Home.Instance);
         Assert.NotNull(home.Find(HomeTemplate.ChatArea)!.GetComponent<Chat>());
         Assert.NotNull(home.Find(HomeTemplate.NavigationArea)!.GetComponent<NavigationBar>());
         Assert.NotNull(home.GetComponent<MudClient.Automation.CommandPanel>());
@@ -46,7 +47,7 @@ public class HomeScreenTests
                 "远处传来一阵悠扬的钟声。",
             ],
             play.LogEntries());
-        Assert.Equal(0f, play.Log.logScrollBar.VerticalValue);
+        Assert.Equal(0f, play.Log.Scroll.VerticalValue);
         Assert.Empty(play.Sent);
     }
 
@@ -56,7 +57,7 @@ public class HomeScreenTests
         var play = new PlayClient();
         FrameFixture.Replay(play.Client, "home-screen.jsonl");
         var before = play.LogEntries();
-        play.Log.logScrollBar.VerticalValue = 1f;
+        play.Log.Scroll.VerticalValue = 1f;
 
         play.ExitButton(1).RaiseClick();
         Assert.Equal(["north"], play.Sent);
@@ -81,9 +82,9 @@ public class HomeScreenTests
         Assert.Equal(["说书先生"], play.NpcLabels());
         Assert.False(play.Npcs.Entries.Children[0].Children[0].Visible);
         Assert.Equal([.. before, "你向北走去。", "说书先生正讲到精彩处。", "[听书]"], play.LogEntries());
-        Assert.Equal(0f, play.Log.logScrollBar.VerticalValue);
+        Assert.Equal(0f, play.Log.Scroll.VerticalValue);
         Assert.Equal("林远图", play.Status.PlayerName.Text);
-        Assert.Null(play.Client.PanelRegistry._gamePopupPrefab);
+        Assert.Null(play.Client.Panels.GamePopup.Instance);
 
         play.ExitButton(7).RaiseClick();
         Assert.Equal(["north", "south"], play.Sent);
@@ -99,7 +100,7 @@ public class HomeScreenTests
 
         play.Receive("""{"code":"0","msg":"你打开了背包。"}""");
 
-        Assert.Equal(["你打开了背包。"], log.infoGroup.Children.Select(l => ((Label)l).Text));
+        Assert.Equal(["你打开了背包。"], log.Entries.Children.Select(l => ((Label)l).Text));
         Assert.Same(borrower, log.Element.Parent);
     }
 
@@ -107,10 +108,10 @@ public class HomeScreenTests
     public void Starting_without_a_home_panel_builds_the_games_home_screen()
     {
         var client = new TestClient(start: false);
-        var entiy = ClientStartup.Start(client.Context, login: null);
+        var panels = ClientStartup.Start(client.Context, login: null);
 
-        Assert.NotNull(entiy._homePrefabs!.GetComponent<RoomView>());
-        Assert.NotNull(entiy.gamePopupPrefab);
+        Assert.NotNull(panels.Home.Instance!.GetComponent<RoomView>());
+        Assert.NotNull(panels.GamePopup.Template);
     }
 
     private static void ExpectPlaza(PlayClient play)

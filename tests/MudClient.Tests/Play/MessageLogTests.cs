@@ -74,7 +74,7 @@ public class MessageLogTests
         play.Receive("""{"code":"900","msg":"没有按钮","cmd":"x"}""");
 
         Assert.Equal(["你看到一把剑。", "[拾取]"], play.LogEntries());
-        ((Button)play.Log.infoGroup.Children[1].Children[0]).RaiseClick();
+        ((Button)play.Log.Entries.Children[1].Children[0]).RaiseClick();
         Assert.Equal(["get sword"], play.Sent);
     }
 
@@ -82,26 +82,26 @@ public class MessageLogTests
     public void A_button_row_alone_is_never_filtered_and_never_scrolls()
     {
         var play = new PlayClient(p => p.SetString(PreferenceKeys.LogText, "买"));
-        play.Log.logScrollBar.VerticalValue = 1f;
+        play.Log.Scroll.VerticalValue = 1f;
         play.Receive("""{"code":"301","data":[{"name":"买","cmd":"buy"},{"name":"卖","cmd":7}]}""");
         play.Client.Advance(0.5);
 
         Assert.Equal(["[买|卖]"], play.LogEntries());
-        Assert.Equal("7", PlayClient.Action(play.Log.infoGroup.Children[0].Children[1]).Cmd);
-        Assert.Equal(1f, play.Log.logScrollBar.VerticalValue);
+        Assert.Equal("7", PlayClient.Action(play.Log.Entries.Children[0].Children[1]).Cmd);
+        Assert.Equal(1f, play.Log.Scroll.VerticalValue);
     }
 
     [Fact]
     public void Each_accepted_line_scrolls_to_the_newest_end_two_tenths_later()
     {
         var play = new PlayClient();
-        play.Log.logScrollBar.VerticalValue = 1f;
+        play.Log.Scroll.VerticalValue = 1f;
         play.Receive("""{"code":"0","msg":"一"}""");
         play.Client.Advance(0.15);
-        Assert.Equal(1f, play.Log.logScrollBar.VerticalValue);
+        Assert.Equal(1f, play.Log.Scroll.VerticalValue);
 
         play.Client.Advance(0.1);
-        Assert.Equal(0f, play.Log.logScrollBar.VerticalValue);
+        Assert.Equal(0f, play.Log.Scroll.VerticalValue);
     }
 
     public static TheoryData<string, string[], bool> Malformed => new()
@@ -119,12 +119,12 @@ public class MessageLogTests
     public void A_malformed_button_list_stops_there_and_keeps_what_was_added(string frame, string[] log, bool scrolled)
     {
         var play = new PlayClient();
-        play.Log.logScrollBar.VerticalValue = 1f;
+        play.Log.Scroll.VerticalValue = 1f;
         play.Receive(frame);
         play.Client.Advance(0.3);
 
         Assert.Equal(log, play.LogEntries());
-        Assert.Equal(scrolled ? 0f : 1f, play.Log.logScrollBar.VerticalValue);
+        Assert.Equal(scrolled ? 0f : 1f, play.Log.Scroll.VerticalValue);
     }
 
     [Fact]
@@ -133,7 +133,7 @@ public class MessageLogTests
         var play = new PlayClient();
         play.Receive("""{"code":"0","msg":"<color=#ff0000>危险</color>：有人偷袭你！"}""");
 
-        var line = (Label)play.Log.infoGroup.Children[0];
+        var line = (Label)play.Log.Entries.Children[0];
         Assert.Equal("<color=#ff0000>危险</color>：有人偷袭你！", line.Text);
         Assert.True(line.RichText);
     }

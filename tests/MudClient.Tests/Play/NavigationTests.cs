@@ -12,7 +12,7 @@ public class NavigationTests
     public void A_b12_list_rebuilds_the_bar_after_its_fixed_child_and_skips_b17()
     {
         var home = new HomeFixture();
-        var bar = home.Nav.navigation_bar_group;
+        var bar = home.Nav.Bar;
         var fixedPart = bar.Children[0];
 
         home.Receive(Frame(("b12", "江湖", "jianghu"), ("b2", "任务", "quest"), ("b17", "隐藏", "hidden"), ("b3", "门派", "family")));
@@ -75,7 +75,7 @@ public class NavigationTests
 
         home.Receive(frame);
 
-        Assert.Equal(bar, HomeFixture.Labels(home.Nav.navigation_bar_group));
+        Assert.Equal(bar, HomeFixture.Labels(home.Nav.Bar));
         Assert.Equal(area, HomeFixture.Labels(home.Switch.Buttons));
         Assert.Equal(commandArea, home.CommandArea.Visible);
         Assert.Equal(!commandArea, home.MapGroup.Visible);
@@ -85,36 +85,36 @@ public class NavigationTests
     public void The_fixed_controls_open_one_inventory_toggle_the_extra_page_and_open_rankings_and_settings()
     {
         var home = new HomeFixture();
-        Assert.False(home.Nav._page.Visible);
+        Assert.False(home.Nav.ExtraPage.Visible);
 
-        home.Nav.ShowPage();
-        Assert.True(home.Nav._page.Visible);
-        home.Nav.ShowPage();
-        Assert.False(home.Nav._page.Visible);
+        home.Nav.ToggleExtraPage();
+        Assert.True(home.Nav.ExtraPage.Visible);
+        home.Nav.ToggleExtraPage();
+        Assert.False(home.Nav.ExtraPage.Visible);
 
         home.Nav.OpenBag();
-        var bag = home.PanelRegistry._bagPage;
+        var bag = home.Panels.Inventory.Instance;
         home.Nav.OpenBag();
-        Assert.Same(bag, home.PanelRegistry._bagPage);
+        Assert.Same(bag, home.Panels.Inventory.Instance);
         Assert.Single(home.Client.Scene.Root.Children, c => c.Name == "BagPage");
 
-        home.Nav.OpenTop();
-        home.Nav.Open();
-        Assert.True(Element.Held(home.PanelRegistry._top));
-        Assert.True(Element.Held(home.PanelRegistry._settingsPage));
+        home.Nav.OpenRankings();
+        home.Nav.OpenSettings();
+        Assert.True(home.Panels.Rankings.IsHeld);
+        Assert.True(home.Panels.Settings.IsHeld);
     }
 
     [Fact]
     public void The_rankings_open_only_while_none_is_held_and_the_settings_every_time()
     {
         var home = new HomeFixture();
-        home.PanelRegistry.top = () => UiKit.PopupFrame("top", 100f, 100f, out _);
-        home.PanelRegistry.settingsPage = () => UiKit.PopupFrame("settings", 100f, 100f, out _);
+        home.Panels.Rankings.Register(() => UiKit.PopupFrame("top", 100f, 100f, out _));
+        home.Panels.Settings.Register(() => UiKit.PopupFrame("settings", 100f, 100f, out _));
 
-        home.Nav.OpenTop();
-        home.Nav.OpenTop();
-        home.Nav.Open();
-        home.Nav.Open();
+        home.Nav.OpenRankings();
+        home.Nav.OpenRankings();
+        home.Nav.OpenSettings();
+        home.Nav.OpenSettings();
 
         var roots = home.Client.Scene.Root.Children;
         Assert.Single(roots, c => c.Name == "top");

@@ -69,7 +69,7 @@ public sealed class PlayClient
 
     /// <summary>The log as text: a line's text, or "[label|label]" for a button row.</summary>
     public List<string> LogEntries() =>
-        Log.infoGroup.Children.Select(e => e is Label line
+        Log.Entries.Children.Select(e => e is Label line
             ? line.Text
             : "[" + string.Join("|", e.Children.Select(b => Action(b).Label)) + "]").ToList();
 

@@ -16,7 +16,7 @@ public class PlayDispatchTests
         client.Receive(frame);
 
         Assert.Equal(before, client.Scene.Root.Descendants().Count());
-        Assert.Null(client.PanelRegistry._bagPage);
+        Assert.Null(client.Panels.Inventory.Instance);
     }
 
     [Fact]

@@ -9,8 +9,8 @@ public class PopupTests
     public void Each_popup_has_its_own_dimming_layer_directly_behind_it()
     {
         var client = new TestClient();
-        client.PanelRegistry.OpenSystemPrefab("一");
-        client.PanelRegistry.OpenSystemPrefab("二");
+        client.Panels.ShowMessage("一");
+        client.Panels.ShowMessage("二");
         client.Advance(0.5);
 
         var children = client.Scene.Root.Children;
@@ -32,8 +32,7 @@ public class PopupTests
     public void A_closed_popup_is_held_until_the_destroy_delay_has_passed()
     {
         var client = new TestClient();
-        client.PanelRegistry.gamePopupPrefab = null;
-        client.PanelRegistry.OpenGamePopupPrefab(); // no template: nothing opens, nothing breaks
+        client.Panels.Home.Open(); // no template: nothing opens, nothing breaks
         var panel = client.Context.Popups.Open(SystemPopupTemplate.Build);
         var popup = panel.GetComponent<Popup>()!;
         client.Advance(0.3);

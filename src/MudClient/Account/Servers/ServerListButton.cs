@@ -41,7 +41,7 @@ public sealed class ServerListButton(ClientContext context) : Component
     /// <summary>Reopens the connection in the long form for the stored account and logs in twice 0.2 s later.</summary>
     public void SendWs()
     {
-        var myWs = context.PanelRegistry.GameConnection;
+        var myWs = context.Connection;
         var frame = myWs.StoredLoginFrame();
         myWs.ReconnectAndLogin(context.Preferences.GetString(PreferenceKeys.UserName), frame, frame);
     }
@@ -53,13 +53,12 @@ public sealed class ServerListButton(ClientContext context) : Component
             SendWs();
             return;
         }
-        var entiy = context.PanelRegistry;
-        entiy.OpenCreateCharacterPrefabs();
-        entiy.loginPrefab?.Destroy();
-        if (Element.Held(entiy._chooseARegion))
+        var panels = context.Panels;
+        panels.CharacterCreation.Open();
+        panels.Login.Close();
+        if (panels.ServerSelection.IsHeld)
         {
-            entiy._chooseARegion!.GetComponent<Popup>()?.Close();
+            panels.ServerSelection.Instance!.GetComponent<Popup>()?.Close();
         }
-        entiy.loginPrefab = null;
     }
 }

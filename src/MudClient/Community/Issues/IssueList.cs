@@ -77,9 +77,9 @@ public sealed class IssueList(ClientContext context) : Component
     public void OpenDetails(JsonObject record)
     {
         ArgumentNullException.ThrowIfNull(record);
-        var entiy = context.SessionState.PanelRegistry;
-        entiy?.OpenWentxiangqingirefab();
-        if (entiy?._wentixiangqing?.GetComponent<IssueDetailsPage>() is not { } details ||
+        var panels = context.Panels;
+        panels.IssueDetails.Open();
+        if (panels.IssueDetails.Instance?.GetComponent<IssueDetailsPage>() is not { } details ||
             !Records.TryText(record, "id", out var id) ||
             !Records.TryText(record, "wtTitle", out var title) ||
             !Records.TryText(record, "wtInfo", out var question))

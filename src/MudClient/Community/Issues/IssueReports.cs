@@ -23,7 +23,7 @@ public sealed class IssueReports(ClientContext context) : Component
     {
         if (Validate(_title.Text, _qq.Text, _info.Text) is { } problem)
         {
-            context.SessionState.PanelRegistry?.OpenSystemPrefab(problem);
+            context.Panels.ShowMessage(problem);
             return;
         }
         var request = CommunityBackend.Post(context, AddPath)
@@ -32,7 +32,7 @@ public sealed class IssueReports(ClientContext context) : Component
             .Member("wtTitle", _title.Text)
             .Member("wtInfo", _info.Text)
             .Member("wtQq", _qq.Text);
-        context.Backend.Send(this, request, reply => context.SessionState.PanelRegistry?.OpenSystemPrefab(reply.Message));
+        context.Backend.Send(this, request, reply => context.Panels.ShowMessage(reply.Message));
     }
 
     /// <summary>The first problem with the form, or null when it may be sent. Lengths count UTF-16 units.</summary>

@@ -48,9 +48,9 @@ public sealed class SectList(ClientContext context) : Component
     public void OpenFamily(JsonObject record)
     {
         ArgumentNullException.ThrowIfNull(record);
-        var entiy = context.SessionState.PanelRegistry;
-        entiy?.OpenMenpaiInfoirefab();
-        if (entiy?._menpaiinfo?.GetComponent<SectPage>() is { } page)
+        var panels = context.Panels;
+        panels.SectPage.Open();
+        if (panels.SectPage.Instance?.GetComponent<SectPage>() is { } page)
         {
             var name = Records.TextOrEmpty(record, "familyName");
             var id = Records.TextOrEmpty(record, "id");

@@ -60,7 +60,7 @@ public sealed class SectPage(ClientContext context) : Component
     /// <summary>The skill buttons (sect page only).</summary>
     public Element? _cont;
 
-    private PanelRegistry? PanelRegistry => context.SessionState.PanelRegistry;
+    private PanelRegistry Panels => context.Panels;
 
     /// <summary>The nine lines describing a sect; a null or missing member leaves its line empty after the label.</summary>
     public static string DescribeFamily(JsonObject record) => Describe(record, FamilyLines);
@@ -105,16 +105,16 @@ public sealed class SectPage(ClientContext context) : Component
     /// <summary>Back from the sect page: a new sect list, which loads again.</summary>
     public void Fanhui()
     {
-        PanelRegistry?.OpenMenpaiirefab();
+        Panels.SectList.Open();
         CommunityKit.ClosePanel(this);
     }
 
     /// <summary>Back from the skill page: a new sect page for the same sect.</summary>
     public void FanhuiSkill()
     {
-        var entiy = PanelRegistry;
-        entiy?.OpenMenpaiInfoirefab();
-        if (entiy?._menpaiinfo?.GetComponent<SectPage>() is { } page)
+        var panels = Panels;
+        panels.SectPage.Open();
+        if (panels.SectPage.Instance?.GetComponent<SectPage>() is { } page)
         {
             page.GetSkill(id, info, familyName);
             page.familyNameText.Text = info;
@@ -128,12 +128,12 @@ public sealed class SectPage(ClientContext context) : Component
     {
         if (familyName.Length == 0)
         {
-            PanelRegistry?.OpenSystemPrefab(NotLoaded);
+            Panels.ShowMessage(NotLoaded);
             return;
         }
         if (context.SessionState.WebSocket is not { } socket)
         {
-            PanelRegistry?.OpenSystemPrefab(NotConnected);
+            Panels.ShowMessage(NotConnected);
             return;
         }
         socket.Send("join_family " + familyName);
@@ -141,10 +141,10 @@ public sealed class SectPage(ClientContext context) : Component
 
     private void OpenSkill(JsonObject record, string skillName)
     {
-        var entiy = PanelRegistry;
-        entiy?.OpenMenpaiSkillInfoirefab();
+        var panels = Panels;
+        panels.SectSkills.Open();
         CommunityKit.ClosePanel(this);
-        if (entiy?._menpaiskillinfo?.GetComponent<SectPage>() is { } page)
+        if (panels.SectSkills.Instance?.GetComponent<SectPage>() is { } page)
         {
             page.familyNameText.Text = DescribeSkill(record);
             page.id = id;

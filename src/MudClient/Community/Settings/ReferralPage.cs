@@ -77,7 +77,7 @@ public sealed class ReferralPage(ClientContext context) : Component
     {
         if (tuiguang_input.Text.Length == 0)
         {
-            context.SessionState.PanelRegistry?.OpenSystemPrefab(EnterReferrer);
+            context.Panels.ShowMessage(EnterReferrer);
             return;
         }
         var request = CommunityBackend.Post(context, AddPath)
@@ -88,7 +88,7 @@ public sealed class ReferralPage(ClientContext context) : Component
         context.Backend.Send(this, request, reply =>
         {
             GetDate();
-            context.SessionState.PanelRegistry?.OpenSystemPrefab(reply.Message);
+            context.Panels.ShowMessage(reply.Message);
         });
     }
 

@@ -34,7 +34,7 @@ public sealed class SettingsHub(ClientContext context) : Component
     /// <summary>The referral page, created inside this panel on demand.</summary>
     public Func<Element>? tuiguangContainer;
 
-    private PanelRegistry? PanelRegistry => context.SessionState.PanelRegistry;
+    private PanelRegistry Panels => context.Panels;
 
     /// <summary>Stores the controls, re-applies the home layout and closes the panel.</summary>
     public void Save()
@@ -47,13 +47,13 @@ public sealed class SettingsHub(ClientContext context) : Component
         {
             prefs.SetString(PreferenceKeys.LogText, logText.Text);
         }
-        PanelRegistry?._homePrefabs.FindComponent<CommandPanel>()?.DetectionLogDisplay();
+        Panels.Home.Instance.FindComponent<CommandPanel>()?.ApplyMapLayout();
         Element.GetComponent<Popup>()?.Close();
     }
 
-    public void OpenMenpaiirefab() => PanelRegistry?.OpenMenpaiirefab();
+    public void OpenMenpaiirefab() => Panels.SectList.Open();
 
-    public void OpenPw() => PanelRegistry?.OpenUpWd();
+    public void OpenPw() => Panels.PasswordChange.Open();
 
     /// <summary>Creates the referral page inside this panel and shows it.</summary>
     public void 打开推广页面()
@@ -67,17 +67,17 @@ public sealed class SettingsHub(ClientContext context) : Component
         ViewManager.Of(view).Show();
     }
 
-    public void OpenAI() => PanelRegistry?.OpenAiPopupPrefab();
+    public void OpenAI() => Panels.ScriptLibrary.Open();
 
-    public void OpenVideo() => PanelRegistry?.OpenGameVideoPopupPrefab();
+    public void OpenVideo() => Panels.GuideVideo.Open();
 
-    public void OpenGift() => PanelRegistry?.OpenSystemPrefab(GiftNotice);
+    public void OpenGift() => Panels.ShowMessage(GiftNotice);
 
     public void OpenAnsi() => WebLink.Open(context, context.Settings.GuideUrl);
 
     public void OpenBBS() => WebLink.Open(context, context.Settings.ForumUrl);
 
-    public void OpenTheIssueSubmissionPage() => PanelRegistry?.OpenWentirefab();
+    public void OpenTheIssueSubmissionPage() => Panels.IssueReports.Open();
 
     /// <summary>
     /// The stored line limit for the text in the field: empty, zero, negative or not a decimal integer all
