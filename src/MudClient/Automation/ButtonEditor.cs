@@ -1,3 +1,4 @@
+using MudClient.Common;
 using MudClient.Core;
 using MudClient.Ui;
 
@@ -48,7 +49,7 @@ public sealed class ButtonEditor(ClientContext context) : Component
         }
         entries![index] = CustomButtonStore.Entry(_name.Text, _cmds.Text);
         context.Preferences.SetString(PreferenceKeys.Zidingyi, CustomButtonStore.ToText(entries));
-        context.Panels.Home.Instance.FindComponent<CommandPanel>()?.InitializeCustomButton();
+        context.Panels.Home.Held<CommandPanel>()?.InitializeCustomButton();
         Close();
     }
 

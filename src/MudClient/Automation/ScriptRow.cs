@@ -63,7 +63,7 @@ public sealed class ScriptRow(ClientContext context) : Component
     public void UseOnline()
     {
         var panels = Panels;
-        if (panels.Home.Instance.FindComponent<CommandPanel>() is { } home)
+        if (panels.Home.Held<CommandPanel>() is { } home)
         {
             home.aicmd = cmds ?? string.Empty;
             home.UseScriptsOnline();

@@ -1,4 +1,5 @@
 using MudClient.Automation;
+using MudClient.Common;
 using MudClient.Core;
 using MudClient.Ui;
 
@@ -41,7 +42,7 @@ public static class HomeTemplate
             Padding = 12f,
             Spacing = 8f,
         });
-        home.Add(StatusArea());
+        var status = home.Add(StatusArea());
 
         var header = home.Add(RoomHeader(out var roomName));
 
@@ -51,8 +52,8 @@ public static class HomeTemplate
         var descriptionText = description.Add(UiKit.Text("map_info", string.Empty, Theme.SmallTextSize, Theme.InkDim));
         var mapRow = p1.Add(UiKit.Row("MapRow", spacing: 12f));
         mapRow.Height = 214f;
-        mapRow.Add(RoomArea(context, out var exitGrid, out var connectors));
-        mapRow.Add(NpcArea(context));
+        var roomArea = mapRow.Add(RoomArea(context, out var exitGrid, out var connectors));
+        var npcArea = mapRow.Add(NpcArea(context));
         var otherExits = p1.Add(new Panel("out_button_group", PanelLayout.Grid) { Columns = 4, Spacing = 8f });
         var log1 = p1.Add(UiKit.Column("log1", spacing: 0f));
         log1.Grow = 1f;
@@ -77,10 +78,11 @@ public static class HomeTemplate
         var mapSwitch = header.Find<Button>("MapSwitch")!;
         mapSwitch.Click += commands.SwitchMapLayout;
         commands.mapSwitch = mapSwitch;
-        home.Add(ChatTemplate.Build(context)).Height = 170f;
+        var chat = home.Add(ChatTemplate.Build(context));
+        chat.Height = 170f;
         home.Add(Slot(CommandArea, 130f, Theme.PanelFill)).Add(CustomButtonsTemplate.Build(context, commands)).Grow = 1f;
-        home.Add(NavigationTemplate.Build(context));
-        screen.AddComponent(new RoomView(context)
+        var navigation = home.Add(NavigationTemplate.Build(context));
+        var room = screen.AddComponent(new RoomView(context)
         {
             RoomName = roomName,
             Description = descriptionText,
@@ -93,6 +95,18 @@ public static class HomeTemplate
             OtherExitTemplate = () => OtherExit(context),
         });
         screen.AddComponent(commands);
+        // Each part's template attached its view to the part's root.
+        screen.AddComponent(new HomeScreen
+        {
+            Room = room,
+            Status = status.GetComponent<StatusBars>()!,
+            Npcs = npcArea.GetComponent<NpcList>()!,
+            Log = logView.GetComponent<MessageLog>()!,
+            Chat = chat.GetComponent<Chat>()!,
+            Navigation = navigation.GetComponent<NavigationBar>()!,
+            CommandArea = roomArea.Find("outGroup")!.GetComponent<CommandAreaSwitch>()!,
+            Commands = commands,
+        });
         return screen;
     }
 

@@ -1,4 +1,5 @@
 using MudClient.Automation;
+using MudClient.Common;
 using MudClient.Ui;
 
 namespace MudClient.Tests.Automation;

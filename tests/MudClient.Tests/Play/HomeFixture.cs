@@ -1,4 +1,5 @@
 using MudClient.Automation;
+using MudClient.Common;
 using MudClient.Core;
 using MudClient.Play;
 using MudClient.Tests.Fakes;
@@ -14,26 +15,42 @@ public sealed class HomeFixture
 {
     public HomeFixture()
     {
-        var home = Client.HomeScreen;
-        MapGroup = home.Add(new Panel("mapGroup"));
-        CommandArea = home.Add(NavigationTemplate.BuildCommandArea(Client.Context, MapGroup));
-        Switch = CommandArea.GetComponent<CommandAreaSwitch>()!;
+        // The views are in place before the client starts, so the home screen hands them to the rows.
+        Client = new TestClient(home: context =>
+        {
+            var home = new Panel("Home", PanelLayout.Vertical);
+            MapGroup = home.Add(new Panel("mapGroup"));
+            CommandArea = home.Add(NavigationTemplate.BuildCommandArea(context, MapGroup));
+            Switch = CommandArea.GetComponent<CommandAreaSwitch>()!;
 
-        var p1 = home.Add(new Panel("p1"));
-        var p2 = home.Add(new Panel("p2") { Visible = false });
-        CommandPanel = home.AddComponent(new CommandPanel(Client.Context) { p1 = p1, p2 = p2, log1 = p1.Add(new Panel("log1")), log2 = p2.Add(new Panel("log2")) });
-        LogView = CommandPanel.log1!.Add(new Panel("log") { Height = 300f, X = 12f, Scale = 0.5f });
-        CommandPanel.log = LogView;
-        CustomButtons = home.Add(new Panel("zidingyiGroup"));
-        CommandPanel.zidingyiGroup = CustomButtons;
+            var p1 = home.Add(new Panel("p1"));
+            var p2 = home.Add(new Panel("p2") { Visible = false });
+            CommandPanel = home.AddComponent(new CommandPanel(context) { p1 = p1, p2 = p2, log1 = p1.Add(new Panel("log1")), log2 = p2.Add(new Panel("log2")) });
+            LogView = CommandPanel.log1!.Add(new Panel("log") { Height = 300f, X = 12f, Scale = 0.5f });
+            CommandPanel.log = LogView;
+            CustomButtons = home.Add(new Panel("zidingyiGroup"));
+            CommandPanel.zidingyiGroup = CustomButtons;
 
-        Nav = home.Add(NavigationTemplate.Build(Client.Context)).GetComponent<NavigationBar>()!;
-        Chat = home.Add(ChatTemplate.Build(Client.Context)).GetComponent<Chat>()!;
+            Nav = home.Add(NavigationTemplate.Build(context)).GetComponent<NavigationBar>()!;
+            Chat = home.Add(ChatTemplate.Build(context)).GetComponent<Chat>()!;
+            home.AddComponent(new HomeScreen
+            {
+                Room = null,
+                Status = null,
+                Npcs = null,
+                Log = null,
+                Chat = Chat,
+                Navigation = Nav,
+                CommandArea = Switch,
+                Commands = CommandPanel,
+            });
+            return home;
+        });
         Socket = Client.Sockets.Last;
         Socket.ServerOpens();
     }
 
-    public TestClient Client { get; } = new();
+    public TestClient Client { get; }
 
     public PanelRegistry Panels => Client.Panels;
 
@@ -41,21 +58,21 @@ public sealed class HomeFixture
 
     public List<string> Sent => Socket.Sent;
 
-    public Panel MapGroup { get; }
+    public Panel MapGroup { get; private set; } = null!;
 
-    public Element CommandArea { get; }
+    public Element CommandArea { get; private set; } = null!;
 
-    public CommandAreaSwitch Switch { get; }
+    public CommandAreaSwitch Switch { get; private set; } = null!;
 
-    public CommandPanel CommandPanel { get; }
+    public CommandPanel CommandPanel { get; private set; } = null!;
 
-    public Panel LogView { get; }
+    public Panel LogView { get; private set; } = null!;
 
-    public Panel CustomButtons { get; }
+    public Panel CustomButtons { get; private set; } = null!;
 
-    public NavigationBar Nav { get; }
+    public NavigationBar Nav { get; private set; } = null!;
 
-    public Chat Chat { get; }
+    public Chat Chat { get; private set; } = null!;
 
     public void Receive(string frame) => Socket.ServerSends(frame);
 
