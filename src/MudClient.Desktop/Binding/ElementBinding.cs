@@ -52,6 +52,11 @@ internal abstract class ElementBinding(Element element, IBindingHost host)
     {
     }
 
+    /// <summary>The element left the scene and its widget is gone: free what the binding holds beyond the widget.</summary>
+    public virtual void Detached()
+    {
+    }
+
     /// <summary>Called after each drawn frame's layout; true when it moved something that needs another frame.</summary>
     public virtual bool AfterLayout() => false;
 

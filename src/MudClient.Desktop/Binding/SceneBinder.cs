@@ -8,6 +8,7 @@ using Element = MudClient.Ui.Element;
 using Image = MudClient.Ui.Image;
 using Label = MudClient.Ui.Label;
 using Panel = MudClient.Ui.Panel;
+using Slider = MudClient.Ui.Slider;
 
 namespace MudClient.Desktop.Binding;
 
@@ -117,7 +118,10 @@ internal sealed class SceneBinder : ISceneObserver, IBindingHost
         binding.Widget.RemoveFromParent();
         foreach (var e in element.Descendants())
         {
-            bindings.Remove(e);
+            if (bindings.Remove(e, out var gone))
+            {
+                gone.Detached();
+            }
         }
         if (element.Parent is { } parent && bindings.TryGetValue(parent, out var parentBinding))
         {
@@ -229,18 +233,22 @@ internal sealed class SceneBinder : ISceneObserver, IBindingHost
         TextInput input => new TextInputBinding(input, this),
         ScrollView view => new ScrollViewBinding(view, this),
         Image image => new ImageBinding(image, this),
+        VideoSurface surface => new VideoSurfaceBinding(surface, this),
+        Slider slider => new SliderBinding(slider, this),
         _ => throw new NotSupportedException($"No widget for {element.GetType().Name}."),
     };
 
-    /// <summary>The root canvas keeps its fixed size and sits in the middle of the window.</summary>
+    /// <summary>The root canvas covers the window exactly; its size in units follows the window.</summary>
     private void ApplyRoot()
     {
         RootBinding.ApplyAll();
         var root = RootBinding.Widget;
+        root.Width = null;
+        root.Height = null;
         root.Left = 0;
         root.Top = 0;
-        root.HorizontalAlignment = HorizontalAlignment.Center;
-        root.VerticalAlignment = VerticalAlignment.Center;
+        root.HorizontalAlignment = HorizontalAlignment.Stretch;
+        root.VerticalAlignment = VerticalAlignment.Stretch;
     }
 
     private void Try(string what, Action action)

@@ -5,7 +5,9 @@ using Microsoft.Xna.Framework.Input;
 using Myra;
 using Myra.Graphics2D.UI;
 using MyraDesktop = Myra.Graphics2D.UI.Desktop;
+using MudClient.Core;
 using MudClient.Desktop.Binding;
+using MudClient.Desktop.Branding;
 using MudClient.Desktop.Input;
 using MudClient.Desktop.Text;
 using MudClient.Platform;
@@ -44,8 +46,29 @@ internal sealed class DesktopWindow : Game
     private long blinkPhase;
     private Point imeCaret = new(-1, -1);
     private int earlierBinderFaults;
+    private readonly TextSize textSize;
+    private readonly TextSizeKeys textSizeKeys;
+    private readonly IPreferenceStore? placeStore;
+    private readonly Func<string>? title;
+    private readonly WindowPlace? restored;
+    private Point normalPosition;
+    private Point normalSize;
+    private float displayFactor = 1f;
 
-    public DesktopWindow(Scene scene, IDiagnosticLog log, ClientSettings settings, DesktopOptions options, FontChains chains)
+    /// <summary>
+    /// The window over a scene. <paramref name="textSize"/> is the player's text size (a fixed one from the settings
+    /// when null); a <paramref name="places"/> store remembers the window's place across runs; <paramref name="title"/>
+    /// is read each frame for the window's title.
+    /// </summary>
+    public DesktopWindow(
+        Scene scene,
+        IDiagnosticLog log,
+        ClientSettings settings,
+        DesktopOptions options,
+        FontChains chains,
+        TextSize? textSize = null,
+        IPreferenceStore? places = null,
+        Func<string>? title = null)
     {
         this.scene = scene ?? throw new ArgumentNullException(nameof(scene));
         this.log = log ?? throw new ArgumentNullException(nameof(log));
@@ -55,17 +78,36 @@ internal sealed class DesktopWindow : Game
         // The window's thread runs the loop and draws: from here on only it changes the scene.
         scene.Loop.ClaimThread();
         faults = new FaultLog(log);
+        this.textSize = textSize ?? new TextSize(new MemoryPreferenceStore(), settings.UiScale);
+        textSizeKeys = new TextSizeKeys(this.textSize);
+        placeStore = places;
+        this.title = title;
+        if (places is not null && !options.SizeGiven && options.Screenshot is null)
+        {
+            restored = WindowPlace.Parse(places.GetString(PreferenceKeys.WindowPlace))?.On(Guarded(SdlNative.DisplayAreas, []));
+        }
         graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = options.Width,
-            PreferredBackBufferHeight = options.Height,
+            PreferredBackBufferWidth = restored?.Width ?? options.Width,
+            PreferredBackBufferHeight = restored?.Height ?? options.Height,
             SynchronizeWithVerticalRetrace = options.Paced,
         };
         IsFixedTimeStep = false;
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = "武侠 MUD";
+        normalSize = new Point(graphics.PreferredBackBufferWidth, graphics.PreferredBackBufferHeight);
     }
+
+    /// <summary>Names the window's class after the desktop entry; run it before any window is made.</summary>
+    public static void NameWindowClass()
+    {
+        Guarded(() => SdlNative.SetHint("SDL_VIDEO_X11_WMCLASS", AppIcon.Name), false);
+        Guarded(() => SdlNative.SetHint("SDL_VIDEO_WAYLAND_WMCLASS", AppIcon.Name), false);
+    }
+
+    /// <summary>Pixels per layout unit now.</summary>
+    internal float PixelsPerUnit => binder.Scale;
 
     /// <summary>Seconds a manual clock moves each frame (screenshots); 0 leaves the clock to its owner.</summary>
     public double ManualClockStep { get; set; }
@@ -167,8 +209,35 @@ internal sealed class DesktopWindow : Game
         desktop.MouseWheelChanged += (_, _) => inputSeen = true;
         desktop.KeyUp += (_, _) => inputSeen = true;
         Window.TextInput += (_, e) => OnCharacter(e.Character);
-        Window.ClientSizeChanged += (_, _) => Guard("resize", Fit);
+        Window.ClientSizeChanged += (_, _) => Guard("resize", () =>
+        {
+            RememberNormalPlace();
+            Fit();
+        });
         Activated += (_, _) => forceDraw = true;
+        textSize.Changed += _ => Guard("text size", Fit);
+        Guard("window icon", () =>
+        {
+            const int size = 64;
+            SdlNative.SetWindowIcon(Window.Handle, AppIcon.Paint(size), size);
+        });
+        if (restored is { } place)
+        {
+            Guard("window place", () =>
+            {
+                Window.Position = new Point(place.X, place.Y);
+                normalPosition = Window.Position;
+                if (place.Maximized)
+                {
+                    SdlNative.MaximizeWindow(Window.Handle);
+                }
+            });
+        }
+        else
+        {
+            Guard("window place", () => normalPosition = Window.Position);
+        }
+        Guard("display scale", () => displayFactor = ScreenScale.DisplayFactor(SdlNative.DisplayDpi(Window.Handle)));
 
         Bind();
         log.Info($"Desktop: window {options.Width}x{options.Height}, fonts: {string.Join(" + ", chains.Regular)}");
@@ -192,6 +261,17 @@ internal sealed class DesktopWindow : Game
             scene.Loop.Tick();
         });
         Guard("input method", PlaceInputMethod);
+        if (title is not null)
+        {
+            Guard("title", () =>
+            {
+                var now = title();
+                if (now != Window.Title)
+                {
+                    Window.Title = now;
+                }
+            });
+        }
 
         var blink = CaretPhase();
         var draw = AlwaysDraw || forceDraw || inputSeen || scene.Version != drawnVersion || blink != blinkPhase ||
@@ -228,6 +308,12 @@ internal sealed class DesktopWindow : Game
             Exit();
         }
         base.Draw(gameTime);
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        Guard("window place", SavePlace);
+        base.OnExiting(sender, args);
     }
 
     protected override void Dispose(bool disposing)
@@ -299,13 +385,57 @@ internal sealed class DesktopWindow : Game
         }
     }
 
+    /// <summary>
+    /// Gives the canvas the window's size in layout units at the current text size; the screens reflow to it on
+    /// the next frame.
+    /// </summary>
     private void Fit()
     {
         var bounds = Window.ClientBounds;
         var width = bounds.Width > 0 ? bounds.Width : options.Width;
         var height = bounds.Height > 0 ? bounds.Height : options.Height;
-        binder.SetScale(CanvasFit.Scale(width, height, options.UiScale ?? settings.UiScale));
+        var scale = ScreenScale.PixelsPerUnit(width, textSize.Factor, displayFactor);
+        scene.Resize(width / scale, height / scale);
+        binder.SetScale(scale);
         forceDraw = true;
+    }
+
+    /// <summary>Notes the window's size and place while it is neither maximised nor minimised.</summary>
+    private void RememberNormalPlace()
+    {
+        var bounds = Window.ClientBounds;
+        if (bounds.Width > 0 && bounds.Height > 0 && !SdlNative.IsMaximized(Window.Handle))
+        {
+            normalSize = new Point(bounds.Width, bounds.Height);
+            normalPosition = Window.Position;
+        }
+    }
+
+    private void SavePlace()
+    {
+        if (placeStore is null || options.Screenshot is not null)
+        {
+            return;
+        }
+        var maximized = SdlNative.IsMaximized(Window.Handle);
+        if (!maximized)
+        {
+            RememberNormalPlace();
+        }
+        var place = new WindowPlace(normalPosition.X, normalPosition.Y, normalSize.X, normalSize.Y, maximized);
+        placeStore.SetString(PreferenceKeys.WindowPlace, place.ToString());
+    }
+
+    private static T Guarded<T>(Func<T> read, T fallback)
+    {
+        try
+        {
+            return read();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return fallback;
+        }
     }
 
     private void OnCharacter(char c)
@@ -323,7 +453,9 @@ internal sealed class DesktopWindow : Game
         inputSeen = true;
         Guard("keys", () =>
         {
-            if (!clipboard.Handle(desktop, key))
+            var control = desktop.IsKeyDown(Keys.LeftControl) || desktop.IsKeyDown(Keys.RightControl);
+            if (!textSizeKeys.Handle(key, control) && !clipboard.Handle(desktop, key) &&
+                !PageKeys.Offer(scene, key, desktop.FocusedKeyboardWidget is TextBox))
             {
                 desktop.OnKeyDown(key);
             }

@@ -13,43 +13,41 @@ public sealed class ButtonEditor(ClientContext context) : Component
     public const string BrokenStore = "自定义按钮的存档已损坏，无法保存！";
 
     private readonly ClientContext context = context ?? throw new ArgumentNullException(nameof(context));
-    private int index;
 
     /// <summary>The one-line label input.</summary>
-    public TextInput _name = null!;
+    public required TextInput LabelInput { get; init; }
 
     /// <summary>The commands, one game command per line.</summary>
-    public TextInput _cmds = null!;
+    public required TextInput CommandsInput { get; init; }
+
+    /// <summary>The index (0 to 9) of the button being edited.</summary>
+    public int ButtonIndex { get; private set; }
 
     /// <summary>
-    /// The index (0 to 9) of the button being edited. The long press sets it right after opening the editor,
-    /// so setting it fills the inputs from that button's entry.
+    /// Edits button <paramref name="index"/>. The long press calls it right after opening the editor, so once the
+    /// editor is on screen the inputs are filled from that button's entry at once.
     /// </summary>
-    public int num
+    public void Edit(int index)
     {
-        get => index;
-        set
+        ButtonIndex = index;
+        if (IsStarted)
         {
-            index = value;
-            if (IsStarted)
-            {
-                Fill();
-            }
+            Fill();
         }
     }
 
-    /// <summary>Stores both inputs as entry <see cref="num"/>, reloads the custom buttons and closes the editor.</summary>
+    /// <summary>Stores both inputs as entry <see cref="ButtonIndex"/>, reloads the custom buttons and closes the editor.</summary>
     public void Save()
     {
         var entries = CustomButtonStore.Read(context.Preferences);
-        if (!CustomButtonStore.IsComplete(entries) || index is < 0 or >= CustomButtonStore.Count)
+        if (!CustomButtonStore.IsComplete(entries) || ButtonIndex is < 0 or >= CustomButtonStore.Count)
         {
             context.Panels.ShowMessage(BrokenStore);
             return;
         }
-        entries![index] = CustomButtonStore.Entry(_name.Text, _cmds.Text);
+        entries![ButtonIndex] = CustomButtonStore.Entry(LabelInput.Text, CommandsInput.Text);
         context.Preferences.SetString(PreferenceKeys.Zidingyi, CustomButtonStore.ToText(entries));
-        context.Panels.Home.Held<CommandPanel>()?.InitializeCustomButton();
+        context.Panels.Home.Held<CommandPanel>()?.LoadCustomButtons();
         Close();
     }
 
@@ -60,8 +58,8 @@ public sealed class ButtonEditor(ClientContext context) : Component
 
     private void Fill()
     {
-        var entry = CustomButtonStore.At(CustomButtonStore.Read(context.Preferences), index);
-        _cmds.Text = entry?.Cmd ?? string.Empty;
-        _name.Text = entry?.Name ?? string.Empty;
+        var entry = CustomButtonStore.At(CustomButtonStore.Read(context.Preferences), ButtonIndex);
+        CommandsInput.Text = entry?.Cmd ?? string.Empty;
+        LabelInput.Text = entry?.Name ?? string.Empty;
     }
 }

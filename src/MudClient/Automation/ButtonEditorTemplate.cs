@@ -18,7 +18,7 @@ public static class ButtonEditorTemplate
         panel.Add(UiKit.Text("cmdsLabel", "指令（每行一条，按下时每半秒发送一条）", Theme.SmallTextSize, Theme.InkDim));
         var cmds = panel.Add(new TextInput("_cmds") { MultiLine = true, Grow = 1f, Placeholder = "例如：\nlian sword\nsleep" });
 
-        var editor = panel.AddComponent(new ButtonEditor(context) { _name = name, _cmds = cmds });
+        var editor = panel.AddComponent(new ButtonEditor(context) { LabelInput = name, CommandsInput = cmds });
         var save = panel.Add(UiKit.Button("save", "保存", editor.Save, width: 240f));
         save.HorizontalAlign = Align.Center;
         close.Click += editor.Close;

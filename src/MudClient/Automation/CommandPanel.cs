@@ -21,38 +21,32 @@ public sealed class CommandPanel(ClientContext context) : Component
     private readonly ClientContext context = context ?? throw new ArgumentNullException(nameof(context));
     private readonly List<Routine> runs = [];
 
+    /// <summary>The custom buttons, the movement group and their two controls.</summary>
+    public required CustomButtonParts Buttons { get; init; }
+
     /// <summary>Layout used while "mapinfo" is 0 (room map shown).</summary>
-    public Element? p1;
+    public required Element MapLayout { get; init; }
 
     /// <summary>Layout used while "mapinfo" is not 0 (room map hidden).</summary>
-    public Element? p2;
+    public required Element LogOnlyLayout { get; init; }
 
-    /// <summary>Place of the log view in <see cref="p1"/>.</summary>
-    public Element? log1;
+    /// <summary>Place of the log view in <see cref="MapLayout"/>.</summary>
+    public required Element MapLayoutLogPlace { get; init; }
 
-    /// <summary>Place of the log view in <see cref="p2"/>.</summary>
-    public Element? log2;
+    /// <summary>Place of the log view in <see cref="LogOnlyLayout"/>.</summary>
+    public required Element LogOnlyLayoutLogPlace { get; init; }
 
     /// <summary>The message log view.</summary>
-    public Element? log;
+    public required Element LogView { get; init; }
 
-    /// <summary>The script of the online run; empty when none runs.</summary>
-    public string aicmd = string.Empty;
-
-    /// <summary>Stop control of the online run, shown exactly while <see cref="aicmd"/> is not empty.</summary>
-    public Element? stopButton;
-
-    /// <summary>The ten custom buttons, children 0 to 9, each with an <see cref="ActionButton"/> and a <see cref="CustomButtonPress"/>.</summary>
-    public Element? zidingyiGroup;
-
-    /// <summary>The movement group, shown in place of the custom buttons.</summary>
-    public Element? yidongGroup;
-
-    /// <summary>A command group hidden whenever the custom-button switch is used.</summary>
-    public Element? cmdGroup;
+    /// <summary>The room area's command area, hidden whenever the custom-button switch is used.</summary>
+    public required CommandAreaSwitch CommandArea { get; init; }
 
     /// <summary>The room header's switch between the two layouts; its caption names what the next press does.</summary>
-    public Button? mapSwitch;
+    public required Button MapSwitch { get; init; }
+
+    /// <summary>The script of the online run; empty when none runs.</summary>
+    public string OnlineScript { get; private set; } = string.Empty;
 
     /// <summary>Online runs under way.</summary>
     public int RunningScripts => runs.Count(r => !r.IsDone);
@@ -60,14 +54,10 @@ public sealed class CommandPanel(ClientContext context) : Component
     protected override bool WantsFrameUpdate => true;
 
     /// <summary>Loads "zidingyi" into the custom buttons; a button without a readable entry keeps what it had.</summary>
-    public void InitializeCustomButton()
+    public void LoadCustomButtons()
     {
         var entries = CustomButtonStore.Read(context.Preferences);
-        if (zidingyiGroup is null)
-        {
-            return;
-        }
-        var buttons = zidingyiGroup.Children;
+        var buttons = Buttons.CustomButtons.Children;
         for (var i = 0; i < CustomButtonStore.Count && i < buttons.Count; i++)
         {
             if (CustomButtonStore.At(entries, i) is var (name, cmd) && buttons[i].GetComponent<ActionButton>() is { } action)
@@ -78,47 +68,42 @@ public sealed class CommandPanel(ClientContext context) : Component
     }
 
     /// <summary>
-    /// Switches between the custom buttons and the movement group; the command group is hidden either way, and
+    /// Switches between the custom buttons and the movement group; the command area is hidden either way, and
     /// the room map it replaced is shown again.
     /// </summary>
-    public void ZdingYiButton()
+    public void ToggleCustomButtons()
     {
-        var showCustom = zidingyiGroup is { Visible: false };
-        if (zidingyiGroup is not null)
-        {
-            zidingyiGroup.Visible = showCustom;
-        }
-        if (yidongGroup is not null)
-        {
-            yidongGroup.Visible = !showCustom;
-        }
-        if (cmdGroup is { Visible: true } && cmdGroup.GetComponent<CommandAreaSwitch>() is { } tabs)
+        var showCustom = !Buttons.CustomButtons.Visible;
+        Buttons.CustomButtons.Visible = showCustom;
+        Buttons.MoveButtons.Visible = !showCustom;
+        if (CommandArea.Element.Visible)
         {
             // The command area stood in the room map's place; the map comes back so the room area is not left empty.
-            tabs.ShowMap();
-        }
-        if (cmdGroup is not null)
-        {
-            cmdGroup.Visible = false;
+            CommandArea.ShowMap();
         }
     }
 
-    /// <summary>Starts an online run of <see cref="aicmd"/>; a run already under way keeps going beside it.</summary>
-    public void UseScriptsOnline()
+    /// <summary>
+    /// Makes <paramref name="script"/> the online script and starts a run of it; a run already under way keeps
+    /// going beside it and reads the new script from its next pass.
+    /// </summary>
+    public void RunOnline(string script)
     {
+        ArgumentNullException.ThrowIfNull(script);
+        OnlineScript = script;
         runs.RemoveAll(r => r.IsDone);
         runs.Add(StartRoutine(OnlineRun()));
     }
 
     /// <summary>Stops every online run and forgets the script.</summary>
-    public void StopAi()
+    public void StopOnlineRuns()
     {
         foreach (var run in runs)
         {
             run.Stop();
         }
         runs.Clear();
-        aicmd = string.Empty;
+        OnlineScript = string.Empty;
     }
 
     /// <summary>Hides the map if it is shown, shows it otherwise, and lays the screen out at once.</summary>
@@ -126,57 +111,47 @@ public sealed class CommandPanel(ClientContext context) : Component
     {
         var prefs = context.Preferences;
         prefs.SetInt(PreferenceKeys.MapInfo, prefs.GetInt(PreferenceKeys.MapInfo) == 0 ? 1 : 0);
-        DetectionLogDisplay();
+        ApplyMapLayout();
     }
 
     /// <summary>Shows the layout "mapinfo" chooses and puts the log view into it.</summary>
-    public void DetectionLogDisplay()
+    public void ApplyMapLayout()
     {
         var mapHidden = context.Preferences.GetInt(PreferenceKeys.MapInfo) != 0;
-        if (mapSwitch?.Caption is { } caption)
+        if (MapSwitch.Caption is { } caption)
         {
             caption.Text = mapHidden ? RoomView.ShowMapLabel : RoomView.HideMapLabel;
         }
-        if (p1 is not null)
-        {
-            p1.Visible = !mapHidden;
-        }
-        if (p2 is not null)
-        {
-            p2.Visible = mapHidden;
-        }
-        var place = mapHidden ? log2 : log1;
-        if (log is null || place is null)
-        {
-            return;
-        }
-        place.Add(log);
-        InitializeLocation(log);
+        MapLayout.Visible = !mapHidden;
+        LogOnlyLayout.Visible = mapHidden;
+        (mapHidden ? LogOnlyLayoutLogPlace : MapLayoutLogPlace).Add(LogView);
+        FillContainer(LogView);
     }
 
-    /// <summary>Makes <paramref name="rect"/> fill its container exactly, at unit scale.</summary>
-    public static void InitializeLocation(Element rect)
+    /// <summary>Makes <paramref name="element"/> fill its container exactly, at unit scale.</summary>
+    public static void FillContainer(Element element)
     {
-        ArgumentNullException.ThrowIfNull(rect);
-        rect.X = 0f;
-        rect.Y = 0f;
-        rect.Width = null;
-        rect.Height = null;
-        rect.HorizontalAlign = Align.Stretch;
-        rect.VerticalAlign = Align.Stretch;
-        rect.Grow = 1f;
-        rect.Scale = 1f;
+        ArgumentNullException.ThrowIfNull(element);
+        element.X = 0f;
+        element.Y = 0f;
+        element.Width = null;
+        element.Height = null;
+        element.HorizontalAlign = Align.Stretch;
+        element.VerticalAlign = Align.Stretch;
+        element.Grow = 1f;
+        element.Scale = 1f;
     }
 
-    protected override void Start() => InitializeCustomButton();
-
-    protected override void Update(double deltaSeconds)
+    protected override void Start()
     {
-        if (stopButton is not null)
-        {
-            stopButton.Visible = aicmd.Length > 0;
-        }
+        Buttons.Switch.Click += ToggleCustomButtons;
+        Buttons.Stop.Click += StopOnlineRuns;
+        // The switch lays the screen out at once; it leaves the room's exits as the server named them.
+        MapSwitch.Click += SwitchMapLayout;
+        LoadCustomButtons();
     }
+
+    protected override void Update(double deltaSeconds) => Buttons.Stop.Visible = OnlineScript.Length > 0;
 
     // Each pass reads the script again, so a changed script takes effect at the next pass. A script without a
     // command, or a connection that is gone, ends the run rather than spinning; the script stays until stopped.
@@ -186,7 +161,7 @@ public sealed class CommandPanel(ClientContext context) : Component
         var pace = new ScriptPace(context.Loop.Clock, OnlinePace);
         while (!lost)
         {
-            var lines = ScriptText.Lines(aicmd);
+            var lines = ScriptText.Lines(OnlineScript);
             if (lines.Length == 0)
             {
                 yield break;

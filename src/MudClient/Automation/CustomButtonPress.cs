@@ -7,8 +7,8 @@ namespace MudClient.Automation;
 
 /// <summary>
 /// Press and long press of a custom button. Pointer down sends the button's commands, one line every half
-/// second; holding it for <see cref="Delay"/> opens the custom button editor for this button, and again after
-/// every further <see cref="Delay"/> while still held.
+/// second; holding it for <see cref="LongPressSeconds"/> opens the custom button editor for this button, and
+/// again after every further <see cref="LongPressSeconds"/> while still held.
 /// </summary>
 public sealed class CustomButtonPress(ClientContext context) : Component
 {
@@ -23,22 +23,22 @@ public sealed class CustomButtonPress(ClientContext context) : Component
 
     private readonly ClientContext context = context ?? throw new ArgumentNullException(nameof(context));
 
+    // Loop time of the pointer down, then of the last editor opening during the same press.
+    private double lastDownTime;
+
     /// <summary>True from pointer down until pointer up or until the pointer leaves the button.</summary>
-    public bool IsDown;
+    public bool IsDown { get; private set; }
 
-    /// <summary>Long-press time in seconds (it hides the component's delayed call, which this one never uses).</summary>
-    public new float Delay = 1.0f;
-
-    /// <summary>Loop time of the pointer down, then of the last editor opening during the same press.</summary>
-    public double LastDownTime;
+    /// <summary>Long-press time in seconds.</summary>
+    public float LongPressSeconds { get; init; } = 1.0f;
 
     protected override bool WantsFrameUpdate => true;
 
-    public void OnPointerDown()
+    private void OnPointerDown()
     {
         context.Log.Info(DownLine);
         IsDown = true;
-        LastDownTime = context.Loop.Now;
+        lastDownTime = context.Loop.Now;
         var lines = ScriptText.Lines(Element.GetComponent<ActionButton>()?.Command);
         if (lines.Length > 0)
         {
@@ -46,13 +46,13 @@ public sealed class CustomButtonPress(ClientContext context) : Component
         }
     }
 
-    public void OnPointerUp()
+    private void OnPointerUp()
     {
         context.Log.Info(UpLine);
         IsDown = false;
     }
 
-    public void OnPointerExit()
+    private void OnPointerLeave()
     {
         context.Log.Info(LeaveLine);
         IsDown = false;
@@ -64,7 +64,7 @@ public sealed class CustomButtonPress(ClientContext context) : Component
         {
             button.PointerDown += OnPointerDown;
             button.PointerUp += OnPointerUp;
-            button.PointerLeave += OnPointerExit;
+            button.PointerLeave += OnPointerLeave;
         }
     }
 
@@ -73,16 +73,16 @@ public sealed class CustomButtonPress(ClientContext context) : Component
         var now = context.Loop.Now;
         // The long-press time is a 32-bit value, so the elapsed time is compared at that precision: a press held
         // exactly that long opens the editor however the clock's readings round.
-        if (!IsDown || (float)(now - LastDownTime) < Delay)
+        if (!IsDown || (float)(now - lastDownTime) < LongPressSeconds)
         {
             return;
         }
-        LastDownTime = now;
+        lastDownTime = now;
         var editors = context.Panels.ButtonEditor;
         editors.Open();
-        if (editors.Held<ButtonEditor>() is { } ui)
+        if (editors.Held<ButtonEditor>() is { } editor)
         {
-            ui.num = Element.SiblingIndex;
+            editor.Edit(Element.SiblingIndex);
         }
     }
 }

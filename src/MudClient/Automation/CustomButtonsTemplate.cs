@@ -7,8 +7,8 @@ namespace MudClient.Automation;
 
 /// <summary>
 /// Template of the custom-button panel of the home screen: the switch and the script stop control on the left,
-/// then the ten custom buttons or, in their place, the movement group. It fills the fields of the given
-/// <see cref="Home"/>.
+/// then the ten custom buttons or, in their place, the movement group. The <see cref="CommandPanel"/> made
+/// with these parts drives them.
 /// </summary>
 public static class CustomButtonsTemplate
 {
@@ -22,17 +22,16 @@ public static class CustomButtonsTemplate
         ("东", "east"), ("西南", "southwest"), ("南", "south"), ("东南", "southeast"),
     ];
 
-    public static Panel Build(ClientContext context, CommandPanel home)
+    public static CustomButtonParts Build(ClientContext context)
     {
-        ArgumentNullException.ThrowIfNull(home);
         var panel = UiKit.Row(Name, spacing: 8f, padding: 6f);
         panel.Background = Theme.PanelFill;
 
         var controls = panel.Add(UiKit.Column("controls", spacing: 8f));
         controls.Width = 110f;
-        var toggle = controls.Add(UiKit.Button("zidingyiSwitch", "切换", home.ZdingYiButton, height: ButtonHeight));
+        var toggle = controls.Add(UiKit.Button("zidingyiSwitch", "切换", height: ButtonHeight));
         toggle.Background = Theme.ButtonFillMuted;
-        var stop = controls.Add(UiKit.Button("stopButton", "停止脚本", home.StopAi, height: ButtonHeight));
+        var stop = controls.Add(UiKit.Button("stopButton", "停止脚本", height: ButtonHeight));
         stop.Background = Theme.Danger;
         stop.Visible = false;
 
@@ -47,15 +46,7 @@ public static class CustomButtonsTemplate
         {
             moves.Add(ActionButton.Create(context, "move", label, command, height: ButtonHeight));
         }
-
-        home.stopButton = stop;
-        home.zidingyiGroup = custom;
-        home.yidongGroup = moves;
-        if (home.IsStarted)
-        {
-            home.InitializeCustomButton();
-        }
-        return panel;
+        return new CustomButtonParts(panel, toggle, stop, custom, moves);
     }
 
     // A press runs the commands through the long-press behaviour, so the click sends nothing itself.

@@ -29,148 +29,160 @@ public sealed class ScriptLibrary(ClientContext context) : Component
     private int publicRequests;
     private int ownRequests;
 
-    /// <summary>The editor page.</summary>
-    public Element p1 = null!;
+    /// <summary>The public-library page.</summary>
+    public required Element PublicPage { get; init; }
 
     /// <summary>The own-scripts page.</summary>
-    public Element p2 = null!;
+    public required Element OwnPage { get; init; }
 
-    /// <summary>The public-library page.</summary>
-    public Element p3 = null!;
+    /// <summary>The editor page.</summary>
+    public required Element EditorPage { get; init; }
+
+    /// <summary>The three tab toggles: public library, own scripts, editor.</summary>
+    public required IReadOnlyList<Toggle> Tabs { get; init; }
 
     /// <summary>Rows of the public library.</summary>
-    public Element allGroup = null!;
+    public required Element PublicRows { get; init; }
 
-    /// <summary>Public-library row template (component <see cref="ScriptRow"/>).</summary>
-    public Func<Element> aiItem = null!;
-
-    /// <summary>Holds the three tab toggles: public library, own scripts, editor.</summary>
-    public Element toggleGroup = null!;
-
-    public Toggle[] togglestalent = [];
-
-    public TextInput ainamein = null!;
-    public TextInput aiinfoin = null!;
-    public TextInput aicmdsin = null!;
-
-    public TextInput ainameinall = null!;
-    public TextInput aiinfoinall = null!;
-    public TextInput aiusernall = null!;
-
-    public int pageall = 1;
-
-    /// <summary>Rows of the own list.</summary>
-    public Element userGroup = null!;
-
-    /// <summary>Own-list row template (component <see cref="ScriptRow"/>).</summary>
-    public Func<Element> userItem = null!;
-
-    public int pageuser = 1;
-
-    /// <summary>Id of the script loaded into the editor; null until one is loaded, empty after a save.</summary>
-    public string? id;
+    /// <summary>Builds a public-library row for this library.</summary>
+    public required Func<ScriptLibrary, ScriptRow> PublicRow { get; init; }
 
     /// <summary>State line under the public rows: loading, failed, or an empty page.</summary>
-    public Label? allHint;
+    public required Label PublicHint { get; init; }
+
+    public required TextInput TitleSearch { get; init; }
+
+    public required TextInput DescriptionSearch { get; init; }
+
+    public required TextInput AuthorSearch { get; init; }
+
+    /// <summary>Rows of the own list.</summary>
+    public required Element OwnRows { get; init; }
+
+    /// <summary>Builds an own-list row for this library.</summary>
+    public required Func<ScriptLibrary, ScriptRow> OwnRow { get; init; }
 
     /// <summary>State line under the own rows.</summary>
-    public Label? userHint;
+    public required Label OwnHint { get; init; }
 
-    /// <summary>Shows page <paramref name="i"/> (0 public, 1 own, 2 editor) when its tab turns on.</summary>
-    public void SetBirthAddress(bool value, int i)
+    public required TextInput TitleInput { get; init; }
+
+    public required TextInput DescriptionInput { get; init; }
+
+    public required TextInput CommandsInput { get; init; }
+
+    /// <summary>The public-library page number last asked for.</summary>
+    public int PublicPageNumber { get; private set; } = 1;
+
+    /// <summary>The own-list page number last asked for.</summary>
+    public int OwnPageNumber { get; private set; } = 1;
+
+    /// <summary>Id of the script loaded into the editor; null until one is loaded, empty after a save.</summary>
+    public string? EditedScriptId { get; private set; }
+
+    /// <summary>Shows page <paramref name="tab"/> (0 public, 1 own, 2 editor) when its tab turns on.</summary>
+    public void ShowTab(bool on, int tab)
     {
-        if (!value || i is < 0 or > 2)
+        if (!on || tab is < 0 or > 2)
         {
             return;
         }
-        p3.Visible = i == 0;
-        p2.Visible = i == 1;
-        p1.Visible = i == 2;
+        PublicPage.Visible = tab == 0;
+        OwnPage.Visible = tab == 1;
+        EditorPage.Visible = tab == 2;
         // Tabs behave as one group: turning one on turns the others off.
-        for (var t = 0; t < togglestalent.Length; t++)
+        for (var t = 0; t < Tabs.Count; t++)
         {
-            if (t != i)
+            if (t != tab)
             {
-                togglestalent[t].IsOn = false;
+                Tabs[t].IsOn = false;
             }
         }
-        if (i == 0)
+        if (tab == 0)
         {
-            pageall = 1;
-            QueryAllAi(pageall, PageSize);
+            LoadPublicPage(1, PageSize);
         }
-        else if (i == 1)
+        else if (tab == 1)
         {
-            pageuser = 1;
-            QueryUserAi(pageuser, PageSize);
+            LoadOwnPage(1, PageSize);
         }
     }
 
-    public void QueryAllAi(int page, int size)
+    public void LoadPublicPage(int page, int size)
     {
-        pageall = page;
-        allGroup.DestroyChildren();
+        PublicPageNumber = page;
+        PublicRows.DestroyChildren();
         var request = BackendRequest.Get(context.SessionState.ipAdmin, PublicListPath, ContentHeader.None)
-            .Query("name", "*" + ainameinall.Text + "*")
+            .Query("name", "*" + TitleSearch.Text + "*")
             .Query("pageNo", Json.Decimal(page))
             .Query("pageSize", Json.Decimal(size))
-            .Query("info", "*" + aiinfoinall.Text + "*")
-            .Query("createUser", "*" + aiusernall.Text + "*")
+            .Query("info", "*" + DescriptionSearch.Text + "*")
+            .Query("createUser", "*" + AuthorSearch.Text + "*")
             .Query("column", "downNumber")
             .Query("order", "desc");
         var sent = ++publicRequests;
-        SendList(request, allHint, () => sent == publicRequests, page => AddRows(allGroup, aiItem, page, (item, record) =>
-            item._star.Text = "热度:" + Json.Decimal(record.downNumber)));
+        SendList(request, PublicHint, () => sent == publicRequests, page => AddRows(PublicRows, PublicRow, page, static (row, record) => row.ShowPublic(record)));
     }
 
-    public void QueryUserAi(int page, int size)
+    public void LoadOwnPage(int page, int size)
     {
-        pageuser = page;
-        userGroup.DestroyChildren();
+        OwnPageNumber = page;
+        OwnRows.DestroyChildren();
         var request = BackendRequest.Get(context.SessionState.ipAdmin, OwnListPath, ContentHeader.None)
             .Query("userName", context.Preferences.GetString(PreferenceKeys.UserName))
             .Query("pageNo", Json.Decimal(page))
             .Query("pageSize", Json.Decimal(size));
         var sent = ++ownRequests;
-        SendList(request, userHint, () => sent == ownRequests, page => AddRows(userGroup, userItem, page, (item, record) =>
-            item.cmds = record.cmds));
+        SendList(request, OwnHint, () => sent == ownRequests, page => AddRows(OwnRows, OwnRow, page, static (row, record) => row.ShowOwn(record)));
     }
 
     /// <summary>Next page of the public library; there is no last page, past it the list is empty.</summary>
-    public void XAll() => QueryAllAi(pageall + 1, PageSize);
+    public void NextPublicPage() => LoadPublicPage(PublicPageNumber + 1, PageSize);
 
     /// <summary>Previous page of the public library; on page 1 it reloads page 1.</summary>
-    public void SAll() => QueryAllAi(Math.Max(1, pageall - 1), PageSize);
+    public void PreviousPublicPage() => LoadPublicPage(Math.Max(1, PublicPageNumber - 1), PageSize);
 
     /// <summary>Searches the public library from page 1 with the texts the boxes hold.</summary>
-    public void GetAll() => QueryAllAi(1, PageSize);
+    public void SearchPublic() => LoadPublicPage(1, PageSize);
 
-    public void XAll1() => QueryUserAi(pageuser + 1, PageSize);
+    public void NextOwnPage() => LoadOwnPage(OwnPageNumber + 1, PageSize);
 
-    public void SAll1() => QueryUserAi(Math.Max(1, pageuser - 1), PageSize);
+    public void PreviousOwnPage() => LoadOwnPage(Math.Max(1, OwnPageNumber - 1), PageSize);
+
+    /// <summary>Loads a script into the editor, to be saved under <paramref name="scriptId"/>, and shows the editor page.</summary>
+    public void Edit(string title, string description, string commands, string scriptId)
+    {
+        DescriptionInput.Text = description;
+        TitleInput.Text = title;
+        CommandsInput.Text = commands;
+        EditedScriptId = scriptId;
+        EditorPage.Visible = true;
+        OwnPage.Visible = false;
+        PublicPage.Visible = false;
+    }
 
     /// <summary>Checks the editor's script and uploads it; the backend replaces the script whose id is loaded.</summary>
-    public void AddAI()
+    public void SaveScript()
     {
         var panels = context.Panels;
-        if (aicmdsin.Text.Length == 0 || aiinfoin.Text.Length == 0 || ainamein.Text.Length == 0)
+        if (CommandsInput.Text.Length == 0 || DescriptionInput.Text.Length == 0 || TitleInput.Text.Length == 0)
         {
             panels.ShowMessage(EmptyField);
             return;
         }
-        if (ScriptText.Lines(aicmdsin.Text).Length > ScriptText.MaxLines)
+        if (ScriptText.Lines(CommandsInput.Text).Length > ScriptText.MaxLines)
         {
             panels.ShowMessage(TooManyLines);
             return;
         }
         var request = BackendRequest.Post(context.SessionState.ipAdmin, SavePath, ContentHeader.PlainJson)
-            .Member("cmds", aicmdsin.Text)
-            .Member("info", aiinfoin.Text)
-            .Member("name", ainamein.Text)
+            .Member("cmds", CommandsInput.Text)
+            .Member("info", DescriptionInput.Text)
+            .Member("name", TitleInput.Text)
             .Member("downNumber", 0)
             .Member("start", 0)
             .Member("createUser", context.Preferences.GetString(PreferenceKeys.UserName))
-            .Member("id", id);
+            .Member("id", EditedScriptId);
         context.Backend.Send(
             request,
             reply =>
@@ -181,10 +193,10 @@ public sealed class ScriptLibrary(ClientContext context) : Component
                     return;
                 }
                 panels.ShowMessage(Added);
-                ainamein.Text = string.Empty;
-                aiinfoin.Text = string.Empty;
-                aicmdsin.Text = string.Empty;
-                id = string.Empty;
+                TitleInput.Text = string.Empty;
+                DescriptionInput.Text = string.Empty;
+                CommandsInput.Text = string.Empty;
+                EditedScriptId = string.Empty;
             });
     }
 
@@ -193,19 +205,18 @@ public sealed class ScriptLibrary(ClientContext context) : Component
 
     protected override void Start()
     {
-        togglestalent = [.. toggleGroup.Descendants().OfType<Toggle>()];
-        for (var i = 0; i < togglestalent.Length; i++)
+        for (var i = 0; i < Tabs.Count; i++)
         {
-            var index = i;
-            togglestalent[i].Changed += value => SetBirthAddress(value, index);
+            var tab = i;
+            Tabs[i].Changed += on => ShowTab(on, tab);
         }
-        if (togglestalent.Length > 0)
+        if (Tabs.Count > 0)
         {
-            togglestalent[0].IsOn = true;
+            Tabs[0].IsOn = true;
         }
     }
 
-    private void SendList(BackendRequest request, Label? hint, Func<bool> isNewest, Action<ScriptPage> fill)
+    private void SendList(BackendRequest request, Label hint, Func<bool> isNewest, Action<ScriptPage> fill)
     {
         ShowHint(hint, Loading);
         context.Backend.Send(
@@ -222,7 +233,7 @@ public sealed class ScriptLibrary(ClientContext context) : Component
                     return;
                 }
                 fill(page);
-                ShowHint(hint, page.records.Count == 0 ? EmptyPage : string.Empty);
+                ShowHint(hint, page.Records.Count == 0 ? EmptyPage : string.Empty);
             },
             () =>
             {
@@ -233,29 +244,20 @@ public sealed class ScriptLibrary(ClientContext context) : Component
             });
     }
 
-    /// <summary>One row per record, in order: title, description and id, then what the row kind adds.</summary>
-    private static void AddRows(Element group, Func<Element> template, ScriptPage page, Action<ScriptRow, ScriptRecord> fill)
+    /// <summary>One row per record, in order, each showing its record the way <paramref name="show"/> does.</summary>
+    private void AddRows(Element group, Func<ScriptLibrary, ScriptRow> template, ScriptPage page, Action<ScriptRow, ScriptRecord> show)
     {
-        foreach (var record in page.records)
+        foreach (var record in page.Records)
         {
-            var row = template();
-            if (row.GetComponent<ScriptRow>() is { } item)
-            {
-                item._name.Text = record.name;
-                item._info.Text = record.info;
-                item.id = record.id;
-                fill(item, record);
-            }
-            group.Add(row);
+            var row = template(this);
+            show(row, record);
+            group.Add(row.Element);
         }
     }
 
-    private static void ShowHint(Label? hint, string text)
+    private static void ShowHint(Label hint, string text)
     {
-        if (hint is not null)
-        {
-            hint.Text = text;
-            hint.Visible = text.Length > 0;
-        }
+        hint.Text = text;
+        hint.Visible = text.Length > 0;
     }
 }

@@ -1,20 +1,11 @@
 using System.Text.Json.Nodes;
-using MudClient.Core;
 
 namespace MudClient.Automation;
 
-/// <summary>One page of scripts: the "result" of a list reply. Only <see cref="records"/> is used.</summary>
+/// <summary>One page of scripts: the "records" of a list reply's "result"; the paging figures beside them are not used.</summary>
 public sealed class ScriptPage
 {
-    public int current { get; set; }
-
-    public int pages { get; set; }
-
-    public List<ScriptRecord> records { get; } = [];
-
-    public int size { get; set; }
-
-    public int total { get; set; }
+    public List<ScriptRecord> Records { get; } = [];
 
     /// <summary>
     /// Reads a page; null when it is not an object with a "records" array. The records stop at the first entry
@@ -26,23 +17,15 @@ public sealed class ScriptPage
         {
             return null;
         }
-        var page = new ScriptPage
-        {
-            current = Int(o, "current"),
-            pages = Int(o, "pages"),
-            size = Int(o, "size"),
-            total = Int(o, "total"),
-        };
+        var page = new ScriptPage();
         foreach (var node in list)
         {
             if (ScriptRecord.Read(node) is not { } record)
             {
                 break;
             }
-            page.records.Add(record);
+            page.Records.Add(record);
         }
         return page;
     }
-
-    private static int Int(JsonObject o, string name) => Json.TryInt(Json.Text(o, name), out var value) ? value : 0;
 }

@@ -7,7 +7,7 @@ namespace MudClient.Automation;
 /// One row of the script library and the actions on its script: load it into the editor, run it online,
 /// hand it to the backend to be played while the client is closed, copy it into the own list, delete it.
 /// </summary>
-public sealed class ScriptRow(ClientContext context) : Component
+public sealed class ScriptRow(ClientContext context, ScriptLibrary library) : Component
 {
     public const string OfflineByIdPath = "/ai/mudAi/lixianUnity";
     public const string OfflineByCommandsPath = "/jeecg-boot/mud/mudAiTime/start";
@@ -21,21 +21,20 @@ public sealed class ScriptRow(ClientContext context) : Component
     public const double QuitDelay = 5.0;
 
     private readonly ClientContext context = context ?? throw new ArgumentNullException(nameof(context));
+    private readonly ScriptLibrary library = library ?? throw new ArgumentNullException(nameof(library));
 
-    /// <summary>Title.</summary>
-    public Label _name = null!;
+    public required Label TitleLabel { get; init; }
 
-    /// <summary>Description.</summary>
-    public Label _info = null!;
+    public required Label DescriptionLabel { get; init; }
 
-    /// <summary>Public rows: "热度:" and the popularity count.</summary>
-    public Label _star = null!;
+    /// <summary>Public rows: "热度:" and the popularity count; own rows: a fixed caption.</summary>
+    public required Label BadgeLabel { get; init; }
 
     /// <summary>The script's backend id.</summary>
-    public string id = string.Empty;
+    public string ScriptId { get; private set; } = string.Empty;
 
     /// <summary>The script command text; set on own rows only.</summary>
-    public string? cmds;
+    public string? Commands { get; private set; }
 
     private PanelRegistry Panels => context.Panels;
 
@@ -43,36 +42,38 @@ public sealed class ScriptRow(ClientContext context) : Component
 
     private string PassWord => context.Preferences.GetString(PreferenceKeys.PassWord);
 
-    /// <summary>Loads this script into the library's editor and shows the editor page.</summary>
-    public void EditMy()
+    /// <summary>Shows a script of the public library: title, description and popularity.</summary>
+    public void ShowPublic(ScriptRecord record)
     {
-        if (Library() is not { } library)
+        Fill(record);
+        BadgeLabel.Text = "热度:" + Json.Decimal(record.Popularity);
+    }
+
+    /// <summary>Shows one of the player's own scripts, keeping its commands for editing and running.</summary>
+    public void ShowOwn(ScriptRecord record)
+    {
+        Fill(record);
+        Commands = record.Commands;
+    }
+
+    /// <summary>Loads this script into the library's editor and shows the editor page.</summary>
+    public void Edit()
+    {
+        if (!library.Element.IsDestroyed)
         {
-            return;
+            library.Edit(TitleLabel.Text, DescriptionLabel.Text, Commands ?? string.Empty, ScriptId);
         }
-        library.aiinfoin.Text = _info.Text;
-        library.ainamein.Text = _name.Text;
-        library.aicmdsin.Text = cmds ?? string.Empty;
-        library.id = id;
-        library.p1.Visible = true;
-        library.p2.Visible = false;
-        library.p3.Visible = false;
     }
 
     /// <summary>Hands the script to the home panel's runner, closes the library and saves and closes the settings hub.</summary>
-    public void UseOnline()
+    public void RunOnline()
     {
-        var panels = Panels;
-        if (panels.Home.Held<CommandPanel>() is { } home)
+        Panels.Home.Held<CommandPanel>()?.RunOnline(Commands ?? string.Empty);
+        if (!library.Element.IsDestroyed)
         {
-            home.aicmd = cmds ?? string.Empty;
-            home.UseScriptsOnline();
+            library.Close();
         }
-        if (panels.ScriptLibrary.Instance is { IsDestroyed: false } library)
-        {
-            library.GetComponent<Popup>()?.Close();
-        }
-        if (panels.Settings.Instance is { IsDestroyed: false } settings)
+        if (Panels.Settings.Instance is { IsDestroyed: false } settings)
         {
             if (settings.GetComponent<MudClient.Community.Settings.SettingsHub>() is { } hub)
             {
@@ -86,35 +87,38 @@ public sealed class ScriptRow(ClientContext context) : Component
     }
 
     /// <summary>Offline hand-over by script id, on the script service.</summary>
-    public void UseOffline()
+    public void HandOverById()
     {
         var request = BackendRequest.Post(context.SessionState.ipAdmin, OfflineByIdPath, ContentHeader.Form)
             .Field("userName", UserName)
             .Field("passWord", PassWord)
-            .Field("id", id);
+            .Field("id", ScriptId);
         context.Backend.Send(request, OnHandOver);
     }
 
     /// <summary>Offline hand-over by command text, for the chosen game server, acting for the logged-in user.</summary>
-    public void NewUseOffline()
+    public void HandOverCommands()
     {
         var config = context.SessionState;
         var request = BackendRequest.Post(config.ip_jeecg, OfflineByCommandsPath, ContentHeader.Form, config.Token)
             .Field("username", UserName)
             .Field("password", PassWord)
-            .Field("aicmds", cmds)
+            .Field("aicmds", Commands)
             .Field("gameName", config.GANAME);
         context.Backend.Send(request, OnHandOver);
     }
 
     /// <summary>Copies this script into the player's own list.</summary>
-    public void SaveAI() => SendForUser(CopyPath, _ => Show(ScriptLibrary.Added));
+    public void CopyToOwnList() => SendForUser(CopyPath, _ => Show(ScriptLibrary.Added));
 
     /// <summary>Deletes this script from the player's own list; after success the own list shows page 1 again.</summary>
-    public void DeleteByUser() => SendForUser(DeletePath, reply =>
+    public void DeleteFromOwnList() => SendForUser(DeletePath, reply =>
     {
         Show(MessageOr(reply, Deleted));
-        Library()?.QueryUserAi(1, ScriptLibrary.PageSize);
+        if (!library.Element.IsDestroyed)
+        {
+            library.LoadOwnPage(1, ScriptLibrary.PageSize);
+        }
     });
 
     /// <summary>
@@ -124,7 +128,7 @@ public sealed class ScriptRow(ClientContext context) : Component
     private void SendForUser(string path, Action<BackendReply> accepted)
     {
         var request = BackendRequest.Post(context.SessionState.ipAdmin, path, ContentHeader.PlainJson)
-            .Member("aiId", id)
+            .Member("aiId", ScriptId)
             .Member("userName", UserName);
         context.Backend.Send(
             request,
@@ -157,11 +161,11 @@ public sealed class ScriptRow(ClientContext context) : Component
         Show(OfflineNotice);
         // The notice promises the quit, so the wait belongs to the client, not to this row: closing the library
         // within the five seconds must not keep the client playing beside the backend.
-        context.Loop.Start(SendWs(), context.Scene.Root);
+        context.Loop.Start(QuitAfterDelay(), context.Scene.Root);
     }
 
     /// <summary>Waits five seconds, then asks the platform to quit. Nothing is sent to the game server.</summary>
-    private IEnumerable<Wait> SendWs()
+    private IEnumerable<Wait> QuitAfterDelay()
     {
         yield return Wait.For(QuitDelay);
         if (context.Lifetime is { } lifetime)
@@ -174,7 +178,12 @@ public sealed class ScriptRow(ClientContext context) : Component
         }
     }
 
-    private ScriptLibrary? Library() => Panels.ScriptLibrary.Instance is { IsDestroyed: false } page ? page.GetComponent<ScriptLibrary>() : null;
+    private void Fill(ScriptRecord record)
+    {
+        TitleLabel.Text = record.Title;
+        DescriptionLabel.Text = record.Description;
+        ScriptId = record.Id;
+    }
 
     private void Show(string text) => Panels.ShowMessage(text);
 }

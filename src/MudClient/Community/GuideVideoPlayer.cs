@@ -1,26 +1,48 @@
+using System.Globalization;
 using MudClient.Core;
+using MudClient.Platform;
 using MudClient.Ui;
 
 namespace MudClient.Community;
 
 /// <summary>
-/// The display surface of the guide-video popup. It finds the video delivered with the client; this desktop
-/// version has no video decoder, so the surface tells the player so instead of showing frames.
+/// The display surface of the guide-video popup: finds the video delivered with the client, plays it on the surface
+/// with its sound, and runs the controls under it (play/pause and Space, the position bar, the time, mute, close and
+/// Escape). Where the video cannot be played it says why in one line; the guide links below stay.
 /// </summary>
-public sealed class GuideVideoPlayer(ClientContext context) : Component
+public sealed class GuideVideoPlayer(ClientContext context) : Component, IKeyTarget
 {
     public const string MissingVideo = "视频不存在";
-    public const string NoPlayback = "当前版本暂不支持播放视频，请通过下方的链接查看游戏攻略。";
+    public const string DecoderMissing = "未找到 ffmpeg，无法播放视频。";
+    public const string Undecodable = "视频文件无法播放。";
+    public const string NoSound = "未找到音频设备，视频无声播放。";
+    public const string PauseCaption = "暂停";
+    public const string PlayCaption = "播放";
+    public const string ReplayCaption = "重播";
+    public const string MuteCaption = "静音";
+    public const string UnmuteCaption = "取消静音";
+
+    /// <summary>The drawn size assumed until the window reports the real one.</summary>
+    public static readonly (int Width, int Height) DefaultPixels = (640, 360);
+
+    /// <summary>A new drawn size must hold this long before the picture is decoded at it.</summary>
+    private const double ResizeSettleSeconds = 0.3;
 
     private readonly ClientContext context = context ?? throw new ArgumentNullException(nameof(context));
+    private (int Width, int Height) decodedBox;
+    private (int Width, int Height) pendingBox;
+    private double pendingSince;
 
-    /// <summary>The surface the video would be shown on.</summary>
-    public Image videopanel = null!;
+    /// <summary>The surface the video is shown on.</summary>
+    public VideoSurface videopanel = null!;
+
+    /// <summary>Plays the video; null until a video file has been found.</summary>
+    public VideoPlayback? player;
 
     /// <summary>File name of the video delivered with the client.</summary>
     public string videoname = string.Empty;
 
-    /// <summary>True while the popup shows the video; set at start.</summary>
+    /// <summary>True while the player wants frames shown; set at start.</summary>
     public bool isplay;
 
     /// <summary>Folder of the files delivered with the client (read-only).</summary>
@@ -28,6 +50,26 @@ public sealed class GuideVideoPlayer(ClientContext context) : Component
 
     /// <summary>The video file found by <see cref="GetVideoUrl"/>, or null when there is none.</summary>
     public string? source;
+
+    /// <summary>The popup the surface belongs to; closing the page closes it.</summary>
+    public required Popup Popup { get; init; }
+
+    /// <summary>The one line saying why the video cannot be played.</summary>
+    public required Label Notice { get; init; }
+
+    /// <summary>The small line saying the video plays without sound.</summary>
+    public required Label SoundNotice { get; init; }
+
+    /// <summary>The row of controls, hidden while there is nothing to control.</summary>
+    public required Element Controls { get; init; }
+
+    public required Button PlayButton { get; init; }
+
+    public required Slider SeekBar { get; init; }
+
+    public required Label TimeLabel { get; init; }
+
+    public required Button MuteButton { get; init; }
 
     /// <summary>Points at the delivered video file; a missing file is logged and leaves the source unchanged.</summary>
     public void GetVideoUrl(string name)
@@ -44,9 +86,157 @@ public sealed class GuideVideoPlayer(ClientContext context) : Component
         }
     }
 
+    /// <summary>Pauses or plays on (from the start once the video has ended).</summary>
+    public void TogglePause()
+    {
+        if (player is null)
+        {
+            return;
+        }
+        var wasPlaying = player.WantsPlaying && player.State != VideoPlaybackState.Ended;
+        player.TogglePause();
+        context.Log.Info(wasPlaying ? "暂停" : "继续播放视频");
+        Refresh();
+    }
+
+    public void ToggleMute()
+    {
+        if (player is null)
+        {
+            return;
+        }
+        player.Muted = !player.Muted;
+        Refresh();
+    }
+
+    /// <summary>Stops the decoder and lets go of the picture at once, then closes the popup.</summary>
+    public void Close()
+    {
+        if (player is not null)
+        {
+            context.Log.Info("停止");
+        }
+        StopPlayer();
+        Popup.Close();
+    }
+
+    public bool OnKey(PageKey key)
+    {
+        switch (key)
+        {
+            case PageKey.Space:
+                TogglePause();
+                return player is not null;
+            case PageKey.Escape:
+                Close();
+                return true;
+            default:
+                return false;
+        }
+    }
+
     protected override void Start()
     {
         isplay = true;
+        PlayButton.Click += TogglePause;
+        MuteButton.Click += ToggleMute;
+        SeekBar.Dragged += position => ShowTime(position * (player?.Duration ?? 0));
+        SeekBar.Released += position => player?.Seek(position * player.Duration);
         GetVideoUrl(videoname);
+        if (source is not null)
+        {
+            player = new VideoPlayback(context.Media, context.Audio, context.Loop, context.Log);
+            player.Changed += Refresh;
+            decodedBox = videopanel.ShownPixels ?? DefaultPixels;
+            pendingBox = decodedBox;
+            player.Open(source, decodedBox);
+            StartRoutine(Play());
+        }
+        Refresh();
+    }
+
+    protected override void OnDestroy() => StopPlayer();
+
+    /// <summary>Ticks the player: often while the picture moves, rarely while it stands.</summary>
+    private IEnumerable<Wait> Play()
+    {
+        while (player is { State: not VideoPlaybackState.Closed } p)
+        {
+            p.Update();
+            videopanel.Frame = p.Shown;
+            FollowSurfaceSize(p);
+            if (!SeekBar.IsDragging)
+            {
+                SeekBar.Value = p.Duration > 0 ? p.Position / p.Duration : 0;
+                ShowTime(p.Position);
+            }
+            var moving = p.State is VideoPlaybackState.Opening or VideoPlaybackState.Buffering or VideoPlaybackState.Playing;
+            yield return Wait.For(moving ? 0.005 : 0.1);
+        }
+    }
+
+    /// <summary>Decodes at the surface's drawn size once a new size has held for a moment.</summary>
+    private void FollowSurfaceSize(VideoPlayback p)
+    {
+        var shown = videopanel.ShownPixels ?? DefaultPixels;
+        if (shown == decodedBox)
+        {
+            pendingBox = shown;
+            return;
+        }
+        var now = context.Loop.Now;
+        if (shown != pendingBox)
+        {
+            pendingBox = shown;
+            pendingSince = now;
+        }
+        else if (now - pendingSince >= ResizeSettleSeconds || p.State == VideoPlaybackState.Opening)
+        {
+            decodedBox = shown;
+            p.Resize(shown);
+        }
+    }
+
+    private void StopPlayer()
+    {
+        isplay = false;
+        player?.Dispose();
+        if (Element.Held(videopanel))
+        {
+            videopanel.Frame = null;
+        }
+    }
+
+    private void ShowTime(double seconds)
+    {
+        TimeLabel.Text = Clock(seconds) + " / " + Clock(player?.Duration ?? 0);
+    }
+
+    private static string Clock(double seconds)
+    {
+        var whole = (int)Math.Max(0, seconds);
+        return string.Create(CultureInfo.InvariantCulture, $"{whole / 60:00}:{whole % 60:00}");
+    }
+
+    /// <summary>Shows the player's state: the problem line, the sound line and the captions of the buttons.</summary>
+    private void Refresh()
+    {
+        var state = player?.State;
+        var problem = state == VideoPlaybackState.Failed ? player!.Problem : null;
+        Notice.Text = problem switch
+        {
+            MediaProblem.DecoderMissing => DecoderMissing,
+            MediaProblem.Undecodable => Undecodable,
+            _ => string.Empty,
+        };
+        Notice.Visible = problem is not null;
+        Controls.Visible = player is not null && state != VideoPlaybackState.Failed;
+        SoundNotice.Visible = player is { Silent: true } && state != VideoPlaybackState.Failed;
+        if (player is not null)
+        {
+            isplay = player.WantsPlaying && state is not (VideoPlaybackState.Ended or VideoPlaybackState.Failed or VideoPlaybackState.Closed);
+            PlayButton.Caption!.Text = state == VideoPlaybackState.Ended ? ReplayCaption : player.WantsPlaying ? PauseCaption : PlayCaption;
+            MuteButton.Caption!.Text = player.Muted ? UnmuteCaption : MuteCaption;
+        }
     }
 }

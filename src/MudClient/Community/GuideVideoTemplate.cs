@@ -4,23 +4,52 @@ using MudClient.Ui;
 
 namespace MudClient.Community;
 
-/// <summary>Template of the video and guide page: the video surface with its notice, and the guide links.</summary>
+/// <summary>Template of the video and guide page: the video surface and its controls, and the guide links.</summary>
 public static class GuideVideoTemplate
 {
     public const string VideoFile = "guide.mp4";
 
+    /// <summary>Height of the picture: a 16:9 video fills the popup's width.</summary>
+    public const float SurfaceHeight = 356f;
+
     public static Element Build(ClientContext context)
     {
-        var panel = UiKit.PopupFrame("GameVideo", 680f, 900f, out var popup);
+        var panel = UiKit.PopupFrame("GameVideo", 680f, 960f, out var popup);
         panel.Add(CommunityKit.Title("新手视频"));
 
-        var surface = new Panel("videoSurface", PanelLayout.Overlay) { Height = 380f };
-        panel.Add(surface);
-        var frame = surface.Add(new Image("videopanel", UiColor.Black) { Height = 380f });
-        var notice = surface.Add(UiKit.Text("notice", GuideVideoPlayer.NoPlayback));
+        var area = new Panel("videoArea", PanelLayout.Overlay) { Height = SurfaceHeight };
+        panel.Add(area);
+        var surface = area.Add(new VideoSurface("videopanel") { Height = SurfaceHeight });
+        var notice = area.Add(UiKit.Text("notice"));
         notice.TextAlign = Align.Center;
+        notice.HorizontalAlign = Align.Center;
         notice.VerticalAlign = Align.Center;
-        surface.AddComponent(new GuideVideoPlayer(context) { videopanel = frame, videoname = VideoFile });
+        notice.Visible = false;
+
+        var controls = panel.Add(UiKit.Row("controls", spacing: 12f));
+        controls.Visible = false;
+        var play = controls.Add(UiKit.Button("playPause", GuideVideoPlayer.PauseCaption, width: 130f));
+        var seek = controls.Add(new Slider("seekBar") { Grow = 1f, Height = Theme.ButtonHeight, VerticalAlign = Align.Center });
+        var time = controls.Add(UiKit.Text("time", "00:00 / 00:00", Theme.SmallTextSize));
+        time.VerticalAlign = Align.Center;
+        var mute = controls.Add(UiKit.Button("mute", GuideVideoPlayer.MuteCaption, width: 130f));
+
+        var sound = panel.Add(UiKit.Text("soundNotice", GuideVideoPlayer.NoSound, Theme.SmallTextSize, Theme.InkDim));
+        sound.Visible = false;
+
+        var player = surface.AddComponent(new GuideVideoPlayer(context)
+        {
+            videopanel = surface,
+            videoname = VideoFile,
+            Popup = popup,
+            Notice = notice,
+            SoundNotice = sound,
+            Controls = controls,
+            PlayButton = play,
+            SeekBar = seek,
+            TimeLabel = time,
+            MuteButton = mute,
+        });
 
         var guide = UiKit.Column("guidePanel", spacing: 14f);
         panel.Add(guide);
@@ -31,7 +60,7 @@ public static class GuideVideoTemplate
         guide.Add(UiKit.Button("guideClose", "收起攻略", ansi.Close, width: 240f));
 
         panel.Add(new Panel("spacer") { Grow = 1f });
-        panel.Add(CommunityKit.Actions("actions", UiKit.Button("close", "关闭", popup.Close, width: 240f)));
+        panel.Add(CommunityKit.Actions("actions", UiKit.Button("close", "关闭", player.Close, width: 240f)));
         return panel;
     }
 }

@@ -14,7 +14,9 @@ public sealed class ClientContext
         IPreferenceStore preferences,
         IDiagnosticLog log,
         IUrlOpener? urls = null,
-        IAppLifetime? lifetime = null)
+        IAppLifetime? lifetime = null,
+        IMediaDecoder? media = null,
+        IAudioDevice? audio = null)
     {
         Settings = settings ?? throw new ArgumentNullException(nameof(settings));
         Loop = loop ?? throw new ArgumentNullException(nameof(loop));
@@ -24,7 +26,10 @@ public sealed class ClientContext
         Log = log ?? throw new ArgumentNullException(nameof(log));
         Urls = urls ?? new SystemBrowser(log);
         Lifetime = lifetime;
+        Media = media ?? new FfmpegDecoder(log);
+        Audio = audio ?? new NoAudioDevice();
         SessionState = SessionState.From(settings);
+        TextSize = new TextSize(preferences, settings.UiScale);
         Scene = new Scene(loop);
         Popups = new PopupOpener(Scene);
         Notices = new NoticeStrip(Scene);
@@ -48,6 +53,9 @@ public sealed class ClientContext
 
     public PopupOpener Popups { get; }
 
+    /// <summary>The player's text size; the window and the settings hub share it.</summary>
+    public TextSize TextSize { get; }
+
     /// <summary>The one-line notice that names a failure without stopping the player.</summary>
     public NoticeStrip Notices { get; }
 
@@ -64,6 +72,12 @@ public sealed class ClientContext
 
     /// <summary>Shows guide and forum pages in the browser.</summary>
     public IUrlOpener Urls { get; }
+
+    /// <summary>Decodes the guide video.</summary>
+    public IMediaDecoder Media { get; }
+
+    /// <summary>The machine's sound output, where it has one.</summary>
+    public IAudioDevice Audio { get; }
 
     /// <summary>The application's lifetime, through which the client asks to quit; null where the host offers none.</summary>
     public IAppLifetime? Lifetime { get; }

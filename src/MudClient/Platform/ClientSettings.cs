@@ -34,8 +34,10 @@ public sealed record ClientSettings
     /// <summary>A font file to use instead of the system fonts; empty for the system fonts.</summary>
     public string FontFile { get; init; } = string.Empty;
 
-    /// <summary>Extra scale of the whole interface on top of fitting the window.</summary>
-    public float UiScale { get; init; } = 1f;
+    /// <summary>
+    /// Text size to start with, as a factor (1.5 is 150%); it replaces the stored text size. Null keeps the stored one.
+    /// </summary>
+    public float? UiScale { get; init; }
 
     /// <summary>How long a backend request may take before it counts as no reply.</summary>
     public float HttpTimeoutSeconds { get; init; } = 15f;
@@ -50,5 +52,5 @@ public sealed record ClientSettings
     public override string ToString() =>
         $"ip={Ip} ws={Ws} ws_jeecg={WsJeecg} ip_jeecg={IpJeecg} ipAdmin={IpAdmin} identity={IdentityUrl} " +
         $"appCode={(IdentityAppCode.Length > 0 ? "(set)" : "(unset)")} admin={AdminContact} guide={GuideUrl} forum={ForumUrl} " +
-        $"font={FontFile} scale={UiScale} httpTimeout={HttpTimeoutSeconds}s dispatchBudget={DispatchBudgetMs}ms";
+        $"font={FontFile} scale={UiScale?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "(stored)"} httpTimeout={HttpTimeoutSeconds}s dispatchBudget={DispatchBudgetMs}ms";
 }

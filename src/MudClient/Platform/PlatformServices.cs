@@ -65,9 +65,10 @@ public sealed class PlatformServices : IAsyncDisposable
 
     /// <summary>The client's context on these services; the log also masks the context's access token.</summary>
     /// <param name="sockets">Game connections other than the real ones (offline replay); the real ones when null.</param>
-    public ClientContext CreateContext(IAppLifetime? lifetime = null, IGameSocketFactory? sockets = null)
+    /// <param name="audio">The window's sound output; none when null.</param>
+    public ClientContext CreateContext(IAppLifetime? lifetime = null, IGameSocketFactory? sockets = null, IAudioDevice? audio = null)
     {
-        var context = new ClientContext(Settings, Loop, sockets ?? Sockets, Http, Preferences, Log, lifetime: lifetime);
+        var context = new ClientContext(Settings, Loop, sockets ?? Sockets, Http, Preferences, Log, lifetime: lifetime, audio: audio);
         Log.AddSecretSource(() => context.SessionState.Token);
         return context;
     }

@@ -6,10 +6,10 @@ using MudClient.Ui;
 namespace MudClient.Play;
 
 /// <summary>
-/// Template of the home screen, portrait 750 x 1334: status bars, the room header, the layout with the map
-/// ("p1": description, exit map beside the NPC list, other exits, the log) or without it ("p2": the log alone),
-/// then the chat, the custom command panel and the navigation bar, whose panels fill the named empty slots.
-/// The skills page is added to the screen itself and covers these views.
+/// Template of the home screen: status bars, the room header, the layout with the map ("p1": description, exit
+/// map beside the NPC list, other exits, the log) or without it ("p2": the log alone), then the chat, the custom
+/// command panel and the navigation bar. <see cref="HomeLayout"/> stands these in one column or two by the
+/// window's shape. The skills page is added to the screen itself and covers these views.
 /// </summary>
 public static class HomeTemplate
 {
@@ -33,26 +33,25 @@ public static class HomeTemplate
         ArgumentNullException.ThrowIfNull(context);
         // The screen is an overlay so that pages opened inside it (the skills page) lie over the views
         // instead of being stacked below the navigation bar.
-        var screen = new Panel("Home", PanelLayout.Overlay) { Width = Scene.CanvasWidth, Height = Scene.CanvasHeight };
-        var home = screen.Add(new Panel("HomeContent", PanelLayout.Vertical)
+        var screen = new Panel("Home", PanelLayout.Overlay) { Background = Theme.Page };
+        var scroll = screen.Add(new ScrollView("HomeScroll"));
+        var home = scroll.Add(new Panel("HomeContent", PanelLayout.Vertical)
         {
-            Width = Scene.CanvasWidth,
-            Height = Scene.CanvasHeight,
             Background = Theme.Page,
             Padding = 12f,
             Spacing = 8f,
         });
         var status = home.Add(StatusArea());
 
-        var header = home.Add(RoomHeader(out var roomName));
+        var header = home.Add(RoomHeader(out var roomName, out var mapSwitch));
 
         var p1 = home.Add(UiKit.Column("p1", spacing: 8f));
         p1.Grow = 1f;
         var description = p1.Add(new ScrollView("descScroll") { Height = 84f });
         var descriptionText = description.Add(UiKit.Text("map_info", string.Empty, Theme.SmallTextSize, Theme.InkDim));
         var mapRow = p1.Add(UiKit.Row("MapRow", spacing: 12f));
-        mapRow.Height = 214f;
-        var roomArea = mapRow.Add(RoomArea(context, out var exitGrid, out var connectors));
+        mapRow.Height = HomeLayout.NarrowMapRowHeight;
+        mapRow.Add(RoomArea(context, out var exitGrid, out var connectors, out var commandArea));
         var npcArea = mapRow.Add(NpcArea(context));
         var otherExits = p1.Add(new Panel("out_button_group", PanelLayout.Grid) { Columns = 4, Spacing = 8f });
         var log1 = p1.Add(UiKit.Column("log1", spacing: 0f));
@@ -65,22 +64,27 @@ public static class HomeTemplate
         var log2 = p2.Add(UiKit.Column("log2", spacing: 0f));
         log2.Grow = 1f;
 
+        var customButtons = CustomButtonsTemplate.Build(context);
         var commands = new CommandPanel(context)
         {
-            p1 = p1,
-            p2 = p2,
-            log1 = log1,
-            log2 = log2,
-            log = logView,
-            cmdGroup = home.Find("outGroup"),
+            Buttons = customButtons,
+            MapLayout = p1,
+            LogOnlyLayout = p2,
+            MapLayoutLogPlace = log1,
+            LogOnlyLayoutLogPlace = log2,
+            LogView = logView,
+            CommandArea = commandArea,
+            MapSwitch = mapSwitch,
         };
-        // The header's switch lays the screen out at once; it leaves the room's exits as the server named them.
-        var mapSwitch = header.Find<Button>("MapSwitch")!;
-        mapSwitch.Click += commands.SwitchMapLayout;
-        commands.mapSwitch = mapSwitch;
         var chat = home.Add(ChatTemplate.Build(context));
         chat.Height = 170f;
-        home.Add(Slot(CommandArea, 130f, Theme.PanelFill)).Add(CustomButtonsTemplate.Build(context, commands)).Grow = 1f;
+        var commandSlot = home.Add(Slot(CommandArea, 130f, Theme.PanelFill));
+        commandSlot.Add(customButtons.Panel).Grow = 1f;
+        var columns = home.Add(UiKit.Row("WideColumns", spacing: 12f));
+        columns.Grow = 1f;
+        var left = columns.Add(UiKit.Column("WideLeft", spacing: 8f));
+        left.Grow = 1f;
+        var right = columns.Add(UiKit.Column("WideRight", spacing: 8f));
         var navigation = home.Add(NavigationTemplate.Build(context));
         var room = screen.AddComponent(new RoomView(context)
         {
@@ -95,6 +99,23 @@ public static class HomeTemplate
             OtherExitTemplate = () => OtherExit(context),
         });
         screen.AddComponent(commands);
+        screen.AddComponent(new HomeLayout
+        {
+            Content = home,
+            Columns = columns,
+            LeftColumn = left,
+            RightColumn = right,
+            Status = status,
+            Header = header,
+            WithMap = p1,
+            LogWithMap = log1,
+            WithoutMap = p2,
+            LogWithoutMap = log2,
+            MapRow = mapRow,
+            Chat = chat,
+            Commands = commandSlot,
+            Navigation = navigation,
+        });
         // Each part's template attached its view to the part's root.
         screen.AddComponent(new HomeScreen
         {
@@ -104,7 +125,7 @@ public static class HomeTemplate
             Log = logView.GetComponent<MessageLog>()!,
             Chat = chat.GetComponent<Chat>()!,
             Navigation = navigation.GetComponent<NavigationBar>()!,
-            CommandArea = roomArea.Find("outGroup")!.GetComponent<CommandAreaSwitch>()!,
+            CommandArea = commandArea,
             Commands = commands,
         });
         return screen;
@@ -154,7 +175,7 @@ public static class HomeTemplate
         return area;
     }
 
-    private static Panel RoomHeader(out Label roomName)
+    private static Panel RoomHeader(out Label roomName, out Button mapSwitch)
     {
         var header = UiKit.Row("RoomHeader", spacing: 12f);
         header.Height = 52f;
@@ -165,11 +186,13 @@ public static class HomeTemplate
         var toggle = header.Add(UiKit.Button("MapSwitch", RoomView.HideMapLabel, width: 110f, height: 48f));
         toggle.Background = Theme.ButtonFillMuted;
         toggle.Caption!.FontSize = Theme.SmallTextSize;
+        mapSwitch = toggle;
         return header;
     }
 
     /// <summary>The 3x3 exit map with its four connectors, and the command area that may take its place.</summary>
-    private static Panel RoomArea(ClientContext context, out Panel exitGrid, out (Image North, Image South, Image West, Image East) connectors)
+    private static Panel RoomArea(
+        ClientContext context, out Panel exitGrid, out (Image North, Image South, Image West, Image East) connectors, out CommandAreaSwitch commandArea)
     {
         var area = new Panel("RoomArea", PanelLayout.Overlay) { Width = 390f, Background = Theme.PanelFill };
         var mapGroup = area.Add(new Panel("mapGroup", PanelLayout.Overlay));
@@ -202,7 +225,7 @@ public static class HomeTemplate
             mapGroup.Add(Connector("y_i", ExitGap, side, 0f, vertical: false)));
         exitGrid = grid;
 
-        area.Add(NavigationTemplate.BuildCommandArea(context, mapGroup));
+        commandArea = area.Add(NavigationTemplate.BuildCommandArea(context, mapGroup)).GetComponent<CommandAreaSwitch>()!;
         return area;
     }
 

@@ -142,19 +142,19 @@ public sealed partial class Inventory(ClientContext context) : Component, IRefre
     {
         Element.GetComponent<Popup>()?.Close();
         context.Panels.Inventory.Forget(Element);
-        context.Panels.Home.Held<CommandPanel>()?.DetectionLogDisplay();
+        context.Panels.Home.Held<CommandPanel>()?.ApplyMapLayout();
         log = null;
     }
 
     private void BorrowLog()
     {
-        if (context.Panels.Home.Held<CommandPanel>()?.log is not { IsDestroyed: false } view)
+        if (context.Panels.Home.Held<CommandPanel>()?.LogView is not { IsDestroyed: false } view)
         {
             return;
         }
         _log.Add(view);
         log = view;
-        CommandPanel.InitializeLocation(view);
+        CommandPanel.FillContainer(view);
     }
 
     [GeneratedRegex("#[0-9]+", RegexOptions.CultureInvariant)]

@@ -89,7 +89,7 @@ public sealed class NavigationBar(ClientContext context) : Component
             return;
         }
         switcher.ShowCommandArea();
-        if (home.Commands?.zidingyiGroup is { } customButtons)
+        if (home.Commands?.Buttons.CustomButtons is { } customButtons)
         {
             customButtons.Visible = false;
         }

@@ -16,15 +16,14 @@ public static class SkillPageTemplate
     {
         var page = new Panel("SkillPage", PanelLayout.Vertical)
         {
-            Width = Scene.CanvasWidth,
-            Height = Scene.CanvasHeight,
             HorizontalAlign = Align.Center,
-            VerticalAlign = Align.Center,
             Background = Theme.PopupFill,
             Border = Theme.Frame,
             Padding = 16f,
             Spacing = 12f,
         };
+        // The full height of the screen, at most the portrait width: its rows place their cells for that width.
+        page.AddComponent(new ScreenFit(Scene.CanvasWidth, margin: 0f));
         var close = TitleBar.Add(page, "武功");
 
         var kinds = page.Add(new Panel("buttos", PanelLayout.Grid) { Columns = KindColumns, Spacing = 6f });

@@ -215,8 +215,8 @@ public sealed class PanelWindowTests(GalleryWindow gallery, ITestOutputHelper ou
     {
         context.Panels.ButtonEditor.Open();
         var editor = context.Panels.ButtonEditor.Instance!.GetComponent<ButtonEditor>()!;
-        editor._name.Text = "华山练剑";
-        editor._cmds.Text = "wield sword\nlian sword\nlian dodge\ndazuo 100\nunwield sword";
+        editor.LabelInput.Text = "华山练剑";
+        editor.CommandsInput.Text = "wield sword\nlian sword\nlian dodge\ndazuo 100\nunwield sword";
     }
 
     private void CloseAll() => CloseAll(context);

@@ -48,7 +48,7 @@ public sealed class AutomationFixture
 
     public List<string> Sent => Socket.Sent;
 
-    public Button CustomButton(int index) => (Button)CommandPanel.zidingyiGroup!.Children[index];
+    public Button CustomButton(int index) => (Button)CommandPanel.Buttons.CustomButtons!.Children[index];
 
     public string Preference => Client.Preferences.GetString(PreferenceKeys.Zidingyi);
 

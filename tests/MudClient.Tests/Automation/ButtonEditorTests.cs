@@ -25,9 +25,9 @@ public class ButtonEditorTests
 
         var editor = LongPress(f, 3);
 
-        Assert.Equal(3, editor.num);
-        Assert.Equal("长按设置", editor._name.Text);
-        Assert.Equal("", editor._cmds.Text);
+        Assert.Equal(3, editor.ButtonIndex);
+        Assert.Equal("长按设置", editor.LabelInput.Text);
+        Assert.Equal("", editor.CommandsInput.Text);
     }
 
     [Fact]
@@ -38,7 +38,7 @@ public class ButtonEditorTests
 
         var editor = LongPress(f, 6);
 
-        Assert.Equal(("b6", "go 6\nlook"), (editor._name.Text, editor._cmds.Text));
+        Assert.Equal(("b6", "go 6\nlook"), (editor.LabelInput.Text, editor.CommandsInput.Text));
     }
 
     [Fact]
@@ -48,8 +48,8 @@ public class ButtonEditorTests
         var before = JsonNode.Parse(f.Preference)!.AsArray();
         var editor = LongPress(f, 3);
 
-        editor._name.Text = "练功";
-        editor._cmds.Text = "lian sword\nsleep";
+        editor.LabelInput.Text = "练功";
+        editor.CommandsInput.Text = "lian sword\nsleep";
         ((Button)editor.Element.Find("save")!).RaiseClick();
 
         var after = JsonNode.Parse(f.Preference)!.AsArray();
@@ -82,7 +82,7 @@ public class ButtonEditorTests
         var stored = f.Preference;
         var editor = LongPress(f, 5);
 
-        editor._name.Text = "changed";
+        editor.LabelInput.Text = "changed";
         ((Button)editor.Element.Find("close")!).RaiseClick();
         f.Advance(0.6);
 
@@ -100,7 +100,7 @@ public class ButtonEditorTests
         var editor = LongPress(f, 0);
         f.Client.Preferences.SetString("zidingyi", stored);
 
-        editor._name.Text = "x";
+        editor.LabelInput.Text = "x";
         editor.Save();
         f.Advance(1);
 

@@ -45,16 +45,14 @@ public class CommandPanelTests
     {
         var client = new Fakes.TestClient();
         client.Preferences.SetString("zidingyi", Ten("b"));
-        var home = new CommandPanel(client.Context);
         var holder = new Panel("holder");
-        holder.AddComponent(home);
-        holder.Add(CustomButtonsTemplate.Build(client.Context, home));
+        var home = StandInCommandPanel.Add(client.Context, holder);
         Assert.False(home.IsStarted);
 
         client.HomeScreen.Add(holder);
 
-        Assert.Equal("b3", home.zidingyiGroup!.Children[3].GetComponent<ActionButton>()!.Caption.Text);
-        Assert.Equal("cmd9", home.zidingyiGroup.Children[9].GetComponent<ActionButton>()!.Command);
+        Assert.Equal("b3", home.Buttons.CustomButtons.Children[3].GetComponent<ActionButton>()!.Caption.Text);
+        Assert.Equal("cmd9", home.Buttons.CustomButtons.Children[9].GetComponent<ActionButton>()!.Command);
     }
 
     public static TheoryData<string, string[]> Unreadable => new()
@@ -73,7 +71,7 @@ public class CommandPanelTests
         var f = new AutomationFixture(Ten("a"));
         f.Client.Preferences.SetString("zidingyi", stored);
 
-        f.CommandPanel.InitializeCustomButton();
+        f.CommandPanel.LoadCustomButtons();
 
         Assert.Equal(labels, Labels(f));
         Assert.Equal("cmd4", Commands(f)[4]);
@@ -104,7 +102,7 @@ public class CommandPanelTests
         f.Step(1.0);
         button.RaisePointerUp();
         var editor = f.Panels.ButtonEditor.Instance!.GetComponent<ButtonEditor>()!;
-        editor._name.Text = "新";
+        editor.LabelInput.Text = "新";
         editor.Save();
         Assert.Equal("新", Labels(f)[9]);
         Assert.Equal(label, Labels(f)[0]);
@@ -126,9 +124,7 @@ public class CommandPanelTests
     public void An_online_run_sends_one_non_empty_line_a_second_over_and_over(string script, double seconds, string[] sent)
     {
         var f = new AutomationFixture();
-        f.CommandPanel.aicmd = script;
-
-        f.CommandPanel.UseScriptsOnline();
+        f.CommandPanel.RunOnline(script);
         f.Advance(seconds);
 
         Assert.Equal(sent, f.Sent);
@@ -141,9 +137,7 @@ public class CommandPanelTests
     public void An_online_run_keeps_one_command_a_second_over_many_passes_whatever_the_frame_length(double frame)
     {
         var f = new AutomationFixture();
-        f.CommandPanel.aicmd = "a";
-
-        f.CommandPanel.UseScriptsOnline();
+        f.CommandPanel.RunOnline("a");
         f.Client.Advance(600.5, frame);
 
         Assert.Equal(601, f.Sent.Count);
@@ -153,8 +147,7 @@ public class CommandPanelTests
     public void After_a_stalled_frame_an_online_run_sends_one_command_and_goes_on_a_second_later()
     {
         var f = new AutomationFixture();
-        f.CommandPanel.aicmd = "a\nb\nc";
-        f.CommandPanel.UseScriptsOnline();
+        f.CommandPanel.RunOnline("a\nb\nc");
 
         f.Step(5);
         Assert.Equal(["a", "b"], f.Sent);
@@ -168,20 +161,19 @@ public class CommandPanelTests
     public void Stop_ends_every_run_and_hides_the_stop_control_in_the_next_frame()
     {
         var f = new AutomationFixture();
-        var stop = f.CommandPanel.stopButton!;
+        var stop = f.CommandPanel.Buttons.Stop;
         f.Advance(0.1);
         Assert.False(stop.Visible);
 
-        f.CommandPanel.aicmd = "a\nb";
-        f.CommandPanel.UseScriptsOnline();
-        f.CommandPanel.UseScriptsOnline();
+        f.CommandPanel.RunOnline("a\nb");
+        f.CommandPanel.RunOnline("a\nb");
         f.Advance(0.1);
         Assert.True(stop.Visible);
         Assert.Equal(["a", "a"], f.Sent);
         Assert.Equal(2, f.CommandPanel.RunningScripts);
 
-        ((Button)stop).RaiseClick();
-        Assert.Equal("", f.CommandPanel.aicmd);
+        stop.RaiseClick();
+        Assert.Equal("", f.CommandPanel.OnlineScript);
         Assert.Equal(0, f.CommandPanel.RunningScripts);
         f.Advance(5);
         Assert.False(stop.Visible);
@@ -189,17 +181,17 @@ public class CommandPanelTests
     }
 
     [Fact]
-    public void A_changed_script_takes_effect_at_the_next_pass()
+    public void A_run_started_beside_another_changes_the_script_of_both_from_the_next_pass()
     {
         var f = new AutomationFixture();
-        f.CommandPanel.aicmd = "a\nb";
-        f.CommandPanel.UseScriptsOnline();
+        f.CommandPanel.RunOnline("a\nb");
         f.Advance(0.5);
 
-        f.CommandPanel.aicmd = "x";
-        f.Advance(3);
+        f.CommandPanel.RunOnline("x");
+        f.Advance(2.9);
 
-        Assert.Equal(["a", "b", "x", "x"], f.Sent);
+        // The first run finishes its pass ("b" at 1 s), then reads "x" at 2 s and 3 s.
+        Assert.Equal(["a", "x", "b", "x", "x", "x", "x"], f.Sent);
     }
 
     [Theory]
@@ -208,14 +200,12 @@ public class CommandPanelTests
     public void A_script_without_commands_ends_at_once_and_sends_nothing(string script)
     {
         var f = new AutomationFixture();
-        f.CommandPanel.aicmd = script;
-
-        f.CommandPanel.UseScriptsOnline();
+        f.CommandPanel.RunOnline(script);
         f.Advance(3);
 
         Assert.Empty(f.Sent);
         Assert.Equal(0, f.CommandPanel.RunningScripts);
-        Assert.Equal(script.Length > 0, f.CommandPanel.stopButton!.Visible);
+        Assert.Equal(script.Length > 0, f.CommandPanel.Buttons.Stop.Visible);
         Assert.Empty(f.SystemPopups());
     }
 
@@ -223,8 +213,7 @@ public class CommandPanelTests
     public void A_lost_connection_ends_the_run_keeps_the_script_and_says_so()
     {
         var f = new AutomationFixture();
-        f.CommandPanel.aicmd = "a\nb\nc";
-        f.CommandPanel.UseScriptsOnline();
+        f.CommandPanel.RunOnline("a\nb\nc");
         f.Advance(1.5);
 
         f.Socket.ServerCloses();
@@ -232,8 +221,8 @@ public class CommandPanelTests
 
         Assert.Equal(["a", "b"], f.Sent);
         Assert.Equal(0, f.CommandPanel.RunningScripts);
-        Assert.Equal("a\nb\nc", f.CommandPanel.aicmd);
-        Assert.True(f.CommandPanel.stopButton!.Visible);
+        Assert.Equal("a\nb\nc", f.CommandPanel.OnlineScript);
+        Assert.True(f.CommandPanel.Buttons.Stop.Visible);
         Assert.Equal([CommandPanel.ConnectionLost], f.SystemPopups());
     }
 
@@ -241,10 +230,9 @@ public class CommandPanelTests
     public void The_switch_alternates_custom_buttons_and_movement_and_keeps_the_command_group_hidden()
     {
         var f = new AutomationFixture();
-        var commands = f.Panel.Add(new Panel("cmdGroup"));
-        f.CommandPanel.cmdGroup = commands;
-        var custom = f.CommandPanel.zidingyiGroup!;
-        var moves = f.CommandPanel.yidongGroup!;
+        var commands = f.Client.HomeScreen.Find("outGroup")!;
+        var custom = f.CommandPanel.Buttons.CustomButtons;
+        var moves = f.CommandPanel.Buttons.MoveButtons;
         Assert.True(custom.Visible);
         Assert.False(moves.Visible);
 
@@ -254,12 +242,12 @@ public class CommandPanelTests
         Assert.False(commands.Visible);
 
         commands.Visible = true;
-        f.CommandPanel.ZdingYiButton();
+        f.CommandPanel.ToggleCustomButtons();
         Assert.True(custom.Visible);
         Assert.False(moves.Visible);
         Assert.False(commands.Visible);
 
-        f.CommandPanel.ZdingYiButton();
+        f.CommandPanel.ToggleCustomButtons();
         ((Button)moves.Children[1]).RaiseClick();
         Assert.Equal(["north"], f.Sent);
     }
@@ -273,10 +261,10 @@ public class CommandPanelTests
         f.Client.Receive("""{"code":"006","myCmd":[{"b":"b1","info":"打坐","cmd":"dazuo"}]}""");
         Assert.True(commands.Visible);
         Assert.False(map.Visible);
-        Assert.False(f.CommandPanel.zidingyiGroup!.Visible);
+        Assert.False(f.CommandPanel.Buttons.CustomButtons.Visible);
 
         ((Button)f.Panel.Find("zidingyiSwitch")!).RaiseClick();
-        Assert.True(f.CommandPanel.zidingyiGroup.Visible);
+        Assert.True(f.CommandPanel.Buttons.CustomButtons.Visible);
         Assert.False(commands.Visible);
         Assert.True(map.Visible);
 

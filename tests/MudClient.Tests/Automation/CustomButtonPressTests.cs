@@ -12,6 +12,18 @@ public class CustomButtonPressTests
         return new AutomationFixture(new System.Text.Json.Nodes.JsonArray([.. entries]).ToJsonString());
     }
 
+    /// <summary>Puts a custom button with its own long-press time in place 3, with the commands "a\nb".</summary>
+    private static Button WithLongPress(AutomationFixture f, float seconds)
+    {
+        var button = UiKit.Button("custom", "b3");
+        button.AddComponent(new ActionButton(f.Client.Context, button.Caption!, "a\nb"));
+        button.AddComponent(new CustomButtonPress(f.Client.Context) { LongPressSeconds = seconds });
+        var group = f.CommandPanel.Buttons.CustomButtons;
+        group.Children[3].Destroy();
+        group.Insert(3, button);
+        return button;
+    }
+
     private static List<Element> Editors(AutomationFixture f) => [.. f.Client.Scene.Root.Children.Where(c => c.Name == "Zidingyi")];
 
     [Fact]
@@ -50,9 +62,8 @@ public class CustomButtonPressTests
     [MemberData(nameof(Holds))]
     public void A_held_press_opens_the_editor_once_per_long_press_time(float delay, double held, int editors)
     {
-        var f = WithButtons();
-        var button = f.CustomButton(3);
-        button.GetComponent<CustomButtonPress>()!.Delay = delay;
+        var f = new AutomationFixture();
+        var button = WithLongPress(f, delay);
 
         button.RaisePointerDown();
         // Whole long-press times are reached in single steps so the sums stay exact.
@@ -71,7 +82,7 @@ public class CustomButtonPressTests
         Assert.Equal(editors, Editors(f).Count);
         if (editors > 0)
         {
-            Assert.Equal(3, f.Panels.ButtonEditor.Instance!.GetComponent<ButtonEditor>()!.num);
+            Assert.Equal(3, f.Panels.ButtonEditor.Instance!.GetComponent<ButtonEditor>()!.ButtonIndex);
         }
     }
 
@@ -81,9 +92,8 @@ public class CustomButtonPressTests
     [InlineData(0.0, 0.3f, 0.3)]
     public void A_press_held_exactly_the_long_press_time_opens_the_editor_whatever_the_clock_reads(double pressedAt, float delay, double held)
     {
-        var f = WithButtons();
-        var button = f.CustomButton(3);
-        button.GetComponent<CustomButtonPress>()!.Delay = delay;
+        var f = new AutomationFixture();
+        var button = WithLongPress(f, delay);
         f.Step(pressedAt);
 
         button.RaisePointerDown();
@@ -134,8 +144,8 @@ public class CustomButtonPressTests
 
         Assert.Empty(f.Sent);
         var editor = f.Panels.ButtonEditor.Instance!.GetComponent<ButtonEditor>()!;
-        Assert.Equal(7, editor.num);
-        Assert.Equal("长按设置", editor._name.Text);
+        Assert.Equal(7, editor.ButtonIndex);
+        Assert.Equal("长按设置", editor.LabelInput.Text);
     }
 
     [Fact]

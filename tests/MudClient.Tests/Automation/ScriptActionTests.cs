@@ -13,16 +13,16 @@ public class ScriptActionTests
         f.Client.Config.USERINFO = new JsonObject { ["token"] = "tok" };
         f.Client.Config.GANAME = "一区";
         var ui = f.OpenLibrary();
-        ui.togglestalent[1].IsOn = true;
+        ui.Tabs[1].IsOn = true;
         f.Reply(AutomationFixture.Page(AutomationFixture.Record("m1", "挂机", cmds: cmds)));
-        return (f, ui, ui.userGroup.Children[0].GetComponent<ScriptRow>()!);
+        return (f, ui, ui.OwnRows.Children[0].GetComponent<ScriptRow>()!);
     }
 
     private static ScriptRow PublicRow(AutomationFixture f, ScriptLibrary ui)
     {
-        ui.togglestalent[0].IsOn = true;
+        ui.Tabs[0].IsOn = true;
         f.Reply(AutomationFixture.Page(AutomationFixture.Record("s9", "打坐", down: 3)));
-        return ui.allGroup.Children[0].GetComponent<ScriptRow>()!;
+        return ui.PublicRows.Children[0].GetComponent<ScriptRow>()!;
     }
 
     private static void Click(ScriptRow row, string button) => ((Button)row.Element.Find(button)!).RaiseClick();
@@ -36,14 +36,14 @@ public class ScriptActionTests
 
         Click(row, "online");
 
-        Assert.Equal("a\nb", f.CommandPanel.aicmd);
+        Assert.Equal("a\nb", f.CommandPanel.OnlineScript);
         Assert.Equal(["a"], f.Sent);
         Assert.Equal(1, f.Client.Preferences.GetInt(PreferenceKeys.MapInfo)); // the hub's settings were saved
         f.Advance(1.1);
         Assert.Equal(["a", "b"], f.Sent);
         Assert.False(f.Panels.ScriptLibrary.IsHeld);
         Assert.False(f.Panels.Settings.IsHeld);
-        Assert.True(f.CommandPanel.stopButton!.Visible);
+        Assert.True(f.CommandPanel.Buttons.Stop.Visible);
     }
 
     [Fact]
@@ -53,7 +53,7 @@ public class ScriptActionTests
         f.Panels.Settings.Register(() => UiKit.PopupFrame("Settings", 100f, 100f, out _));
         f.Panels.Settings.Open();
 
-        row.UseOnline();
+        row.RunOnline();
         f.Advance(0.6);
 
         Assert.False(f.Panels.Settings.IsHeld);
@@ -65,7 +65,7 @@ public class ScriptActionTests
     {
         var (f, _, row) = OwnRow("dazuo\nsleep");
 
-        row.UseOffline();
+        row.HandOverById();
         var byId = f.LastRequest;
         Assert.Equal(("POST", "http://backend.test/jeecg-boot/ai/mudAi/lixianUnity"), (byId.Method, byId.Address.ToString()));
         Assert.Empty(byId.Headers);
@@ -96,11 +96,11 @@ public class ScriptActionTests
         var (f, _, row) = OwnRow();
         if (byId)
         {
-            row.UseOffline();
+            row.HandOverById();
         }
         else
         {
-            row.NewUseOffline();
+            row.HandOverCommands();
         }
 
         f.Reply(reply);
@@ -114,7 +114,7 @@ public class ScriptActionTests
     public void The_quit_comes_five_seconds_after_the_notice_even_when_the_notice_and_the_library_are_closed()
     {
         var (f, ui, row) = OwnRow();
-        row.UseOffline();
+        row.HandOverById();
         f.Reply("""{"code":200}""");
         var sent = f.Sent.Count;
 
@@ -164,10 +164,10 @@ public class ScriptActionTests
     public void A_delete_on_page_3_that_succeeds_shows_page_1_and_next_then_leads_to_page_2()
     {
         var (f, ui, _) = OwnRow();
-        ui.XAll1();
-        ui.XAll1();
+        ui.NextOwnPage();
+        ui.NextOwnPage();
         f.Reply(AutomationFixture.Page(AutomationFixture.Record("m21", "第三页的脚本")));
-        var row = ui.userGroup.Children[0].GetComponent<ScriptRow>()!;
+        var row = ui.OwnRows.Children[0].GetComponent<ScriptRow>()!;
 
         Click(row, "delete");
         Assert.Equal("http://backend.test/jeecg-boot/ai/mudAi/deleteUnity", f.LastRequest.Address.ToString());
@@ -176,9 +176,9 @@ public class ScriptActionTests
         f.Reply("""{"code":200,"message":"删除成功"}""");
 
         Assert.Equal(["删除成功"], f.SystemPopups());
-        Assert.Equal(1, ui.pageuser);
+        Assert.Equal(1, ui.OwnPageNumber);
         Assert.Equal(("/jeecg-boot/ai/mudAi/listUser", "1"), (f.LastRequest.Address.AbsolutePath, AutomationFixture.Query(f.LastRequest, "pageNo")));
-        ui.XAll1();
+        ui.NextOwnPage();
         Assert.Equal("2", AutomationFixture.Query(f.LastRequest, "pageNo"));
     }
 
@@ -189,13 +189,13 @@ public class ScriptActionTests
     public void A_refused_delete_says_why_and_leaves_the_own_list_unchanged(string? reply, string popup)
     {
         var (f, ui, row) = OwnRow();
-        row.DeleteByUser();
+        row.DeleteFromOwnList();
         var requests = f.Requests.Count;
 
         f.ReplyOrNone(reply);
 
         Assert.Equal([popup], f.Told());
         Assert.Equal(requests, f.Requests.Count);
-        Assert.Single(ui.userGroup.Children);
+        Assert.Single(ui.OwnRows.Children);
     }
 }

@@ -7,7 +7,7 @@ namespace MudClient.Tests.Automation;
 public class ScriptLibraryTests
 {
     private static List<string> Names(Element group) =>
-        [.. group.Children.Select(c => c.GetComponent<ScriptRow>()!._name.Text)];
+        [.. group.Children.Select(c => c.GetComponent<ScriptRow>()!.TitleLabel.Text)];
 
     private static List<string> QueryNames(MudClient.Platform.HttpRequestData r) =>
         [.. r.Address.Query.TrimStart('?').Split('&').Select(p => p.Split('=')[0])];
@@ -18,10 +18,10 @@ public class ScriptLibraryTests
         var f = new AutomationFixture();
         var ui = f.OpenLibrary();
 
-        Assert.True(ui.togglestalent[0].IsOn);
-        Assert.True(ui.p3.Visible);
-        Assert.False(ui.p2.Visible);
-        Assert.False(ui.p1.Visible);
+        Assert.True(ui.Tabs[0].IsOn);
+        Assert.True(ui.PublicPage.Visible);
+        Assert.False(ui.OwnPage.Visible);
+        Assert.False(ui.EditorPage.Visible);
         var request = Assert.Single(f.Requests);
         Assert.Equal("GET", request.Method);
         Assert.Equal("http://backend.test/jeecg-boot/ai/mudAi/list", request.Address.GetLeftPart(UriPartial.Path));
@@ -35,11 +35,11 @@ public class ScriptLibraryTests
             AutomationFixture.Record("s1", "打坐", "回内力", 42),
             AutomationFixture.Record("s2", "练剑", "练基本剑法", 7)));
 
-        Assert.Equal(["打坐", "练剑"], Names(ui.allGroup));
-        var first = ui.allGroup.Children[0].GetComponent<ScriptRow>()!;
-        Assert.Equal(("回内力", "热度:42", "s1"), (first._info.Text, first._star.Text, first.id));
-        Assert.All(ui.allGroup.Children, r => Assert.True(string.IsNullOrEmpty(r.GetComponent<ScriptRow>()!.cmds)));
-        Assert.False(ui.allHint!.Visible);
+        Assert.Equal(["打坐", "练剑"], Names(ui.PublicRows));
+        var first = ui.PublicRows.Children[0].GetComponent<ScriptRow>()!;
+        Assert.Equal(("回内力", "热度:42", "s1"), (first.DescriptionLabel.Text, first.BadgeLabel.Text, first.ScriptId));
+        Assert.All(ui.PublicRows.Children, r => Assert.True(string.IsNullOrEmpty(r.GetComponent<ScriptRow>()!.Commands)));
+        Assert.False(ui.PublicHint.Visible);
     }
 
     [Fact]
@@ -47,15 +47,15 @@ public class ScriptLibraryTests
     {
         var f = new AutomationFixture();
         var ui = f.OpenLibrary();
-        ui.XAll();
-        ui.ainameinall.Text = "a&b=c";
-        ui.aiinfoinall.Text = "#内力";
-        ui.aiusernall.Text = "hero";
+        ui.NextPublicPage();
+        ui.TitleSearch.Text = "a&b=c";
+        ui.DescriptionSearch.Text = "#内力";
+        ui.AuthorSearch.Text = "hero";
 
         ((Button)ui.Element.Find("search")!).RaiseClick();
 
         var request = f.LastRequest;
-        Assert.Equal(1, ui.pageall);
+        Assert.Equal(1, ui.PublicPageNumber);
         Assert.Equal(("*a&b=c*", "*#内力*", "*hero*", "1"),
             (AutomationFixture.Query(request, "name"), AutomationFixture.Query(request, "info"),
              AutomationFixture.Query(request, "createUser"), AutomationFixture.Query(request, "pageNo")));
@@ -67,11 +67,11 @@ public class ScriptLibraryTests
         var f = new AutomationFixture();
         var ui = f.OpenLibrary();
 
-        ui.togglestalent[1].IsOn = true;
+        ui.Tabs[1].IsOn = true;
 
-        Assert.False(ui.togglestalent[0].IsOn);
-        Assert.True(ui.p2.Visible);
-        Assert.False(ui.p3.Visible);
+        Assert.False(ui.Tabs[0].IsOn);
+        Assert.True(ui.OwnPage.Visible);
+        Assert.False(ui.PublicPage.Visible);
         var request = f.LastRequest;
         Assert.Equal("http://backend.test/jeecg-boot/ai/mudAi/listUser", request.Address.GetLeftPart(UriPartial.Path));
         Assert.Equal(["userName", "pageNo", "pageSize"], QueryNames(request));
@@ -79,8 +79,8 @@ public class ScriptLibraryTests
 
         f.Reply(AutomationFixture.Page(AutomationFixture.Record("m1", "挂机", cmds: "dazuo\nsleep")));
 
-        var row = Assert.Single(ui.userGroup.Children).GetComponent<ScriptRow>()!;
-        Assert.Equal(("挂机", "dazuo\nsleep", "m1"), (row._name.Text, row.cmds, row.id));
+        var row = Assert.Single(ui.OwnRows.Children).GetComponent<ScriptRow>()!;
+        Assert.Equal(("挂机", "dazuo\nsleep", "m1"), (row.TitleLabel.Text, row.Commands, row.ScriptId));
     }
 
     public static TheoryData<string, int, int> Paging => new()
@@ -111,16 +111,16 @@ public class ScriptLibraryTests
         {
             switch (action)
             {
-                case 'n': ui.XAll(); break;
-                case 'p': ui.SAll(); break;
-                case 'N': ui.XAll1(); break;
-                case 'P': ui.SAll1(); break;
-                case 'u': ui.togglestalent[1].IsOn = true; ownTab = true; break;
-                case 'a': ui.togglestalent[0].IsOn = true; ownTab = false; break;
+                case 'n': ui.NextPublicPage(); break;
+                case 'p': ui.PreviousPublicPage(); break;
+                case 'N': ui.NextOwnPage(); break;
+                case 'P': ui.PreviousOwnPage(); break;
+                case 'u': ui.Tabs[1].IsOn = true; ownTab = true; break;
+                case 'a': ui.Tabs[0].IsOn = true; ownTab = false; break;
             }
         }
 
-        Assert.Equal((publicPage, ownPage), (ui.pageall, ui.pageuser));
+        Assert.Equal((publicPage, ownPage), (ui.PublicPageNumber, ui.OwnPageNumber));
         var expected = ownTab ? ownPage : publicPage;
         Assert.Equal(expected.ToString(System.Globalization.CultureInfo.InvariantCulture), AutomationFixture.Query(f.LastRequest, "pageNo"));
     }
@@ -132,15 +132,15 @@ public class ScriptLibraryTests
         var ui = f.OpenLibrary();
         f.Reply(AutomationFixture.Page(AutomationFixture.Record("s1", "一")));
 
-        ui.XAll();
-        Assert.Empty(ui.allGroup.Children);
+        ui.NextPublicPage();
+        Assert.Empty(ui.PublicRows.Children);
         f.Reply(AutomationFixture.Page());
-        Assert.Empty(ui.allGroup.Children);
-        Assert.Equal(ScriptLibrary.EmptyPage, ui.allHint!.Text);
+        Assert.Empty(ui.PublicRows.Children);
+        Assert.Equal(ScriptLibrary.EmptyPage, ui.PublicHint.Text);
 
-        ui.SAll();
+        ui.PreviousPublicPage();
         f.Reply(AutomationFixture.Page(AutomationFixture.Record("s1", "一")));
-        Assert.Equal(["一"], Names(ui.allGroup));
+        Assert.Equal(["一"], Names(ui.PublicRows));
         Assert.Equal("1", AutomationFixture.Query(f.LastRequest, "pageNo"));
     }
 
@@ -153,13 +153,13 @@ public class ScriptLibraryTests
     {
         var f = new AutomationFixture();
         var ui = f.OpenLibrary();
-        Assert.Equal(ScriptLibrary.Loading, ui.allHint!.Text);
+        Assert.Equal(ScriptLibrary.Loading, ui.PublicHint.Text);
 
         f.ReplyOrNone(reply);
 
-        Assert.Empty(ui.allGroup.Children);
-        Assert.Equal(ScriptLibrary.ListFailed, ui.allHint.Text);
-        Assert.True(ui.allHint.Visible);
+        Assert.Empty(ui.PublicRows.Children);
+        Assert.Equal(ScriptLibrary.ListFailed, ui.PublicHint.Text);
+        Assert.True(ui.PublicHint.Visible);
         Assert.Empty(f.SystemPopups());
     }
 
@@ -172,7 +172,7 @@ public class ScriptLibraryTests
         f.Reply(AutomationFixture.Page(
             AutomationFixture.Record("s1", "一"), """{"id":"s2","info":"无标题"}""", AutomationFixture.Record("s3", "三")));
 
-        Assert.Equal(["一"], Names(ui.allGroup));
+        Assert.Equal(["一"], Names(ui.PublicRows));
     }
 
     [Fact]
@@ -180,12 +180,12 @@ public class ScriptLibraryTests
     {
         var f = new AutomationFixture();
         var ui = f.OpenLibrary();
-        ui.XAll();
+        ui.NextPublicPage();
 
         f.Reply(1, AutomationFixture.Page(AutomationFixture.Record("p2", "第二页")));
         f.Reply(0, AutomationFixture.Page(AutomationFixture.Record("p1", "第一页")));
 
-        Assert.Equal(["第二页"], Names(ui.allGroup));
+        Assert.Equal(["第二页"], Names(ui.PublicRows));
     }
 
     private static string Lines(int count, string between = "") =>
@@ -210,11 +210,11 @@ public class ScriptLibraryTests
         var f = new AutomationFixture();
         var ui = f.OpenLibrary();
         var requests = f.Requests.Count;
-        ui.aicmdsin.Text = cmds;
-        ui.aiinfoin.Text = info;
-        ui.ainamein.Text = name;
+        ui.CommandsInput.Text = cmds;
+        ui.DescriptionInput.Text = info;
+        ui.TitleInput.Text = name;
 
-        ui.AddAI();
+        ui.SaveScript();
 
         Assert.Equal(popup is null ? [] : [popup], f.SystemPopups());
         Assert.Equal(popup is null ? requests + 1 : requests, f.Requests.Count);
@@ -225,11 +225,11 @@ public class ScriptLibraryTests
     {
         var f = new AutomationFixture();
         var ui = f.OpenLibrary();
-        ui.togglestalent[2].IsOn = true;
-        Assert.Equal((true, false, false), (ui.p1.Visible, ui.p2.Visible, ui.p3.Visible));
-        ui.aicmdsin.Text = "dazuo\n\nsleep";
-        ui.aiinfoin.Text = "回内力";
-        ui.ainamein.Text = "打坐";
+        ui.Tabs[2].IsOn = true;
+        Assert.Equal((true, false, false), (ui.EditorPage.Visible, ui.OwnPage.Visible, ui.PublicPage.Visible));
+        ui.CommandsInput.Text = "dazuo\n\nsleep";
+        ui.DescriptionInput.Text = "回内力";
+        ui.TitleInput.Text = "打坐";
 
         ((Button)ui.Element.Find("save")!).RaiseClick();
 
@@ -241,7 +241,7 @@ public class ScriptLibraryTests
 
         f.Reply("""{"code":200,"message":"ok"}""");
         Assert.Equal([ScriptLibrary.Added], f.SystemPopups());
-        Assert.Equal(("", "", "", ""), (ui.aicmdsin.Text, ui.aiinfoin.Text, ui.ainamein.Text, ui.id));
+        Assert.Equal(("", "", "", ""), (ui.CommandsInput.Text, ui.DescriptionInput.Text, ui.TitleInput.Text, ui.EditedScriptId));
     }
 
     [Theory]
@@ -252,16 +252,13 @@ public class ScriptLibraryTests
     {
         var f = new AutomationFixture();
         var ui = f.OpenLibrary();
-        ui.id = "m7";
-        ui.aicmdsin.Text = "a";
-        ui.aiinfoin.Text = "b";
-        ui.ainamein.Text = "c";
-        ui.AddAI();
+        ui.Edit(title: "c", description: "b", commands: "a", scriptId: "m7");
+        ui.SaveScript();
 
         f.ReplyOrNone(reply);
 
         Assert.Equal([popup], f.Told());
-        Assert.Equal(("a", "b", "c", "m7"), (ui.aicmdsin.Text, ui.aiinfoin.Text, ui.ainamein.Text, ui.id));
+        Assert.Equal(("a", "b", "c", "m7"), (ui.CommandsInput.Text, ui.DescriptionInput.Text, ui.TitleInput.Text, ui.EditedScriptId));
     }
 
     [Fact]
@@ -269,22 +266,22 @@ public class ScriptLibraryTests
     {
         var f = new AutomationFixture();
         var ui = f.OpenLibrary();
-        ui.togglestalent[1].IsOn = true;
+        ui.Tabs[1].IsOn = true;
         f.Reply(AutomationFixture.Page(AutomationFixture.Record("m1", "挂机", "睡觉回血", cmds: "sleep")));
 
-        ((Button)ui.userGroup.Children[0].Find("edit")!).RaiseClick();
+        ((Button)ui.OwnRows.Children[0].Find("edit")!).RaiseClick();
 
-        Assert.Equal(("挂机", "睡觉回血", "sleep", "m1"), (ui.ainamein.Text, ui.aiinfoin.Text, ui.aicmdsin.Text, ui.id));
-        Assert.Equal((true, false, false), (ui.p1.Visible, ui.p2.Visible, ui.p3.Visible));
-        Assert.True(ui.togglestalent[1].IsOn);
-        ui.AddAI();
+        Assert.Equal(("挂机", "睡觉回血", "sleep", "m1"), (ui.TitleInput.Text, ui.DescriptionInput.Text, ui.CommandsInput.Text, ui.EditedScriptId));
+        Assert.Equal((true, false, false), (ui.EditorPage.Visible, ui.OwnPage.Visible, ui.PublicPage.Visible));
+        Assert.True(ui.Tabs[1].IsOn);
+        ui.SaveScript();
         Assert.EndsWith("\"id\":\"m1\"}", AutomationFixture.BodyText(f.LastRequest), StringComparison.Ordinal);
         f.Reply("""{"code":200}""");
 
-        ui.aicmdsin.Text = "a";
-        ui.aiinfoin.Text = "b";
-        ui.ainamein.Text = "c";
-        ui.AddAI();
+        ui.CommandsInput.Text = "a";
+        ui.DescriptionInput.Text = "b";
+        ui.TitleInput.Text = "c";
+        ui.SaveScript();
         Assert.EndsWith("\"id\":\"\"}", AutomationFixture.BodyText(f.LastRequest), StringComparison.Ordinal);
     }
 }

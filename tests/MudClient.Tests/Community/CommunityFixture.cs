@@ -12,9 +12,9 @@ internal static class CommunityFixture
     public const string Server = "侠客一区";
     public const string Player = "hero01";
 
-    public static TestClient LoggedIn(ClientSettings? settings = null)
+    public static TestClient LoggedIn(ClientSettings? settings = null, IMediaDecoder? media = null, IAudioDevice? audio = null)
     {
-        var client = new TestClient(settings ?? new ClientSettings
+        var client = new TestClient(media: media, audio: audio, settings: settings ?? new ClientSettings
         {
             WsJeecg = "ws://gateway.test/jeecg-boot/websocket",
             IpJeecg = "http://backend.test",

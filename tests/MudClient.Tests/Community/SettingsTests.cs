@@ -74,9 +74,8 @@ public class SettingsTests
     public void Saving_stores_the_toggles_applies_the_home_layout_at_once_and_closes_the_hub()
     {
         var client = LoggedIn();
-        var withMap = client.HomeScreen.Add(new Panel("p1"));
-        var withoutMap = client.HomeScreen.Add(new Panel("p2") { Visible = false });
-        client.HomeScreen.AddComponent(new MudClient.Automation.CommandPanel(client.Context) { p1 = withMap, p2 = withoutMap });
+        var commands = MudClient.Tests.Automation.StandInCommandPanel.Add(client.Context, client.HomeScreen);
+        var (withMap, withoutMap) = (commands.MapLayout, commands.LogOnlyLayout);
         var set = OpenHub(client);
         set.MapToggle.IsOn = false;
         set.UserToggle.IsOn = false;

@@ -26,7 +26,9 @@ public class VideoAndLinkTests
         Assert.Null(video.source);
         Assert.Contains("E " + GuideVideoPlayer.MissingVideo, client.Log.Lines);
         Assert.Empty(Messages(client));
-        Assert.Equal(GuideVideoPlayer.NoPlayback, panel.Find<Label>("notice")!.Text);
+        Assert.Null(video.player);
+        Assert.False(panel.Find("notice")!.Visible);
+        Assert.False(panel.Find("controls")!.Visible);
     }
 
     [Fact]

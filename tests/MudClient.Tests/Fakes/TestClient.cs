@@ -15,6 +15,7 @@ public sealed class TestClient
     /// <param name="sockets">Real game connections instead of the recording fake.</param>
     /// <param name="http">A real HTTP transport instead of the recording fake.</param>
     /// <param name="clock">The clock, for a test that needs a given date; one starting at <see cref="ManualClock.DefaultStart"/> when null.</param>
+    /// <param name="media">A video decoder other than ffmpeg on PATH; <paramref name="audio"/> a sound device (none by default).</param>
     public TestClient(
         ClientSettings? settings = null,
         bool start = true,
@@ -22,7 +23,9 @@ public sealed class TestClient
         Func<ClientContext, Panel>? login = null,
         Func<MainLoop, IDiagnosticLog, IGameSocketFactory>? sockets = null,
         Func<MainLoop, IDiagnosticLog, IHttpTransport>? http = null,
-        ManualClock? clock = null)
+        ManualClock? clock = null,
+        IMediaDecoder? media = null,
+        IAudioDevice? audio = null)
     {
         Clock = clock ?? new ManualClock();
         Loop = new MainLoop(Clock);
@@ -40,7 +43,9 @@ public sealed class TestClient
             Preferences,
             Log,
             Urls,
-            Lifetime);
+            Lifetime,
+            media,
+            audio);
         if (start)
         {
             HomeScreen = home?.Invoke(Context) ?? new Panel("Home", PanelLayout.Vertical);

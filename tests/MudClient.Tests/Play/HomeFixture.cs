@@ -2,6 +2,7 @@ using MudClient.Automation;
 using MudClient.Common;
 using MudClient.Core;
 using MudClient.Play;
+using MudClient.Tests.Automation;
 using MudClient.Tests.Fakes;
 using MudClient.Ui;
 
@@ -9,7 +10,7 @@ namespace MudClient.Tests.Play;
 
 /// <summary>
 /// A client whose home panel holds the chat area, the navigation bar, the command area beside a stand-in room
-/// map, the log area with a stand-in log view, and a stand-in group of custom buttons; its connection is open.
+/// map, and a command panel on stand-in layouts with a stand-in log view; its connection is open.
 /// </summary>
 public sealed class HomeFixture
 {
@@ -23,13 +24,9 @@ public sealed class HomeFixture
             CommandArea = home.Add(NavigationTemplate.BuildCommandArea(context, MapGroup));
             Switch = CommandArea.GetComponent<CommandAreaSwitch>()!;
 
-            var p1 = home.Add(new Panel("p1"));
-            var p2 = home.Add(new Panel("p2") { Visible = false });
-            CommandPanel = home.AddComponent(new CommandPanel(context) { p1 = p1, p2 = p2, log1 = p1.Add(new Panel("log1")), log2 = p2.Add(new Panel("log2")) });
-            LogView = CommandPanel.log1!.Add(new Panel("log") { Height = 300f, X = 12f, Scale = 0.5f });
-            CommandPanel.log = LogView;
-            CustomButtons = home.Add(new Panel("zidingyiGroup"));
-            CommandPanel.zidingyiGroup = CustomButtons;
+            CommandPanel = StandInCommandPanel.Add(context, home, Switch);
+            LogView = CommandPanel.LogView;
+            CustomButtons = CommandPanel.Buttons.CustomButtons;
 
             Nav = home.Add(NavigationTemplate.Build(context)).GetComponent<NavigationBar>()!;
             Chat = home.Add(ChatTemplate.Build(context)).GetComponent<Chat>()!;
@@ -66,7 +63,7 @@ public sealed class HomeFixture
 
     public CommandPanel CommandPanel { get; private set; } = null!;
 
-    public Panel LogView { get; private set; } = null!;
+    public Element LogView { get; private set; } = null!;
 
     public Panel CustomButtons { get; private set; } = null!;
 

@@ -76,7 +76,7 @@ public class InventoryTests
 
         HomeFixture.Click(bag._count1.Children[0]);
         Assert.Null(home.Panels.Inventory.Instance);
-        Assert.Same(home.CommandPanel.log1, home.LogView.Parent);
+        Assert.Same(home.CommandPanel.MapLayoutLogPlace, home.LogView.Parent);
         home.Client.Advance(0.6);
         Assert.True(bag.Element.IsDestroyed);
         Assert.False(home.LogView.IsDestroyed);
@@ -99,8 +99,8 @@ public class InventoryTests
         bag.Back();
 
         Assert.Equal(place, home.LogView.Parent!.Name);
-        Assert.Equal(mapLayout, home.CommandPanel.p1!.Visible);
-        Assert.Equal(!mapLayout, home.CommandPanel.p2!.Visible);
+        Assert.Equal(mapLayout, home.CommandPanel.MapLayout.Visible);
+        Assert.Equal(!mapLayout, home.CommandPanel.LogOnlyLayout.Visible);
     }
 
     [Fact]

@@ -47,7 +47,7 @@ public sealed class SettingsHub(ClientContext context) : Component
         {
             prefs.SetString(PreferenceKeys.LogText, logText.Text);
         }
-        Panels.Home.Held<CommandPanel>()?.DetectionLogDisplay();
+        Panels.Home.Held<CommandPanel>()?.ApplyMapLayout();
         Element.GetComponent<Popup>()?.Close();
     }
 
