@@ -64,7 +64,7 @@ public sealed class ActionButton(ClientContext context, Label caption, string co
         if (IsLongList(Command))
         {
             var entries = Command[4..].Split(LongListSeparator, StringSplitOptions.RemoveEmptyEntries);
-            panels.GamePopup.Held<ILongButtonList>()?.LoadLongButton(entries);
+            panels.GamePopup.Held<ILongButtonList>()?.ShowLongList(entries);
             return;
         }
         if (session.WebSocket is null)

@@ -24,7 +24,7 @@ public sealed class ClientContext
         Http = http ?? throw new ArgumentNullException(nameof(http));
         Preferences = preferences ?? throw new ArgumentNullException(nameof(preferences));
         Log = log ?? throw new ArgumentNullException(nameof(log));
-        Urls = urls ?? new SystemBrowser(log);
+        Urls = urls ?? new SystemBrowser(log, loop);
         Lifetime = lifetime;
         Media = media ?? new FfmpegDecoder(log);
         Audio = audio ?? new NoAudioDevice();

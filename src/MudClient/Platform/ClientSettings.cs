@@ -22,6 +22,9 @@ public sealed record ClientSettings
 
     public string IdentityAppCode { get; init; } = string.Empty;
 
+    /// <summary>The settings that hold secrets: never logged, never handed to a child process.</summary>
+    public static IReadOnlyList<string> SecretKeys { get; } = [nameof(IdentityAppCode)];
+
     public string AdminContact { get; init; } = string.Empty;
 
     public string GuideUrl { get; init; } = string.Empty;

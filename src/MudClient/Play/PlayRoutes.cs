@@ -18,26 +18,26 @@ public static class PlayRoutes
         router.Register(MessageRoute.Dialog007, message =>
         {
             panels.GamePopup.Open();
-            panels.GamePopup.Held<GamePopup>()?.Update_007(message!);
+            panels.GamePopup.Held<GamePopup>()?.ShowDialog(message!);
         });
         router.Register(MessageRoute.Question001, message =>
         {
             panels.GamePopup.Open();
-            panels.GamePopup.Held<GamePopup>()?.Update_001(message!);
+            panels.GamePopup.Held<GamePopup>()?.ShowQuestion(message!);
         });
-        router.Register(MessageRoute.Fill009, message => panels.GamePopup.Held<GamePopup>()?.Update_009(message!));
-        router.Register(MessageRoute.Fill008, message => panels.GamePopup.Held<GamePopup>()?.Update_009(message!));
+        router.Register(MessageRoute.Fill009, message => panels.GamePopup.Held<GamePopup>()?.AppendOptions(message!));
+        router.Register(MessageRoute.Fill008, message => panels.GamePopup.Held<GamePopup>()?.AppendOptions(message!));
         router.Register(MessageRoute.WorldMap303, message =>
         {
             panels.WorldMap.Open();
-            panels.WorldMap.Held<WorldMap>()?.UpdateButton(message!);
+            panels.WorldMap.Held<WorldMap>()?.ShowBoard(message!);
         });
         router.Register(MessageRoute.NewsNotice, _ => OpenNews(panels));
         router.Register(MessageRoute.SkillsPage0, message => ShowSkills(panels, Json.Text(message, "msg") ?? string.Empty));
         router.Register(MessageRoute.Bag501, message =>
         {
             home?.Navigation?.OpenBag();
-            panels.Inventory.Held<Inventory>()?.UpdateDate(message!);
+            panels.Inventory.Held<Inventory>()?.ShowBagPage(message!);
         });
         if (home is null)
         {
@@ -79,11 +79,7 @@ public static class PlayRoutes
     private static void OpenNews(PanelRegistry panels)
     {
         panels.News.Open();
-        if (panels.News.Held<News>() is { } news)
-        {
-            news.i = 1;
-            news.GetData();
-        }
+        panels.News.Held<News>()?.RequestNewest();
     }
 
     /// <summary>Opens (or keeps) the skills page and refills it; a text without "@" has no payload to hand over.</summary>
@@ -92,7 +88,7 @@ public static class PlayRoutes
         panels.SkillPage.Open();
         if (MessageRouter.SkillsPayload(text) is { } payload)
         {
-            panels.SkillPage.Held<SkillPage>()?.UpdateData(payload);
+            panels.SkillPage.Held<SkillPage>()?.ShowSkills(payload);
         }
     }
 }
