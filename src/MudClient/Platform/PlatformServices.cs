@@ -16,7 +16,7 @@ public sealed class PlatformServices : IAsyncDisposable
         Paths = paths;
         Log = log;
         Preferences = preferences;
-        Sockets = new WebSocketGameSocketFactory(loop, log);
+        Sockets = new WebSocketGameSocketFactory(loop, log, keepAlive: KeepAlive.From(settings));
         Http = new HttpClientTransport(loop, log, TimeSpan.FromSeconds(settings.HttpTimeoutSeconds));
     }
 
