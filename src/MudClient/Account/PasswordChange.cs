@@ -21,7 +21,7 @@ public sealed class PasswordChange(ClientContext context) : Component
     public void RegTest()
     {
         var config = context.SessionState;
-        var request = BackendRequest.Put(config.ip_jeecg, UpdatePath, ContentHeader.JeecgJson, config.Token)
+        var request = BackendRequest.Put(context.Settings.IpJeecg, UpdatePath, ContentHeader.JeecgJson, config.Token)
             .Member("username", userNameInputField.Text)
             .Member("password", passWordInputField.Text)
             .Member("confirmpassword", passWordInputField.Text)

@@ -31,7 +31,7 @@ public sealed class Registration(ClientContext context) : Component
         {
             return;
         }
-        var request = BackendRequest.Post(context.SessionState.ip_jeecg, RegisterPath, ContentHeader.JeecgJson)
+        var request = BackendRequest.Post(context.Settings.IpJeecg, RegisterPath, ContentHeader.JeecgJson)
             .Member("username", userNameInputField.Text)
             .Member("password", passWordInputField.Text)
             .Member("phone", iphoneInputField.Text);

@@ -26,12 +26,9 @@ public sealed class ServerListButton(ClientContext context) : Component
     {
         var config = context.SessionState;
         var prefs = context.Preferences;
-        config.GAMEIP = ip;
-        config.GAMEPOST = post;
-        config.GAMEBZ = bm;
-        config.GANAME = _info.Text;
+        config.Server = new GameServer(ip, post, bm, _info.Text);
         // The backend wants the stored password in the query; Backend logs addresses without it.
-        var request = BackendRequest.Get(config.ip_jeecg, CheckPath, ContentHeader.JeecgJson, config.Token)
+        var request = BackendRequest.Get(context.Settings.IpJeecg, CheckPath, ContentHeader.JeecgJson, config.Token)
             .Query("username", prefs.GetString(PreferenceKeys.UserName))
             .Query("listName", _info.Text)
             .Query("password", prefs.GetString(PreferenceKeys.PassWord));
