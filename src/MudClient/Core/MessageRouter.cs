@@ -283,7 +283,7 @@ public sealed class MessageRouter(ClientContext context) : Component
         if (panels.CharacterCreation.IsHeld)
         {
             // The creation panel records the new character on the backend before it closes.
-            panels.CharacterCreation.Instance!.GetComponent<CharacterCreation>()?.SubmitRoleInformation();
+            panels.CharacterCreation.Instance!.GetComponent<CharacterCreation>()?.RecordCharacter();
             CloseIfHeld(panels.CharacterCreation.Instance);
         }
         CloseIfHeld(panels.ServerSelection.Instance);
