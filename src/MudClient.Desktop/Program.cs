@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using MudClient.Account;
 using MudClient.Core;
 using MudClient.DemoServer;
+using MudClient.Desktop.Branding;
 using MudClient.Desktop.Gallery;
 using MudClient.Desktop.Hosting;
 using MudClient.Platform;
@@ -26,6 +27,11 @@ public static class Program
             Console.Error.WriteLine(e.Message);
             Console.Error.WriteLine("usage: MudClient.Desktop [--gallery] [--replay FILE] [--screenshot FILE [--frames N]] [--width W --height H] [--Key=value ...]");
             return 64;
+        }
+        if (options.WriteIcon is { } iconFile)
+        {
+            PngFile.Write(iconFile, AppIcon.Paint(options.IconSize), options.IconSize, options.IconSize);
+            return 0;
         }
         settings = settings with
         {

@@ -1,4 +1,5 @@
 using MudClient.Core;
+using MudClient.Play;
 using MudClient.Desktop.Text;
 using MudClient.Platform;
 using MudClient.Ui;
@@ -12,11 +13,20 @@ internal static class ClientHost
     public static int Run(ClientContext context, DesktopOptions options, WindowLifetime? lifetime = null)
     {
         ArgumentNullException.ThrowIfNull(context);
-        return Run(context.Scene, context.Log, context.Settings, options, lifetime);
+        var title = new WindowTitle(context);
+        return Run(context.Scene, context.Log, context.Settings, options, lifetime, context.TextSize, context.Preferences, () => title.Current);
     }
 
     /// <summary>Runs the window over any scene (the gallery uses it).</summary>
-    public static int Run(Scene scene, IDiagnosticLog log, ClientSettings settings, DesktopOptions options, WindowLifetime? lifetime = null)
+    public static int Run(
+        Scene scene,
+        IDiagnosticLog log,
+        ClientSettings settings,
+        DesktopOptions options,
+        WindowLifetime? lifetime = null,
+        TextSize? textSize = null,
+        IPreferenceStore? places = null,
+        Func<string>? title = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(log);
@@ -34,7 +44,8 @@ internal static class ClientHost
             return 2;
         }
         using var faces = chains;
-        using var window = new DesktopWindow(scene, log, settings, options, chains)
+        DesktopWindow.NameWindowClass();
+        using var window = new DesktopWindow(scene, log, settings, options, chains, textSize, places, title)
         {
             ManualClockStep = options.Screenshot is null ? 0 : FramePacer.ActiveSeconds,
         };

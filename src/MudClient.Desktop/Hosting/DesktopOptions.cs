@@ -20,6 +20,9 @@ public sealed record DesktopOptions
 
     public int Height { get; init; } = DefaultHeight;
 
+    /// <summary>Whether the command line gave the window's size; then the remembered size is not used.</summary>
+    public bool SizeGiven { get; init; }
+
     /// <summary>Overrides of settings given on the command line (FontFile, UiScale).</summary>
     public string? FontFile { get; init; }
 
@@ -27,6 +30,12 @@ public sealed record DesktopOptions
 
     /// <summary>A file of server frames, one a line, played into the client with no login screen (offline viewing).</summary>
     public string? Replay { get; init; }
+
+    /// <summary>Write the client's icon here as PNG and exit (the desktop installation uses it).</summary>
+    public string? WriteIcon { get; init; }
+
+    /// <summary>Side of the written icon in pixels.</summary>
+    public int IconSize { get; init; } = 256;
 
     /// <summary>Rest when idle; off while frames are driven one by one (screenshots, tests).</summary>
     public bool Paced { get; init; } = true;
@@ -44,9 +53,11 @@ public sealed record DesktopOptions
                 "--GALLERY" => options with { Gallery = true },
                 "--SCREENSHOT" => options with { Screenshot = Value() },
                 "--REPLAY" => options with { Replay = Value() },
+                "--WRITE-ICON" => options with { WriteIcon = Value() },
+                "--ICON-SIZE" => options with { IconSize = Positive(name, Value()) },
                 "--FRAMES" => options with { Frames = Positive(name, Value()) },
-                "--WIDTH" => options with { Width = Positive(name, Value()) },
-                "--HEIGHT" => options with { Height = Positive(name, Value()) },
+                "--WIDTH" => options with { Width = Positive(name, Value()), SizeGiven = true },
+                "--HEIGHT" => options with { Height = Positive(name, Value()), SizeGiven = true },
                 "--FONTFILE" or "--FONT-FILE" => options with { FontFile = Value() },
                 "--UISCALE" or "--UI-SCALE" => options with { UiScale = PositiveFloat(name, Value()) },
                 _ => options, // other settings belong to the client's configuration

@@ -12,10 +12,12 @@ public static class CharacterCreationTemplate
     public static Panel Build(ClientContext context)
     {
         // The whole canvas: the home screen waits behind creation, and none of it may show around the form.
-        var panel = UiKit.PopupFrame("CharacterCreation", Scene.CanvasWidth, Scene.CanvasHeight, out _);
+        var panel = UiKit.PopupFrame("CharacterCreation", float.PositiveInfinity, float.PositiveInfinity, out _, margin: 0f);
         panel.Add(AccountUi.Title("创建角色"));
 
-        var scroll = panel.Add(new ScrollView("form") { Grow = 1f });
+        // The form keeps a readable width on a wide window.
+        var scroll = panel.Add(new ScrollView("form") { Grow = 1f, HorizontalAlign = Align.Center });
+        scroll.AddComponent(new ScreenFit(Scene.CanvasWidth, margin: 0f));
         var form = scroll.Add(UiKit.Column("characterPanel", spacing: 14f));
 
         var name = AccountUi.Field(form, "nameInput", "名字", "2-4个字");

@@ -8,15 +8,12 @@ public static class LoginTemplate
 {
     public static Panel Build(ClientContext context)
     {
-        // The page fills the canvas; its content stands in a column centred on it.
-        var panel = new Panel("Login", PanelLayout.Overlay)
-        {
-            Width = Scene.CanvasWidth,
-            Height = Scene.CanvasHeight,
-            Background = Theme.Page,
-        };
+        // The page fills the canvas; its content stands in a column of a readable width centred on it.
+        var panel = new Panel("Login", PanelLayout.Overlay) { Background = Theme.Page };
         var content = panel.Add(UiKit.Column("content", spacing: 20f, padding: 48f));
         content.VerticalAlign = Align.Center;
+        content.HorizontalAlign = Align.Center;
+        content.AddComponent(new ScreenFit(Scene.CanvasWidth, margin: 0f));
 
         var heading = content.Add(AccountUi.Title("江湖夜雨"));
         heading.FontSize = 64f;

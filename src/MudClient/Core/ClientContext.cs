@@ -24,11 +24,12 @@ public sealed class ClientContext
         Http = http ?? throw new ArgumentNullException(nameof(http));
         Preferences = preferences ?? throw new ArgumentNullException(nameof(preferences));
         Log = log ?? throw new ArgumentNullException(nameof(log));
-        Urls = urls ?? new SystemBrowser(log);
+        Urls = urls ?? new SystemBrowser(log, loop);
         Lifetime = lifetime;
         Media = media ?? new FfmpegDecoder(log);
         Audio = audio ?? new NoAudioDevice();
         SessionState = SessionState.From(settings);
+        TextSize = new TextSize(preferences, settings.UiScale);
         Scene = new Scene(loop);
         Popups = new PopupOpener(Scene);
         Notices = new NoticeStrip(Scene);
@@ -50,6 +51,9 @@ public sealed class ClientContext
     public Scene Scene { get; }
 
     public PopupOpener Popups { get; }
+
+    /// <summary>The player's text size; the window and the settings hub share it.</summary>
+    public TextSize TextSize { get; }
 
     /// <summary>The one-line notice that names a failure without stopping the player.</summary>
     public NoticeStrip Notices { get; }

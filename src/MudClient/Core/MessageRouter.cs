@@ -162,15 +162,15 @@ public sealed class MessageRouter(ClientContext context) : Component
                 break;
             case MessageRoute.Dialog007:
                 panels.GamePopup.Open();
-                HeldComponent<GamePopup>(panels.GamePopup.Instance)?.Update_007(message!);
+                HeldComponent<GamePopup>(panels.GamePopup.Instance)?.ShowDialog(message!);
                 break;
             case MessageRoute.Question001:
                 panels.GamePopup.Open();
-                HeldComponent<GamePopup>(panels.GamePopup.Instance)?.Update_001(message!);
+                HeldComponent<GamePopup>(panels.GamePopup.Instance)?.ShowQuestion(message!);
                 break;
             case MessageRoute.Fill009:
             case MessageRoute.Fill008:
-                HeldComponent<GamePopup>(panels.GamePopup.Instance)?.Update_009(message!);
+                HeldComponent<GamePopup>(panels.GamePopup.Instance)?.AppendOptions(message!);
                 break;
             case MessageRoute.RoomDescription004:
                 if (Json.Text(message, "msg") is { } description && HomeView<RoomView>(panels) is { } described)
@@ -213,7 +213,7 @@ public sealed class MessageRouter(ClientContext context) : Component
                 break;
             case MessageRoute.WorldMap303:
                 panels.WorldMap.Open();
-                HeldComponent<WorldMap>(panels.WorldMap.Instance)?.UpdateButton(message!);
+                HeldComponent<WorldMap>(panels.WorldMap.Instance)?.ShowBoard(message!);
                 break;
             case MessageRoute.Navigation006:
                 HomeView<NavigationBar>(panels)?.FillButtons(message!);
@@ -226,7 +226,7 @@ public sealed class MessageRouter(ClientContext context) : Component
                 break;
             case MessageRoute.Bag501:
                 HomeView<NavigationBar>(panels)?.OpenBag();
-                HeldComponent<Inventory>(panels.Inventory.Instance)?.UpdateDate(message!);
+                HeldComponent<Inventory>(panels.Inventory.Instance)?.ShowBagPage(message!);
                 break;
             default:
                 // The remaining rows belong to the play screen's panels and are wired as those panels land.
@@ -295,8 +295,7 @@ public sealed class MessageRouter(ClientContext context) : Component
         panels.News.Open();
         if (HeldComponent<News>(panels.News.Instance) is { } news)
         {
-            news.i = 1;
-            news.GetData();
+            news.RequestNewest();
         }
     }
 
@@ -306,7 +305,7 @@ public sealed class MessageRouter(ClientContext context) : Component
         panels.SkillPage.Open();
         if (SkillsPayload(text) is { } payload)
         {
-            HeldComponent<SkillPage>(panels.SkillPage.Instance)?.UpdateData(payload);
+            HeldComponent<SkillPage>(panels.SkillPage.Instance)?.ShowSkills(payload);
         }
     }
 

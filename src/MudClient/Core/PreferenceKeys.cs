@@ -17,6 +17,12 @@ public static class PreferenceKeys
     public const string UserShow = "usershow";
     public const string Zidingyi = "zidingyi";
 
+    /// <summary>Text size in percent (100 is the normal size).</summary>
+    public const string FontSize = "fontSize";
+
+    /// <summary>The window's place: "x,y,width,height,maximised" in screen pixels, maximised 0 or 1.</summary>
+    public const string WindowPlace = "windowPlace";
+
     /// <summary>The values kept outside the plain preference file: the password, and the name and identity-card number that passed the real-name check.</summary>
     public static bool IsSecret(string key) => key is PassWord or CardName or CardNumber;
 
@@ -33,5 +39,7 @@ public static class PreferenceKeys
         [MapInfo] = true,
         [UserShow] = true,
         [Zidingyi] = false,
+        [FontSize] = true,
+        [WindowPlace] = false,
     };
 }

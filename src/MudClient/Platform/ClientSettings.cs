@@ -22,6 +22,9 @@ public sealed record ClientSettings
 
     public string IdentityAppCode { get; init; } = string.Empty;
 
+    /// <summary>The settings that hold secrets: never logged, never handed to a child process.</summary>
+    public static IReadOnlyList<string> SecretKeys { get; } = [nameof(IdentityAppCode)];
+
     public string AdminContact { get; init; } = string.Empty;
 
     public string GuideUrl { get; init; } = string.Empty;
@@ -34,14 +37,22 @@ public sealed record ClientSettings
     /// <summary>A font file to use instead of the system fonts; empty for the system fonts.</summary>
     public string FontFile { get; init; } = string.Empty;
 
-    /// <summary>Extra scale of the whole interface on top of fitting the window.</summary>
-    public float UiScale { get; init; } = 1f;
+    /// <summary>
+    /// Text size to start with, as a factor (1.5 is 150%); it replaces the stored text size. Null keeps the stored one.
+    /// </summary>
+    public float? UiScale { get; init; }
 
     /// <summary>How long a backend request may take before it counts as no reply.</summary>
     public float HttpTimeoutSeconds { get; init; } = 15f;
 
     /// <summary>Milliseconds per frame the main loop may spend on server frames before it reads input and draws.</summary>
     public float DispatchBudgetMs { get; init; } = 8f;
+
+    /// <summary>Seconds between pings on the game connection.</summary>
+    public float KeepAliveIntervalSeconds { get; init; } = 10f;
+
+    /// <summary>Seconds a ping may go without its pong before the game connection counts as lost.</summary>
+    public float KeepAliveTimeoutSeconds { get; init; } = 10f;
 
     /// <summary>True when no game server or backend is configured, so the embedded demo world is used.</summary>
     public bool NeedsDemoWorld => string.IsNullOrWhiteSpace(WsJeecg) || string.IsNullOrWhiteSpace(IpJeecg);
@@ -50,5 +61,5 @@ public sealed record ClientSettings
     public override string ToString() =>
         $"ip={Ip} ws={Ws} ws_jeecg={WsJeecg} ip_jeecg={IpJeecg} ipAdmin={IpAdmin} identity={IdentityUrl} " +
         $"appCode={(IdentityAppCode.Length > 0 ? "(set)" : "(unset)")} admin={AdminContact} guide={GuideUrl} forum={ForumUrl} " +
-        $"font={FontFile} scale={UiScale} httpTimeout={HttpTimeoutSeconds}s dispatchBudget={DispatchBudgetMs}ms";
+        $"font={FontFile} scale={UiScale?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "(stored)"} httpTimeout={HttpTimeoutSeconds}s dispatchBudget={DispatchBudgetMs}ms";
 }

@@ -16,7 +16,7 @@ public sealed class PlatformServices : IAsyncDisposable
         Paths = paths;
         Log = log;
         Preferences = preferences;
-        Sockets = new WebSocketGameSocketFactory(loop, log);
+        Sockets = new WebSocketGameSocketFactory(loop, log, keepAlive: KeepAlive.From(settings));
         Http = new HttpClientTransport(loop, log, TimeSpan.FromSeconds(settings.HttpTimeoutSeconds));
     }
 
@@ -50,6 +50,13 @@ public sealed class PlatformServices : IAsyncDisposable
         paths ??= ClientPaths.FromEnvironment();
         var log = new FileLog(paths.LogFile, loop.Clock.Time);
         log.Info("Starting with settings: " + settings);
+        foreach (var file in new[] { paths.PreferenceFile, paths.CredentialFile })
+        {
+            if (AtomicFile.RemoveStaleTemps(file) is > 0 and var n)
+            {
+                log.Info($"Removed {n} temp file(s) of {Path.GetFileName(file)} left by an earlier run.");
+            }
+        }
         credentials ??= await CredentialStoreSelector.OpenAsync(paths, log).ConfigureAwait(false);
         var preferences = await Preferences.LoadAsync(
             new PreferenceFile(paths.PreferenceFile, log),

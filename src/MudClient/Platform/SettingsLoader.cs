@@ -42,16 +42,20 @@ public static class SettingsLoader
             GuideUrl = Text(config, nameof(ClientSettings.GuideUrl)),
             ForumUrl = Text(config, nameof(ClientSettings.ForumUrl)),
             FontFile = Text(config, nameof(ClientSettings.FontFile)),
-            UiScale = Number(config, nameof(ClientSettings.UiScale), defaults.UiScale),
+            UiScale = Number(config, nameof(ClientSettings.UiScale)),
             HttpTimeoutSeconds = Number(config, nameof(ClientSettings.HttpTimeoutSeconds), defaults.HttpTimeoutSeconds),
             DispatchBudgetMs = Number(config, nameof(ClientSettings.DispatchBudgetMs), defaults.DispatchBudgetMs),
+            KeepAliveIntervalSeconds = Number(config, nameof(ClientSettings.KeepAliveIntervalSeconds), defaults.KeepAliveIntervalSeconds),
+            KeepAliveTimeoutSeconds = Number(config, nameof(ClientSettings.KeepAliveTimeoutSeconds), defaults.KeepAliveTimeoutSeconds),
         };
     }
 
     private static string Text(IConfiguration config, string key) => config[key]?.Trim() ?? string.Empty;
 
-    private static float Number(IConfiguration config, string key, float fallback) =>
+    private static float Number(IConfiguration config, string key, float fallback) => Number(config, key) ?? fallback;
+
+    private static float? Number(IConfiguration config, string key) =>
         float.TryParse(config[key], NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && float.IsFinite(value) && value > 0
             ? value
-            : fallback;
+            : null;
 }

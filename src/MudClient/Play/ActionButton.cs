@@ -64,7 +64,7 @@ public sealed class ActionButton(ClientContext context, Label caption, string co
         if (IsLongList(Command))
         {
             var entries = Command[4..].Split(LongListSeparator, StringSplitOptions.RemoveEmptyEntries);
-            panels.GamePopup.Held<GamePopup>()?.LoadLongButton(entries);
+            panels.GamePopup.Held<GamePopup>()?.ShowLongList(entries);
             return;
         }
         if (session.WebSocket is null)
@@ -77,7 +77,7 @@ public sealed class ActionButton(ClientContext context, Label caption, string co
         // A bag request brings its own fresh page; asking for the shown page after it would undo a page change.
         if (!IsBagRequest(Command) && panels.Inventory.Held<Inventory>() is { } inventory)
         {
-            session.WebSocket.Send(BagCommand + " " + Json.Decimal(inventory.page) + " " + inventory.userid);
+            session.WebSocket.Send(BagCommand + " " + Json.Decimal(inventory.Page) + " " + inventory.UserId);
         }
     }
 

@@ -5,10 +5,10 @@ using MudClient.Ui;
 namespace MudClient.Play;
 
 /// <summary>
-/// Template of the home screen, portrait 750 x 1334: status bars, the room header, the layout with the map
-/// ("p1": description, exit map beside the NPC list, other exits, the log) or without it ("p2": the log alone),
-/// then the chat, the custom command panel and the navigation bar, whose panels fill the named empty slots.
-/// The skills page is added to the screen itself and covers these views.
+/// Template of the home screen: status bars, the room header, the layout with the map ("p1": description, exit
+/// map beside the NPC list, other exits, the log) or without it ("p2": the log alone), then the chat, the custom
+/// command panel and the navigation bar. <see cref="HomeLayout"/> stands these in one column or two by the
+/// window's shape. The skills page is added to the screen itself and covers these views.
 /// </summary>
 public static class HomeTemplate
 {
@@ -32,53 +32,59 @@ public static class HomeTemplate
         ArgumentNullException.ThrowIfNull(context);
         // The screen is an overlay so that pages opened inside it (the skills page) lie over the views
         // instead of being stacked below the navigation bar.
-        var screen = new Panel("Home", PanelLayout.Overlay) { Width = Scene.CanvasWidth, Height = Scene.CanvasHeight };
-        var home = screen.Add(new Panel("HomeContent", PanelLayout.Vertical)
+        var screen = new Panel("Home", PanelLayout.Overlay) { Background = Theme.Page };
+        var scroll = screen.Add(new ScrollView("HomeScroll"));
+        var home = scroll.Add(new Panel("HomeContent", PanelLayout.Vertical)
         {
-            Width = Scene.CanvasWidth,
-            Height = Scene.CanvasHeight,
             Background = Theme.Page,
             Padding = 12f,
             Spacing = 8f,
         });
-        home.Add(StatusArea());
+        var status = home.Add(StatusArea());
 
-        home.Add(RoomHeader(out var roomName, out var mapSwitch));
+        var header = home.Add(RoomHeader(out var roomName, out var mapSwitch));
 
-        var p1 = home.Add(UiKit.Column("p1", spacing: 8f));
-        p1.Grow = 1f;
-        var description = p1.Add(new ScrollView("descScroll") { Height = 84f });
+        var mapLayout = home.Add(UiKit.Column("p1", spacing: 8f));
+        mapLayout.Grow = 1f;
+        var description = mapLayout.Add(new ScrollView("descScroll") { Height = 84f });
         var descriptionText = description.Add(UiKit.Text("map_info", string.Empty, Theme.SmallTextSize, Theme.InkDim));
-        var mapRow = p1.Add(UiKit.Row("MapRow", spacing: 12f));
-        mapRow.Height = 214f;
+        var mapRow = mapLayout.Add(UiKit.Row("MapRow", spacing: 12f));
+        mapRow.Height = HomeLayout.NarrowMapRowHeight;
         mapRow.Add(RoomArea(context, out var exitGrid, out var connectors, out var commandArea));
         mapRow.Add(NpcArea(context));
-        var otherExits = p1.Add(new Panel("out_button_group", PanelLayout.Grid) { Columns = 4, Spacing = 8f });
-        var log1 = p1.Add(UiKit.Column("log1", spacing: 0f));
-        log1.Grow = 1f;
-        var logView = log1.Add(LogView(context));
+        var otherExits = mapLayout.Add(new Panel("out_button_group", PanelLayout.Grid) { Columns = 4, Spacing = 8f });
+        var mapLayoutLogPlace = mapLayout.Add(UiKit.Column("log1", spacing: 0f));
+        mapLayoutLogPlace.Grow = 1f;
+        var logView = mapLayoutLogPlace.Add(LogView(context));
 
-        var p2 = home.Add(UiKit.Column("p2", spacing: 0f));
-        p2.Grow = 1f;
-        p2.Visible = false;
-        var log2 = p2.Add(UiKit.Column("log2", spacing: 0f));
-        log2.Grow = 1f;
+        var logOnlyLayout = home.Add(UiKit.Column("p2", spacing: 0f));
+        logOnlyLayout.Grow = 1f;
+        logOnlyLayout.Visible = false;
+        var logOnlyLayoutLogPlace = logOnlyLayout.Add(UiKit.Column("log2", spacing: 0f));
+        logOnlyLayoutLogPlace.Grow = 1f;
 
         var customButtons = CustomButtonsTemplate.Build(context);
         var commands = new CommandPanel(context)
         {
             Buttons = customButtons,
-            MapLayout = p1,
-            LogOnlyLayout = p2,
-            MapLayoutLogPlace = log1,
-            LogOnlyLayoutLogPlace = log2,
+            MapLayout = mapLayout,
+            LogOnlyLayout = logOnlyLayout,
+            MapLayoutLogPlace = mapLayoutLogPlace,
+            LogOnlyLayoutLogPlace = logOnlyLayoutLogPlace,
             LogView = logView,
             CommandArea = commandArea,
             MapSwitch = mapSwitch,
         };
-        home.Add(ChatTemplate.Build(context)).Height = 170f;
-        home.Add(Slot(CommandArea, 130f, Theme.PanelFill)).Add(customButtons.Panel).Grow = 1f;
-        home.Add(NavigationTemplate.Build(context));
+        var chat = home.Add(ChatTemplate.Build(context));
+        chat.Height = 170f;
+        var commandSlot = home.Add(Slot(CommandArea, 130f, Theme.PanelFill));
+        commandSlot.Add(customButtons.Panel).Grow = 1f;
+        var columns = home.Add(UiKit.Row("WideColumns", spacing: 12f));
+        columns.Grow = 1f;
+        var left = columns.Add(UiKit.Column("WideLeft", spacing: 8f));
+        left.Grow = 1f;
+        var right = columns.Add(UiKit.Column("WideRight", spacing: 8f));
+        var navigation = home.Add(NavigationTemplate.Build(context));
         screen.AddComponent(new RoomView(context)
         {
             RoomName = roomName,
@@ -92,6 +98,23 @@ public static class HomeTemplate
             OtherExitTemplate = () => OtherExit(context),
         });
         screen.AddComponent(commands);
+        screen.AddComponent(new HomeLayout
+        {
+            Content = home,
+            Columns = columns,
+            LeftColumn = left,
+            RightColumn = right,
+            Status = status,
+            Header = header,
+            WithMap = mapLayout,
+            LogWithMap = mapLayoutLogPlace,
+            WithoutMap = logOnlyLayout,
+            LogWithoutMap = logOnlyLayoutLogPlace,
+            MapRow = mapRow,
+            Chat = chat,
+            Commands = commandSlot,
+            Navigation = navigation,
+        });
         return screen;
     }
 

@@ -33,18 +33,18 @@ public sealed class NavigationBar(ClientContext context) : Component
     /// <summary>Opens the inventory unless one is held.</summary>
     public void OpenBag()
     {
-        if (Panels is { } registry && !registry.Inventory.IsHeld)
+        if (!Panels.Inventory.IsHeld)
         {
-            registry.Inventory.Open();
+            Panels.Inventory.Open();
         }
     }
 
     /// <summary>Opens the rankings unless they are held.</summary>
     public void OpenRankings()
     {
-        if (Panels is { } registry && !registry.Rankings.IsHeld)
+        if (!Panels.Rankings.IsHeld)
         {
-            registry.Rankings.Open();
+            Panels.Rankings.Open();
         }
     }
 

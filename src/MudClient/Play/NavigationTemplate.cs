@@ -35,7 +35,7 @@ public static class NavigationTemplate
         var nav = area.AddComponent(new NavigationBar(context)
         {
             Bar = bar,
-            ButtonTemplate = () => ActionButton.Create(context, "navigation_bar_buttons", string.Empty, string.Empty, width: BarButtonWidth, height: BarHeight),
+            ButtonTemplate = () => BarButton(context),
             ExtraPage = page,
         });
         bag.Click += nav.OpenBag;
@@ -43,6 +43,14 @@ public static class NavigationTemplate
         top.Click += nav.OpenRankings;
         settings.Click += nav.OpenSettings;
         return area;
+    }
+
+    /// <summary>A server's button of the bar: the buttons share the bar's width, so the bar fits any window.</summary>
+    private static Button BarButton(ClientContext context)
+    {
+        var button = ActionButton.Create(context, "navigation_bar_buttons", string.Empty, string.Empty, height: BarHeight);
+        button.Grow = 1f;
+        return button;
     }
 
     /// <summary>The command area, hidden until a code "006" of its kind, that takes the place of <paramref name="roomMap"/>.</summary>

@@ -71,8 +71,12 @@ public sealed class StatusBars : Component
         if (Json.Text(message, "name") is { } name)
         {
             PlayerName.Text = name;
+            CharacterName = name;
         }
     }
+
+    /// <summary>The name of the character in play, once the server has sent its status; null before.</summary>
+    public string? CharacterName { get; private set; }
 
     protected override void Start() => fullWidth = FullWidth;
 

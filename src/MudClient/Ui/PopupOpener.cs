@@ -18,12 +18,8 @@ public sealed class PopupOpener(Scene scene)
         panel.Scale = 0f;
         scene.Root.Add(panel);
 
-        var layer = new Image(BackgroundName, popup.BackgroundColor)
-        {
-            Width = Scene.CanvasWidth,
-            Height = Scene.CanvasHeight,
-            Opacity = 0f,
-        };
+        // Unsized, the layer stretches over the whole canvas, whatever its size.
+        var layer = new Image(BackgroundName, popup.BackgroundColor) { Opacity = 0f };
         scene.Root.Add(layer);
         layer.SetSiblingIndex(panel.SiblingIndex);
         popup.Background = layer;

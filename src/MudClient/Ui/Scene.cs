@@ -3,7 +3,8 @@ using System.Diagnostics;
 namespace MudClient.Ui;
 
 /// <summary>
-/// The live element tree under the root canvas (750 x 1334 layout units, portrait), and the loop that drives it.
+/// The live element tree under the root canvas, and the loop that drives it. The canvas has the window's size in
+/// layout units: the host sets it from the window and the text size (750 x 1334, portrait, until it does).
 /// </summary>
 public sealed class Scene
 {
@@ -20,6 +21,19 @@ public sealed class Scene
     }
 
     public MainLoop Loop { get; }
+
+    /// <summary>Width of the canvas in layout units.</summary>
+    public float Width => Root.Width ?? CanvasWidth;
+
+    /// <summary>Height of the canvas in layout units.</summary>
+    public float Height => Root.Height ?? CanvasHeight;
+
+    /// <summary>Gives the canvas a new size in layout units; screens that follow it adapt on the next frame.</summary>
+    public void Resize(float width, float height)
+    {
+        Root.Width = Math.Max(1f, width);
+        Root.Height = Math.Max(1f, height);
+    }
 
     /// <summary>The root canvas; popups become its last children.</summary>
     public Panel Root { get; }

@@ -31,8 +31,11 @@ public static class UiKit
     public static Panel Row(string name, float spacing = 8f, float padding = 0f) =>
         new(name, PanelLayout.Horizontal) { Spacing = spacing, Padding = padding };
 
-    /// <summary>A framed popup body of the given size, centred on the canvas, with a <see cref="Popup"/> attached.</summary>
-    public static Panel PopupFrame(string name, float width, float height, out Popup popup)
+    /// <summary>
+    /// A framed popup body centred on the canvas, with a <see cref="Popup"/> attached: the given size where the
+    /// window has room for it, smaller where it has not.
+    /// </summary>
+    public static Panel PopupFrame(string name, float width, float height, out Popup popup, float margin = ScreenFit.DefaultMargin)
     {
         var panel = new Panel(name, PanelLayout.Vertical)
         {
@@ -46,6 +49,7 @@ public static class UiKit
             Spacing = 16f,
         };
         popup = panel.AddComponent(new Popup());
+        panel.AddComponent(new ScreenFit(width, height, margin));
         return panel;
     }
 }

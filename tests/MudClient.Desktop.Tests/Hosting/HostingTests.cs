@@ -5,13 +5,43 @@ namespace MudClient.Desktop.Tests.Hosting;
 public sealed class HostingTests
 {
     [Theory]
-    [InlineData(540, 960, 1f, 0.7196)]
-    [InlineData(750, 1334, 1f, 1.0)]
-    [InlineData(1600, 900, 1f, 0.6747)]
-    [InlineData(540, 960, 1.5f, 1.07946)]
-    [InlineData(540, 960, 0f, 0.7196)]
-    public void The_canvas_fits_the_window_uniformly_times_the_ui_scale(int width, int height, float uiScale, double expected) =>
-        Assert.Equal(expected, CanvasFit.Scale(width, height, uiScale), 3);
+    [InlineData(540, 1f, 1f, 0.6923)] // body text 18 px at the normal size
+    [InlineData(1920, 1f, 1f, 0.6923)] // the same on a large window: text keeps its size
+    [InlineData(1920, 2f, 1f, 1.3846)] // the text size scales it
+    [InlineData(1920, 1f, 2f, 1.3846)] // so does the display's factor
+    [InlineData(540, 2f, 1f, 0.9)] // a narrow window keeps room for its one column
+    [InlineData(540, 0f, 0f, 0.6923)] // nonsense factors count as 1
+    public void Text_keeps_its_pixel_size_times_text_size_and_display_factor(int width, float text, float display, double expected) =>
+        Assert.Equal(expected, ScreenScale.PixelsPerUnit(width, text, display), 3);
+
+    [Theory]
+    [InlineData(null, 1f)]
+    [InlineData(96f, 1f)]
+    [InlineData(72f, 1f)]
+    [InlineData(144f, 1.5f)]
+    [InlineData(192f, 2f)]
+    [InlineData(130f, 1.25f)]
+    public void A_dense_display_enlarges_text_in_quarter_steps(float? dpi, float expected) =>
+        Assert.Equal(expected, ScreenScale.DisplayFactor(dpi));
+
+    [Theory]
+    [InlineData("100,80,1280,800,0", "100,80,1280,800,0")] // on the screen: as it was
+    [InlineData("100,80,1280,800,1", "100,80,1280,800,1")] // maximised stays maximised
+    [InlineData("2000,80,1280,800,0", "2000,80,1280,800,0")] // on the second screen
+    [InlineData("100,80,4000,3000,0", "100,80,1920,1080,0")] // larger than any screen: shrunk to it
+    [InlineData("5000,80,1280,800,0", null)] // the screen it stood on is gone
+    [InlineData("100,-500,1280,800,0", null)] // title bar off the top
+    [InlineData("100,80,200,100,0", null)] // too small to grab
+    [InlineData("1,2,3", null)]
+    [InlineData("a,b,c,d,0", null)]
+    [InlineData("100,80,1280,800,2", null)]
+    [InlineData("", null)]
+    public void A_remembered_window_place_is_used_only_where_it_can_be_seen(string stored, string? expected)
+    {
+        (int, int, int, int)[] screens = [(0, 0, 1920, 1080), (1920, 0, 1280, 1024)];
+
+        Assert.Equal(expected, WindowPlace.Parse(stored)?.On(screens)?.ToString());
+    }
 
     [Theory]
     [InlineData(10.000, 10.0, true, null, 1.0 / 60)]

@@ -8,12 +8,13 @@ namespace MudClient.Tests.Play;
 public class HomeScreenTests
 {
     [Fact]
-    public void The_home_screen_fills_the_portrait_canvas_with_its_views()
+    public void The_home_screen_fills_the_canvas_with_its_views()
     {
         var play = new PlayClient();
         var home = play.CommandPanel;
 
-        Assert.Equal((Scene.CanvasWidth, Scene.CanvasHeight), (home.Width, home.Height));
+        Assert.Equal((null, null), (home.Width, home.Height));
+        Assert.Equal((Align.Stretch, Align.Stretch), (home.HorizontalAlign, home.VerticalAlign));
         Assert.Same(home, play.Client.Panels.Home.Instance);
         Assert.NotNull(home.Find(HomeTemplate.ChatArea)!.GetComponent<Chat>());
         Assert.NotNull(home.Find(HomeTemplate.NavigationArea)!.GetComponent<NavigationBar>());

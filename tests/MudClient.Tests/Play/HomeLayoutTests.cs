@@ -1,0 +1,85 @@
+using MudClient.Core;
+using MudClient.Play;
+using MudClient.Ui;
+
+namespace MudClient.Tests.Play;
+
+public class HomeLayoutTests
+{
+    [Theory]
+    [InlineData(780, 1387, HomeShape.Narrow)] // 540 x 960 portrait
+    [InlineData(1849, 1156, HomeShape.Wide)] // 1280 x 800
+    [InlineData(2773, 1560, HomeShape.Wide)] // 1920 x 1080, 16:9
+    [InlineData(3640, 1560, HomeShape.Wide)] // 21:9
+    [InlineData(1540, 1155, HomeShape.Wide)] // 4:3
+    [InlineData(1100, 1000, HomeShape.Wide)] // just wide enough on both counts
+    [InlineData(1099, 999, HomeShape.Narrow)] // too few units for two columns
+    [InlineData(1200, 1100, HomeShape.Narrow)] // nearly square
+    [InlineData(770, 578, HomeShape.Narrow)] // 800 x 600 at 150%: landscape, but too narrow for two columns
+    public void The_shape_follows_the_canvas(float width, float height, HomeShape expected) =>
+        Assert.Equal(expected, HomeLayout.ShapeFor(width, height));
+
+    [Fact]
+    public void A_wide_canvas_puts_the_log_and_chat_left_and_the_rest_right_and_back_again()
+    {
+        var play = new PlayClient();
+        var home = play.CommandPanel;
+        var narrowOrder = NamesOf(home.Find("HomeContent")!);
+
+        play.Client.Scene.Resize(1849, 1156);
+        play.Client.Advance(0.1);
+
+        Assert.Equal(HomeShape.Wide, home.GetComponent<HomeLayout>()!.Shape);
+        Assert.Equal(["log1", "log2", "ChatArea"], NamesOf(home.Find("WideLeft")!));
+        Assert.Equal(["StatusArea", "RoomHeader", "p1", "p2", "CommandArea"], NamesOf(home.Find("WideRight")!));
+        Assert.Equal(["WideColumns", "NavigationArea"], NamesOf(home.Find("HomeContent")!));
+        Assert.Same(home.Find("log1"), home.Find("log")!.Parent);
+        Assert.True(home.Find("log1")!.VisibleInHierarchy);
+        Assert.False(home.Find("log2")!.VisibleInHierarchy);
+        Assert.Equal(HomeLayout.RightColumnWidth(1849), home.Find("WideRight")!.Width);
+
+        play.Client.Scene.Resize(780, 1387);
+        play.Client.Advance(0.1);
+
+        Assert.Equal(narrowOrder, NamesOf(home.Find("HomeContent")!));
+        Assert.Equal(["descScroll", "MapRow", "out_button_group", "log1"], NamesOf(home.Find("p1")!));
+        Assert.Equal(["log2"], NamesOf(home.Find("p2")!));
+        Assert.Same(home.Find("log1"), home.Find("log")!.Parent);
+        Assert.False(home.Find("WideColumns")!.Visible);
+        Assert.Equal(HomeLayout.NarrowMapRowHeight, home.Find("MapRow")!.Height);
+    }
+
+    [Fact]
+    public void In_two_columns_hiding_the_map_keeps_the_log_on_the_left()
+    {
+        var play = new PlayClient();
+        var home = play.CommandPanel;
+        play.Client.Scene.Resize(1849, 1156);
+        play.Client.Advance(0.1);
+
+        home.Find<Button>("MapSwitch")!.RaiseClick();
+        play.Client.Advance(0.1);
+
+        Assert.Same(home.Find("log2"), home.Find("log")!.Parent);
+        Assert.True(home.Find("log2")!.VisibleInHierarchy);
+        Assert.False(home.Find("log1")!.VisibleInHierarchy);
+        Assert.Same(home.Find("WideLeft"), home.Find("log2")!.Parent);
+        Assert.False(home.Find("p1")!.Visible);
+    }
+
+    [Theory]
+    [InlineData(780, 1387, 1387)] // room to spare: the screen is the canvas
+    [InlineData(520, 925, HomeLayout.NarrowMinimumHeight)] // too short: the column keeps its height and scrolls
+    [InlineData(1233, 770, HomeLayout.WideMinimumHeight)]
+    [InlineData(2773, 1560, 1560)]
+    public void A_short_canvas_scrolls_instead_of_squeezing_the_views(float width, float height, float expected)
+    {
+        var play = new PlayClient();
+        play.Client.Scene.Resize(width, height);
+        play.Client.Advance(0.1);
+
+        Assert.Equal(expected, play.CommandPanel.Find("HomeContent")!.Height);
+    }
+
+    private static string[] NamesOf(Element parent) => [.. parent.Children.Select(c => c.Name)];
+}
