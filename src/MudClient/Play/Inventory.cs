@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
 using MudClient.Automation;
+using MudClient.Common;
 using MudClient.Core;
 using MudClient.Ui;
 
@@ -12,7 +13,7 @@ namespace MudClient.Play;
 /// buttons and a back button. While open it shows the home screen's message log view, so answers to item
 /// actions stay readable.
 /// </summary>
-public sealed partial class Inventory(ClientContext context) : Component
+public sealed partial class Inventory(ClientContext context) : Component, IRefreshedPage
 {
     public const string BackLabel = "返回";
     public const string PreviousPage = "上一页";
@@ -31,6 +32,11 @@ public sealed partial class Inventory(ClientContext context) : Component
 
     /// <summary>Template of every button of the popup, carrying an <see cref="ActionButton"/>.</summary>
     public required Func<Button> ButtonTemplate { get; init; }
+
+    /// <summary>The shown page of the shown owner's bag, asked for again after other commands.</summary>
+    public string RefreshCommand => ActionButton.BagCommand + " " + Json.Decimal(Page) + " " + UserId;
+
+    public bool IsOwnRequest(string command) => ActionButton.IsBagRequest(command);
 
     /// <summary>Where the borrowed log view is shown inside the popup.</summary>
     public required Element LogPlace { get; init; }
@@ -136,13 +142,13 @@ public sealed partial class Inventory(ClientContext context) : Component
     {
         Element.GetComponent<Popup>()?.Close();
         context.Panels.Inventory.Forget(Element);
-        context.Panels.Home.Instance.FindComponent<CommandPanel>()?.ApplyMapLayout();
+        context.Panels.Home.Held<CommandPanel>()?.ApplyMapLayout();
         BorrowedLog = null;
     }
 
     private void BorrowLog()
     {
-        if (context.Panels.Home.Instance.FindComponent<CommandPanel>()?.LogView is not { IsDestroyed: false } view)
+        if (context.Panels.Home.Held<CommandPanel>()?.LogView is not { IsDestroyed: false } view)
         {
             return;
         }

@@ -65,14 +65,14 @@ public sealed class DemoWorldPlayTests : IAsyncLifetime
         DemoWorldClient.Press(creation, "create");
         await player.Until(() => player.RoomView.RoomName.Text == "中央广场" && player.NpcLabels().Count > 0, "the first room");
         await player.Until(() => !Element.Held(creation) && player.LogLines().Any(l => l.Contains("欢迎来到演武江湖，佟湘玉", StringComparison.Ordinal)), "the welcome");
-        Assert.Equal("佟湘玉", client.HomeScreen.FindComponent<StatusBars>()!.PlayerName.Text);
+        Assert.Equal("佟湘玉", client.HomeScreen.GetComponent<HomeScreen>()!.Status!.PlayerName.Text);
         Assert.Contains("中央广场", player.RoomView.Description.Text, StringComparison.Ordinal);
         Assert.Equal(
             new Dictionary<int, string> { [0] = "武馆", [1] = "北大街", [3] = "西大街", [5] = "东大街", [7] = "南大街", [8] = "杂货铺" },
             player.VisibleExits());
         Assert.Equal(["世界地图"], DemoWorldClient.Labels(player.RoomView.OtherExits));
         Assert.Equal(["说书先生", "卖花姑娘", "白展堂"], player.NpcLabels());
-        Assert.Contains("技能", DemoWorldClient.Labels(client.HomeScreen.FindComponent<NavigationBar>()!.Bar));
+        Assert.Contains("技能", DemoWorldClient.Labels(client.HomeScreen.GetComponent<HomeScreen>()!.Navigation!.Bar));
         await player.Until(() => client.Log.Lines.Any(l => l.Contains("Character record: code 200", StringComparison.Ordinal)), "the character record");
 
         // Walk north.
@@ -113,7 +113,7 @@ public sealed class DemoWorldPlayTests : IAsyncLifetime
         Assert.Contains("你花了60两银子，从王掌柜那里买下了3份金创药。", player.LogLines());
 
         // Open the bag from the navigation bar: stacks merged, two pages.
-        DemoWorldClient.PressAction(client.HomeScreen.FindComponent<NavigationBar>()!.Bar, "背包");
+        DemoWorldClient.PressAction(client.HomeScreen.GetComponent<HomeScreen>()!.Navigation!.Bar, "背包");
         await player.Until(() => player.Bag() is { } b && b.Items.Children.Count > 0, "the bag");
         var bag = player.Bag()!;
         Assert.Equal(["金创药[5]", "干粮[4]", "清水[1]", "铁剑[1]", "布衣[1]"], DemoWorldClient.Labels(bag.Items));
@@ -131,7 +131,7 @@ public sealed class DemoWorldPlayTests : IAsyncLifetime
         Assert.Contains(player.Log.Element, client.HomeScreen.Descendants());
 
         // Chat: the line goes round the world, and the other player's line comes in.
-        var chat = client.HomeScreen.FindComponent<Chat>()!;
+        var chat = client.HomeScreen.GetComponent<HomeScreen>()!.Chat!;
         chat.Input.Text = "各位好";
         DemoWorldClient.Press(chat.Element, "send");
         Assert.Equal("各位好", (await other.Expect("100"))["message"]!.ToString());
@@ -163,7 +163,7 @@ public sealed class DemoWorldPlayTests : IAsyncLifetime
         using var again = new DemoWorldClient(world);
         await again.Connected();
         again.LogIn("kuaisu01", Password, "directLogin");
-        await again.Until(() => again.RoomView.RoomName.Text.Length > 0 && again.Client.HomeScreen.FindComponent<StatusBars>()!.PlayerName.Text == "吕秀才", "the known account's room");
+        await again.Until(() => again.RoomView.RoomName.Text.Length > 0 && again.Client.HomeScreen.GetComponent<HomeScreen>()!.Status!.PlayerName.Text == "吕秀才", "the known account's room");
         Assert.True(again.Client.Login.IsDestroyed);
         Assert.False(again.Panels.CharacterCreation.IsHeld);
         Assert.Null(again.Panels.CharacterCreation.Instance);
@@ -190,7 +190,7 @@ public sealed class DemoWorldPlayTests : IAsyncLifetime
         player.LogIn("zhanghao2", Password, "directLogin");
         Assert.Null(client.Config.Token);
         Assert.Null(client.Config.USERINFO);
-        await player.Until(() => client.HomeScreen.FindComponent<StatusBars>()!.PlayerName.Text == "郭芙蓉", "the second account's character");
+        await player.Until(() => client.HomeScreen.GetComponent<HomeScreen>()!.Status!.PlayerName.Text == "郭芙蓉", "the second account's character");
 
         Assert.True(client.Login.IsDestroyed);
         Assert.DoesNotContain(client.Log.Lines, l => l.Contains("401", StringComparison.Ordinal));
