@@ -30,7 +30,7 @@ public sealed class PasswordChange(ClientContext context) : Component
             .Member("confirmpassword", NewPasswordInput.Text)
             .Member("oldpassword", context.Preferences.GetString(PreferenceKeys.PassWord))
             .Member("phone", PhoneInput.Text);
-        context.Backend.Send(request, reply => context.Panels.ShowMessage(reply.Message));
+        context.Backend.Send(request, context.Backend.ShowMessage);
     }
 
     protected override void Start() => AccountInput.Text = context.Preferences.GetString(PreferenceKeys.UserName);

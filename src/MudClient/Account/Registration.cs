@@ -37,6 +37,6 @@ public sealed class Registration(ClientContext context) : Component
             .Member("username", AccountInput.Text)
             .Member("password", PasswordInput.Text)
             .Member("phone", PhoneInput.Text);
-        context.Backend.Send(request, reply => context.Panels.ShowMessage(reply.Message));
+        context.Backend.Send(request, context.Backend.ShowMessage);
     }
 }
