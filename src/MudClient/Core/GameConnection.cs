@@ -48,7 +48,7 @@ public sealed class GameConnection(ClientContext context, MessageRouter router) 
         {
             address += "/" + Segment(server?.Host ?? string.Empty) +
                        "/" + Json.Decimal(server?.Port ?? 0) +
-                       "/" + Json.Decimal(server?.Code ?? 0);
+                       "/" + Json.Decimal(server?.Mark ?? 0);
         }
         return new Uri(address);
     }

@@ -73,9 +73,10 @@ public sealed class PlatformServices : IAsyncDisposable
     /// <summary>The client's context on these services; the log also masks the context's access token.</summary>
     /// <param name="sockets">Game connections other than the real ones (offline replay); the real ones when null.</param>
     /// <param name="audio">The window's sound output; none when null.</param>
-    public ClientContext CreateContext(IAppLifetime? lifetime = null, IGameSocketFactory? sockets = null, IAudioDevice? audio = null)
+    /// <param name="http">HTTP other than the real transport (one that waits for a server still starting); the real one when null.</param>
+    public ClientContext CreateContext(IAppLifetime? lifetime = null, IGameSocketFactory? sockets = null, IAudioDevice? audio = null, IHttpTransport? http = null)
     {
-        var context = new ClientContext(Settings, Loop, sockets ?? Sockets, Http, Preferences, Log, lifetime: lifetime, audio: audio);
+        var context = new ClientContext(Settings, Loop, sockets ?? Sockets, http ?? Http, Preferences, Log, lifetime: lifetime, audio: audio);
         Log.AddSecretSource(() => context.SessionState.Token);
         return context;
     }
