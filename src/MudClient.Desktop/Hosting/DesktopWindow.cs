@@ -1,3 +1,4 @@
+using System.Globalization;
 using Microsoft.Xna.Framework;
 using Myra;
 using Myra.Graphics2D.UI;
@@ -284,6 +285,15 @@ internal sealed class DesktopWindow : Game
             Exit();
         }
         base.Draw(gameTime);
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (DrawnFrames == 1)
+        {
+            log.Info(string.Create(CultureInfo.InvariantCulture, $"Desktop: first frame presented {ProcessUptime.Milliseconds():F0} ms after the process started"));
+        }
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)

@@ -1,4 +1,5 @@
 using MudClient.Automation;
+using MudClient.Common;
 using MudClient.Core;
 using MudClient.Ui;
 
@@ -51,7 +52,7 @@ public static class HomeTemplate
         var mapRow = mapLayout.Add(UiKit.Row("MapRow", spacing: 12f));
         mapRow.Height = HomeLayout.NarrowMapRowHeight;
         mapRow.Add(RoomArea(context, out var exitGrid, out var connectors, out var commandArea));
-        mapRow.Add(NpcArea(context));
+        var npcArea = mapRow.Add(NpcArea(context));
         var otherExits = mapLayout.Add(new Panel("out_button_group", PanelLayout.Grid) { Columns = 4, Spacing = 8f });
         var mapLayoutLogPlace = mapLayout.Add(UiKit.Column("log1", spacing: 0f));
         mapLayoutLogPlace.Grow = 1f;
@@ -85,7 +86,7 @@ public static class HomeTemplate
         left.Grow = 1f;
         var right = columns.Add(UiKit.Column("WideRight", spacing: 8f));
         var navigation = home.Add(NavigationTemplate.Build(context));
-        screen.AddComponent(new RoomView(context)
+        var room = screen.AddComponent(new RoomView(context)
         {
             RoomName = roomName,
             Description = descriptionText,
@@ -114,6 +115,18 @@ public static class HomeTemplate
             Chat = chat,
             Commands = commandSlot,
             Navigation = navigation,
+        });
+        // Each part's template attached its view to the part's root.
+        screen.AddComponent(new HomeScreen
+        {
+            Room = room,
+            Status = status.GetComponent<StatusBars>()!,
+            Npcs = npcArea.GetComponent<NpcList>()!,
+            Log = logView.GetComponent<MessageLog>()!,
+            Chat = chat.GetComponent<Chat>()!,
+            Navigation = navigation.GetComponent<NavigationBar>()!,
+            CommandArea = commandArea,
+            Commands = commands,
         });
         return screen;
     }

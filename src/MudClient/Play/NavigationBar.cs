@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using MudClient.Automation;
+using MudClient.Common;
 using MudClient.Core;
 using MudClient.Ui;
 
@@ -82,13 +83,13 @@ public sealed class NavigationBar(ClientContext context) : Component
             }
             return;
         }
-        var home = Panels.Home.Instance;
-        if (home.FindComponent<CommandAreaSwitch>() is not { } switcher)
+        var home = Panels.Home.Held<HomeScreen>();
+        if (home?.CommandArea is not { } switcher)
         {
             return;
         }
         switcher.ShowCommandArea();
-        if (home.FindComponent<CommandPanel>()?.Buttons.CustomButtons is { } customButtons)
+        if (home.Commands?.Buttons.CustomButtons is { } customButtons)
         {
             customButtons.Visible = false;
         }

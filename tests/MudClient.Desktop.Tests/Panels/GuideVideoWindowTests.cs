@@ -35,7 +35,7 @@ public sealed class GuideVideoWindowTests(GalleryWindow gallery, ITestOutputHelp
         gallery.MoveMouse(Point.Zero);
         gallery.OnWindow(() => context.Panels.GuideVideo.Open());
         var page = gallery.OnWindow(() => context.Scene.Root.Children[^1]);
-        var video = gallery.OnWindow(() => page.FindComponent<GuideVideoPlayer>()!);
+        var video = gallery.OnWindow(() => page.Descendants().Select(e => e.GetComponent<GuideVideoPlayer>()).First(p => p is not null)!);
         var surface = gallery.OnWindow(() => video.videopanel);
         gallery.Advance(0.5);
         // The popup has grown to its size and the picture is decoded at the size it is drawn.

@@ -184,7 +184,7 @@ public sealed class PanelWindowTests(GalleryWindow gallery, ITestOutputHelper ou
     }
 
     private static void Receive(ClientContext context, string frame) =>
-        context.Scene.Root.GetComponent<MessageRouter>()!.GetMessage(frame);
+        context.Router.GetMessage(frame);
 
     /// <summary>The panel opened last on the canvas.</summary>
     private static Element? Newest(ClientContext context) =>
