@@ -37,7 +37,7 @@ internal static class VideoCycles
     {
         client.Context.Panels.GuideVideo.Open();
         var page = client.Context.Scene.Root.Children[^1];
-        var video = page.FindComponent<GuideVideoPlayer>() ?? throw new InvalidOperationException("The page has no player.");
+        var video = page.Descendants().Select(e => e.GetComponent<GuideVideoPlayer>()).OfType<GuideVideoPlayer>().First();
         var deadline = Environment.TickCount64 + 10_000;
         while (video.player?.State != VideoPlaybackState.Playing)
         {
