@@ -105,7 +105,7 @@ public sealed class SkillPage(ClientContext context) : Component
 
     private static bool SetCell(Element row, int index, string? text)
     {
-        if (text is null || index >= row.Children.Count || row.Children[index] is not Label label)
+        if (text is null || index >= SkillPageTemplate.CellNames.Length || row.Find<Label>(SkillPageTemplate.CellNames[index]) is not { } label)
         {
             return false;
         }
