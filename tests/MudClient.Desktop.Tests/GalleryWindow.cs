@@ -1,7 +1,7 @@
 using Microsoft.Xna.Framework;
-using Myra.Graphics2D.UI;
 using MudClient.Desktop.Gallery;
 using MudClient.Desktop.Hosting;
+using MudClient.Desktop.Input;
 using MudClient.Desktop.Text;
 using MudClient.Platform;
 using MudClient.Ui;
@@ -139,16 +139,29 @@ public sealed class GalleryWindow : IDisposable
         thread.Run(() => Window.SavePng(picture.Pixels, picture.Width, picture.Height, file));
     }
 
+    /// <summary>Puts events into the window's event queue, as the window system would; the next frame takes them.</summary>
+    internal static void Push(params InputEvent[] events)
+    {
+        foreach (var e in events)
+        {
+            SdlInputSource.Push(e);
+        }
+    }
+
     /// <summary>Moves the mouse to a point, presses and releases the left button there, one frame each.</summary>
     public void ClickAt(Point point)
     {
-        OnWindow(() => Window.MouseOverride = new MouseInfo { Position = point });
+        MoveMouse(point);
+        Push(InputEvent.MouseDown(point));
         Step();
-        OnWindow(() => Window.MouseOverride = new MouseInfo { Position = point, IsLeftButtonDown = true });
+        Push(InputEvent.MouseUp(point));
         Step();
-        OnWindow(() => Window.MouseOverride = new MouseInfo { Position = point });
+    }
+
+    public void MoveMouse(Point point)
+    {
+        Push(InputEvent.MouseMove(point));
         Step();
-        OnWindow(() => Window.MouseOverride = null);
     }
 
     public Rectangle BoundsOf(Element element) =>

@@ -28,6 +28,31 @@ internal abstract class ElementBinding(Element element, IBindingHost host)
         ApplyContent();
     }
 
+    // Changes noted since the last flush, one bit per kind.
+    private int pending;
+
+    /// <summary>Notes a change to apply at the next flush; true when it is the first since the last one.</summary>
+    public bool Mark(ElementChange change)
+    {
+        var first = pending == 0;
+        pending |= 1 << (int)change;
+        return first;
+    }
+
+    /// <summary>Applies every kind of change noted since the last flush, each once.</summary>
+    public void ApplyPending()
+    {
+        var kinds = pending;
+        pending = 0;
+        for (var change = 0; kinds != 0; change++, kinds >>= 1)
+        {
+            if ((kinds & 1) != 0)
+            {
+                Apply((ElementChange)change);
+            }
+        }
+    }
+
     public void Apply(ElementChange change)
     {
         switch (change)

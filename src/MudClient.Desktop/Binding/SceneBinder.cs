@@ -13,12 +13,17 @@ using Slider = MudClient.Ui.Slider;
 namespace MudClient.Desktop.Binding;
 
 /// <summary>
-/// Keeps one Myra widget per live element: made when the element joins the scene, updated when it changes,
-/// removed when it leaves. A fault while binding is logged and the window goes on.
+/// Keeps one Myra widget per live element. Widgets leave at once with their elements, but are made and updated
+/// only at <see cref="Flush"/>, once a frame: an element that joined and left again within the frame (a log
+/// line that the log's clearing rule removed in the same tick) never gets a widget, and an element that
+/// changed many times is updated once. A fault while binding is logged and the window goes on.
 /// </summary>
 internal sealed class SceneBinder : ISceneObserver, IBindingHost
 {
     private readonly Dictionary<Element, ElementBinding> bindings = [];
+    private readonly List<Element> joined = [];
+    private readonly List<ElementBinding> changed = [];
+    private readonly HashSet<ElementBinding> grownParents = [];
     private readonly UiFonts fonts;
     private readonly IDiagnosticLog log;
     private float scale = 1f;
@@ -45,6 +50,9 @@ internal sealed class SceneBinder : ISceneObserver, IBindingHost
 
     /// <summary>Faults caught so far (tests read it).</summary>
     public int Faults { get; private set; }
+
+    /// <summary>Widgets made so far (benchmarks read it).</summary>
+    public long WidgetsMade { get; private set; }
 
     private PanelBinding RootBinding { get; set; }
 
@@ -100,13 +108,40 @@ internal sealed class SceneBinder : ISceneObserver, IBindingHost
         return moved;
     }
 
-    public void Added(Element element) => Try($"adding {element}", () =>
+    public void Added(Element element) => joined.Add(element);
+
+    /// <summary>
+    /// Makes the widgets of the elements that joined since the last flush and are still in the scene, and applies
+    /// the changes made since then, each element once.
+    /// </summary>
+    public void Flush() => Try("building widgets", () =>
     {
-        if (element.Parent is { } parent && bindings.TryGetValue(parent, out var parentBinding) && parentBinding.ChildHost is not null)
+        if (joined.Count > 0)
         {
-            AddTree(element);
-            parentBinding.ChildrenChanged();
+            foreach (var element in joined)
+            {
+                if (element.Scene == Scene && !element.IsDestroyed && !bindings.ContainsKey(element) &&
+                    element.Parent is { } parent && bindings.TryGetValue(parent, out var parentBinding) && parentBinding.ChildHost is not null)
+                {
+                    AddTree(element);
+                    grownParents.Add(parentBinding);
+                }
+            }
+            joined.Clear();
+            foreach (var parent in grownParents)
+            {
+                parent.ChildrenChanged();
+            }
+            grownParents.Clear();
         }
+        foreach (var binding in changed)
+        {
+            if (bindings.TryGetValue(binding.Element, out var current) && current == binding)
+            {
+                binding.ApplyPending();
+            }
+        }
+        changed.Clear();
     });
 
     public void Removed(Element element) => Try($"removing {element}", () =>
@@ -140,10 +175,14 @@ internal sealed class SceneBinder : ISceneObserver, IBindingHost
             Rebuild(element);
             return;
         }
-        binding.Apply(change);
         if (element == Scene.Root)
         {
+            binding.Apply(change);
             ApplyRoot();
+        }
+        else if (binding.Mark(change))
+        {
+            changed.Add(binding);
         }
     });
 
@@ -191,6 +230,7 @@ internal sealed class SceneBinder : ISceneObserver, IBindingHost
             return;
         }
         var binding = Create(element);
+        WidgetsMade++;
         bindings[element] = binding;
         binding.ApplyAll();
         var index = Math.Clamp(IndexAmongBound(element), 0, host.Widgets.Count);

@@ -1,7 +1,5 @@
-using System.Diagnostics;
+using System.Globalization;
 using Microsoft.Xna.Framework;
-using Microsoft.Xna.Framework.Graphics;
-using Microsoft.Xna.Framework.Input;
 using Myra;
 using Myra.Graphics2D.UI;
 using MyraDesktop = Myra.Graphics2D.UI.Desktop;
@@ -16,38 +14,32 @@ using MudClient.Ui;
 namespace MudClient.Desktop.Hosting;
 
 /// <summary>
-/// The window: MonoGame drives frames, Myra draws the scene through the binder. Each frame ticks the main loop and
-/// draws only when the scene changed, input arrived, an animation ran or the caret blinks; otherwise it rests.
+/// The window: MonoGame drives frames, Myra draws the scene through the binder. Each frame takes the window's
+/// input events in order, ticks the main loop, and draws when the draw scheduler says so; otherwise it rests.
 /// </summary>
 internal sealed class DesktopWindow : Game
 {
     private static readonly Color Letterbox = new(8, 7, 6);
 
     private readonly GraphicsDeviceManager graphics;
-    private Scene scene;
     private readonly IDiagnosticLog log;
     private readonly ClientSettings settings;
     private readonly DesktopOptions options;
     private readonly FontChains chains;
     private readonly FaultLog faults;
-    private readonly Stopwatch wall = Stopwatch.StartNew();
-    private readonly ClipboardKeys clipboard = new(SdlNative.GetClipboardText, SdlNative.SetClipboardText);
+    private readonly DrawScheduler scheduler = new(SdlNative.WaitForEvent);
+    private readonly InputMethodPlacement inputMethod = new(SdlNative.SetTextInputRect);
+    private readonly IInputSource? givenInput;
+    private Scene scene;
+    private IInputSource input = null!;
     private MyraDesktop desktop = null!;
     private SceneBinder binder = null!;
+    private InputRouter router = null!;
+    private ScreenshotWriter screenshots = null!;
     private UiFonts fonts = null!;
-    private long drawnVersion = -1;
-    private bool forceDraw = true;
     private bool inputSeen;
-    private bool pendingDraw;
-    private MouseInfo lastMouse;
-    private readonly HashSet<Keys> lastKeys = [];
-    private bool active = true;
-    private double lastFrame;
-    private long blinkPhase;
-    private Point imeCaret = new(-1, -1);
     private int earlierBinderFaults;
     private readonly TextSize textSize;
-    private readonly TextSizeKeys textSizeKeys;
     private readonly IPreferenceStore? placeStore;
     private readonly Func<string>? title;
     private readonly WindowPlace? restored;
@@ -58,7 +50,8 @@ internal sealed class DesktopWindow : Game
     /// <summary>
     /// The window over a scene. <paramref name="textSize"/> is the player's text size (a fixed one from the settings
     /// when null); a <paramref name="places"/> store remembers the window's place across runs; <paramref name="title"/>
-    /// is read each frame for the window's title.
+    /// is read each frame for the window's title; <paramref name="input"/> gives the window's input events (null
+    /// reads them from the window's own event queue).
     /// </summary>
     public DesktopWindow(
         Scene scene,
@@ -68,18 +61,19 @@ internal sealed class DesktopWindow : Game
         FontChains chains,
         TextSize? textSize = null,
         IPreferenceStore? places = null,
-        Func<string>? title = null)
+        Func<string>? title = null,
+        IInputSource? input = null)
     {
         this.scene = scene ?? throw new ArgumentNullException(nameof(scene));
         this.log = log ?? throw new ArgumentNullException(nameof(log));
         this.settings = settings ?? throw new ArgumentNullException(nameof(settings));
         this.options = options ?? throw new ArgumentNullException(nameof(options));
         this.chains = chains ?? throw new ArgumentNullException(nameof(chains));
+        givenInput = input;
         // The window's thread runs the loop and draws: from here on only it changes the scene.
         scene.Loop.ClaimThread();
         faults = new FaultLog(log);
         this.textSize = textSize ?? new TextSize(new MemoryPreferenceStore(), settings.UiScale);
-        textSizeKeys = new TextSizeKeys(this.textSize);
         placeStore = places;
         this.title = title;
         if (places is not null && !options.SizeGiven && options.Screenshot is null)
@@ -130,12 +124,6 @@ internal sealed class DesktopWindow : Game
     /// <summary>Frames run so far, drawn or not.</summary>
     public int Frames { get; private set; }
 
-    /// <summary>Replaces the real mouse (tests); null reads the real one.</summary>
-    public MouseInfo? MouseOverride { get; set; }
-
-    /// <summary>Keys held down in addition to the real keyboard (tests).</summary>
-    public ISet<Keys> ExtraKeys { get; } = new HashSet<Keys>();
-
     /// <summary>Draw the next frame even if nothing changed (benchmarks).</summary>
     public bool AlwaysDraw { get; set; }
 
@@ -145,28 +133,12 @@ internal sealed class DesktopWindow : Game
 
     internal MyraDesktop Desktop => desktop;
 
+    internal InputRouter Input => router;
+
     internal int FaultCount => faults.Count + earlierBinderFaults + (binder?.Faults ?? 0);
 
-    /// <summary>Text committed by the keyboard or the input method, as the window delivers it.</summary>
-    public void EnterText(string text)
-    {
-        ArgumentNullException.ThrowIfNull(text);
-        foreach (var c in text)
-        {
-            OnCharacter(c);
-        }
-    }
-
     /// <summary>Reads the back buffer as it was last drawn.</summary>
-    public Color[] ReadBackBuffer(out int width, out int height)
-    {
-        var pp = GraphicsDevice.PresentationParameters;
-        width = pp.BackBufferWidth;
-        height = pp.BackBufferHeight;
-        var pixels = new Color[width * height];
-        GraphicsDevice.GetBackBufferData(pixels);
-        return pixels;
-    }
+    public Color[] ReadBackBuffer(out int width, out int height) => screenshots.ReadBackBuffer(out width, out height);
 
     /// <summary>An element's bounds in window pixels, or null while it has no widget or layout.</summary>
     public Rectangle? BoundsOf(MudClient.Ui.Element element)
@@ -199,34 +171,43 @@ internal sealed class DesktopWindow : Game
         Bind();
     }
 
+    /// <summary>Writes the back buffer as it was last drawn to a PNG file.</summary>
+    internal void SaveScreenshot(string file)
+    {
+        var (width, height) = screenshots.Save(file);
+        log.Info($"Desktop: screenshot {width}x{height} written to {file}");
+    }
+
+    /// <summary>Writes pixels read from the back buffer to a PNG file, making its folder if needed.</summary>
+    internal void SavePng(Color[] pixels, int width, int height, string file) => screenshots.SavePng(pixels, width, height, file);
+
     protected override void Initialize()
     {
         base.Initialize();
         MyraEnvironment.Game = this;
-        MyraEnvironment.MouseInfoGetter = () => MouseOverride ?? MyraEnvironment.DefaultMouseInfoGetter();
-        MyraEnvironment.DownKeysGetter = keys =>
-        {
-            MyraEnvironment.DefaultDownKeysGetter(keys);
-            foreach (var k in ExtraKeys)
-            {
-                keys[(int)k] = true;
-            }
-        };
+        screenshots = new ScreenshotWriter(GraphicsDevice);
         fonts = new UiFonts(chains, GraphicsDevice);
         desktop = new MyraDesktop { HasExternalTextInput = true };
-        desktop.KeyDownHandler = OnKeyDown;
-        desktop.MouseMoved += (_, _) => inputSeen = true;
-        desktop.TouchDown += (_, _) => inputSeen = true;
-        desktop.TouchUp += (_, _) => inputSeen = true;
-        desktop.MouseWheelChanged += (_, _) => inputSeen = true;
-        desktop.KeyUp += (_, _) => inputSeen = true;
-        Window.TextInput += (_, e) => OnCharacter(e.Character);
+        input = givenInput ?? new SdlInputSource();
+        router = new InputRouter(desktop, input, () => Guard("input", () =>
+        {
+            binder.Flush();
+            desktop.Render();
+        }), () => binder.Flush());
+        var keys = new KeyDispatch(desktop, [
+            new TextSizeKeys(textSize),
+            new ClipboardKeys(SdlNative.GetClipboardText, SdlNative.SetClipboardText),
+            new PageKeyHandler(() => scene),
+        ]);
+        desktop.KeyDownHandler = key => Guard("keys", () => keys.KeyDown(key));
+        MyraEnvironment.MouseInfoGetter = () => router.Mouse;
+        MyraEnvironment.DownKeysGetter = router.FillHeldKeys;
         Window.ClientSizeChanged += (_, _) => Guard("resize", () =>
         {
             RememberNormalPlace();
             Fit();
         });
-        Activated += (_, _) => forceDraw = true;
+        Activated += (_, _) => scheduler.Invalidate();
         textSize.Changed += _ => Guard("text size", Fit);
         Guard("window icon", () =>
         {
@@ -259,11 +240,11 @@ internal sealed class DesktopWindow : Game
     {
         if (options.Paced && !IsFixedTimeStep)
         {
-            Guard("resting", Rest);
+            Guard("resting", RestOrPaceFixed);
         }
-        lastFrame = wall.Elapsed.TotalSeconds;
+        scheduler.FrameStarted();
         Frames++;
-        Guard("input", DetectInput);
+        Guard("input", () => inputSeen |= router.Pump());
         Guard("tick", () =>
         {
             if (ManualClockStep > 0 && scene.Loop.Clock is ManualClock manual)
@@ -272,7 +253,7 @@ internal sealed class DesktopWindow : Game
             }
             scene.Loop.Tick();
         });
-        Guard("input method", PlaceInputMethod);
+        Guard("input method", () => inputMethod.Place(desktop));
         if (title is not null)
         {
             Guard("title", () =>
@@ -285,11 +266,7 @@ internal sealed class DesktopWindow : Game
             });
         }
 
-        var blink = CaretPhase();
-        var draw = AlwaysDraw || forceDraw || inputSeen || scene.Version != drawnVersion || blink != blinkPhase ||
-                   options.Screenshot is not null;
-        blinkPhase = blink;
-        active = draw || scene.Loop.HasPostedWork || (scene.Loop.NextDue is { } due && due <= scene.Loop.Now + FramePacer.ActiveSeconds);
+        var draw = scheduler.ShouldDraw(scene, inputSeen, CaretPhase(), AlwaysDraw || options.Screenshot is not null);
         if (!draw)
         {
             SuppressDraw();
@@ -299,20 +276,20 @@ internal sealed class DesktopWindow : Game
 
     protected override void Draw(GameTime gameTime)
     {
+        var again = false;
         Guard("drawing", () =>
         {
             GraphicsDevice.Clear(Letterbox);
             fonts.ShareAtlas();
             binder.InputThisFrame = inputSeen;
-            // Render lays out, reads and dispatches input, lays out again and draws: Myra delivers input events only here.
+            binder.Flush();
+            // Render lays out, hands Myra the input state, lays out again and draws.
             desktop.Render();
-            pendingDraw = binder.AfterLayout();
+            again = binder.AfterLayout();
         });
-        drawnVersion = scene.Version;
         inputSeen = false;
         // The very first frame is drawn before the window has its final size; the next one is drawn again.
-        forceDraw = pendingDraw || DrawnFrames == 0;
-        pendingDraw = false;
+        scheduler.Drawn(scene, again || DrawnFrames == 0);
         DrawnFrames++;
         if (options.Screenshot is { } file && Frames >= options.Frames && DrawnFrames >= 2)
         {
@@ -320,6 +297,15 @@ internal sealed class DesktopWindow : Game
             Exit();
         }
         base.Draw(gameTime);
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (DrawnFrames == 1)
+        {
+            log.Info(string.Create(CultureInfo.InvariantCulture, $"Desktop: first frame presented {ProcessUptime.Milliseconds():F0} ms after the process started"));
+        }
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
@@ -333,6 +319,7 @@ internal sealed class DesktopWindow : Game
         if (disposing)
         {
             fonts?.Dispose();
+            (input as IDisposable)?.Dispose();
             graphics.Dispose();
         }
         base.Dispose(disposing);
@@ -344,49 +331,15 @@ internal sealed class DesktopWindow : Game
         desktop.Widgets.Add(binder.RootWidget);
         Fit();
         binder.Attach();
-        drawnVersion = -1;
-        forceDraw = true;
+        scheduler.Forget();
+        scheduler.Invalidate();
     }
 
-    /// <summary>Notices input since the last frame: Myra reads it when the frame is drawn.</summary>
-    private void DetectInput()
+    private void RestOrPaceFixed()
     {
-        var mouse = MyraEnvironment.MouseInfoGetter();
-        if (mouse.Position != lastMouse.Position || mouse.IsLeftButtonDown != lastMouse.IsLeftButtonDown ||
-            mouse.IsRightButtonDown != lastMouse.IsRightButtonDown || mouse.IsMiddleButtonDown != lastMouse.IsMiddleButtonDown ||
-            mouse.Wheel != lastMouse.Wheel)
-        {
-            inputSeen = true;
-        }
-        lastMouse = mouse;
-        var keys = Keyboard.GetState().GetPressedKeys();
-        if (keys.Length + ExtraKeys.Count != lastKeys.Count || keys.Any(k => !lastKeys.Contains(k)) || ExtraKeys.Any(k => !lastKeys.Contains(k)))
-        {
-            inputSeen = true;
-            lastKeys.Clear();
-            lastKeys.UnionWith(keys);
-            lastKeys.UnionWith(ExtraKeys);
-        }
-    }
-
-    /// <summary>Waits for the next frame or, when idle, until a routine is due; any window event ends the wait.</summary>
-    private void Rest()
-    {
-        var now = wall.Elapsed.TotalSeconds;
-        double? due = scene.Loop.NextDue is { } d ? now + (d - scene.Loop.Now) : null;
-        if (scene.Loop.HasPostedWork)
-        {
-            return;
-        }
-        var seconds = FramePacer.RestSeconds(now, lastFrame, active, due);
-        var ms = (int)Math.Ceiling(seconds * 1000);
-        if (ms <= 0)
-        {
-            return;
-        }
         try
         {
-            SdlNative.WaitForEvent(ms);
+            scheduler.Rest(scene.Loop);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -409,7 +362,7 @@ internal sealed class DesktopWindow : Game
         var scale = ScreenScale.PixelsPerUnit(width, height, textSize.Factor, displayFactor);
         scene.Resize(width / scale, height / scale);
         binder.SetScale(scale);
-        forceDraw = true;
+        scheduler.Invalidate();
     }
 
     /// <summary>Notes the window's size and place while it is neither maximised nor minimised.</summary>
@@ -450,71 +403,10 @@ internal sealed class DesktopWindow : Game
         }
     }
 
-    private void OnCharacter(char c)
-    {
-        inputSeen = true;
-        if (char.IsControl(c))
-        {
-            return; // Backspace, Enter and Tab arrive as keys
-        }
-        Guard("typing", () => desktop.OnChar(c));
-    }
-
-    private void OnKeyDown(Keys key)
-    {
-        inputSeen = true;
-        Guard("keys", () =>
-        {
-            var control = desktop.IsKeyDown(Keys.LeftControl) || desktop.IsKeyDown(Keys.RightControl);
-            if (!textSizeKeys.Handle(key, control) && !clipboard.Handle(desktop, key) &&
-                !PageKeys.Offer(scene, key, desktop.FocusedKeyboardWidget is TextBox))
-            {
-                desktop.OnKeyDown(key);
-            }
-        });
-    }
-
-    /// <summary>Keeps the input method's candidate window beside the caret of the focused field.</summary>
-    private void PlaceInputMethod()
-    {
-        if (desktop.FocusedKeyboardWidget is not TextBox box)
-        {
-            return;
-        }
-        var caret = box.ToGlobal(box.CursorCoords);
-        if (caret != imeCaret)
-        {
-            imeCaret = caret;
-            SdlNative.SetTextInputRect(caret.X, caret.Y, 1, box.Font?.LineHeight ?? 20);
-        }
-    }
-
     /// <summary>Changes each half blink while a text field has the focus, so the caret is redrawn.</summary>
     private long CaretPhase() => desktop.FocusedKeyboardWidget is TextBox box && box.BlinkIntervalInMs > 0
-        ? 1 + (long)(wall.Elapsed.TotalMilliseconds / box.BlinkIntervalInMs)
+        ? 1 + (long)(scheduler.Wall * 1000 / box.BlinkIntervalInMs)
         : 0;
-
-    /// <summary>Writes the back buffer as it was last drawn to a PNG file.</summary>
-    internal void SaveScreenshot(string file)
-    {
-        var pixels = ReadBackBuffer(out var width, out var height);
-        SavePng(pixels, width, height, file);
-        log.Info($"Desktop: screenshot {width}x{height} written to {file}");
-    }
-
-    /// <summary>Writes pixels read from the back buffer to a PNG file, making its folder if needed.</summary>
-    internal void SavePng(Color[] pixels, int width, int height, string file)
-    {
-        using var texture = new Texture2D(GraphicsDevice, width, height);
-        texture.SetData(pixels);
-        var directory = Path.GetDirectoryName(Path.GetFullPath(file));
-        if (directory is not null)
-        {
-            Directory.CreateDirectory(directory);
-        }
-        using var stream = File.Create(file);
-        texture.SaveAsPng(stream, width, height);
-    }
 
     private void Guard(string where, Action action)
     {

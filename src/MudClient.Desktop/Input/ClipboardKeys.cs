@@ -8,7 +8,7 @@ namespace MudClient.Desktop.Input;
 /// Copy, cut and paste in text fields through the system clipboard (Myra's own clipboard never reaches other
 /// programs on Linux). Returns whether the key was handled.
 /// </summary>
-internal sealed class ClipboardKeys(Func<string> read, Action<string> write)
+internal sealed class ClipboardKeys(Func<string> read, Action<string> write) : IKeyHandler
 {
     public bool Handle(MyraDesktop desktop, Keys key)
     {

@@ -1,5 +1,6 @@
 using Microsoft.Xna.Framework.Input;
 using MudClient.Core;
+using MyraDesktop = Myra.Graphics2D.UI.Desktop;
 
 namespace MudClient.Desktop.Input;
 
@@ -7,11 +8,12 @@ namespace MudClient.Desktop.Input;
 /// The text-size keys: Ctrl+= (or Ctrl and the keypad's +) one step larger, Ctrl+- one step smaller, Ctrl+0 the
 /// normal size. Returns whether the key was one of them.
 /// </summary>
-internal sealed class TextSizeKeys(TextSize size)
+internal sealed class TextSizeKeys(TextSize size) : IKeyHandler
 {
-    public bool Handle(Keys key, bool control)
+    public bool Handle(MyraDesktop desktop, Keys key)
     {
-        if (!control)
+        ArgumentNullException.ThrowIfNull(desktop);
+        if (!desktop.IsKeyDown(Keys.LeftControl) && !desktop.IsKeyDown(Keys.RightControl))
         {
             return false;
         }

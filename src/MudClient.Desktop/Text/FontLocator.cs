@@ -1,6 +1,7 @@
 using System.ComponentModel;
 using System.Diagnostics;
 using System.Globalization;
+using MudClient.Platform;
 
 namespace MudClient.Desktop.Text;
 
@@ -152,6 +153,7 @@ public sealed class FontLocator(Func<string[], IReadOnlyList<string>>? runFontco
         {
             start.ArgumentList.Add(arg);
         }
+        ChildProcess.RemoveSecrets(start.Environment);
         try
         {
             using var process = Process.Start(start);

@@ -134,7 +134,7 @@ public sealed class Login(ClientContext context) : Component
         switch (reply.Code)
         {
             case "400":
-                panels.ShowMessage(reply.Message);
+                context.Backend.ShowMessage(reply);
                 break;
             case "201":
                 StoreCredentials(account, password);

@@ -27,7 +27,7 @@ public sealed class PasswordChange(ClientContext context) : Component
             .Member("confirmpassword", passWordInputField.Text)
             .Member("oldpassword", context.Preferences.GetString(PreferenceKeys.PassWord))
             .Member("phone", iphoneInputField.Text);
-        context.Backend.Send(request, reply => context.Panels.ShowMessage(reply.Message));
+        context.Backend.Send(request, context.Backend.ShowMessage);
     }
 
     protected override void Start() => userNameInputField.Text = context.Preferences.GetString(PreferenceKeys.UserName);

@@ -129,7 +129,7 @@ public sealed class RealNameCheck(ClientContext context) : Component
                 }
                 break;
             case "201":
-                panels.ShowMessage(Json.Text(reply, "message") ?? string.Empty);
+                context.Backend.ShowMessage(Json.Text(reply, "message"), "201", success: false);
                 break;
             default:
                 panels.ShowMessage(NotPassed);

@@ -35,6 +35,6 @@ public sealed class Registration(ClientContext context) : Component
             .Member("username", userNameInputField.Text)
             .Member("password", passWordInputField.Text)
             .Member("phone", iphoneInputField.Text);
-        context.Backend.Send(request, reply => context.Panels.ShowMessage(reply.Message));
+        context.Backend.Send(request, context.Backend.ShowMessage);
     }
 }

@@ -1,3 +1,4 @@
+using MudClient.Common;
 using MudClient.Core;
 using MudClient.Ui;
 
@@ -46,7 +47,7 @@ public sealed class ButtonEditor(ClientContext context) : Component
         }
         entries![ButtonIndex] = CustomButtonStore.Entry(LabelInput.Text, CommandsInput.Text);
         context.Preferences.SetString(PreferenceKeys.Zidingyi, CustomButtonStore.ToText(entries));
-        context.Panels.Home.Instance.FindComponent<CommandPanel>()?.LoadCustomButtons();
+        context.Panels.Home.Held<CommandPanel>()?.LoadCustomButtons();
         Close();
     }
 

@@ -68,7 +68,7 @@ public sealed class ScriptRow(ClientContext context, ScriptLibrary library) : Co
     /// <summary>Hands the script to the home panel's runner, closes the library and saves and closes the settings hub.</summary>
     public void RunOnline()
     {
-        Panels.Home.Instance.FindComponent<CommandPanel>()?.RunOnline(Commands ?? string.Empty);
+        Panels.Home.Held<CommandPanel>()?.RunOnline(Commands ?? string.Empty);
         if (!library.Element.IsDestroyed)
         {
             library.Close();

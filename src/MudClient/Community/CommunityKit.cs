@@ -1,3 +1,4 @@
+using MudClient.Common;
 using MudClient.Community.Rankings;
 using MudClient.Core;
 using MudClient.Play;

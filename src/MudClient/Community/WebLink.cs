@@ -17,9 +17,6 @@ internal static class WebLink
             context.Panels.ShowMessage(InvalidAddress);
             return;
         }
-        if (!context.Urls.Open(address))
-        {
-            context.Panels.ShowMessage(BrowserFailed + address.AbsoluteUri);
-        }
+        context.Urls.Open(address, () => context.Panels.ShowMessage(BrowserFailed + address.AbsoluteUri));
     }
 }

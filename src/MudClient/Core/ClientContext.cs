@@ -24,7 +24,7 @@ public sealed class ClientContext
         Http = http ?? throw new ArgumentNullException(nameof(http));
         Preferences = preferences ?? throw new ArgumentNullException(nameof(preferences));
         Log = log ?? throw new ArgumentNullException(nameof(log));
-        Urls = urls ?? new SystemBrowser(log);
+        Urls = urls ?? new SystemBrowser(log, loop);
         Lifetime = lifetime;
         Media = media ?? new FfmpegDecoder(log);
         Audio = audio ?? new NoAudioDevice();
@@ -35,7 +35,8 @@ public sealed class ClientContext
         Notices = new NoticeStrip(Scene);
         Backend = new Backend(this);
         Panels = new PanelRegistry(Popups, log);
-        Connection = new GameConnection(this);
+        Router = new MessageRouter(Panels);
+        Connection = new GameConnection(this, Router);
         loop.Faulted += e => Log.Error($"Unhandled fault on the main loop: {e.GetType().Name}: {e.Message}");
     }
 
@@ -84,6 +85,9 @@ public sealed class ClientContext
     /// <summary>The panels of the client, one slot each.</summary>
     public PanelRegistry Panels { get; }
 
-    /// <summary>The game connection; it opens once start-up puts it on the root canvas.</summary>
+    /// <summary>The dispatcher of server messages; each screen registers its rows at start-up.</summary>
+    public MessageRouter Router { get; }
+
+    /// <summary>The game connection, handing every frame to <see cref="Router"/>; it opens once start-up puts it on the root canvas.</summary>
     public GameConnection Connection { get; }
 }

@@ -7,7 +7,7 @@ namespace MudClient.Core;
 /// Owns the one connection to the game gateway: builds its address, opens it, hands every text frame to the
 /// dispatcher and publishes the live connection in <see cref="SessionState.WebSocket"/>.
 /// </summary>
-public sealed class GameConnection(ClientContext context) : Component
+public sealed class GameConnection(ClientContext context, MessageRouter router) : Component
 {
     public const string ReceivedPrefix = "Text Message received from server: ";
     public const string ClosedLine = "WebSocket is now Closed!";
@@ -16,6 +16,8 @@ public sealed class GameConnection(ClientContext context) : Component
     public const double LoginDelay = 0.2;
 
     private readonly ClientContext context = context ?? throw new ArgumentNullException(nameof(context));
+
+    private readonly MessageRouter router = router ?? throw new ArgumentNullException(nameof(router));
 
     /// <summary>The connection this component owns; cleared only by <see cref="Destroy"/>.</summary>
     public IGameSocket? webSocket;
@@ -138,7 +140,7 @@ public sealed class GameConnection(ClientContext context) : Component
             return;
         }
         context.Log.Info(ReceivedPrefix + text);
-        Element.GetComponent<MessageRouter>()?.GetMessage(text);
+        router.GetMessage(text);
     }
 
     private void OnClosed(IGameSocket socket)

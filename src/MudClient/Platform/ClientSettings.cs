@@ -22,6 +22,9 @@ public sealed record ClientSettings
 
     public string IdentityAppCode { get; init; } = string.Empty;
 
+    /// <summary>The settings that hold secrets: never logged, never handed to a child process.</summary>
+    public static IReadOnlyList<string> SecretKeys { get; } = [nameof(IdentityAppCode)];
+
     public string AdminContact { get; init; } = string.Empty;
 
     public string GuideUrl { get; init; } = string.Empty;
@@ -44,6 +47,12 @@ public sealed record ClientSettings
 
     /// <summary>Milliseconds per frame the main loop may spend on server frames before it reads input and draws.</summary>
     public float DispatchBudgetMs { get; init; } = 8f;
+
+    /// <summary>Seconds between pings on the game connection.</summary>
+    public float KeepAliveIntervalSeconds { get; init; } = 10f;
+
+    /// <summary>Seconds a ping may go without its pong before the game connection counts as lost.</summary>
+    public float KeepAliveTimeoutSeconds { get; init; } = 10f;
 
     /// <summary>True when no game server or backend is configured, so the embedded demo world is used.</summary>
     public bool NeedsDemoWorld => string.IsNullOrWhiteSpace(WsJeecg) || string.IsNullOrWhiteSpace(IpJeecg);

@@ -27,6 +27,7 @@ internal sealed class FfmpegProcess : IDisposable
         {
             start.ArgumentList.Add(a);
         }
+        ChildProcess.RemoveSecrets(start.Environment);
         process = new Process { StartInfo = start };
         process.ErrorDataReceived += (_, e) =>
         {

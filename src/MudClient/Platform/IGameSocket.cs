@@ -21,6 +21,9 @@ public interface IGameSocket
 
     GameSocketState State { get; }
 
+    /// <summary>Why the connection failed or ended, once <see cref="Error"/> or <see cref="Closed"/> has been raised; null before.</summary>
+    NetworkFailure? Failure { get; }
+
     /// <summary>Starts opening; the result arrives as <see cref="Opened"/> or <see cref="Error"/>.</summary>
     void Connect();
 

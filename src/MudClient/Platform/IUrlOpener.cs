@@ -3,6 +3,9 @@ namespace MudClient.Platform;
 /// <summary>Shows a web page to the player outside the client window.</summary>
 public interface IUrlOpener
 {
-    /// <summary>Opens <paramref name="address"/>; false when nothing could be started for it.</summary>
-    bool Open(Uri address);
+    /// <summary>
+    /// Opens <paramref name="address"/>. <paramref name="failed"/> runs on the main loop when nothing could be
+    /// started for it or the opener reported that it could not show it.
+    /// </summary>
+    void Open(Uri address, Action failed);
 }

@@ -24,6 +24,8 @@ public sealed class OfflineGameSockets : IGameSocketFactory
 
         public GameSocketState State { get; private set; } = GameSocketState.Created;
 
+        public NetworkFailure? Failure => null;
+
         public void Connect() => State = GameSocketState.Connecting;
 
         public void Send(string text)

@@ -45,6 +45,8 @@ public static class SettingsLoader
             UiScale = Number(config, nameof(ClientSettings.UiScale)),
             HttpTimeoutSeconds = Number(config, nameof(ClientSettings.HttpTimeoutSeconds), defaults.HttpTimeoutSeconds),
             DispatchBudgetMs = Number(config, nameof(ClientSettings.DispatchBudgetMs), defaults.DispatchBudgetMs),
+            KeepAliveIntervalSeconds = Number(config, nameof(ClientSettings.KeepAliveIntervalSeconds), defaults.KeepAliveIntervalSeconds),
+            KeepAliveTimeoutSeconds = Number(config, nameof(ClientSettings.KeepAliveTimeoutSeconds), defaults.KeepAliveTimeoutSeconds),
         };
     }
 

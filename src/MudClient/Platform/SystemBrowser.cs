@@ -1,20 +1,34 @@
 using System.ComponentModel;
 using System.Diagnostics;
+using MudClient.Ui;
 
 namespace MudClient.Platform;
 
 /// <summary>
 /// Opens web pages in the desktop's default browser through xdg-open. The address is passed as one argument,
-/// never through a shell, and only absolute http(s) addresses are passed at all.
+/// never through a shell, and only absolute http(s) addresses are passed at all. An opener that cannot start,
+/// or that exits with a failure (xdg-open finding no browser exits 3), is reported back on the loop.
 /// </summary>
-public sealed class SystemBrowser(IDiagnosticLog log, string program = "xdg-open") : IUrlOpener
+public sealed class SystemBrowser(IDiagnosticLog log, MainLoop loop, string program = "xdg-open") : IUrlOpener
 {
-    private readonly IDiagnosticLog log = log ?? throw new ArgumentNullException(nameof(log));
+    /// <summary>An opener still running after this long has handed the page on; it is no longer watched.</summary>
+    public static readonly TimeSpan WatchLimit = TimeSpan.FromSeconds(30);
 
-    public bool Open(Uri address)
+    private readonly IDiagnosticLog log = log ?? throw new ArgumentNullException(nameof(log));
+    private readonly MainLoop loop = loop ?? throw new ArgumentNullException(nameof(loop));
+
+    public void Open(Uri address, Action failed) => _ = OpenWatched(address, failed);
+
+    /// <summary>Opens <paramref name="address"/>; the task ends when the opener has been watched to its end.</summary>
+    internal Task OpenWatched(Uri address, Action failed)
     {
-        using var process = Launch(address);
-        return process is not null;
+        ArgumentNullException.ThrowIfNull(failed);
+        if (Launch(address) is not { } process)
+        {
+            loop.Post(failed);
+            return Task.CompletedTask;
+        }
+        return WatchAsync(process, failed);
     }
 
     /// <summary>Starts the opener for <paramref name="address"/>; null when refused or when it could not start.</summary>
@@ -25,16 +39,35 @@ public sealed class SystemBrowser(IDiagnosticLog log, string program = "xdg-open
             log.Warn("Refused to open an address that is not http(s).");
             return null;
         }
-        var start = new ProcessStartInfo(program) { UseShellExecute = false };
-        start.ArgumentList.Add(web.AbsoluteUri);
         try
         {
-            return Process.Start(start);
+            return Process.Start(ChildProcess.StartInfo(program, [web.AbsoluteUri]));
         }
         catch (Win32Exception e)
         {
             log.Warn($"Could not start {program}: {e.Message}");
             return null;
+        }
+    }
+
+    private async Task WatchAsync(Process process, Action failed)
+    {
+        using (process)
+        {
+            using var limit = new CancellationTokenSource(WatchLimit);
+            try
+            {
+                await process.WaitForExitAsync(limit.Token).ConfigureAwait(false);
+            }
+            catch (OperationCanceledException)
+            {
+                return;
+            }
+            if (process.ExitCode != 0)
+            {
+                log.Warn($"{program} could not open the page (exit code {process.ExitCode}).");
+                loop.Post(failed);
+            }
         }
     }
 }

@@ -12,6 +12,7 @@ namespace MudClient.Platform;
 /// order. Every event goes through one bounded inbox to the main loop and is raised there in order, at most one
 /// closing event per connection, and none after <see cref="Close"/>. When the inbox is full the receiver stops
 /// reading until the loop has caught up, so a flood pushes back on the server instead of filling memory.
+/// The gateway is pinged as <see cref="KeepAlive"/> says; one that stops answering is given up as an error.
 /// </summary>
 public sealed class WebSocketGameSocket : IGameSocket
 {
@@ -41,7 +42,8 @@ public sealed class WebSocketGameSocket : IGameSocket
         MainLoop loop,
         IDiagnosticLog log,
         int maxMessageBytes = DefaultMaxMessageBytes,
-        InboxLimits? inboxLimits = null)
+        InboxLimits? inboxLimits = null,
+        KeepAlive? keepAlive = null)
     {
         ArgumentNullException.ThrowIfNull(address);
         ArgumentOutOfRangeException.ThrowIfLessThan(maxMessageBytes, 1);
@@ -50,6 +52,11 @@ public sealed class WebSocketGameSocket : IGameSocket
         this.log = log ?? throw new ArgumentNullException(nameof(log));
         this.maxMessageBytes = maxMessageBytes;
         setupError = AddProtocolHeader(socket.Options, protocolHeader);
+        keepAlive ??= KeepAlive.Default;
+        socket.Options.KeepAliveInterval = keepAlive.Interval;
+        socket.Options.KeepAliveTimeout = keepAlive.Timeout;
+        // The status of a refused handshake names the refusal for the player.
+        socket.Options.CollectHttpResponseDetails = true;
         inbox = new BoundedInbox<SocketEvent>(loop, Raise, inboxLimits ?? InboxLimits.Default);
     }
 
@@ -73,6 +80,8 @@ public sealed class WebSocketGameSocket : IGameSocket
 
     /// <summary>The state as the main thread has seen it.</summary>
     public GameSocketState State { get; private set; } = GameSocketState.Created;
+
+    public NetworkFailure? Failure { get; private set; }
 
     /// <summary>
     /// Puts the handshake header on the request. A value that is a valid protocol token goes through
@@ -119,7 +128,7 @@ public sealed class WebSocketGameSocket : IGameSocket
         State = GameSocketState.Connecting;
         if (setupError is not null)
         {
-            inbox.Add(SocketEvent.Failed(setupError), 0);
+            inbox.Add(SocketEvent.Failed(setupError, Fault(NetworkFailureKind.CannotConnect)), 0);
             return;
         }
         Finished = Task.Run(RunAsync);
@@ -169,7 +178,7 @@ public sealed class WebSocketGameSocket : IGameSocket
 #pragma warning restore CA1031
         {
             var reason = stop.IsCancellationRequested ? "connection cancelled" : Describe(e);
-            inbox.Add(SocketEvent.Failed(reason), 0);
+            inbox.Add(SocketEvent.Failed(reason, ConnectFailure(e)), 0);
             socket.Dispose();
             return;
         }
@@ -241,7 +250,7 @@ public sealed class WebSocketGameSocket : IGameSocket
         {
             if (!closeRequested)
             {
-                inbox.Add(SocketEvent.Failed(Describe(e)), 0);
+                inbox.Add(SocketEvent.Failed(Describe(e), Fault(NetworkFailureKind.NoResponse)), 0);
             }
         }
         finally
@@ -305,7 +314,7 @@ public sealed class WebSocketGameSocket : IGameSocket
         {
             if (!closeRequested)
             {
-                inbox.Add(SocketEvent.Failed(Describe(e)), 0);
+                inbox.Add(SocketEvent.Failed(Describe(e), Fault(NetworkFailureKind.NoResponse)), 0);
                 socket.Abort();
             }
         }
@@ -346,6 +355,7 @@ public sealed class WebSocketGameSocket : IGameSocket
                 RaiseClosed(e.Code, e.Text);
                 break;
             default:
+                Failure ??= e.Failure;
                 RaiseError(e.Text);
                 break;
         }
@@ -385,6 +395,7 @@ public sealed class WebSocketGameSocket : IGameSocket
         }
         finished = true;
         State = GameSocketState.Closed;
+        Failure = Fault(NetworkFailureKind.Closed, code);
         Closed?.Invoke(code, reason);
     }
 
@@ -399,6 +410,28 @@ public sealed class WebSocketGameSocket : IGameSocket
         Error?.Invoke(reason);
     }
 
+    /// <summary>
+    /// Why the handshake failed: no answer within the connect time, a status other than the upgrade (refused),
+    /// or no connection at all.
+    /// </summary>
+    private NetworkFailure ConnectFailure(Exception e)
+    {
+        if (e is OperationCanceledException)
+        {
+            return Fault(NetworkFailureKind.NoResponse);
+        }
+        var status = socket.HttpStatusCode;
+        if (status != 0 && status != System.Net.HttpStatusCode.SwitchingProtocols)
+        {
+            return Fault(NetworkFailureKind.Refused, (int)status);
+        }
+        return Fault(e.InnerException is HttpRequestException or System.Net.Sockets.SocketException || e is HttpRequestException
+            ? NetworkFailureKind.CannotConnect
+            : NetworkFailureKind.NoResponse);
+    }
+
+    private NetworkFailure Fault(NetworkFailureKind kind, int code = 0) => NetworkFailure.Of(kind, Address, code);
+
     private static string Describe(Exception e) =>
         e.InnerException is { } inner ? $"{e.Message} ({inner.Message})" : e.Message;
 
@@ -411,9 +444,9 @@ public sealed class WebSocketGameSocket : IGameSocket
         Failed,
     }
 
-    /// <summary>One event of the connection on its way to the loop: a text, a byte count or a close code and reason.</summary>
-    private readonly record struct SocketEvent(SocketEventKind Kind, string Text, int Code)
+    /// <summary>One event of the connection on its way to the loop: a text, a byte count, a close code and reason, or a failure.</summary>
+    private readonly record struct SocketEvent(SocketEventKind Kind, string Text, int Code, NetworkFailure? Failure = null)
     {
-        public static SocketEvent Failed(string reason) => new(SocketEventKind.Failed, reason, 0);
+        public static SocketEvent Failed(string reason, NetworkFailure failure) => new(SocketEventKind.Failed, reason, 0, failure);
     }
 }

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using MudClient.Common;
 using MudClient.Core;
 using MudClient.Platform;
 using MudClient.Ui;
@@ -9,7 +10,7 @@ namespace MudClient.Play;
 /// The game popup: the server's text with option buttons ("007", more with "009"/"008"), or a question with an
 /// input box ("001"), and a second page for the long button lists that long-list commands carry.
 /// </summary>
-public sealed class GamePopup(ClientContext context) : Component
+public sealed class GamePopup(ClientContext context) : Component, ILongButtonList
 {
     /// <summary>Replaced by the typed text in the input command of a question.</summary>
     public const string TextMarker = "$txt#";
@@ -19,87 +20,87 @@ public sealed class GamePopup(ClientContext context) : Component
 
     private readonly ClientContext context = context ?? throw new ArgumentNullException(nameof(context));
 
+    /// <summary>The main page: message, options and input row.</summary>
+    public required Element MainPage { get; init; }
+
     /// <summary>The popup's text.</summary>
-    public Label title = null!;
-
-    /// <summary>The input field and its confirm control; shown only for a question.</summary>
-    public Element input_box_component = null!;
-
-    public TextInput input = null!;
+    public required Label Message { get; init; }
 
     /// <summary>The option buttons of the main page.</summary>
-    public Panel button_group = null!;
+    public required Panel Options { get; init; }
 
-    /// <summary>Template of an option button (an action button); also used on the long-button page.</summary>
-    public Func<Button> apportioning_ui = null!;
+    /// <summary>Template of an option button (an action button); also used on the long-list page.</summary>
+    public required Func<Button> OptionTemplate { get; init; }
+
+    /// <summary>The input field and its confirm control; shown only for a question.</summary>
+    public required Element InputRow { get; init; }
+
+    public required TextInput Input { get; init; }
+
+    public required Element LongListPage { get; init; }
+
+    public required Panel LongListOptions { get; init; }
 
     /// <summary>The input command of the last question; "$txt#" stands for the typed text.</summary>
-    public string cmd_001 = string.Empty;
-
-    public Element long_button_page = null!;
-
-    /// <summary>The main page: title, options and input area.</summary>
-    public Element _page = null!;
-
-    public Panel long_button_group = null!;
+    public string QuestionCommand { get; private set; } = string.Empty;
 
     /// <summary>A text with options; without "data" the text shows alone.</summary>
-    public void Update_007(JsonObject message)
+    public void ShowDialog(JsonObject message)
     {
         ArgumentNullException.ThrowIfNull(message);
-        button_group.Visible = false;
-        input_box_component.Visible = false;
+        Options.Visible = false;
+        InputRow.Visible = false;
         if (Json.Text(message, "msg") is not { } text)
         {
             return;
         }
-        title.Text = text;
-        button_group.DestroyChildren();
+        Message.Text = text;
+        Options.DestroyChildren();
         if (!message.ContainsKey("data"))
         {
             return;
         }
-        if (AddOptions(message))
+        if (AddOptionsFrom(message))
         {
-            button_group.Visible = true;
+            Options.Visible = true;
         }
     }
 
     /// <summary>A question: the title, an empty input box and the command the typed text goes into.</summary>
-    public void Update_001(JsonObject message)
+    public void ShowQuestion(JsonObject message)
     {
         ArgumentNullException.ThrowIfNull(message);
-        button_group.Visible = false;
-        input_box_component.Visible = true;
+        Options.Visible = false;
+        InputRow.Visible = true;
         if (Json.Text(message, "title") is not { } heading)
         {
             return;
         }
-        title.Text = heading;
+        Message.Text = heading;
         if (Json.Text(message, "cmd") is not { } command)
         {
             return;
         }
-        cmd_001 = command;
-        button_group.DestroyChildren();
-        input.Text = string.Empty;
+        QuestionCommand = command;
+        Options.DestroyChildren();
+        Input.Text = string.Empty;
     }
 
     /// <summary>Appends options below those already shown; title and input stay as they are.</summary>
-    public void Update_009(JsonObject message)
+    public void AppendOptions(JsonObject message)
     {
         ArgumentNullException.ThrowIfNull(message);
-        if (AddOptions(message))
+        if (AddOptionsFrom(message))
         {
-            button_group.Visible = true;
+            Options.Visible = true;
         }
     }
 
-    /// <summary>Fills and shows the long-button page from entries "label|command".</summary>
-    public void LoadLongButton(IReadOnlyList<string> entries)
+    /// <summary>Fills and shows the long-list page from entries "label|command".</summary>
+    public void ShowLongList(IReadOnlyList<string> entries)
     {
         ArgumentNullException.ThrowIfNull(entries);
-        long_button_group.DestroyChildren();
+        LongListOptions.DestroyChildren();
         foreach (var entry in entries)
         {
             var pieces = (entry ?? string.Empty).Split(EntrySeparator, StringSplitOptions.RemoveEmptyEntries);
@@ -108,11 +109,11 @@ public sealed class GamePopup(ClientContext context) : Component
                 continue;
             }
             // An entry without a command piece still shows: clicking it only closes the popup.
-            var button = AddButton(long_button_group, pieces[0], pieces.Length > 1 ? pieces[1] : string.Empty);
-            button.Click += CloseLongButtonPage;
+            var button = AddButton(LongListOptions, pieces[0], pieces.Length > 1 ? pieces[1] : string.Empty);
+            button.Click += Close;
         }
-        _page.Visible = false;
-        long_button_page.Visible = true;
+        MainPage.Visible = false;
+        LongListPage.Visible = true;
     }
 
     /// <summary>
@@ -125,18 +126,16 @@ public sealed class GamePopup(ClientContext context) : Component
         {
             return;
         }
-        socket.Send(cmd_001.Replace(TextMarker, input.Text, StringComparison.Ordinal));
+        socket.Send(QuestionCommand.Replace(TextMarker, Input.Text, StringComparison.Ordinal));
         Close();
     }
 
     public void Close() => Element.GetComponent<Popup>()?.Close();
 
-    public void CloseLongButtonPage() => Close();
-
     /// <summary>One option button per entry of "data"; false when "data" is missing or malformed.</summary>
-    private bool AddOptions(JsonObject message) => NamedCommands.Each(message["data"], (name, command) =>
+    private bool AddOptionsFrom(JsonObject message) => NamedCommands.Each(message["data"], (name, command) =>
     {
-        var button = AddButton(button_group, name, command);
+        var button = AddButton(Options, name, command);
         // A long-list option loads its page into this popup, so the popup stays open for it.
         if (!ActionButton.IsLongList(command))
         {
@@ -144,5 +143,5 @@ public sealed class GamePopup(ClientContext context) : Component
         }
     });
 
-    private Button AddButton(Panel group, string label, string command) => group.Add(ActionButtonFill.Fill(apportioning_ui(), label, command));
+    private Button AddButton(Panel group, string label, string command) => group.Add(ActionButtonFill.Fill(OptionTemplate(), label, command));
 }

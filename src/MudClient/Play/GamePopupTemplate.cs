@@ -1,3 +1,4 @@
+using MudClient.Common;
 using MudClient.Core;
 using MudClient.Ui;
 
@@ -18,7 +19,6 @@ public static class GamePopupTemplate
         ArgumentNullException.ThrowIfNull(context);
         var panel = UiKit.PopupFrame("GamePopup", Width, Height, out var popup);
         panel.Spacing = 12f;
-        var alert = new GamePopup(context) { apportioning_ui = () => Option(context) };
 
         var seal = panel.Add(UiKit.Text("seal", "· 江 湖 ·", Theme.SmallTextSize, Theme.Accent));
         seal.TextAlign = Align.Center;
@@ -29,33 +29,38 @@ public static class GamePopupTemplate
         var page = pages.Add(UiKit.Column("_page", spacing: 14f));
         // The text and its options scroll together, so the options follow the text however long it is.
         var pageScroll = page.Add(new ScrollView("pageScroll") { Grow = 1f, Spacing = 24f });
-        var title = pageScroll.Add(UiKit.Text("title", string.Empty, Theme.TextSize, Theme.Ink));
-        var buttons = pageScroll.Add(OptionGrid("button_group"));
-        buttons.Visible = false;
+        var message = pageScroll.Add(UiKit.Text("title", string.Empty, Theme.TextSize, Theme.Ink));
+        var options = pageScroll.Add(OptionGrid("button_group"));
+        options.Visible = false;
 
-        var inputBox = page.Add(UiKit.Row("input_box_component", spacing: 12f));
-        inputBox.Visible = false;
-        var input = inputBox.Add(new TextInput("input") { Grow = 1f, Height = Theme.ButtonHeight, Placeholder = "请输入……" });
-        input.Submitted += _ => alert.SendInput();
-        inputBox.Add(UiKit.Button("confirm", "确定", alert.SendInput, width: 160f));
+        var inputRow = page.Add(UiKit.Row("input_box_component", spacing: 12f));
+        inputRow.Visible = false;
+        var input = inputRow.Add(new TextInput("input") { Grow = 1f, Height = Theme.ButtonHeight, Placeholder = "请输入……" });
+        var confirm = inputRow.Add(UiKit.Button("confirm", "确定", width: 160f));
 
         var longPage = pages.Add(UiKit.Column("long_button_page", spacing: 12f));
         longPage.Visible = false;
         var longScroll = longPage.Add(new ScrollView("longScroll") { Grow = 1f });
-        var longGroup = longScroll.Add(OptionGrid("long_button_group"));
+        var longOptions = longScroll.Add(OptionGrid("long_button_group"));
 
-        var close = panel.Add(UiKit.Button("close", "关闭", alert.Close, width: 240f));
+        var close = panel.Add(UiKit.Button("close", "关闭", width: 240f));
         close.HorizontalAlign = Align.Center;
         close.Background = Theme.ButtonFillMuted;
 
-        alert.title = title;
-        alert.input_box_component = inputBox;
-        alert.input = input;
-        alert.button_group = buttons;
-        alert._page = page;
-        alert.long_button_page = longPage;
-        alert.long_button_group = longGroup;
-        panel.AddComponent(alert);
+        var dialog = panel.AddComponent(new GamePopup(context)
+        {
+            MainPage = page,
+            Message = message,
+            Options = options,
+            OptionTemplate = () => Option(context),
+            InputRow = inputRow,
+            Input = input,
+            LongListPage = longPage,
+            LongListOptions = longOptions,
+        });
+        input.Submitted += _ => dialog.SendInput();
+        confirm.Click += dialog.SendInput;
+        close.Click += dialog.Close;
         popup.DestroyDelay = 0.5;
         return panel;
     }

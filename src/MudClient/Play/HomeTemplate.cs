@@ -1,4 +1,5 @@
 using MudClient.Automation;
+using MudClient.Common;
 using MudClient.Core;
 using MudClient.Ui;
 
@@ -44,33 +45,33 @@ public static class HomeTemplate
 
         var header = home.Add(RoomHeader(out var roomName, out var mapSwitch));
 
-        var p1 = home.Add(UiKit.Column("p1", spacing: 8f));
-        p1.Grow = 1f;
-        var description = p1.Add(new ScrollView("descScroll") { Height = 84f });
+        var mapLayout = home.Add(UiKit.Column("p1", spacing: 8f));
+        mapLayout.Grow = 1f;
+        var description = mapLayout.Add(new ScrollView("descScroll") { Height = 84f });
         var descriptionText = description.Add(UiKit.Text("map_info", string.Empty, Theme.SmallTextSize, Theme.InkDim));
-        var mapRow = p1.Add(UiKit.Row("MapRow", spacing: 12f));
+        var mapRow = mapLayout.Add(UiKit.Row("MapRow", spacing: 12f));
         mapRow.Height = HomeLayout.NarrowMapRowHeight;
         mapRow.Add(RoomArea(context, out var exitGrid, out var connectors, out var commandArea));
-        mapRow.Add(NpcArea(context));
-        var otherExits = p1.Add(new Panel("out_button_group", PanelLayout.Grid) { Columns = 4, Spacing = 8f });
-        var log1 = p1.Add(UiKit.Column("log1", spacing: 0f));
-        log1.Grow = 1f;
-        var logView = log1.Add(LogView(context));
+        var npcArea = mapRow.Add(NpcArea(context));
+        var otherExits = mapLayout.Add(new Panel("out_button_group", PanelLayout.Grid) { Columns = 4, Spacing = 8f });
+        var mapLayoutLogPlace = mapLayout.Add(UiKit.Column("log1", spacing: 0f));
+        mapLayoutLogPlace.Grow = 1f;
+        var logView = mapLayoutLogPlace.Add(LogView(context));
 
-        var p2 = home.Add(UiKit.Column("p2", spacing: 0f));
-        p2.Grow = 1f;
-        p2.Visible = false;
-        var log2 = p2.Add(UiKit.Column("log2", spacing: 0f));
-        log2.Grow = 1f;
+        var logOnlyLayout = home.Add(UiKit.Column("p2", spacing: 0f));
+        logOnlyLayout.Grow = 1f;
+        logOnlyLayout.Visible = false;
+        var logOnlyLayoutLogPlace = logOnlyLayout.Add(UiKit.Column("log2", spacing: 0f));
+        logOnlyLayoutLogPlace.Grow = 1f;
 
         var customButtons = CustomButtonsTemplate.Build(context);
         var commands = new CommandPanel(context)
         {
             Buttons = customButtons,
-            MapLayout = p1,
-            LogOnlyLayout = p2,
-            MapLayoutLogPlace = log1,
-            LogOnlyLayoutLogPlace = log2,
+            MapLayout = mapLayout,
+            LogOnlyLayout = logOnlyLayout,
+            MapLayoutLogPlace = mapLayoutLogPlace,
+            LogOnlyLayoutLogPlace = logOnlyLayoutLogPlace,
             LogView = logView,
             CommandArea = commandArea,
             MapSwitch = mapSwitch,
@@ -85,7 +86,7 @@ public static class HomeTemplate
         left.Grow = 1f;
         var right = columns.Add(UiKit.Column("WideRight", spacing: 8f));
         var navigation = home.Add(NavigationTemplate.Build(context));
-        screen.AddComponent(new RoomView(context)
+        var room = screen.AddComponent(new RoomView(context)
         {
             RoomName = roomName,
             Description = descriptionText,
@@ -106,14 +107,26 @@ public static class HomeTemplate
             RightColumn = right,
             Status = status,
             Header = header,
-            WithMap = p1,
-            LogWithMap = log1,
-            WithoutMap = p2,
-            LogWithoutMap = log2,
+            WithMap = mapLayout,
+            LogWithMap = mapLayoutLogPlace,
+            WithoutMap = logOnlyLayout,
+            LogWithoutMap = logOnlyLayoutLogPlace,
             MapRow = mapRow,
             Chat = chat,
             Commands = commandSlot,
             Navigation = navigation,
+        });
+        // Each part's template attached its view to the part's root.
+        screen.AddComponent(new HomeScreen
+        {
+            Room = room,
+            Status = status.GetComponent<StatusBars>()!,
+            Npcs = npcArea.GetComponent<NpcList>()!,
+            Log = logView.GetComponent<MessageLog>()!,
+            Chat = chat.GetComponent<Chat>()!,
+            Navigation = navigation.GetComponent<NavigationBar>()!,
+            CommandArea = commandArea,
+            Commands = commands,
         });
         return screen;
     }

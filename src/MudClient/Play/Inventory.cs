@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
 using MudClient.Automation;
+using MudClient.Common;
 using MudClient.Core;
 using MudClient.Ui;
 
@@ -12,7 +13,7 @@ namespace MudClient.Play;
 /// buttons and a back button. While open it shows the home screen's message log view, so answers to item
 /// actions stay readable.
 /// </summary>
-public sealed partial class Inventory(ClientContext context) : Component
+public sealed partial class Inventory(ClientContext context) : Component, IRefreshedPage
 {
     public const string BackLabel = "返回";
     public const string PreviousPage = "上一页";
@@ -21,40 +22,45 @@ public sealed partial class Inventory(ClientContext context) : Component
 
     private readonly ClientContext context = context ?? throw new ArgumentNullException(nameof(context));
 
-    public Label _title = null!;
+    public required Label Title { get; init; }
 
     /// <summary>Holds the item buttons.</summary>
-    public Element _count = null!;
+    public required Element Items { get; init; }
 
     /// <summary>Holds the back button and the page buttons.</summary>
-    public Element _count1 = null!;
+    public required Element PageButtons { get; init; }
 
     /// <summary>Template of every button of the popup, carrying an <see cref="ActionButton"/>.</summary>
-    public Func<Button> _button = null!;
+    public required Func<Button> ButtonTemplate { get; init; }
 
-    /// <summary>The page shown, as the server numbers it.</summary>
-    public int page = 1;
+    /// <summary>The shown page of the shown owner's bag, asked for again after other commands.</summary>
+    public string RefreshCommand => ActionButton.BagCommand + " " + Json.Decimal(Page) + " " + UserId;
 
-    /// <summary>The user id the bag refresh command names.</summary>
-    public string userid = string.Empty;
+    public bool IsOwnRequest(string command) => ActionButton.IsBagRequest(command);
 
     /// <summary>Where the borrowed log view is shown inside the popup.</summary>
-    public Element _log = null!;
+    public required Element LogPlace { get; init; }
+
+    /// <summary>The page shown, as the server numbers it.</summary>
+    public int Page { get; private set; } = 1;
+
+    /// <summary>The user id the bag refresh command names.</summary>
+    public string UserId { get; private set; } = string.Empty;
 
     /// <summary>The home screen's log view while the popup holds it.</summary>
-    public Element? log;
+    public Element? BorrowedLog { get; private set; }
 
     /// <summary>The grouping key of an item: its command without any "#" followed by digits.</summary>
     public static string GroupingKey(string command) => InstanceTag().Replace(command, string.Empty);
 
     /// <summary>Rebuilds the popup from a "501"; a malformed member ends the rebuild there, keeping what was built.</summary>
-    public void UpdateDate(JsonObject message)
+    public void ShowBagPage(JsonObject message)
     {
         ArgumentNullException.ThrowIfNull(message);
         BorrowLog();
-        Clean();
-        var back = ActionButtonFill.Label(_button(), BackLabel);
-        _count1.Insert(0, back);
+        Clear();
+        var back = ActionButtonFill.Label(ButtonTemplate(), BackLabel);
+        PageButtons.Insert(0, back);
         back.Click += Back;
 
         if (message["data"] is not JsonArray data ||
@@ -62,17 +68,17 @@ public sealed partial class Inventory(ClientContext context) : Component
         {
             return;
         }
-        page = pageNumber;
+        Page = pageNumber;
         if (Json.Text(message, "userid") is not { } owner)
         {
             return;
         }
-        userid = owner;
+        UserId = owner;
         if (Json.Text(message, "title") is not { } title)
         {
             return;
         }
-        _title.Text = title.Replace(LineBreakMarker, "\n", StringComparison.Ordinal);
+        Title.Text = title.Replace(LineBreakMarker, "\n", StringComparison.Ordinal);
 
         // Merged items in the order their keys first appear: the first entry's name, command and number as
         // written; the sum replaces that number once a second entry with the same key is added. Each number is a
@@ -88,7 +94,7 @@ public sealed partial class Inventory(ClientContext context) : Component
             }
             if (name is PreviousPage or NextPage)
             {
-                _count1.Add(ActionButtonFill.Fill(_button(), name, cmd));
+                PageButtons.Add(ActionButtonFill.Fill(ButtonTemplate(), name, cmd));
                 continue;
             }
             if (Json.Text(entry, "number") is not { } number)
@@ -120,15 +126,15 @@ public sealed partial class Inventory(ClientContext context) : Component
         }
         foreach (var (name, command, count, _) in items)
         {
-            _count.Add(ActionButtonFill.Fill(_button(), name + "[" + count + "]", command));
+            Items.Add(ActionButtonFill.Fill(ButtonTemplate(), name + "[" + count + "]", command));
         }
     }
 
     /// <summary>Removes every button of both containers.</summary>
-    public void Clean()
+    public void Clear()
     {
-        _count.DestroyChildren();
-        _count1.DestroyChildren();
+        Items.DestroyChildren();
+        PageButtons.DestroyChildren();
     }
 
     /// <summary>Closes the popup, stops the bag refresh and hands the log view back to the home screen.</summary>
@@ -136,18 +142,18 @@ public sealed partial class Inventory(ClientContext context) : Component
     {
         Element.GetComponent<Popup>()?.Close();
         context.Panels.Inventory.Forget(Element);
-        context.Panels.Home.Instance.FindComponent<CommandPanel>()?.ApplyMapLayout();
-        log = null;
+        context.Panels.Home.Held<CommandPanel>()?.ApplyMapLayout();
+        BorrowedLog = null;
     }
 
     private void BorrowLog()
     {
-        if (context.Panels.Home.Instance.FindComponent<CommandPanel>()?.LogView is not { IsDestroyed: false } view)
+        if (context.Panels.Home.Held<CommandPanel>()?.LogView is not { IsDestroyed: false } view)
         {
             return;
         }
-        _log.Add(view);
-        log = view;
+        LogPlace.Add(view);
+        BorrowedLog = view;
         CommandPanel.FillContainer(view);
     }
 

@@ -1,3 +1,4 @@
+using MudClient.Common;
 using MudClient.Core;
 using MudClient.Ui;
 
@@ -19,11 +20,11 @@ public static class InventoryTemplate
         var logPlace = panel.Add(new Panel("_log", PanelLayout.Overlay) { Grow = 1f, Background = Theme.InputFill });
         panel.AddComponent(new Inventory(context)
         {
-            _title = title,
-            _count = items,
-            _count1 = pages,
-            _button = () => ActionButton.Create(context, "_button", string.Empty, string.Empty, height: 60f),
-            _log = logPlace,
+            Title = title,
+            Items = items,
+            PageButtons = pages,
+            ButtonTemplate = () => ActionButton.Create(context, "_button", string.Empty, string.Empty, height: 60f),
+            LogPlace = logPlace,
         });
         return panel;
     }

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json.Nodes;
+using MudClient.Common;
 using MudClient.Core;
 using MudClient.Ui;
 
@@ -7,7 +8,7 @@ namespace MudClient.Play;
 
 /// <summary>
 /// The news popup: a body text and the titles of the newest announcements from the backend. A title shows its
-/// announcement; with the flag <see cref="i"/> set, the newest one replaces the welcome notice on arrival.
+/// announcement; asked through <see cref="RequestNewest"/>, the newest one replaces the welcome notice on arrival.
 /// </summary>
 public sealed class News(ClientContext context) : Component
 {
@@ -16,21 +17,21 @@ public sealed class News(ClientContext context) : Component
 
     private readonly ClientContext context = context ?? throw new ArgumentNullException(nameof(context));
 
-    // Every GetData sends a request. A reply rebuilds the list unless a newer reply already did, so however
+    // Every Refresh sends a request. A reply rebuilds the list unless a newer reply already did, so however
     // the replies interleave each announcement is listed once.
     private int requestsSent;
     private int listShown;
 
-    public Label _info = null!;
+    // Whether the newest announcement replaces the welcome notice as soon as the list arrives.
+    private bool showNewest;
+
+    public required Label Body { get; init; }
 
     /// <summary>Holds the title buttons.</summary>
-    public Element _count = null!;
+    public required Element Titles { get; init; }
 
     /// <summary>Template of a title button, carrying an <see cref="ActionButton"/> with no command.</summary>
-    public Func<Button> _button = null!;
-
-    /// <summary>When not 0, the newest announcement replaces the welcome notice as soon as the list arrives.</summary>
-    public int i;
+    public required Func<Button> TitleTemplate { get; init; }
 
     /// <summary>The fixed notice shown until an announcement is chosen.</summary>
     public static string WelcomeNotice(string playerGroup, string contact)
@@ -59,20 +60,27 @@ public sealed class News(ClientContext context) : Component
         Json.Text(record, "createTime") is { } time && Json.Text(record, "info") is { } info ? time + UpdateHeading + info : null;
 
     /// <summary>Shows the welcome notice, clears the titles and asks the backend for the list.</summary>
-    public void GetData()
+    public void Refresh()
     {
-        _info.Text = WelcomeNotice(context.Settings.PlayerGroup, context.Settings.AdminContact);
-        _count.DestroyChildren();
+        Body.Text = WelcomeNotice(context.Settings.PlayerGroup, context.Settings.AdminContact);
+        Titles.DestroyChildren();
         var request = ++requestsSent;
         context.Backend.Send(
             BackendRequest.Get(context.SessionState.ip_jeecg, ListPath, ContentHeader.JeecgJson),
             reply => OnList(request, reply));
     }
 
+    /// <summary>From now on the newest announcement replaces the welcome notice on arrival; asks for the list again.</summary>
+    public void RequestNewest()
+    {
+        showNewest = true;
+        Refresh();
+    }
+
     /// <summary>Destroys the popup at once.</summary>
     public void Close() => Element.Destroy();
 
-    protected override void Start() => GetData();
+    protected override void Start() => Refresh();
 
     private void OnList(int request, BackendReply reply)
     {
@@ -94,14 +102,14 @@ public sealed class News(ClientContext context) : Component
             return;
         }
         listShown = request;
-        _count.DestroyChildren();
-        if (records.Count > 0 && i != 0)
+        Titles.DestroyChildren();
+        if (records.Count > 0 && showNewest)
         {
             if (BodyText(records[0] as JsonObject) is not { } newest)
             {
                 return;
             }
-            _info.Text = newest;
+            Body.Text = newest;
         }
         foreach (var node in records)
         {
@@ -110,7 +118,7 @@ public sealed class News(ClientContext context) : Component
             {
                 return;
             }
-            var button = _count.Add(ActionButtonFill.Fill(_button(), title, string.Empty));
+            var button = Titles.Add(ActionButtonFill.Fill(TitleTemplate(), title, string.Empty));
             button.Click += () => ShowRecord(record);
         }
     }
@@ -119,7 +127,7 @@ public sealed class News(ClientContext context) : Component
     {
         if (BodyText(record) is { } body)
         {
-            _info.Text = body;
+            Body.Text = body;
         }
     }
 }

@@ -1,3 +1,4 @@
+using MudClient.Common;
 using MudClient.Core;
 using MudClient.Ui;
 
@@ -19,9 +20,9 @@ public static class NewsTemplate
         var titles = listScroll.Add(UiKit.Column("_count", spacing: 6f));
         var news = panel.AddComponent(new News(context)
         {
-            _info = body,
-            _count = titles,
-            _button = () => ActionButton.Create(context, "_button", string.Empty, string.Empty, height: 56f),
+            Body = body,
+            Titles = titles,
+            TitleTemplate = () => ActionButton.Create(context, "_button", string.Empty, string.Empty, height: 56f),
         });
         close.Click += news.Close;
         return panel;

@@ -5,27 +5,35 @@ using MudClient.Ui;
 namespace MudClient.Play;
 
 /// <summary>One skill-kind button of the skills page: a click asks the server for that kind's skills.</summary>
-public sealed class SkillKindButton(ClientContext context) : Component
+public sealed class SkillKindButton(ClientContext context, Label caption, string name, string kind) : Component
 {
     public const string KindRequest = "new_fskill ";
 
     private readonly ClientContext context = context ?? throw new ArgumentNullException(nameof(context));
 
-    /// <summary>Label shown when the button is created.</summary>
-    public string skillName = string.Empty;
+    // The label the button shows once it is on screen.
+    private string name = name ?? throw new ArgumentNullException(nameof(name));
+
+    public Label Caption { get; } = caption ?? throw new ArgumentNullException(nameof(caption));
 
     /// <summary>The kind key it sends.</summary>
-    public string skillType = string.Empty;
+    public string Kind { get; private set; } = kind ?? throw new ArgumentNullException(nameof(kind));
 
-    public Label text = null!;
+    /// <summary>Shows <paramref name="kindName"/> and sends <paramref name="kindKey"/> from now on.</summary>
+    public void Show(string kindName, string kindKey)
+    {
+        name = kindName;
+        Kind = kindKey;
+        Caption.Text = kindName;
+    }
 
-    public void OnClick()
+    public void RequestSkills()
     {
         if (context.SessionState.WebSocket is { State: GameSocketState.Open } socket)
         {
-            socket.Send(KindRequest + skillType);
+            socket.Send(KindRequest + Kind);
         }
     }
 
-    protected override void Start() => text.Text = skillName;
+    protected override void Start() => Caption.Text = name;
 }

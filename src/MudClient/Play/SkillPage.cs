@@ -1,7 +1,6 @@
 using System.Text.Json.Nodes;
 using MudClient.Core;
 using MudClient.Platform;
-using MudClient.Play;
 using MudClient.Ui;
 
 namespace MudClient.Play;
@@ -15,55 +14,51 @@ public sealed class SkillPage(ClientContext context) : Component
     public const string DetailsRequest = "chaski ";
     public const double RemoveDelay = 1.0;
 
-    private readonly ClientContext context = context ?? throw new ArgumentNullException(nameof(context));
-
     /// <summary>Kind keys sent to the server, in button order.</summary>
-    public readonly string[] skillTypes =
+    public static readonly IReadOnlyList<string> Kinds =
     [
         "force", "dodge", "unarmed", "cuff", "strike", "finger", "hand", "claw", "sword", "blade",
         "staff", "hammer", "club", "whip", "dagger", "throwing", "parry", "spear", "knowledge", "basic",
     ];
 
     /// <summary>Display names of the kinds, same order.</summary>
-    public readonly string[] skillName =
+    public static readonly IReadOnlyList<string> KindNames =
     [
         "内功", "身法", "拳脚", "拳法", "掌法", "指法", "手法", "爪法", "剑法", "刀法",
         "丈法", "锤法", "棍法", "鞭法", "短兵", "暗器", "招架", "枪法", "知识", "其他",
     ];
 
+    private readonly ClientContext context = context ?? throw new ArgumentNullException(nameof(context));
+
     /// <summary>The kind buttons; each child carries a <see cref="SkillKindButton"/>.</summary>
-    public Element buttos = null!;
+    public required Element KindButtons { get; init; }
 
     /// <summary>The skill rows after a fixed header row.</summary>
-    public Element cont = null!;
+    public required Element Rows { get; init; }
 
-    /// <summary>Template of a row: a button whose first three children are the name, experience and level labels.</summary>
-    public Func<Button> cont_item = null!;
+    /// <summary>Template of a row: a button holding the name, experience and level labels named by <see cref="SkillPageTemplate.CellNames"/>.</summary>
+    public required Func<Button> RowTemplate { get; init; }
 
     protected override bool WantsFrameUpdate => true;
 
     /// <summary>Labels the kind buttons and sets their keys from the table, by position.</summary>
-    public void UpdateText()
+    public void LabelKinds()
     {
-        var buttons = buttos.Children;
-        for (var i = 0; i < buttons.Count && i < skillTypes.Length; i++)
+        var buttons = KindButtons.Children;
+        for (var i = 0; i < buttons.Count && i < Kinds.Count; i++)
         {
-            if (buttons[i].GetComponent<SkillKindButton>() is { } item)
-            {
-                item.text.Text = skillName[i];
-                item.skillType = skillTypes[i];
-            }
+            buttons[i].GetComponent<SkillKindButton>()?.Show(KindNames[i], Kinds[i]);
         }
     }
 
     /// <summary>Rebuilds the rows from the payload; an entry without name, experience or level ends it there.</summary>
-    public void UpdateData(string json)
+    public void ShowSkills(string json)
     {
         if (Json.ParseObject(json) is not { } payload)
         {
             return;
         }
-        cont.DestroyChildren(keep: 1);
+        Rows.DestroyChildren(keep: 1);
         if (payload["skill_list"] is not JsonArray skills)
         {
             return;
@@ -71,7 +66,7 @@ public sealed class SkillPage(ClientContext context) : Component
         foreach (var node in skills)
         {
             var entry = node as JsonObject;
-            var row = cont.Add(cont_item());
+            var row = Rows.Add(RowTemplate());
             if (!SetCell(row, 0, Json.Text(entry, "name")) ||
                 !SetCell(row, 1, Json.Text(entry, "exp")) ||
                 !SetCell(row, 2, Json.Text(entry, "level")))
@@ -99,9 +94,9 @@ public sealed class SkillPage(ClientContext context) : Component
         Element.Destroy();
     }
 
-    protected override void Start() => UpdateText();
+    protected override void Start() => LabelKinds();
 
-    protected override void Update(double deltaSeconds) => UpdateText();
+    protected override void Update(double deltaSeconds) => LabelKinds();
 
     private static bool SetCell(Element row, int index, string? text)
     {

@@ -1,5 +1,5 @@
+using MudClient.Common;
 using MudClient.Core;
-using MudClient.Play;
 using MudClient.Ui;
 
 namespace MudClient.Play;
@@ -29,17 +29,11 @@ public static class SkillPageTemplate
         var close = TitleBar.Add(page, "武功");
 
         var kinds = page.Add(new Panel("buttos", PanelLayout.Grid) { Columns = KindColumns, Spacing = 6f });
-        var skills = new SkillPage(context);
-        for (var i = 0; i < skills.skillTypes.Length; i++)
+        for (var i = 0; i < SkillPage.Kinds.Count; i++)
         {
-            var button = kinds.Add(UiKit.Button("kind", skills.skillName[i], height: 56f));
-            var item = button.AddComponent(new SkillKindButton(context)
-            {
-                skillName = skills.skillName[i],
-                skillType = skills.skillTypes[i],
-                text = button.Caption!,
-            });
-            button.Click += item.OnClick;
+            var button = kinds.Add(UiKit.Button("kind", SkillPage.KindNames[i], height: 56f));
+            var kind = button.AddComponent(new SkillKindButton(context, button.Caption!, SkillPage.KindNames[i], SkillPage.Kinds[i]));
+            button.Click += kind.RequestSkills;
         }
 
         var scroll = page.Add(new ScrollView("skill_scroll") { Grow = 1f });
@@ -53,10 +47,12 @@ public static class SkillPageTemplate
             cell.Color = Theme.Accent;
         }
 
-        skills.buttos = kinds;
-        skills.cont = rows;
-        skills.cont_item = () => Row("cont_item", Theme.ButtonFillMuted);
-        page.AddComponent(skills);
+        var skills = page.AddComponent(new SkillPage(context)
+        {
+            KindButtons = kinds,
+            Rows = rows,
+            RowTemplate = () => Row("cont_item", Theme.ButtonFillMuted),
+        });
         close.Click += skills.Close;
         return page;
     }

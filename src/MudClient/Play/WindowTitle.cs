@@ -18,7 +18,7 @@ public sealed class WindowTitle(ClientContext context)
         {
             if (bars is null || !Element.Held(bars.Element))
             {
-                bars = context.Panels.Home.Instance.FindComponent<StatusBars>();
+                bars = context.Panels.Home.Held<HomeScreen>()?.Status;
             }
             var character = bars?.CharacterName;
             if (string.IsNullOrWhiteSpace(character))

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using MudClient.Common;
 using MudClient.Core;
 using MudClient.Ui;
 
@@ -14,37 +15,43 @@ public sealed class WorldMap : Component
     public const int KindCount = 10;
 
     /// <summary>The board; the template's grid arranges the cells into rows.</summary>
-    public Element _cont = null!;
+    public required Element Board { get; init; }
 
-    public Func<Element> _status0 = null!;
+    /// <summary>Scrolls the board both ways.</summary>
+    public required ScrollView Scroll { get; init; }
 
-    /// <summary>A place: an action button.</summary>
-    public Func<Button> _status1 = null!;
+    /// <summary>Kind 0: open ground.</summary>
+    public required Func<Element> GroundCell { get; init; }
 
-    public Func<Element> _status2 = null!;
+    /// <summary>Kind 1: a place, an action button.</summary>
+    public required Func<Button> PlaceCell { get; init; }
 
-    public Func<Element> _status3 = null!;
+    /// <summary>Kind 2: a road across.</summary>
+    public required Func<Element> RoadAcrossCell { get; init; }
 
-    public Func<Element> _status4 = null!;
+    /// <summary>Kind 3: a road down.</summary>
+    public required Func<Element> RoadDownCell { get; init; }
 
-    public Func<Element> _status5 = null!;
+    /// <summary>Kind 4: a diagonal road rising to the right.</summary>
+    public required Func<Element> RisingRoadCell { get; init; }
 
-    public Func<Element> _status6 = null!;
+    /// <summary>Kind 5: a diagonal road falling to the right.</summary>
+    public required Func<Element> FallingRoadCell { get; init; }
 
-    public Func<Element> _status7 = null!;
+    /// <summary>Kind 6: a crossing.</summary>
+    public required Func<Element> CrossingCell { get; init; }
 
-    public Func<Element> _status8 = null!;
+    /// <summary>Kind 7: water.</summary>
+    public required Func<Element> WaterCell { get; init; }
 
-    public Func<Element> _status9 = null!;
+    /// <summary>Kind 8: hills.</summary>
+    public required Func<Element> HillCell { get; init; }
 
-    /// <summary>Horizontal scroll of the board.</summary>
-    public ScrollView _x = null!;
-
-    /// <summary>Vertical scroll of the board.</summary>
-    public ScrollView _y = null!;
+    /// <summary>Kind 9: woods.</summary>
+    public required Func<Element> WoodCell { get; init; }
 
     /// <summary>Builds the board from "data" and centres it; a malformed cell ends the building there, uncentred.</summary>
-    public void UpdateButton(JsonObject message)
+    public void ShowBoard(JsonObject message)
     {
         ArgumentNullException.ThrowIfNull(message);
         Element.Visible = true;
@@ -63,31 +70,31 @@ public sealed class WorldMap : Component
             }
             if (kind == PlaceKind)
             {
-                var place = _cont.Add(ActionButtonFill.Fill(_status1(), name, cmd));
+                var place = Board.Add(ActionButtonFill.Fill(PlaceCell(), name, cmd));
                 place.Click += Close;
             }
             else if (CellTemplate(kind) is { } template)
             {
-                _cont.Add(template());
+                Board.Add(template());
             }
         }
-        _x.HorizontalValue = 0.5f;
-        _y.VerticalValue = 0.5f;
+        Scroll.HorizontalValue = 0.5f;
+        Scroll.VerticalValue = 0.5f;
     }
 
     public void Close() => Element.GetComponent<Popup>()?.Close();
 
     private Func<Element>? CellTemplate(int kind) => kind switch
     {
-        0 => _status0,
-        2 => _status2,
-        3 => _status3,
-        4 => _status4,
-        5 => _status5,
-        6 => _status6,
-        7 => _status7,
-        8 => _status8,
-        9 => _status9,
+        0 => GroundCell,
+        2 => RoadAcrossCell,
+        3 => RoadDownCell,
+        4 => RisingRoadCell,
+        5 => FallingRoadCell,
+        6 => CrossingCell,
+        7 => WaterCell,
+        8 => HillCell,
+        9 => WoodCell,
         _ => null,
     };
 }

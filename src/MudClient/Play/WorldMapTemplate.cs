@@ -1,3 +1,4 @@
+using MudClient.Common;
 using MudClient.Core;
 using MudClient.Ui;
 
@@ -37,19 +38,18 @@ public static class WorldMapTemplate
         });
         var map = panel.AddComponent(new WorldMap
         {
-            _cont = board,
-            _status0 = () => Cell("_status0", Ground),
-            _status1 = () => Place(context),
-            _status2 = () => Straight("_status2", across: true, down: false),
-            _status3 = () => Straight("_status3", across: false, down: true),
-            _status4 = () => Diagonal("_status4", rising: true),
-            _status5 = () => Diagonal("_status5", rising: false),
-            _status6 = () => Straight("_status6", across: true, down: true),
-            _status7 = () => Land("_status7", Water, "水"),
-            _status8 = () => Land("_status8", Hill, "山"),
-            _status9 = () => Land("_status9", Wood, "林"),
-            _x = scroll,
-            _y = scroll,
+            Board = board,
+            Scroll = scroll,
+            GroundCell = () => Cell("_status0", Ground),
+            PlaceCell = () => Place(context),
+            RoadAcrossCell = () => Straight("_status2", across: true, down: false),
+            RoadDownCell = () => Straight("_status3", across: false, down: true),
+            RisingRoadCell = () => Diagonal("_status4", rising: true),
+            FallingRoadCell = () => Diagonal("_status5", rising: false),
+            CrossingCell = () => Straight("_status6", across: true, down: true),
+            WaterCell = () => Land("_status7", Water, "水"),
+            HillCell = () => Land("_status8", Hill, "山"),
+            WoodCell = () => Land("_status9", Wood, "林"),
         });
         close.Click += map.Close;
         return panel;

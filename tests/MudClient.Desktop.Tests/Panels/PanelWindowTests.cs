@@ -123,7 +123,7 @@ public sealed class PanelWindowTests(GalleryWindow gallery, ITestOutputHelper ou
         gallery.Show(context.Scene);
         gallery.Advance(0.1);
         // The pointer rests in a corner, so no button shows its hover colour in the pictures.
-        gallery.OnWindow(() => gallery.Window.MouseOverride = new MouseInfo { Position = Point.Zero });
+        gallery.MoveMouse(Point.Zero);
         gallery.OnWindow(() =>
         {
             foreach (var frame in File.ReadLines(Path.Combine(RepositoryRoot(), "tests", "MudClient.Tests", "Fixtures", "home-screen.jsonl")))
@@ -148,7 +148,6 @@ public sealed class PanelWindowTests(GalleryWindow gallery, ITestOutputHelper ou
             problems.AddRange(Check(picture, panel));
         }
         gallery.OnWindow(CloseAll);
-        gallery.OnWindow(() => gallery.Window.MouseOverride = null);
 
         Assert.Empty(problems);
         Assert.Equal(faults, gallery.OnWindow(() => gallery.Window.FaultCount));
@@ -257,7 +256,7 @@ public sealed class PanelWindowTests(GalleryWindow gallery, ITestOutputHelper ou
     }
 
     private static void Receive(ClientContext context, string frame) =>
-        context.Scene.Root.GetComponent<MessageRouter>()!.GetMessage(frame);
+        context.Router.GetMessage(frame);
 
     /// <summary>The panel opened last on the canvas.</summary>
     private static Element? Newest(ClientContext context) =>

@@ -92,11 +92,11 @@ public sealed class DemoWorldWindowTests(GalleryWindow gallery) : IAsyncLifetime
         gallery.SaveScreenshot(Screenshot("demo-creation.png"));
 
         gallery.OnWindow(() => Press(panels.CharacterCreation.Instance!, "create"));
-        var map = gallery.OnWindow(() => panels.Home.Instance!.FindComponent<RoomView>()!);
+        var map = gallery.OnWindow(() => panels.Home.Instance!.GetComponent<HomeScreen>()!.Room!);
         await Until(() => map.RoomName.Text == "中央广场" && !panels.CharacterCreation.IsHeld, "the first room");
         gallery.OnWindow(() => ((Button)map.ExitGrid.Children[1].Children[0]).RaiseClick());
         await Until(() => map.RoomName.Text == "北大街", "the walk north");
-        var chat = gallery.OnWindow(() => panels.Home.Instance!.FindComponent<Chat>()!);
+        var chat = gallery.OnWindow(() => panels.Home.Instance!.GetComponent<HomeScreen>()!.Chat!);
         gallery.OnWindow(() =>
         {
             chat.Input.Text = "初入江湖，请多指教！";

@@ -2,6 +2,7 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
 using Myra.Graphics2D.UI;
 using MudClient.Desktop.Binding;
+using MudClient.Desktop.Input;
 using MudClient.Ui;
 using Panel = MudClient.Ui.Panel;
 
@@ -79,7 +80,7 @@ public sealed class GalleryWindowTests(GalleryWindow gallery)
         try
         {
             gallery.ClickAt(gallery.BoundsOf(input).Center);
-            gallery.OnWindow(() => gallery.Window.EnterText("look 你好"));
+            GalleryWindow.Push(InputEvent.Typed("look 你好"));
             gallery.Step();
             Assert.Equal("look 你好", gallery.OnWindow(() => input.Text));
 
@@ -92,6 +93,50 @@ public sealed class GalleryWindowTests(GalleryWindow gallery)
         finally
         {
             gallery.OnWindow(() => input.Submitted -= OnSubmit);
+        }
+    }
+
+    /// <summary>
+    /// Everything below happens between two frames, the way a fast tap or fast typing does: the click still
+    /// focuses the field, each Enter submits what was typed since the one before it (the field empties on submit).
+    /// </summary>
+    [WindowFact]
+    public void Presses_and_releases_within_one_frame_each_count_in_order()
+    {
+        gallery.ClosePopups();
+        var input = gallery.Elements.Command;
+        var button = gallery.Elements.Click;
+        var submitted = new List<string>();
+        var clicks = 0;
+        void OnSubmit(string text) => submitted.Add(text);
+        void OnClick() => clicks++;
+        gallery.OnWindow(() =>
+        {
+            input.Text = string.Empty;
+            input.Submitted += OnSubmit;
+            button.Click += OnClick;
+        });
+        try
+        {
+            var field = gallery.BoundsOf(input).Center;
+            var target = gallery.BoundsOf(button).Center;
+            GalleryWindow.Push(
+                InputEvent.MouseMove(field), InputEvent.MouseDown(field), InputEvent.MouseUp(field),
+                InputEvent.Typed("a"), InputEvent.KeyDown(Keys.Enter), InputEvent.KeyUp(Keys.Enter),
+                InputEvent.Typed("b"), InputEvent.KeyDown(Keys.Enter), InputEvent.KeyUp(Keys.Enter),
+                InputEvent.MouseMove(target), InputEvent.MouseDown(target), InputEvent.MouseUp(target));
+            gallery.Step();
+
+            Assert.Equal(["a", "b"], submitted);
+            Assert.Equal(1, clicks);
+        }
+        finally
+        {
+            gallery.OnWindow(() =>
+            {
+                input.Submitted -= OnSubmit;
+                button.Click -= OnClick;
+            });
         }
     }
 
@@ -201,9 +246,8 @@ public sealed class GalleryWindowTests(GalleryWindow gallery)
         try
         {
             var centre = gallery.BoundsOf(log).Center;
-            gallery.OnWindow(() => gallery.Window.MouseOverride = new MouseInfo { Position = centre });
-            gallery.Step();
-            gallery.OnWindow(() => gallery.Window.MouseOverride = new MouseInfo { Position = centre, Wheel = 120 });
+            gallery.MoveMouse(centre);
+            GalleryWindow.Push(InputEvent.Wheeled(1));
             gallery.Step(2);
             Assert.True(scrolled > 0);
             Assert.True(gallery.OnWindow(() => log.VerticalValue) > 0f);
@@ -213,7 +257,6 @@ public sealed class GalleryWindowTests(GalleryWindow gallery)
             gallery.OnWindow(() =>
             {
                 log.Scrolled -= OnScrolled;
-                gallery.Window.MouseOverride = null;
                 log.VerticalValue = 0f;
             });
             gallery.Step(2);
@@ -275,16 +318,43 @@ public sealed class GalleryWindowTests(GalleryWindow gallery)
         Assert.DoesNotContain(widget, gallery.OnWindow(() => host.Widgets.ToList()));
     }
 
+    [WindowFact]
+    public void Widgets_are_made_once_a_frame_and_only_for_elements_still_in_the_scene()
+    {
+        var page = gallery.Scene.Root.Find<Panel>("gallery")!;
+        gallery.Step();
+        var before = gallery.OnWindow(() => gallery.Window.Binder.WidgetsMade);
+        var kept = gallery.OnWindow(() =>
+        {
+            for (var i = 0; i < 500; i++)
+            {
+                page.Add(UiKit.Text($"flood {i}", "一行 a line")).Destroy();
+            }
+            var survivor = page.Add(UiKit.Text("survivor", "留下 kept"));
+            survivor.Text = "留下 kept, changed";
+            return survivor;
+        });
+        Assert.Null(gallery.OnWindow(() => gallery.Window.Binder.WidgetOf(kept)));
+
+        gallery.Step();
+
+        Assert.Equal(before + 1, gallery.OnWindow(() => gallery.Window.Binder.WidgetsMade));
+        var widget = (Myra.Graphics2D.UI.Label)gallery.OnWindow(() => gallery.Window.Binder.WidgetOf(kept))!;
+        Assert.Contains("changed", gallery.OnWindow(() => widget.Text), StringComparison.Ordinal);
+        gallery.OnWindow(kept.Destroy);
+    }
+
     private void PressKey(Keys key, Keys? modifier = null)
     {
         if (modifier is { } held)
         {
-            gallery.OnWindow(() => gallery.Window.ExtraKeys.Add(held));
-            gallery.Step();
+            GalleryWindow.Push(InputEvent.KeyDown(held));
         }
-        gallery.OnWindow(() => gallery.Window.ExtraKeys.Add(key));
-        gallery.Step();
-        gallery.OnWindow(() => gallery.Window.ExtraKeys.Clear());
+        GalleryWindow.Push(InputEvent.KeyDown(key), InputEvent.KeyUp(key));
+        if (modifier is { } release)
+        {
+            GalleryWindow.Push(InputEvent.KeyUp(release));
+        }
         gallery.Step();
     }
 }

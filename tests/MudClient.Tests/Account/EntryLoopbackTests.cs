@@ -180,6 +180,45 @@ public sealed class EntryLoopbackTests : IAsyncLifetime
         AssertLogKeepsSecrets(client);
     }
 
+    public static TheoryData<string, string, string> SilentFailures => new()
+    {
+        { "backend login", Login.BackendLoginPath, """{"code":500}""" },
+        { "direct login", Login.DirectLoginPath, """{"code":400}""" },
+        { "server list", "/jeecg-boot/mud/mudGameList/list", """{"code":500,"message":""}""" },
+        { "registration", Registration.RegisterPath, """{"code":500}""" },
+        { "password change", PasswordChange.UpdatePath, """{"code":500}""" },
+    };
+
+    [Theory]
+    [MemberData(nameof(SilentFailures))]
+    public async Task A_failure_reply_without_a_message_is_named_with_its_code_not_shown_as_an_empty_popup(string action, string path, string reply)
+    {
+        replies[path] = () => reply;
+        var client = NewClient();
+        await client.PumpUntil(gateway.NextConnectionAsync());
+        Element form = client.Login;
+        if (action is "registration" or "password change")
+        {
+            var panel = action == "registration" ? client.Panels.Registration : client.Panels.PasswordChange;
+            panel.Open();
+            form = panel.Instance!;
+            form.Find<TextInput>("iphone")!.Text = "13800138000";
+        }
+        form.Find<TextInput>("userName")!.Text = "shaoxia1";
+        form.Find<TextInput>("passWord")!.Text = Password;
+        form.Find<Button>(action switch
+        {
+            "direct login" => "directLogin",
+            "registration" or "password change" => "submit",
+            _ => "backendLogin",
+        })!.RaiseClick();
+
+        var code = JsonNode.Parse(reply)!["code"]!.ToString();
+        await client.PumpUntil(() => client.Context.Notices.Current is not null);
+        Assert.Equal(FailureText.ServerError(code), client.Context.Notices.Current);
+        Assert.Empty(client.Popups());
+    }
+
     private TestClient NewClient() =>
         new(
             new ClientSettings

@@ -16,7 +16,7 @@ public class LoginTests
         client.Preferences.SetString(PreferenceKeys.UserName, "qq1234");
         client.Preferences.SetString(PreferenceKeys.PassWord, "secret1");
         var login = MudClient.Account.LoginTemplate.Build(client.Context);
-        MudClient.Core.ClientStartup.Start(client.Context, new MudClient.Ui.Panel("Home"), login);
+        ClientStartup.Start(client.Context, new MudClient.Ui.Panel("Home"), login);
 
         var panel = login.GetComponent<MudClient.Account.Login>()!;
         Assert.Equal("qq1234", panel.userNameInputField.Text);

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using MudClient.Automation;
+using MudClient.Common;
 using MudClient.Play;
 using MudClient.Ui;
 

@@ -1,5 +1,5 @@
 using MudClient.Automation;
-using MudClient.Play;
+using MudClient.Common;
 using MudClient.Ui;
 
 namespace MudClient.Tests.Automation;

@@ -1,5 +1,6 @@
 using Paging = MudClient.Community.Paging;
 using System.Text.Json.Nodes;
+using MudClient.Common;
 using MudClient.Community.Rankings;
 using MudClient.Play;
 using MudClient.Tests.Fakes;

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using MudClient.Common;
 using MudClient.Community.Sects;
 using MudClient.Play;
 using MudClient.Tests.Fakes;

@@ -65,14 +65,14 @@ public sealed class DemoWorldPlayTests : IAsyncLifetime
         DemoWorldClient.Press(creation, "create");
         await player.Until(() => player.RoomView.RoomName.Text == "中央广场" && player.NpcLabels().Count > 0, "the first room");
         await player.Until(() => !Element.Held(creation) && player.LogLines().Any(l => l.Contains("欢迎来到演武江湖，佟湘玉", StringComparison.Ordinal)), "the welcome");
-        Assert.Equal("佟湘玉", client.HomeScreen.FindComponent<StatusBars>()!.PlayerName.Text);
+        Assert.Equal("佟湘玉", client.HomeScreen.GetComponent<HomeScreen>()!.Status!.PlayerName.Text);
         Assert.Contains("中央广场", player.RoomView.Description.Text, StringComparison.Ordinal);
         Assert.Equal(
             new Dictionary<int, string> { [0] = "武馆", [1] = "北大街", [3] = "西大街", [5] = "东大街", [7] = "南大街", [8] = "杂货铺" },
             player.VisibleExits());
         Assert.Equal(["世界地图"], DemoWorldClient.Labels(player.RoomView.OtherExits));
         Assert.Equal(["说书先生", "卖花姑娘", "白展堂"], player.NpcLabels());
-        Assert.Contains("技能", DemoWorldClient.Labels(client.HomeScreen.FindComponent<NavigationBar>()!.Bar));
+        Assert.Contains("技能", DemoWorldClient.Labels(client.HomeScreen.GetComponent<HomeScreen>()!.Navigation!.Bar));
         await player.Until(() => client.Log.Lines.Any(l => l.Contains("Character record: code 200", StringComparison.Ordinal)), "the character record");
 
         // Walk north.
@@ -85,13 +85,13 @@ public sealed class DemoWorldPlayTests : IAsyncLifetime
         await player.Walk(5, "醉仙楼");
         await player.Until(() => player.NpcLabels().SequenceEqual(["店小二"]), "the waiter");
         DemoWorldClient.PressAction(player.NpcGroup, "店小二");
-        await player.Until(() => player.Dialog() is { } d && DemoWorldClient.Labels(d.button_group).Count == 4, "the waiter's dialog");
+        await player.Until(() => player.Dialog() is { } d && DemoWorldClient.Labels(d.Options).Count == 4, "the waiter's dialog");
         var dialog = player.Dialog()!;
-        Assert.StartsWith("店小二一甩毛巾", dialog.title.Text, StringComparison.Ordinal);
-        Assert.Equal(["打尖", "住店", "打听消息", "上楼雅座"], DemoWorldClient.Labels(dialog.button_group));
-        Assert.True(dialog.button_group.Visible);
-        Assert.False(dialog.input_box_component.Visible);
-        DemoWorldClient.PressAction(dialog.button_group, "打听消息");
+        Assert.StartsWith("店小二一甩毛巾", dialog.Message.Text, StringComparison.Ordinal);
+        Assert.Equal(["打尖", "住店", "打听消息", "上楼雅座"], DemoWorldClient.Labels(dialog.Options));
+        Assert.True(dialog.Options.Visible);
+        Assert.False(dialog.InputRow.Visible);
+        DemoWorldClient.PressAction(dialog.Options, "打听消息");
         await player.Until(() => player.LogLines().Any(l => l.Contains("野狼又伤了人", StringComparison.Ordinal)), "the waiter's answer");
         Assert.True(dialog.Element.GetComponent<Popup>()!.IsClosing);
 
@@ -101,37 +101,37 @@ public sealed class DemoWorldPlayTests : IAsyncLifetime
         await player.Walk(8, "杂货铺");
         await player.Until(() => player.NpcLabels().SequenceEqual(["王掌柜"]), "the shopkeeper");
         DemoWorldClient.PressAction(player.NpcGroup, "王掌柜");
-        await player.Until(() => player.Dialog() is { } d && DemoWorldClient.Labels(d.button_group).Count > 0, "the shopkeeper's dialog");
-        DemoWorldClient.PressAction(player.Dialog()!.button_group, "买金创药（二十两）");
-        await player.Until(() => player.Dialog() is { input_box_component.Visible: true }, "the shopkeeper's question");
+        await player.Until(() => player.Dialog() is { } d && DemoWorldClient.Labels(d.Options).Count > 0, "the shopkeeper's dialog");
+        DemoWorldClient.PressAction(player.Dialog()!.Options, "买金创药（二十两）");
+        await player.Until(() => player.Dialog() is { InputRow.Visible: true }, "the shopkeeper's question");
         var question = player.Dialog()!;
-        Assert.Equal("金创药每份20两银子，客官要买几份？", question.title.Text);
-        Assert.False(question.button_group.Visible);
-        question.input.Text = "3";
+        Assert.Equal("金创药每份20两银子，客官要买几份？", question.Message.Text);
+        Assert.False(question.Options.Visible);
+        question.Input.Text = "3";
         DemoWorldClient.Press(question.Element, "confirm");
         await player.Until(() => player.LogLines().Any(l => l.Contains("买下了3份金创药", StringComparison.Ordinal)), "the purchase");
         Assert.Contains("你花了60两银子，从王掌柜那里买下了3份金创药。", player.LogLines());
 
         // Open the bag from the navigation bar: stacks merged, two pages.
-        DemoWorldClient.PressAction(client.HomeScreen.FindComponent<NavigationBar>()!.Bar, "背包");
-        await player.Until(() => player.Bag() is { } b && b._count.Children.Count > 0, "the bag");
+        DemoWorldClient.PressAction(client.HomeScreen.GetComponent<HomeScreen>()!.Navigation!.Bar, "背包");
+        await player.Until(() => player.Bag() is { } b && b.Items.Children.Count > 0, "the bag");
         var bag = player.Bag()!;
-        Assert.Equal(["金创药[5]", "干粮[4]", "清水[1]", "铁剑[1]", "布衣[1]"], DemoWorldClient.Labels(bag._count));
-        Assert.Equal(["返回", "下一页"], DemoWorldClient.Labels(bag._count1));
-        Assert.Equal("你身上带着这些东西（第1/2页）：\n银两：140两", bag._title.Text);
-        Assert.Same(player.Log.Element, bag._log.Children.Single());
-        DemoWorldClient.PressAction(bag._count1, "下一页");
-        await player.Until(() => bag.page == 2 && DemoWorldClient.Labels(bag._count).Contains("金创药[3]"), "the second page");
+        Assert.Equal(["金创药[5]", "干粮[4]", "清水[1]", "铁剑[1]", "布衣[1]"], DemoWorldClient.Labels(bag.Items));
+        Assert.Equal(["返回", "下一页"], DemoWorldClient.Labels(bag.PageButtons));
+        Assert.Equal("你身上带着这些东西（第1/2页）：\n银两：140两", bag.Title.Text);
+        Assert.Same(player.Log.Element, bag.LogPlace.Children.Single());
+        DemoWorldClient.PressAction(bag.PageButtons, "下一页");
+        await player.Until(() => bag.Page == 2 && DemoWorldClient.Labels(bag.Items).Contains("金创药[3]"), "the second page");
         client.Advance(0.5);
-        Assert.Equal(2, bag.page);
-        Assert.Equal(["草鞋[1]", "火折[1]", "金创药[3]"], DemoWorldClient.Labels(bag._count));
-        Assert.Equal(["返回", "上一页"], DemoWorldClient.Labels(bag._count1));
-        DemoWorldClient.PressAction(bag._count1, "返回");
+        Assert.Equal(2, bag.Page);
+        Assert.Equal(["草鞋[1]", "火折[1]", "金创药[3]"], DemoWorldClient.Labels(bag.Items));
+        Assert.Equal(["返回", "上一页"], DemoWorldClient.Labels(bag.PageButtons));
+        DemoWorldClient.PressAction(bag.PageButtons, "返回");
         await player.Until(() => !Element.Held(bag.Element), "the bag to close");
         Assert.Contains(player.Log.Element, client.HomeScreen.Descendants());
 
         // Chat: the line goes round the world, and the other player's line comes in.
-        var chat = client.HomeScreen.FindComponent<Chat>()!;
+        var chat = client.HomeScreen.GetComponent<HomeScreen>()!.Chat!;
         chat.Input.Text = "各位好";
         DemoWorldClient.Press(chat.Element, "send");
         Assert.Equal("各位好", (await other.Expect("100"))["message"]!.ToString());
@@ -163,7 +163,7 @@ public sealed class DemoWorldPlayTests : IAsyncLifetime
         using var again = new DemoWorldClient(world);
         await again.Connected();
         again.LogIn("kuaisu01", Password, "directLogin");
-        await again.Until(() => again.RoomView.RoomName.Text.Length > 0 && again.Client.HomeScreen.FindComponent<StatusBars>()!.PlayerName.Text == "吕秀才", "the known account's room");
+        await again.Until(() => again.RoomView.RoomName.Text.Length > 0 && again.Client.HomeScreen.GetComponent<HomeScreen>()!.Status!.PlayerName.Text == "吕秀才", "the known account's room");
         Assert.True(again.Client.Login.IsDestroyed);
         Assert.False(again.Panels.CharacterCreation.IsHeld);
         Assert.Null(again.Panels.CharacterCreation.Instance);
@@ -190,7 +190,7 @@ public sealed class DemoWorldPlayTests : IAsyncLifetime
         player.LogIn("zhanghao2", Password, "directLogin");
         Assert.Null(client.Config.Token);
         Assert.Null(client.Config.USERINFO);
-        await player.Until(() => client.HomeScreen.FindComponent<StatusBars>()!.PlayerName.Text == "郭芙蓉", "the second account's character");
+        await player.Until(() => client.HomeScreen.GetComponent<HomeScreen>()!.Status!.PlayerName.Text == "郭芙蓉", "the second account's character");
 
         Assert.True(client.Login.IsDestroyed);
         Assert.DoesNotContain(client.Log.Lines, l => l.Contains("401", StringComparison.Ordinal));

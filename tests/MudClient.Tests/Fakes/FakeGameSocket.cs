@@ -21,6 +21,8 @@ public sealed class FakeGameSocket(Uri address, string? protocolHeader) : IGameS
 
     public GameSocketState State { get; private set; } = GameSocketState.Created;
 
+    public NetworkFailure? Failure { get; private set; }
+
     public List<string> Sent { get; } = [];
 
     public int CloseCalls { get; private set; }
@@ -51,15 +53,17 @@ public sealed class FakeGameSocket(Uri address, string? protocolHeader) : IGameS
 
     public void ServerSendsBinary(int length) => BinaryReceived?.Invoke(length);
 
-    public void ServerCloses()
+    public void ServerCloses(int code = 1000)
     {
         State = GameSocketState.Closed;
-        Closed?.Invoke(1000, "bye");
+        Failure = NetworkFailure.Of(NetworkFailureKind.Closed, Address, code);
+        Closed?.Invoke(code, "bye");
     }
 
-    public void Fails(string error)
+    public void Fails(string error, NetworkFailureKind kind = NetworkFailureKind.CannotConnect)
     {
         State = GameSocketState.Closed;
+        Failure = NetworkFailure.Of(kind, Address);
         Error?.Invoke(error);
     }
 }

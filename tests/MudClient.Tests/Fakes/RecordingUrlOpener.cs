@@ -9,13 +9,13 @@ public sealed class RecordingUrlOpener : IUrlOpener
 
     public bool Fails { get; set; }
 
-    public bool Open(Uri address)
+    public void Open(Uri address, Action failed)
     {
         if (Fails)
         {
-            return false;
+            failed();
+            return;
         }
         Opened.Add(address);
-        return true;
     }
 }

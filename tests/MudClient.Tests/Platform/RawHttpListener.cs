@@ -17,7 +17,7 @@ public sealed class RawHttpListener : IDisposable
     public RawHttpListener()
     {
         listener.Start();
-        _ = Task.Run(AcceptAsync);
+        _ = LoopbackAccept.RunAsync(listener, stop.Token, ServeAsync);
     }
 
     public Uri Root => new($"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}");
@@ -42,23 +42,6 @@ public sealed class RawHttpListener : IDisposable
         stop.Cancel();
         listener.Stop();
         stop.Dispose();
-    }
-
-    private async Task AcceptAsync()
-    {
-        while (!stop.IsCancellationRequested)
-        {
-            TcpClient client;
-            try
-            {
-                client = await listener.AcceptTcpClientAsync(stop.Token);
-            }
-            catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException)
-            {
-                return;
-            }
-            _ = Task.Run(() => ServeAsync(client));
-        }
     }
 
     private async Task ServeAsync(TcpClient client)

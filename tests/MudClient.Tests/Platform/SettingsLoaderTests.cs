@@ -24,7 +24,9 @@ public sealed class SettingsLoaderTests : IDisposable
               "IdentityAppCode": "s3cr3t-app-code",
               "UiScale": "1.5",
               "HttpTimeoutSeconds": "soon",
-              "DispatchBudgetMs": "4"
+              "DispatchBudgetMs": "4",
+              "KeepAliveIntervalSeconds": "5",
+              "KeepAliveTimeoutSeconds": "0"
             }
             """);
         Environment.SetEnvironmentVariable("MUDCLIENT_IpJeecg", "http://from-env");
@@ -40,6 +42,7 @@ public sealed class SettingsLoaderTests : IDisposable
         Assert.Equal(1.5f, settings.UiScale);
         Assert.Equal(15f, settings.HttpTimeoutSeconds);
         Assert.Equal(4f, settings.DispatchBudgetMs);
+        Assert.Equal(new KeepAlive(TimeSpan.FromSeconds(5), TimeSpan.FromSeconds(10)), KeepAlive.From(settings));
         Assert.DoesNotContain("s3cr3t", settings.ToString(), StringComparison.Ordinal);
     }
 }

@@ -1,39 +1,61 @@
 using MudClient.Platform;
 using MudClient.Tests.Fakes;
+using MudClient.Ui;
 
 namespace MudClient.Tests.Platform;
 
-public class SystemBrowserTests
+[System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+public sealed class SystemBrowserTests : IDisposable
 {
+    private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory();
+    private readonly RecordingLog log = new();
+    private readonly MainLoop loop = new(new ManualClock());
+
+    public void Dispose() => folder.Delete(recursive: true);
+
+    /// <summary>An opener script that records its arguments and exits with <paramref name="exitCode"/>.</summary>
+    private string Opener(int exitCode)
+    {
+        var program = Path.Combine(folder.FullName, "opener");
+        File.WriteAllText(program, $"#!/bin/sh\nprintf '%s\\n' \"$#\" \"$1\" > '{Record}'\nexit {exitCode}\n");
+        File.SetUnixFileMode(program, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        return program;
+    }
+
+    private string Record => Path.Combine(folder.FullName, "args");
+
     [Fact]
-    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void The_address_reaches_the_opener_as_one_argument_untouched_by_any_shell()
     {
-        var folder = Directory.CreateTempSubdirectory();
-        try
-        {
-            var record = Path.Combine(folder.FullName, "args");
-            var program = Path.Combine(folder.FullName, "opener");
-            File.WriteAllText(program, $"#!/bin/sh\nprintf '%s\\n' \"$#\" \"$1\" > '{record}'\n");
-            File.SetUnixFileMode(program, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-            var browser = new SystemBrowser(new RecordingLog(), program);
-            const string address = "https://forum.test/board?tagId=7&x=$(touch%20pwned);echo%20hi";
+        var browser = new SystemBrowser(log, loop, Opener(0));
+        const string address = "https://forum.test/board?tagId=7&x=$(touch%20pwned);echo%20hi";
 
-            using (var process = browser.Launch(new Uri(address)))
-            {
-                Assert.NotNull(process);
-                process.WaitForExit();
-            }
-
-            var lines = File.ReadAllLines(record);
-            Assert.Equal("1", lines[0]);
-            Assert.Equal(new Uri(address).AbsoluteUri, lines[1]);
-            Assert.False(File.Exists(Path.Combine(folder.FullName, "pwned")));
-        }
-        finally
+        using (var process = browser.Launch(new Uri(address)))
         {
-            folder.Delete(recursive: true);
+            Assert.NotNull(process);
+            process.WaitForExit();
         }
+
+        var lines = File.ReadAllLines(Record);
+        Assert.Equal("1", lines[0]);
+        Assert.Equal(new Uri(address).AbsoluteUri, lines[1]);
+        Assert.False(File.Exists(Path.Combine(folder.FullName, "pwned")));
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(3, true)]
+    public async Task An_opener_that_exits_with_a_failure_is_reported(int exitCode, bool reported)
+    {
+        var browser = new SystemBrowser(log, loop, Opener(exitCode));
+        var failed = false;
+
+        await browser.OpenWatched(new Uri("https://guide.test/"), () => failed = true);
+        loop.Tick();
+
+        Assert.True(File.Exists(Record));
+        Assert.Equal(reported, failed);
+        Assert.Equal(reported, log.Lines.Any(l => l.Contains("exit code 3", StringComparison.Ordinal)));
     }
 
     [Theory]
@@ -42,20 +64,40 @@ public class SystemBrowserTests
     [InlineData("mailto:someone@example.test")]
     public void Only_web_addresses_are_handed_on(string address)
     {
-        var log = new RecordingLog();
-        var browser = new SystemBrowser(log, "/nonexistent/opener");
+        var failed = false;
+        new SystemBrowser(log, loop, Opener(0)).Open(new Uri(address), () => failed = true);
+        loop.Tick();
 
-        Assert.False(browser.Open(new Uri(address)));
+        Assert.True(failed);
+        Assert.False(File.Exists(Record));
         Assert.Single(log.Lines);
     }
 
     [Fact]
     public void A_missing_opener_program_is_a_failure_not_a_crash()
     {
-        var log = new RecordingLog();
-        var browser = new SystemBrowser(log, "/nonexistent/opener");
+        var failed = false;
+        new SystemBrowser(log, loop, "/nonexistent/opener").Open(new Uri("https://guide.test/"), () => failed = true);
+        loop.Tick();
 
-        Assert.False(browser.Open(new Uri("https://guide.test/")));
+        Assert.True(failed);
         Assert.Contains(log.Lines, l => l.StartsWith("W Could not start", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Child_processes_get_no_variable_that_holds_a_secret_setting()
+    {
+        var environment = new Dictionary<string, string?>
+        {
+            ["MUDCLIENT_IdentityAppCode"] = "s1",
+            ["mudclient_identityappcode"] = "s2",
+            ["MUDCLIENT_WsJeecg"] = "ws://gateway.test/jeecg-boot/websocket",
+            ["PATH"] = "/usr/bin",
+            ["IdentityAppCode"] = "not a setting of ours",
+        };
+
+        ChildProcess.RemoveSecrets(environment);
+
+        Assert.Equal(["MUDCLIENT_WsJeecg", "PATH", "IdentityAppCode"], environment.Keys);
     }
 }

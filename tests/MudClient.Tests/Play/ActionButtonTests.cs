@@ -1,3 +1,4 @@
+using MudClient.Common;
 using MudClient.Core;
 using MudClient.Play;
 using MudClient.Tests.Fakes;
@@ -73,8 +74,8 @@ public class ActionButtonTests
         Button(play, "x020$z2#拜师|bai master$z2#$z2#离开|leave").RaiseClick();
 
         var alert = play.Client.Panels.GamePopup.Instance!.GetComponent<GamePopup>()!;
-        Assert.Equal([("拜师", "bai master"), ("离开", "leave")], alert.long_button_group.Children.Select(PlayClient.Action));
-        Assert.True(alert.long_button_page.Visible);
+        Assert.Equal([("拜师", "bai master"), ("离开", "leave")], alert.LongListOptions.Children.Select(PlayClient.Action));
+        Assert.True(alert.LongListPage.Visible);
         Assert.Empty(play.Sent);
     }
 
@@ -96,15 +97,9 @@ public class ActionButtonTests
     public void With_the_inventory_open_a_click_also_refreshes_the_bag_unless_it_asks_for_a_page(string command, bool bagOpen, string[] sent)
     {
         var play = new PlayClient();
-        play.Client.Panels.Inventory.Register(() =>
-        {
-            var bag = new Panel("bag");
-            bag.AddComponent(new Inventory(play.Client.Context) { page = 2, userid = "u42" });
-            return bag;
-        });
         if (bagOpen)
         {
-            play.Client.Panels.Inventory.Open();
+            play.Receive("""{"code":"501","title":"行囊","page":2,"userid":"u42","data":[]}""");
         }
         Button(play, command).RaiseClick();
         Assert.Equal(sent, play.Sent);

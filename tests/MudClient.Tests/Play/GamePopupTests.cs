@@ -14,10 +14,10 @@ public class GamePopupTests
         play.Receive(frame);
 
         var alert = Newest(play);
-        Assert.Equal("你好", alert.title.Text);
-        Assert.Equal(groupShown, alert.button_group.Visible);
-        Assert.Empty(alert.button_group.Children);
-        Assert.False(alert.input_box_component.Visible);
+        Assert.Equal("你好", alert.Message.Text);
+        Assert.Equal(groupShown, alert.Options.Visible);
+        Assert.Empty(alert.Options.Children);
+        Assert.False(alert.InputRow.Visible);
     }
 
     [Theory]
@@ -29,9 +29,9 @@ public class GamePopupTests
         play.Receive($$"""{"code":"007","msg":"店小二","data":[{"name":"闲聊","cmd":"{{cmd}}"},{"name":"离开","cmd":"leave"}]}""");
         var popup = play.Client.Panels.GamePopup.Instance!;
         var alert = Newest(play);
-        Assert.Equal([("闲聊", cmd), ("离开", "leave")], alert.button_group.Children.Select(PlayClient.Action));
+        Assert.Equal([("闲聊", cmd), ("离开", "leave")], alert.Options.Children.Select(PlayClient.Action));
 
-        ((Button)alert.button_group.Children[0]).RaiseClick();
+        ((Button)alert.Options.Children[0]).RaiseClick();
         Assert.Equal([sent], play.Sent);
         Assert.True(popup.GetComponent<Popup>()!.IsClosing);
         play.Client.Advance(0.6);
@@ -45,14 +45,14 @@ public class GamePopupTests
         play.Receive("""{"code":"007","msg":"选择","data":[{"name":"更多","cmd":"x020$z2#甲|cmd a|ignored$z2#$z2#乙|cmd b$z2#离开$z2#"}]}""");
         var alert = Newest(play);
 
-        ((Button)alert.button_group.Children[0]).RaiseClick();
+        ((Button)alert.Options.Children[0]).RaiseClick();
         Assert.Empty(play.Sent);
         Assert.False(alert.Element.GetComponent<Popup>()!.IsClosing);
-        Assert.False(alert._page.Visible);
-        Assert.True(alert.long_button_page.Visible);
-        Assert.Equal([("甲", "cmd a"), ("乙", "cmd b"), ("离开", "")], alert.long_button_group.Children.Select(PlayClient.Action));
+        Assert.False(alert.MainPage.Visible);
+        Assert.True(alert.LongListPage.Visible);
+        Assert.Equal([("甲", "cmd a"), ("乙", "cmd b"), ("离开", "")], alert.LongListOptions.Children.Select(PlayClient.Action));
 
-        ((Button)alert.long_button_group.Children[1]).RaiseClick();
+        ((Button)alert.LongListOptions.Children[1]).RaiseClick();
         Assert.Equal(["cmd b"], play.Sent);
         Assert.True(alert.Element.GetComponent<Popup>()!.IsClosing);
     }
@@ -63,10 +63,10 @@ public class GamePopupTests
         var play = new PlayClient();
         play.Receive("""{"code":"007","msg":"选择"}""");
         var alert = Newest(play);
-        alert.LoadLongButton(["离开", "|"]);
+        alert.ShowLongList(["离开", "|"]);
 
-        Assert.Single(alert.long_button_group.Children);
-        ((Button)alert.long_button_group.Children[0]).RaiseClick();
+        Assert.Single(alert.LongListOptions.Children);
+        ((Button)alert.LongListOptions.Children[0]).RaiseClick();
         Assert.Empty(play.Sent);
         Assert.True(alert.Element.GetComponent<Popup>()!.IsClosing);
     }
@@ -79,12 +79,12 @@ public class GamePopupTests
         var play = new PlayClient();
         play.Receive("""{"code":"001","title":"请输入名字","cmd":"name $txt# as $txt#"}""");
         var alert = Newest(play);
-        Assert.Equal("请输入名字", alert.title.Text);
-        Assert.True(alert.input_box_component.Visible);
-        Assert.False(alert.button_group.Visible);
-        Assert.Equal(string.Empty, alert.input.Text);
+        Assert.Equal("请输入名字", alert.Message.Text);
+        Assert.True(alert.InputRow.Visible);
+        Assert.False(alert.Options.Visible);
+        Assert.Equal(string.Empty, alert.Input.Text);
 
-        alert.input.Text = typed;
+        alert.Input.Text = typed;
         play.CommandPanel.Scene!.Root.Descendants().OfType<Button>().Single(b => b.Name == "confirm").RaiseClick();
         Assert.Equal([sent], play.Sent);
         Assert.True(alert.Element.GetComponent<Popup>()!.IsClosing);
@@ -105,12 +105,12 @@ public class GamePopupTests
             play.Client.Context.Connection.Init("zhangsan");
         }
         var alert = Newest(play);
-        alert.input.Text = "你好";
+        alert.Input.Text = "你好";
 
         alert.SendInput();
         Assert.Empty(play.Client.Sockets.Created.SelectMany(s => s.Sent));
         Assert.False(alert.Element.GetComponent<Popup>()!.IsClosing);
-        Assert.Equal("你好", alert.input.Text);
+        Assert.Equal("你好", alert.Input.Text);
     }
 
     [Theory]
@@ -123,9 +123,9 @@ public class GamePopupTests
         play.Receive($$"""{"code":"{{code}}","data":[{"name":"卖","cmd":"sell"},{"name":"走","cmd":"leave"}]}""");
 
         var alert = Newest(play);
-        Assert.Equal("商店", alert.title.Text);
-        Assert.Equal(["买", "卖", "走"], alert.button_group.Children.Select(b => PlayClient.Action(b).Label));
-        Assert.True(alert.button_group.Visible);
+        Assert.Equal("商店", alert.Message.Text);
+        Assert.Equal(["买", "卖", "走"], alert.Options.Children.Select(b => PlayClient.Action(b).Label));
+        Assert.True(alert.Options.Visible);
     }
 
     [Fact]
@@ -140,8 +140,8 @@ public class GamePopupTests
         var second = play.Client.Panels.GamePopup.Instance!;
         Assert.NotSame(first, second);
         Assert.True(Element.Held(first));
-        Assert.Empty(first.GetComponent<GamePopup>()!.button_group.Children);
-        Assert.Single(second.GetComponent<GamePopup>()!.button_group.Children);
+        Assert.Empty(first.GetComponent<GamePopup>()!.Options.Children);
+        Assert.Single(second.GetComponent<GamePopup>()!.Options.Children);
         Assert.True(first.SiblingIndex < second.SiblingIndex);
     }
 
@@ -177,9 +177,9 @@ public class GamePopupTests
         play.Receive(frame);
 
         var alert = Newest(play);
-        Assert.Equal(title, alert.title.Text);
-        Assert.Equal(labels, alert.button_group.Children.Select(b => PlayClient.Action(b).Label));
-        Assert.Equal(groupShown, alert.button_group.Visible);
+        Assert.Equal(title, alert.Message.Text);
+        Assert.Equal(labels, alert.Options.Children.Select(b => PlayClient.Action(b).Label));
+        Assert.Equal(groupShown, alert.Options.Visible);
     }
 
     [Fact]
@@ -188,8 +188,8 @@ public class GamePopupTests
         var play = new PlayClient();
         play.Receive("""{"code":"001","title":"请输入"}""");
         var alert = Newest(play);
-        Assert.Equal("请输入", alert.title.Text);
-        Assert.Equal(string.Empty, alert.cmd_001);
+        Assert.Equal("请输入", alert.Message.Text);
+        Assert.Equal(string.Empty, alert.QuestionCommand);
     }
 
     private static GamePopup Newest(PlayClient play) => play.Client.Panels.GamePopup.Instance!.GetComponent<GamePopup>()!;

@@ -1,3 +1,4 @@
+using MudClient.Common;
 using MudClient.Core;
 using MudClient.Play;
 using MudClient.Ui;
@@ -38,11 +39,11 @@ public class InventoryTests
             {"name":"下一页","cmd":"beibao 3 u1"}
             """));
 
-        Assert.Equal("行囊\n第2页", bag._title.Text);
-        Assert.Equal((2, "u1"), (bag.page, bag.userid));
-        Assert.Equal(["长剑[7]", "包子[03]", "长剑[1]"], HomeFixture.Labels(bag._count));
-        Assert.Equal(["look sword#12", "eat baozi", "look swords#12"], HomeFixture.Commands(bag._count));
-        Assert.Equal(["返回", "上一页", "下一页"], HomeFixture.Labels(bag._count1));
+        Assert.Equal("行囊\n第2页", bag.Title.Text);
+        Assert.Equal((2, "u1"), (bag.Page, bag.UserId));
+        Assert.Equal(["长剑[7]", "包子[03]", "长剑[1]"], HomeFixture.Labels(bag.Items));
+        Assert.Equal(["look sword#12", "eat baozi", "look swords#12"], HomeFixture.Commands(bag.Items));
+        Assert.Equal(["返回", "上一页", "下一页"], HomeFixture.Labels(bag.PageButtons));
     }
 
     [Theory]
@@ -56,7 +57,7 @@ public class InventoryTests
 
         var bag = Open(home, Bag(string.Join(",", numbers.Select((n, i) => $$"""{"name":"银两","cmd":"give silver#{{i}}","number":{{n}}}"""))));
 
-        Assert.Equal(["银两[" + count + "]"], HomeFixture.Labels(bag._count));
+        Assert.Equal(["银两[" + count + "]"], HomeFixture.Labels(bag.Items));
     }
 
     [Fact]
@@ -65,15 +66,15 @@ public class InventoryTests
         var home = new HomeFixture();
         var bag = Open(home, Bag("""{"name":"包子","cmd":"eat baozi","number":1}"""));
 
-        Assert.Same(bag._log, home.LogView.Parent);
-        Assert.Same(home.LogView, bag.log);
+        Assert.Same(bag.LogPlace, home.LogView.Parent);
+        Assert.Same(home.LogView, bag.BorrowedLog);
         Assert.Equal((0f, 0f, 1f, Align.Stretch), (home.LogView.X, home.LogView.Y, home.LogView.Scale, home.LogView.HorizontalAlign));
         Assert.Null(home.LogView.Height);
 
-        HomeFixture.Click(bag._count.Children[0]);
+        HomeFixture.Click(bag.Items.Children[0]);
         Assert.Equal(["eat baozi", "beibao 2 u1"], home.Sent);
 
-        HomeFixture.Click(bag._count1.Children[0]);
+        HomeFixture.Click(bag.PageButtons.Children[0]);
         Assert.Null(home.Panels.Inventory.Instance);
         Assert.Same(home.CommandPanel.MapLayoutLogPlace, home.LogView.Parent);
         home.Client.Advance(0.6);
@@ -107,16 +108,16 @@ public class InventoryTests
     {
         var home = new HomeFixture();
         var bag = Open(home, Bag("""{"name":"包子","cmd":"eat baozi","number":1},{"name":"下一页","cmd":"beibao 2 u1"}"""));
-        var firstBack = bag._count1.Children[0];
+        var firstBack = bag.PageButtons.Children[0];
 
         home.Receive(Bag("", page: "\"3\"", userid: "\"u9\""));
 
         Assert.Same(bag, home.Panels.Inventory.Instance!.GetComponent<Inventory>());
         Assert.Single(home.Client.Scene.Root.Children, c => c.Name == "BagPage");
-        Assert.Empty(bag._count.Children);
-        Assert.Equal(["返回"], HomeFixture.Labels(bag._count1));
-        Assert.NotSame(firstBack, bag._count1.Children[0]);
-        Assert.Equal((3, "u9"), (bag.page, bag.userid));
+        Assert.Empty(bag.Items.Children);
+        Assert.Equal(["返回"], HomeFixture.Labels(bag.PageButtons));
+        Assert.NotSame(firstBack, bag.PageButtons.Children[0]);
+        Assert.Equal((3, "u9"), (bag.Page, bag.UserId));
     }
 
     public static TheoryData<string, string, int, string[], string[]> Malformed => new()
@@ -140,8 +141,8 @@ public class InventoryTests
 
         var bag = Open(home, frame);
 
-        Assert.Equal((title, page), (bag._title.Text, bag.page));
-        Assert.Equal(items, HomeFixture.Labels(bag._count));
-        Assert.Equal(pageRow, HomeFixture.Labels(bag._count1));
+        Assert.Equal((title, page), (bag.Title.Text, bag.Page));
+        Assert.Equal(items, HomeFixture.Labels(bag.Items));
+        Assert.Equal(pageRow, HomeFixture.Labels(bag.PageButtons));
     }
 }

@@ -49,16 +49,16 @@ public class NewsTests
             Assert.Equal([new("Content-Type", "application/json;charset=UTF-8")], r.Headers);
         });
         var news = Popup(home);
-        Assert.Equal(Welcome, news._info.Text);
+        Assert.Equal(Welcome, news.Body.Text);
         foreach (var request in order)
         {
             Answer(home, request, ThreeRecords);
         }
 
-        Assert.Equal(["三月更新", "二月更新", "一月更新"], HomeFixture.Labels(news._count));
-        Assert.Equal("2024-03-01更新如下：\n新增门派", news._info.Text);
-        HomeFixture.Click(news._count.Children[2]);
-        Assert.Equal("2024-01-01更新如下：\n开服", news._info.Text);
+        Assert.Equal(["三月更新", "二月更新", "一月更新"], HomeFixture.Labels(news.Titles));
+        Assert.Equal("2024-03-01更新如下：\n新增门派", news.Body.Text);
+        HomeFixture.Click(news.Titles.Children[2]);
+        Assert.Equal("2024-01-01更新如下：\n开服", news.Body.Text);
         Assert.Empty(home.Sent);
     }
 
@@ -72,10 +72,10 @@ public class NewsTests
 
         home.Client.Http.Reply(ThreeRecords);
 
-        Assert.Equal(Welcome, news._info.Text);
-        Assert.Equal(3, news._count.Children.Count);
-        HomeFixture.Click(news._count.Children[1]);
-        Assert.Equal("2024-02-01更新如下：\n修正漏洞", news._info.Text);
+        Assert.Equal(Welcome, news.Body.Text);
+        Assert.Equal(3, news.Titles.Children.Count);
+        HomeFixture.Click(news.Titles.Children[1]);
+        Assert.Equal("2024-02-01更新如下：\n修正漏洞", news.Body.Text);
     }
 
     [Fact]
@@ -88,8 +88,8 @@ public class NewsTests
         Answer(home, 1, Records());
 
         var news = Popup(home);
-        Assert.Equal(Welcome, news._info.Text);
-        Assert.Empty(news._count.Children);
+        Assert.Equal(Welcome, news.Body.Text);
+        Assert.Empty(news.Titles.Children);
     }
 
     [Fact]
@@ -102,8 +102,8 @@ public class NewsTests
         home.Client.Http.Requests[1].Completed(new HttpReply(500, """{"code":"500","message":"公告服务维护中"}"""));
 
         Assert.Equal(["公告服务维护中"], home.SystemPopups());
-        Assert.Equal(Welcome, Popup(home)._info.Text);
-        Assert.Empty(Popup(home)._count.Children);
+        Assert.Equal(Welcome, Popup(home).Body.Text);
+        Assert.Empty(Popup(home).Titles.Children);
     }
 
     [Fact]
@@ -119,7 +119,7 @@ public class NewsTests
         Assert.True(news.Element.IsDestroyed);
         Assert.Same(news.Element, home.Panels.News.Instance);
         Assert.DoesNotContain(home.Client.Scene.Root.Children, c => c.Name == PopupOpener.BackgroundName);
-        Assert.Empty(news._count.Children);
+        Assert.Empty(news.Titles.Children);
     }
 
     [Fact]

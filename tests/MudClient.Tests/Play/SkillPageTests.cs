@@ -14,7 +14,7 @@ public class SkillPageTests
     private static SkillPage Page(HomeFixture home) => home.Panels.SkillPage.Instance!.GetComponent<SkillPage>()!;
 
     private static List<string> Rows(SkillPage page) =>
-        [.. page.cont.Children.Select(r => string.Join("|", SkillPageTemplate.CellNames.Select(n => r.Find<Label>(n)!.Text)))];
+        [.. page.Rows.Children.Select(r => string.Join("|", SkillPageTemplate.CellNames.Select(n => r.Find<Label>(n)!.Text)))];
 
     [Fact]
     public void A_skills_message_opens_the_page_in_the_home_panel_with_labelled_kinds_and_clickable_rows()
@@ -26,13 +26,13 @@ public class SkillPageTests
         var page = Page(home);
         Assert.Same(home.Client.HomeScreen, page.Element.Parent);
         Assert.Equal(["武功|经验|等级", "太极拳|1200|88", "基本轻功|30|5"], Rows(page));
-        var kinds = page.buttos.Children.Select(b => b.GetComponent<SkillKindButton>()!).ToList();
+        var kinds = page.KindButtons.Children.Select(b => b.GetComponent<SkillKindButton>()!).ToList();
         Assert.Equal(20, kinds.Count);
-        Assert.Equal(("内功", "force"), (kinds[0].text.Text, kinds[0].skillType));
-        Assert.Equal(("其他", "basic"), (kinds[19].text.Text, kinds[19].skillType));
+        Assert.Equal(("内功", "force"), (kinds[0].Caption.Text, kinds[0].Kind));
+        Assert.Equal(("其他", "basic"), (kinds[19].Caption.Text, kinds[19].Kind));
 
-        HomeFixture.Click(page.cont.Children[2]);
-        HomeFixture.Click(page.buttos.Children[8]);
+        HomeFixture.Click(page.Rows.Children[2]);
+        HomeFixture.Click(page.KindButtons.Children[8]);
         Assert.Equal(["chaski 7", "new_fskill sword"], home.Sent);
     }
 
@@ -58,7 +58,7 @@ public class SkillPageTests
     {
         var home = new HomeFixture();
         home.Receive(Skills("""{"skill_list":[{"name":"a","exp":1,"level":2}]}"""));
-        HomeFixture.Click(Page(home).cont.Children[1]);
+        HomeFixture.Click(Page(home).Rows.Children[1]);
         Assert.Empty(home.Sent);
 
         home.Receive("""{"code":"0","msg":"new_fskill"}""");
@@ -101,14 +101,13 @@ public class SkillPageTests
         home.Panels.SkillPage.Open();
         Assert.Single(home.Client.HomeScreen.Children, c => c.Name == "SkillPage");
         var page = Page(home);
-        page.buttos.DestroyChildren(keep: 3);
-        var third = page.buttos.Children[2].GetComponent<SkillKindButton>()!;
-        third.text.Text = "别的";
-        third.skillType = "other";
+        page.KindButtons.DestroyChildren(keep: 3);
+        var third = page.KindButtons.Children[2].GetComponent<SkillKindButton>()!;
+        third.Show("别的", "other");
 
         home.Client.Advance(1.0 / 60);
 
-        Assert.Equal(3, page.buttos.Children.Count);
-        Assert.Equal(("拳脚", "unarmed"), (third.text.Text, third.skillType));
+        Assert.Equal(3, page.KindButtons.Children.Count);
+        Assert.Equal(("拳脚", "unarmed"), (third.Caption.Text, third.Kind));
     }
 }

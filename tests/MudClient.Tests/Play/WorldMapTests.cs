@@ -1,3 +1,4 @@
+using MudClient.Common;
 using MudClient.Play;
 using MudClient.Ui;
 
@@ -29,8 +30,8 @@ public class WorldMapTests
         home.Receive(frame);
 
         var map = Board(home);
-        Assert.Equal(cells, map._cont.Children.Select(c => c.GetComponent<ActionButton>()?.Caption.Text ?? c.Name));
-        Assert.Equal((0.5f, 0.5f), (map._x.HorizontalValue, map._y.VerticalValue));
+        Assert.Equal(cells, map.Board.Children.Select(c => c.GetComponent<ActionButton>()?.Caption.Text ?? c.Name));
+        Assert.Equal((0.5f, 0.5f), (map.Scroll.HorizontalValue, map.Scroll.VerticalValue));
     }
 
     [Theory]
@@ -45,8 +46,8 @@ public class WorldMapTests
         home.Receive(Board(Cell(2), broken, Cell(3)));
 
         var map = Board(home);
-        Assert.Equal(["_status2"], map._cont.Children.Select(c => c.Name));
-        Assert.NotEqual(0.5f, map._y.VerticalValue);
+        Assert.Equal(["_status2"], map.Board.Children.Select(c => c.Name));
+        Assert.NotEqual(0.5f, map.Scroll.VerticalValue);
     }
 
     [Fact]
@@ -60,7 +61,7 @@ public class WorldMapTests
         Assert.NotSame(first, second);
         home.Client.Advance(0.3);
 
-        HomeFixture.Click(second._cont.Children[0]);
+        HomeFixture.Click(second.Board.Children[0]);
         Assert.Equal(["goto luoyang"], home.Sent);
         home.Client.Advance(0.6);
         Assert.True(second.Element.IsDestroyed);

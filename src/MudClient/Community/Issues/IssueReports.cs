@@ -32,7 +32,7 @@ public sealed class IssueReports(ClientContext context) : Component
             .Member("wtTitle", _title.Text)
             .Member("wtInfo", _info.Text)
             .Member("wtQq", _qq.Text);
-        context.Backend.Send(this, request, reply => context.Panels.ShowMessage(reply.Message));
+        context.Backend.Send(this, request, context.Backend.ShowMessage);
     }
 
     /// <summary>The first problem with the form, or null when it may be sent. Lengths count UTF-16 units.</summary>

@@ -1,3 +1,4 @@
+using MudClient.Common;
 using MudClient.Play;
 using MudClient.Ui;
 

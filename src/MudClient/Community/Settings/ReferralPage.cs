@@ -88,7 +88,7 @@ public sealed class ReferralPage(ClientContext context) : Component
         context.Backend.Send(this, request, reply =>
         {
             GetDate();
-            context.Panels.ShowMessage(reply.Message);
+            context.Backend.ShowMessage(reply);
         });
     }
 

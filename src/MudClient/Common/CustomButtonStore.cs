@@ -5,7 +5,7 @@ using System.Text.Unicode;
 using MudClient.Core;
 using MudClient.Platform;
 
-namespace MudClient.Automation;
+namespace MudClient.Common;
 
 /// <summary>
 /// The preference "zidingyi": a JSON array of ten objects {"name", "cmd"}, one per custom button in child order.

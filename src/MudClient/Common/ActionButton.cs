@@ -1,7 +1,7 @@
 using MudClient.Core;
 using MudClient.Ui;
 
-namespace MudClient.Play;
+namespace MudClient.Common;
 
 /// <summary>
 /// The common action button: a label and a command. A click sends the command, except that an empty command
@@ -64,7 +64,7 @@ public sealed class ActionButton(ClientContext context, Label caption, string co
         if (IsLongList(Command))
         {
             var entries = Command[4..].Split(LongListSeparator, StringSplitOptions.RemoveEmptyEntries);
-            panels.GamePopup.Held<GamePopup>()?.LoadLongButton(entries);
+            panels.GamePopup.Held<ILongButtonList>()?.ShowLongList(entries);
             return;
         }
         if (session.WebSocket is null)
@@ -74,10 +74,10 @@ public sealed class ActionButton(ClientContext context, Label caption, string co
             return;
         }
         session.WebSocket.Send(Command);
-        // A bag request brings its own fresh page; asking for the shown page after it would undo a page change.
-        if (!IsBagRequest(Command) && panels.Inventory.Held<Inventory>() is { } inventory)
+        // A page's own request brings its own fresh page; asking for the shown page after it would undo a page change.
+        if (panels.Inventory.Held<IRefreshedPage>() is { } page && !page.IsOwnRequest(Command))
         {
-            session.WebSocket.Send(BagCommand + " " + Json.Decimal(inventory.page) + " " + inventory.userid);
+            session.WebSocket.Send(page.RefreshCommand);
         }
     }
 
