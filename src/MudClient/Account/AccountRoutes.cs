@@ -39,7 +39,7 @@ public static class AccountRoutes
         if (panels.CharacterCreation.Held<CharacterCreation>() is { } creation)
         {
             // The creation panel records the new character on the backend before it closes.
-            creation.SubmitRoleInformation();
+            creation.RecordCharacter();
         }
         panels.CharacterCreation.Close();
         panels.ServerSelection.Close();

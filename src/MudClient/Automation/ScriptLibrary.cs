@@ -189,7 +189,8 @@ public sealed class ScriptLibrary(ClientContext context) : Component
             {
                 if (!reply.IsSuccess)
                 {
-                    panels.ShowMessage(ServerError);
+                    // The service's own reason (a script of another player, too many lines) says more than a generic line.
+                    panels.ShowMessage(reply.MessageOr(ServerError));
                     return;
                 }
                 panels.ShowMessage(Added);
@@ -231,6 +232,10 @@ public sealed class ScriptLibrary(ClientContext context) : Component
                 {
                     ShowHint(hint, ListFailed);
                     return;
+                }
+                if (page.Skipped > 0)
+                {
+                    context.Log.Warn($"Left out {page.Skipped} script record(s) that could not be read.");
                 }
                 fill(page);
                 ShowHint(hint, page.Records.Count == 0 ? EmptyPage : string.Empty);

@@ -114,7 +114,7 @@ public sealed class ScriptRow(ClientContext context, ScriptLibrary library) : Co
     /// <summary>Deletes this script from the player's own list; after success the own list shows page 1 again.</summary>
     public void DeleteFromOwnList() => SendForUser(DeletePath, reply =>
     {
-        Show(MessageOr(reply, Deleted));
+        Show(reply.MessageOr(Deleted));
         if (!library.Element.IsDestroyed)
         {
             library.LoadOwnPage(1, ScriptLibrary.PageSize);
@@ -140,7 +140,7 @@ public sealed class ScriptRow(ClientContext context, ScriptLibrary library) : Co
                         accepted(reply);
                         break;
                     case "201":
-                        Show(MessageOr(reply, ScriptLibrary.ServerError));
+                        Show(reply.MessageOr(ScriptLibrary.ServerError));
                         break;
                     default:
                         Show(ScriptLibrary.ServerError);
@@ -149,13 +149,12 @@ public sealed class ScriptRow(ClientContext context, ScriptLibrary library) : Co
             });
     }
 
-    private static string MessageOr(BackendReply reply, string fallback) => reply.Message.Length > 0 ? reply.Message : fallback;
 
     private void OnHandOver(BackendReply reply)
     {
         if (!reply.IsSuccess)
         {
-            Show(MessageOr(reply, ScriptLibrary.ServerError));
+            Show(reply.MessageOr(ScriptLibrary.ServerError));
             return;
         }
         Show(OfflineNotice);

@@ -19,8 +19,8 @@ public class LoginTests
         ClientStartup.Start(client.Context, new MudClient.Ui.Panel("Home"), login);
 
         var panel = login.GetComponent<MudClient.Account.Login>()!;
-        Assert.Equal("qq1234", panel.userNameInputField.Text);
-        Assert.Equal("secret1", panel.passWordInputField.Text);
+        Assert.Equal("qq1234", panel.AccountInput.Text);
+        Assert.Equal("secret1", panel.PasswordInput.Text);
     }
 
     [Fact]
@@ -116,10 +116,10 @@ public class LoginTests
     public void Direct_login_failures_show_their_messages_and_store_nothing(string reply, string shown)
     {
         var client = AccountFixture.NewClient();
-        client.Login().userNameInputField.Text = "qq1234";
-        client.Login().passWordInputField.Text = "pass123";
+        client.Login().AccountInput.Text = "qq1234";
+        client.Login().PasswordInput.Text = "pass123";
 
-        client.Login().OnclickLogind();
+        client.Login().LogInDirectly();
         client.Http.Reply(reply);
 
         Assert.Equal([shown], client.Popups());
@@ -131,10 +131,10 @@ public class LoginTests
     public void Direct_login_of_a_new_account_opens_creation_without_touching_the_connection()
     {
         var client = AccountFixture.NewClient();
-        client.Login().userNameInputField.Text = "qq1234";
-        client.Login().passWordInputField.Text = "pass123";
+        client.Login().AccountInput.Text = "qq1234";
+        client.Login().PasswordInput.Text = "pass123";
 
-        client.Login().OnclickLogind();
+        client.Login().LogInDirectly();
         var request = client.Http.LastRequest;
         client.Http.Reply("""{"code":201,"message":"注册成功"}""");
 
@@ -153,10 +153,10 @@ public class LoginTests
     public void Direct_login_of_a_known_account_reconnects_and_sends_the_typed_login_frame_twice_after_the_delay()
     {
         var client = AccountFixture.NewClient();
-        client.Login().userNameInputField.Text = "qq12";
-        client.Login().passWordInputField.Text = "pass123";
+        client.Login().AccountInput.Text = "qq12";
+        client.Login().PasswordInput.Text = "pass123";
 
-        client.Login().OnclickLogind();
+        client.Login().LogInDirectly();
         client.Http.Reply("""{"code":"200","message":"ok"}""");
         var socket = client.Sockets.Last;
         socket.ServerOpens();
@@ -215,15 +215,15 @@ public class LoginTests
     public void A_login_reply_that_arrives_after_the_login_panel_is_gone_changes_nothing(bool direct, string reply)
     {
         var client = AccountFixture.NewClient();
-        client.Login().userNameInputField.Text = "qq1234";
-        client.Login().passWordInputField.Text = "pass123";
+        client.Login().AccountInput.Text = "qq1234";
+        client.Login().PasswordInput.Text = "pass123";
         if (direct)
         {
-            client.Login().OnclickLogind();
+            client.Login().LogInDirectly();
         }
         else
         {
-            client.Login().RegTest();
+            client.Login().LogIn();
         }
         client.Panels.Login.Close(); // the game was entered meanwhile
 

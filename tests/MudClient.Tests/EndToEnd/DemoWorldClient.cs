@@ -62,8 +62,8 @@ internal sealed class DemoWorldClient : IDisposable
     public void LogIn(string account, string password, string button)
     {
         var login = Client.Login.GetComponent<Login>()!;
-        login.userNameInputField.Text = account;
-        login.passWordInputField.Text = password;
+        login.AccountInput.Text = account;
+        login.PasswordInput.Text = password;
         Press(Client.Login, button);
     }
 

@@ -87,7 +87,7 @@ public class MessageLogTests
         play.Client.Advance(0.5);
 
         Assert.Equal(["[买|卖]"], play.LogEntries());
-        Assert.Equal("7", PlayClient.Action(play.Log.Entries.Children[0].Children[1]).Cmd);
+        Assert.Equal("7", PlayClient.Action(play.Log.Entries.Children[0].Children[1]).Command);
         Assert.Equal(1f, play.Log.Scroll.VerticalValue);
     }
 
