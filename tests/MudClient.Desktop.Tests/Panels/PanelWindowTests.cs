@@ -164,7 +164,7 @@ public sealed class PanelWindowTests(GalleryWindow gallery, ITestOutputHelper ou
     public void The_play_screen_and_every_panel_fit_every_shape_at_every_text_size()
     {
         gallery.Show(context.Scene);
-        gallery.OnWindow(() => gallery.Window.MouseOverride = new MouseInfo { Position = Point.Zero });
+        gallery.MoveMouse(Point.Zero);
         gallery.OnWindow(() =>
         {
             foreach (var frame in File.ReadLines(Path.Combine(RepositoryRoot(), "tests", "MudClient.Tests", "Fixtures", "home-screen.jsonl")))
@@ -205,7 +205,6 @@ public sealed class PanelWindowTests(GalleryWindow gallery, ITestOutputHelper ou
         {
             gallery.OnWindow(CloseAll);
             gallery.Resize(DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight);
-            gallery.OnWindow(() => gallery.Window.MouseOverride = null);
         }
 
         foreach (var problem in problems.Take(200))
