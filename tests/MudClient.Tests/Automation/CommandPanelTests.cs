@@ -236,7 +236,7 @@ public class CommandPanelTests
         Assert.True(custom.Visible);
         Assert.False(moves.Visible);
 
-        ((Button)f.Panel.Find("zidingyiSwitch")!).RaiseClick();
+        f.CommandPanel.Buttons.Switch.RaiseClick();
         Assert.False(custom.Visible);
         Assert.True(moves.Visible);
         Assert.False(commands.Visible);
@@ -263,12 +263,12 @@ public class CommandPanelTests
         Assert.False(map.Visible);
         Assert.False(f.CommandPanel.Buttons.CustomButtons.Visible);
 
-        ((Button)f.Panel.Find("zidingyiSwitch")!).RaiseClick();
+        f.CommandPanel.Buttons.Switch.RaiseClick();
         Assert.True(f.CommandPanel.Buttons.CustomButtons.Visible);
         Assert.False(commands.Visible);
         Assert.True(map.Visible);
 
-        ((Button)f.Panel.Find("zidingyiSwitch")!).RaiseClick();
+        f.CommandPanel.Buttons.Switch.RaiseClick();
         Assert.False(commands.Visible);
         Assert.True(map.Visible);
     }
