@@ -166,7 +166,7 @@ public sealed class CommandPanel(ClientContext context) : Component
             {
                 yield break;
             }
-            foreach (var wait in ScriptText.Send(context.SessionState, lines, pace, () => lost = true))
+            foreach (var wait in ScriptText.Send(context.Connection, lines, pace, () => lost = true))
             {
                 yield return wait;
             }

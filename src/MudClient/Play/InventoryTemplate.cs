@@ -12,11 +12,12 @@ public static class InventoryTemplate
         var panel = UiKit.PopupFrame("BagPage", 700f, 1180f, out _);
         var title = panel.Add(UiKit.Text("_title", "行囊", Theme.TitleTextSize, Theme.Accent));
         title.TextAlign = Align.Center;
-        var scroll = panel.Add(new ScrollView("bag_scroll") { Grow = 1f });
+        // The items and the borrowed log share the height left, so both keep room in a short window.
+        var scroll = panel.Add(new ScrollView("bag_scroll") { Grow = 1.4f });
         var items = scroll.Add(new Panel("_count", PanelLayout.Grid) { Columns = 3, Spacing = 8f });
         // Back and the page buttons share one row in equal thirds, wide enough to tap.
         var pages = panel.Add(new Panel("_count1", PanelLayout.Grid) { Columns = 3, Spacing = 12f });
-        var logPlace = panel.Add(new Panel("_log", PanelLayout.Overlay) { Height = 420f, Background = Theme.InputFill });
+        var logPlace = panel.Add(new Panel("_log", PanelLayout.Overlay) { Grow = 1f, Background = Theme.InputFill });
         panel.AddComponent(new Inventory(context)
         {
             Title = title,

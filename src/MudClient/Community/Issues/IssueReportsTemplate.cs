@@ -22,16 +22,18 @@ public static class IssueReportsTemplate
 
     private static Panel Form(ClientContext context)
     {
-        var form = UiKit.Column("form", spacing: 12f);
+        var form = UiKit.Column("form", spacing: 0f);
+        // The fields scroll where the window is too short for them.
+        var fields = UiKit.ScrollingBody(form, "fields", spacing: 12f);
         var wenti = new IssueReports(context)
         {
-            _title = CommunityKit.Field(form, "_title", "标题（4到20字）"),
-            _qq = CommunityKit.Field(form, "_qq", "QQ号（6到20位）"),
-            _info = CommunityKit.Field(form, "_info", "问题内容（10到100字）"),
+            _title = CommunityKit.Field(fields, "_title", "标题（4到20字）"),
+            _qq = CommunityKit.Field(fields, "_qq", "QQ号（6到20位）"),
+            _info = CommunityKit.Field(fields, "_info", "问题内容（10到100字）"),
         };
         wenti._info.MultiLine = true;
         wenti._info.Height = 300f;
-        form.Add(CommunityKit.Actions("submitRow", UiKit.Button("submit", "提交", wenti.AddAQuestion, width: 240f)));
+        fields.Add(CommunityKit.Actions("submitRow", UiKit.Button("submit", "提交", wenti.AddAQuestion, width: 240f)));
         form.AddComponent(wenti);
         return form;
     }

@@ -17,17 +17,21 @@ internal static class SectKit
     public static Button ServerListButton(ClientContext context, string name) =>
         ActionButton.Create(context, name, string.Empty, string.Empty, height: 60f);
 
-    /// <summary>A popup with a heading and a text, and the page component reading them.</summary>
-    public static (Panel Panel, SectPage Page, Popup Popup) Page(ClientContext context, string name)
+    /// <summary>
+    /// A popup with a heading and a text in a scrolling body, and the page component reading them; the caller adds
+    /// to the body and puts the actions below it.
+    /// </summary>
+    public static (Panel Panel, Panel Body, SectPage Page, Popup Popup) Page(ClientContext context, string name)
     {
         var panel = UiKit.PopupFrame(name, Width, Height, out var popup);
         var title = panel.Add(CommunityKit.Title(string.Empty));
         title.Name = "familyTitleText";
+        var body = UiKit.ScrollingBody(panel, "body");
         var page = panel.AddComponent(new SectPage(context)
         {
             familyTitleText = title,
-            familyNameText = panel.Add(UiKit.Text("familyNameText")),
+            familyNameText = body.Add(UiKit.Text("familyNameText")),
         });
-        return (panel, page, popup);
+        return (panel, body, page, popup);
     }
 }

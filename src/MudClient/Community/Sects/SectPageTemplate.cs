@@ -8,11 +8,10 @@ public static class SectPageTemplate
 {
     public static Element Build(ClientContext context)
     {
-        var (panel, page, popup) = SectKit.Page(context, "MenpaiInfo");
+        var (panel, body, page, popup) = SectKit.Page(context, "MenpaiInfo");
         page.joinButton = () => SectKit.ServerListButton(context, "skill");
-        panel.Add(UiKit.Text("skillsCaption", "门派武学", Theme.TextSize, Theme.Accent));
-        page._cont = panel.Add(SectKit.Grid());
-        panel.Add(new Panel("spacer") { Grow = 1f });
+        body.Add(UiKit.Text("skillsCaption", "门派武学", Theme.TextSize, Theme.Accent));
+        page._cont = body.Add(SectKit.Grid());
         panel.Add(CommunityKit.Actions(
             "actions",
             UiKit.Button("join", "加入门派", page.JoinFamily, width: 200f),

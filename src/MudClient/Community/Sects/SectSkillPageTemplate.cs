@@ -8,8 +8,7 @@ public static class SectSkillPageTemplate
 {
     public static Element Build(ClientContext context)
     {
-        var (panel, page, popup) = SectKit.Page(context, "MenpaiSkillInfo");
-        panel.Add(new Panel("spacer") { Grow = 1f });
+        var (panel, _, page, popup) = SectKit.Page(context, "MenpaiSkillInfo");
         panel.Add(CommunityKit.Actions(
             "actions",
             UiKit.Button("back", "返回", page.FanhuiSkill, width: 200f),
