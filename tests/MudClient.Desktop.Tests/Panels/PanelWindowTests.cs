@@ -102,7 +102,7 @@ public sealed class PanelWindowTests(GalleryWindow gallery, ITestOutputHelper ou
         context = new ClientContext(settings, loop, new OfflineGameSockets(), new Screens.CannedHttp(loop, Screens.CannedHttp.Envelopes(Replies)), platform.Preferences, platform.Log);
         context.Loop.Faulted += _ => loopFaults++;
         context.Preferences.SetString(PreferenceKeys.UserName, "lin_yuantu");
-        context.SessionState.GANAME = "烟雨江南";
+        context.SessionState.Server = new GameServer(string.Empty, 0, 0, "烟雨江南");
         ClientStartup.Start(context, login: null);
     }
 

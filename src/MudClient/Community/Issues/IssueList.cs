@@ -44,7 +44,7 @@ public sealed class IssueList(ClientContext context) : Component
             .Query("order", "desc")
             .Query("pageNo", Json.Decimal(pageNo))
             .Query("pageSize", Json.Decimal(PageSize))
-            .Query("gameName", context.SessionState.GANAME)
+            .Query("gameName", context.SessionState.Server?.Name)
             .Query("wtTitle", _title.Text)
             .Query("userName", status == OwnIssues ? context.Preferences.GetString(PreferenceKeys.UserName) : string.Empty);
         context.Backend.Request(this, request, reply => Fill(reply.Result as JsonObject));

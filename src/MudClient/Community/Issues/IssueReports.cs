@@ -28,7 +28,7 @@ public sealed class IssueReports(ClientContext context) : Component
         }
         var request = CommunityBackend.Post(context, AddPath)
             .Member("userName", context.Preferences.GetString(PreferenceKeys.UserName))
-            .Member("ganmeName", context.SessionState.GANAME)
+            .Member("ganmeName", context.SessionState.Server?.Name)
             .Member("wtTitle", _title.Text)
             .Member("wtInfo", _info.Text)
             .Member("wtQq", _qq.Text);
