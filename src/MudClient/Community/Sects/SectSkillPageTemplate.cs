@@ -12,7 +12,7 @@ public static class SectSkillPageTemplate
         panel.Add(new Panel("spacer") { Grow = 1f });
         panel.Add(CommunityKit.Actions(
             "actions",
-            UiKit.Button("back", "返回", page.FanhuiSkill, width: 200f),
+            UiKit.Button("back", "返回", page.BackToSect, width: 200f),
             UiKit.Button("close", "关闭", popup.Close, width: 200f)));
         return panel;
     }
