@@ -46,7 +46,7 @@ public sealed class IssueList(ClientContext context) : Component
             .Query("order", "desc")
             .Query("pageNo", Json.Decimal(pageNumber))
             .Query("pageSize", Json.Decimal(PageSize))
-            .Query("gameName", context.SessionState.GANAME)
+            .Query("gameName", context.SessionState.Server?.Name)
             .Query("wtTitle", TitleFilter.Text)
             .Query("userName", OwnIssuesOnly ? context.Preferences.GetString(PreferenceKeys.UserName) : string.Empty);
         context.Backend.Request(this, request, reply => Fill(reply.Result as JsonObject));

@@ -31,7 +31,7 @@ public sealed class IssueReports(ClientContext context) : Component
         }
         var request = CommunityBackend.Post(context, AddPath)
             .Member("userName", context.Preferences.GetString(PreferenceKeys.UserName))
-            .Member("ganmeName", context.SessionState.GANAME)
+            .Member("ganmeName", context.SessionState.Server?.Name)
             .Member("wtTitle", TitleInput.Text)
             .Member("wtInfo", ContentInput.Text)
             .Member("wtQq", QqInput.Text);

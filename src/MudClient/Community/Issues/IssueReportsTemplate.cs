@@ -22,16 +22,18 @@ public static class IssueReportsTemplate
 
     private static Panel Form(ClientContext context)
     {
-        var form = UiKit.Column("form", spacing: 12f);
+        var form = UiKit.Column("form", spacing: 0f);
+        // The fields scroll where the window is too short for them.
+        var fields = UiKit.ScrollingBody(form, "fields", spacing: 12f);
         var report = new IssueReports(context)
         {
-            TitleInput = CommunityKit.Field(form, "titleInput", "标题（4到20字）"),
-            QqInput = CommunityKit.Field(form, "qqInput", "QQ号（6到20位）"),
-            ContentInput = CommunityKit.Field(form, "contentInput", "问题内容（10到100字）"),
+            TitleInput = CommunityKit.Field(fields, "titleInput", "标题（4到20字）"),
+            QqInput = CommunityKit.Field(fields, "qqInput", "QQ号（6到20位）"),
+            ContentInput = CommunityKit.Field(fields, "contentInput", "问题内容（10到100字）"),
         };
         report.ContentInput.MultiLine = true;
         report.ContentInput.Height = 300f;
-        form.Add(CommunityKit.Actions("submitRow", UiKit.Button("submit", "提交", report.Submit, width: 240f)));
+        fields.Add(CommunityKit.Actions("submitRow", UiKit.Button("submit", "提交", report.Submit, width: 240f)));
         form.AddComponent(report);
         return form;
     }

@@ -44,7 +44,7 @@ public sealed class RankingsPage(ClientContext context) : Component
             .Query("order", "desc")
             .Query("pageNo", Json.Decimal(pageNumber))
             .Query("pageSize", Json.Decimal(PageSize))
-            .Query("gameName", context.SessionState.GANAME);
+            .Query("gameName", context.SessionState.Server?.Name);
         context.Backend.Request(this, request, reply => Fill(reply.Result as JsonObject));
     }
 

@@ -18,20 +18,23 @@ internal static class SectKit
         ActionButton.Create(context, name, string.Empty, string.Empty, height: 60f);
 
     /// <summary>
-    /// A popup with a heading and a text, and the page component reading them; the sect page passes its skill
-    /// buttons' grid (added after the text) and their template.
+    /// A popup with a heading and a text in a scrolling body, and the page component reading them; the caller puts
+    /// the actions below the body. The sect page passes its skill buttons' grid (added to the body after the text)
+    /// and their template.
     /// </summary>
-    public static (Panel Panel, SectPage Page, Popup Popup) Page(ClientContext context, string name, Func<Panel, Element>? skillButtons = null, Func<Button>? skillButton = null)
+    public static (Panel Panel, SectPage Page, Popup Popup) Page(
+        ClientContext context, string name, Func<Panel, Element>? skillButtons = null, Func<Button>? skillButton = null)
     {
         var panel = UiKit.PopupFrame(name, Width, Height, out var popup);
         var title = panel.Add(CommunityKit.Title(string.Empty));
         title.Name = "titleText";
-        var text = panel.Add(UiKit.Text("bodyText"));
+        var body = UiKit.ScrollingBody(panel, "body");
+        var text = body.Add(UiKit.Text("bodyText"));
         var page = panel.AddComponent(new SectPage(context)
         {
             TitleLabel = title,
             TextLabel = text,
-            SkillButtons = skillButtons?.Invoke(panel),
+            SkillButtons = skillButtons?.Invoke(body),
             SkillButtonTemplate = skillButton,
         });
         return (panel, page, popup);

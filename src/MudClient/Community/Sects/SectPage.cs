@@ -148,7 +148,7 @@ public sealed class SectPage(ClientContext context) : Component
             Panels.ShowMessage(NotLoaded);
             return;
         }
-        if (context.SessionState.WebSocket is not { } socket)
+        if (context.Connection.Live is not { } socket)
         {
             Panels.ShowMessage(NotConnected);
             return;

@@ -11,13 +11,12 @@ public static class SectPageTemplate
         var (panel, page, popup) = SectKit.Page(
             context,
             "MenpaiInfo",
-            skillButtons: panel =>
+            skillButtons: body =>
             {
-                panel.Add(UiKit.Text("skillsCaption", "门派武学", Theme.TextSize, Theme.Accent));
-                return panel.Add(SectKit.Grid());
+                body.Add(UiKit.Text("skillsCaption", "门派武学", Theme.TextSize, Theme.Accent));
+                return body.Add(SectKit.Grid());
             },
             skillButton: () => SectKit.SectButton(context, "skill"));
-        panel.Add(new Panel("spacer") { Grow = 1f });
         panel.Add(CommunityKit.Actions(
             "actions",
             UiKit.Button("join", "加入门派", page.JoinSect, width: 200f),
