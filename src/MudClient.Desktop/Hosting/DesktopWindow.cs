@@ -101,8 +101,20 @@ internal sealed class DesktopWindow : Game
         Guarded(() => SdlNative.SetHint("SDL_VIDEO_WAYLAND_WMCLASS", AppIcon.Name), false);
     }
 
+    /// <summary>The text size the window draws at.</summary>
+    internal TextSize TextSize => textSize;
+
     /// <summary>Pixels per layout unit now.</summary>
     internal float PixelsPerUnit => binder.Scale;
+
+    /// <summary>Gives the window a new size, as the player dragging its edge would (tests).</summary>
+    internal void ResizeTo(int width, int height)
+    {
+        graphics.PreferredBackBufferWidth = width;
+        graphics.PreferredBackBufferHeight = height;
+        graphics.ApplyChanges();
+        Fit();
+    }
 
     /// <summary>Seconds a manual clock moves each frame (screenshots); 0 leaves the clock to its owner.</summary>
     public double ManualClockStep { get; set; }
@@ -349,7 +361,7 @@ internal sealed class DesktopWindow : Game
         var bounds = Window.ClientBounds;
         var width = bounds.Width > 0 ? bounds.Width : options.Width;
         var height = bounds.Height > 0 ? bounds.Height : options.Height;
-        var scale = ScreenScale.PixelsPerUnit(width, textSize.Factor, displayFactor);
+        var scale = ScreenScale.PixelsPerUnit(width, height, textSize.Factor, displayFactor);
         scene.Resize(width / scale, height / scale);
         binder.SetScale(scale);
         scheduler.Invalidate();

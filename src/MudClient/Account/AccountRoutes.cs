@@ -13,7 +13,7 @@ public static class AccountRoutes
         router.Register(MessageRoute.VersionPrompt, _ =>
         {
             panels.ServerSelection.Close();
-            context.SessionState.WebSocket?.Send(context.Connection.StoredLoginFrame());
+            context.Connection.Live?.Send(context.Connection.StoredLoginFrame());
         });
         router.Register(MessageRoute.CreationRefused015, message =>
         {
@@ -39,10 +39,10 @@ public static class AccountRoutes
         if (panels.CharacterCreation.Held<CharacterCreation>() is { } creation)
         {
             // The creation panel records the new character on the backend before it closes.
-            creation.SubmitRoleInformation();
+            creation.RecordCharacter();
         }
         panels.CharacterCreation.Close();
         panels.ServerSelection.Close();
-        context.SessionState.WebSocket?.Send("gamedatauser " + context.Preferences.GetString(PreferenceKeys.UserName));
+        context.Connection.Live?.Send("gamedatauser " + context.Preferences.GetString(PreferenceKeys.UserName));
     }
 }

@@ -29,7 +29,7 @@ public sealed class HomeLayout : Component
     public const float NarrowMinimumHeight = 1280f;
 
     /// <summary>The height the right column and the navigation bar need in two columns.</summary>
-    public const float WideMinimumHeight = 900f;
+    public const float WideMinimumHeight = 860f;
 
     public const float RightColumnShare = 0.4f;
     public const float RightColumnMinimum = 640f;

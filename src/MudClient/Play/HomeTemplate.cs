@@ -17,7 +17,7 @@ public static class HomeTemplate
     public const string CommandArea = "CommandArea";
     public const string NavigationArea = "NavigationArea";
 
-    public const float ExitWidth = 110f;
+    public const float ExitWidth = 104f;
     public const float ExitHeight = 50f;
     public const float ExitGap = 18f;
 
@@ -194,7 +194,7 @@ public static class HomeTemplate
     private static Panel RoomArea(
         ClientContext context, out Panel exitGrid, out (Image North, Image South, Image West, Image East) connectors, out CommandAreaSwitch commandArea)
     {
-        var area = new Panel("RoomArea", PanelLayout.Overlay) { Width = 390f, Background = Theme.PanelFill };
+        var area = new Panel("RoomArea", PanelLayout.Overlay) { Width = (3 * ExitWidth) + (2 * ExitGap) + 20f, Background = Theme.PanelFill };
         var mapGroup = area.Add(new Panel("mapGroup", PanelLayout.Overlay));
         var grid = mapGroup.Add(new Panel("button_group", PanelLayout.Grid)
         {

@@ -18,7 +18,6 @@ public sealed partial class Inventory(ClientContext context) : Component, IRefre
     public const string BackLabel = "返回";
     public const string PreviousPage = "上一页";
     public const string NextPage = "下一页";
-    public const string LineBreakMarker = "$br#";
 
     private readonly ClientContext context = context ?? throw new ArgumentNullException(nameof(context));
 
@@ -46,9 +45,6 @@ public sealed partial class Inventory(ClientContext context) : Component, IRefre
 
     /// <summary>The user id the bag refresh command names.</summary>
     public string UserId { get; private set; } = string.Empty;
-
-    /// <summary>The home screen's log view while the popup holds it.</summary>
-    public Element? BorrowedLog { get; private set; }
 
     /// <summary>The grouping key of an item: its command without any "#" followed by digits.</summary>
     public static string GroupingKey(string command) => InstanceTag().Replace(command, string.Empty);
@@ -78,7 +74,7 @@ public sealed partial class Inventory(ClientContext context) : Component, IRefre
         {
             return;
         }
-        Title.Text = title.Replace(LineBreakMarker, "\n", StringComparison.Ordinal);
+        Title.Text = title.Replace(ActionButton.LineBreakMarker, "\n", StringComparison.Ordinal);
 
         // Merged items in the order their keys first appear: the first entry's name, command and number as
         // written; the sum replaces that number once a second entry with the same key is added. Each number is a
@@ -143,7 +139,6 @@ public sealed partial class Inventory(ClientContext context) : Component, IRefre
         Element.GetComponent<Popup>()?.Close();
         context.Panels.Inventory.Forget(Element);
         context.Panels.Home.Held<CommandPanel>()?.ApplyMapLayout();
-        BorrowedLog = null;
     }
 
     private void BorrowLog()
@@ -153,7 +148,6 @@ public sealed partial class Inventory(ClientContext context) : Component, IRefre
             return;
         }
         LogPlace.Add(view);
-        BorrowedLog = view;
         CommandPanel.FillContainer(view);
     }
 

@@ -77,7 +77,7 @@ public sealed class ClientScreenTests(GalleryWindow window)
             Assert.True(navigation.Bottom > picture.Height * 0.9, $"the navigation bar was pushed up to {navigation}");
             var page = window.BoundsOf(client.Find<Panel>("SkillPage"));
             Assert.True(page.Top >= 0 && page.Bottom <= picture.Height, $"the skills page lies outside the window: {page}");
-            AssertDrawn(picture, client.Find<Panel>("buttos"), PopupColor);
+            AssertDrawn(picture, client.Find<Panel>("kinds"), PopupColor);
             var heading = client.Find<Panel>("SkillPage").Find<Panel>("heading")!;
             var title = window.BoundsOf(heading.Find<Label>("title")!);
             var close = window.BoundsOf(heading.Find<Button>("close")!);
@@ -116,7 +116,7 @@ public sealed class ClientScreenTests(GalleryWindow window)
         Shoot(client, "servers.png", () => LogIn(client, "backendLogin"), picture =>
         {
             var popup = client.Find<Panel>("ChooseARegion");
-            var servers = popup.Find<Panel>("_cont")!.Children;
+            var servers = popup.Find<Panel>("list")!.Children;
             Assert.Equal(["烟雨江南", "大漠孤烟", "华山论剑"], servers.Select(b => ((Button)b).Caption!.Text));
             AssertDrawn(picture, popup.Find<Label>("title")!, PopupColor, share: 0.02f);
             foreach (var server in servers)
@@ -146,8 +146,8 @@ public sealed class ClientScreenTests(GalleryWindow window)
                 Assert.DoesNotContain(client.Scene.Root.Descendants(), e => e.Name == "Login" || e.Name == "SystemPopup");
                 var panel = client.Find<Panel>("CharacterCreation");
                 AssertDrawn(picture, panel.Find<Label>("title")!, PopupColor, share: 0.02f);
-                AssertDrawn(picture, client.Find<TextInput>("_playerNameInputField"), PopupColor, share: 0.03f);
-                foreach (var grid in new[] { "selectTheSexPanel", "selectTheGameExperiencePanel", "newPropertiesPanel" })
+                AssertDrawn(picture, client.Find<TextInput>("nameInput"), PopupColor, share: 0.03f);
+                foreach (var grid in new[] { "sexChoices", "experienceChoices", "noviceBuildChoices" })
                 {
                     AssertDrawn(picture, client.Find<Panel>(grid), PopupColor, share: 0.01f);
                 }
@@ -175,11 +175,11 @@ public sealed class ClientScreenTests(GalleryWindow window)
                 LogIn(client, "directLogin");
                 window.ClickAt(window.BoundsOf(client.Find<Panel>("SystemPopup").Find<Button>("close")!).Center);
                 window.Step(30);
-                window.ClickAt(window.BoundsOf(client.Find<Panel>("selectTheGameExperiencePanel").Children[1]).Center);
+                window.ClickAt(window.BoundsOf(client.Find<Panel>("experienceChoices").Children[1]).Center);
             },
             _ =>
             {
-                foreach (var name in new[] { "strg", "intg", "cong", "dexg" })
+                foreach (var name in new[] { "strength", "intelligence", "constitution", "dexterity" })
                 {
                     var row = client.Find<Panel>(name);
                     var middle = window.BoundsOf(row.Find<Button>("previous")!).Center.Y;

@@ -33,9 +33,9 @@ public sealed class DemoWorldPlayTests : IAsyncLifetime
         // Backend login: the unknown account is registered on the spot and the servers are listed.
         player.LogIn("xinshou01", Password, "backendLogin");
         await player.Until(() => player.Panels.ServerSelection.IsHeld &&
-            player.Panels.ServerSelection.Instance!.GetComponent<ServerSelection>()!._cont.Children.Count > 0, "the server list");
-        var servers = player.Panels.ServerSelection.Instance!.GetComponent<ServerSelection>()!._cont;
-        var names = servers.Children.Select(b => b.GetComponent<ServerListButton>()!._info.Text).ToList();
+            player.Panels.ServerSelection.Instance!.GetComponent<ServerSelection>()!.List.Children.Count > 0, "the server list");
+        var servers = player.Panels.ServerSelection.Instance!.GetComponent<ServerSelection>()!.List;
+        var names = servers.Children.Select(b => b.GetComponent<ServerListButton>()!.Server.Name).ToList();
         Assert.NotEmpty(names);
         Assert.DoesNotContain(ServerSelection.HiddenServer, names);
         Assert.Equal("xinshou01", client.Preferences.GetString(PreferenceKeys.UserName));
@@ -46,22 +46,22 @@ public sealed class DemoWorldPlayTests : IAsyncLifetime
         ((Button)server.Element).RaiseClick();
         await player.Until(() => player.Panels.CharacterCreation.IsHeld, "character creation");
         Assert.True(client.Login.IsDestroyed);
-        Assert.Equal(server._info.Text, client.Config.GANAME);
+        Assert.Equal(server.Server.Name, client.Config.Server?.Name);
         Assert.Contains(CreationTables.OpeningNotice, player.Popups());
 
         // A taken name is refused with "015"; the panel keeps the choices.
         var creation = player.Panels.CharacterCreation.Instance!;
         var create = creation.GetComponent<CharacterCreation>()!;
-        create.togglesSex[1].IsOn = true;
-        create._playerNameInputField.Text = "白展堂";
+        create.SexToggles[1].IsOn = true;
+        create.NameInput.Text = "白展堂";
         DemoWorldClient.Press(creation, "create");
         await player.Until(() => player.Popups().Contains("这个名字已经有人用了，换一个吧！"), "the refusal of a taken name");
         Assert.True(Element.Held(creation));
-        Assert.Equal("白展堂", create._playerNameInputField.Text);
-        Assert.Equal(CreationTables.Female, create.sex);
+        Assert.Equal("白展堂", create.NameInput.Text);
+        Assert.Equal(CreationTables.Female, create.Sex);
 
         // Another name succeeds: the game begins in the central square.
-        create._playerNameInputField.Text = "佟湘玉";
+        create.NameInput.Text = "佟湘玉";
         DemoWorldClient.Press(creation, "create");
         await player.Until(() => player.RoomView.RoomName.Text == "中央广场" && player.NpcLabels().Count > 0, "the first room");
         await player.Until(() => !Element.Held(creation) && player.LogLines().Any(l => l.Contains("欢迎来到演武江湖，佟湘玉", StringComparison.Ordinal)), "the welcome");
@@ -155,7 +155,7 @@ public sealed class DemoWorldPlayTests : IAsyncLifetime
             Assert.Null(first.Panels.Login.Instance);
 
             var creation = first.Panels.CharacterCreation.Instance!;
-            creation.GetComponent<CharacterCreation>()!._playerNameInputField.Text = "吕秀才";
+            creation.GetComponent<CharacterCreation>()!.NameInput.Text = "吕秀才";
             DemoWorldClient.Press(creation, "create");
             await first.Until(() => first.RoomView.RoomName.Text == "中央广场", "the first room");
         }
@@ -189,7 +189,7 @@ public sealed class DemoWorldPlayTests : IAsyncLifetime
 
         player.LogIn("zhanghao2", Password, "directLogin");
         Assert.Null(client.Config.Token);
-        Assert.Null(client.Config.USERINFO);
+        Assert.Null(client.Config.User);
         await player.Until(() => client.HomeScreen.GetComponent<HomeScreen>()!.Status!.PlayerName.Text == "郭芙蓉", "the second account's character");
 
         Assert.True(client.Login.IsDestroyed);

@@ -70,7 +70,7 @@ public class HomeLayoutTests
     [Theory]
     [InlineData(780, 1387, 1387)] // room to spare: the screen is the canvas
     [InlineData(520, 925, HomeLayout.NarrowMinimumHeight)] // too short: the column keeps its height and scrolls
-    [InlineData(1233, 770, HomeLayout.WideMinimumHeight)]
+    [InlineData(1233, 770, HomeLayout.WideMinimumHeight)] // 1280 x 800 at 150%
     [InlineData(2773, 1560, 1560)]
     public void A_short_canvas_scrolls_instead_of_squeezing_the_views(float width, float height, float expected)
     {

@@ -67,7 +67,6 @@ public class InventoryTests
         var bag = Open(home, Bag("""{"name":"包子","cmd":"eat baozi","number":1}"""));
 
         Assert.Same(bag.LogPlace, home.LogView.Parent);
-        Assert.Same(home.LogView, bag.BorrowedLog);
         Assert.Equal((0f, 0f, 1f, Align.Stretch), (home.LogView.X, home.LogView.Y, home.LogView.Scale, home.LogView.HorizontalAlign));
         Assert.Null(home.LogView.Height);
 
