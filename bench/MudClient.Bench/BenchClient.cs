@@ -25,11 +25,11 @@ internal sealed class BenchClient
         Loop = new MainLoop(Clock);
         Context = new ClientContext(settings, Loop, new OfflineGameSockets(), new QuietHttp(), new MemoryPreferenceStore(), new QuietLog());
         ClientStartup.Start(Context, login: null);
-        MessageRouter = Context.Scene.Root.GetComponent<MessageRouter>()!;
+        MessageRouter = Context.Router;
         Frame();
-        var home = Context.Panels.Home.Instance;
-        Log = home.FindComponent<MessageLog>() ?? throw new InvalidOperationException("The home screen has no log.");
-        Chat = home.FindComponent<Chat>() ?? throw new InvalidOperationException("The home screen has no chat.");
+        var home = Context.Panels.Home.Held<HomeScreen>();
+        Log = home?.Log ?? throw new InvalidOperationException("The home screen has no log.");
+        Chat = home.Chat ?? throw new InvalidOperationException("The home screen has no chat.");
     }
 
     public ManualClock Clock { get; } = new();

@@ -1,4 +1,5 @@
 using System.Net;
+using System.Net.Sockets;
 using System.Security.Cryptography;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
@@ -29,7 +30,7 @@ public static class DemoWorld
             var accounts = new AccountStore(db);
             var characters = new CharacterStore(db);
             var world = new GameWorld(accounts, characters);
-            var appCode = RandomNumberGenerator.GetHexString(32, lowercase: true);
+            var appCode = options.IdentityAppCode ?? NewAppCode();
 
             var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
             {
@@ -37,7 +38,7 @@ public static class DemoWorld
                 ContentRootPath = AppContext.BaseDirectory,
             });
             builder.Logging.ClearProviders();
-            builder.WebHost.ConfigureKestrel(k => k.Listen(IPAddress.Loopback, 0));
+            builder.WebHost.ConfigureKestrel(k => k.Listen(IPAddress.Loopback, options.Port));
             builder.Services.AddSingleton(options.Clock);
             builder.Services.AddSingleton<IHostLifetime, EmbeddedHostLifetime>();
             var app = builder.Build();
@@ -62,6 +63,24 @@ public static class DemoWorld
         {
             db.Dispose();
             throw;
+        }
+    }
+
+    /// <summary>A fresh identity service app code.</summary>
+    public static string NewAppCode() => RandomNumberGenerator.GetHexString(32, lowercase: true);
+
+    /// <summary>A loopback port free at this moment, for a world whose addresses are needed before it is up.</summary>
+    public static int FreePort()
+    {
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        try
+        {
+            return ((IPEndPoint)probe.LocalEndpoint).Port;
+        }
+        finally
+        {
+            probe.Stop();
         }
     }
 }

@@ -16,7 +16,6 @@ public sealed class DemoWorldHandle : IAsyncDisposable
         _app = app;
         _world = world;
         Port = port;
-        HttpBase = $"http://127.0.0.1:{port}";
         IdentityAppCode = identityAppCode;
         DatabasePath = databasePath;
     }
@@ -24,20 +23,19 @@ public sealed class DemoWorldHandle : IAsyncDisposable
     /// <summary>The bound port.</summary>
     public int Port { get; }
 
+    /// <summary>Where each service answers.</summary>
+    public DemoWorldAddresses Addresses => new(Port);
+
     /// <summary>Backend base address, no path ("http://127.0.0.1:PORT").</summary>
-    public string HttpBase { get; }
+    public string HttpBase => Addresses.HttpBase;
 
-    /// <summary>Game gateway base ("ws://127.0.0.1:PORT/jeecg-boot/websocket").</summary>
-    public string GatewayBase => $"ws://127.0.0.1:{Port}/jeecg-boot/websocket";
+    public string GatewayBase => Addresses.GatewayBase;
 
-    /// <summary>Script service base ("http://127.0.0.1:PORT/jeecg-boot").</summary>
-    public string ScriptBase => HttpBase + "/jeecg-boot";
+    public string ScriptBase => Addresses.ScriptBase;
 
-    /// <summary>Direct-login service base, no path; the service answers at "/login/loginLib".</summary>
-    public string DirectLoginBase => HttpBase;
+    public string DirectLoginBase => Addresses.DirectLoginBase;
 
-    /// <summary>Identity service address, no path; the check answers at "/eid/check".</summary>
-    public string IdentityAddress => HttpBase;
+    public string IdentityAddress => Addresses.IdentityAddress;
 
     /// <summary>The identity service's app code, generated at start. Never log it.</summary>
     public string IdentityAppCode { get; }

@@ -64,21 +64,12 @@ public static class Program
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOn(loop, lifetime));
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitOn(loop, lifetime));
 
-        // Start-up work before the window exists: blocking here holds up nothing.
-        DemoWorldHandle? demo = null;
-        if (settings.NeedsDemoWorld && options.Replay is null)
+        // The demo world starts beside the window: the login screen shows at once, and what it sends waits
+        // until the world is up.
+        var demo = settings.NeedsDemoWorld && options.Replay is null ? EmbeddedDemoWorld.Start() : null;
+        if (demo is not null)
         {
-            try
-            {
-                demo = EmbeddedDemoWorld.StartAsync().GetAwaiter().GetResult();
-            }
-            catch (Exception e) when (e is IOException or InvalidOperationException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
-            {
-                Console.Error.WriteLine($"无法启动内置演示世界：{e.Message}");
-                Console.Error.WriteLine("The embedded demo world could not start; configure WsJeecg and IpJeecg to use real servers.");
-                return 1;
-            }
-            settings = EmbeddedDemoWorld.PointAt(settings, demo);
+            settings = demo.PointAt(settings);
         }
 
         PlatformServices platform;
@@ -92,21 +83,31 @@ public static class Program
             demo?.DisposeAsync().AsTask().GetAwaiter().GetResult();
             return 1;
         }
-        if (demo is not null)
-        {
-            platform.Log.Info("No servers configured: playing in the embedded " + demo);
-        }
 
-        // A replay is offline: its frames go to the dispatcher directly, and no gateway is contacted.
-        var context = platform.CreateContext(
-            lifetime, options.Replay is null ? null : new OfflineGameSockets(), new Audio.SoundEffectAudioDevice(platform.Log));
+        ClientContext context;
+        var worldFailed = false;
+        var audio = new Audio.SoundEffectAudioDevice(platform.Log);
         if (options.Replay is { } replay)
         {
+            // A replay is offline: its frames go to the dispatcher directly, and no gateway is contacted.
+            context = platform.CreateContext(lifetime, new OfflineGameSockets(), audio);
             ClientStartup.Start(context, login: null);
             FrameReplay.Post(context, replay);
         }
         else
         {
+            if (demo is not null)
+            {
+                var gate = new StartupGate(demo.Started, loop);
+                context = platform.CreateContext(lifetime, gate.Sockets(platform.Sockets), audio, gate.Http(platform.Http));
+                demo.Started.ContinueWith(
+                    started => loop.Post(() => worldFailed = !ReportWorld(started, platform.Log, lifetime)),
+                    CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+            }
+            else
+            {
+                context = platform.CreateContext(lifetime, audio: audio);
+            }
             ClientStartup.Start(context, LoginTemplate.Build(context));
         }
 
@@ -114,7 +115,27 @@ public static class Program
         context.Connection.Destroy();
         platform.DisposeAsync().AsTask().GetAwaiter().GetResult();
         demo?.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        return code;
+        return worldFailed ? 1 : code;
+    }
+
+    /// <summary>Logs that the demo world is up; if it could not start, says so and closes the window. Returns whether it is up.</summary>
+    private static bool ReportWorld(Task<DemoWorldHandle> started, IDiagnosticLog log, WindowLifetime lifetime)
+    {
+        if (started.IsCompletedSuccessfully)
+        {
+            log.Info("No servers configured: playing in the embedded " + started.GetAwaiter().GetResult());
+            return true;
+        }
+        var error = started.Exception?.GetBaseException();
+        if (error is null || !EmbeddedDemoWorld.IsStartFailure(error))
+        {
+            throw new InvalidOperationException("The embedded demo world failed unexpectedly.", error);
+        }
+        log.Error($"The embedded demo world could not start: {error.Message}");
+        Console.Error.WriteLine($"无法启动内置演示世界：{error.Message}");
+        Console.Error.WriteLine("The embedded demo world could not start; configure WsJeecg and IpJeecg to use real servers.");
+        lifetime.RequestQuit();
+        return false;
     }
 
     // Signals arrive on another thread; the quit runs on the main loop, which owns the window.

@@ -7,7 +7,10 @@ using MyraLabel = Myra.Graphics2D.UI.Label;
 
 namespace MudClient.Desktop.Binding;
 
-/// <summary>A label: its markup converted to rich-text commands, in the chain's font at the scaled size.</summary>
+/// <summary>
+/// A label: its markup converted to rich-text commands, in the chain's font at the scaled size. The conversion
+/// runs once per change of the text; a text too long for any window is cut first (<see cref="LongText"/>).
+/// </summary>
 internal sealed class LabelBinding(Label label, IBindingHost host) : ElementBinding(label, host)
 {
     /// <summary>Extra space between wrapped lines, as a share of the font size: CJK glyphs fill their em.</summary>
@@ -37,7 +40,8 @@ internal sealed class LabelBinding(Label label, IBindingHost host) : ElementBind
         {
             convertedFrom = label.Text;
             convertedWith = key;
-            widget.Source = label.RichText ? RichTextConverter.Convert(label.Text, boldId) : RichTextConverter.Plain(label.Text);
+            var shown = LongText.Cut(label.Text);
+            widget.Source = label.RichText ? RichTextConverter.Convert(shown, boldId) : RichTextConverter.Plain(shown);
         }
     }
 }

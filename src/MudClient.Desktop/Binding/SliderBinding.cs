@@ -78,7 +78,7 @@ internal sealed class SliderBinding : ElementBinding, IBrush
             return slider.Value;
         }
         var knob = Math.Max(10, Host.Px(30));
-        var local = widget.ToLocal(desktop.TouchPosition ?? Point.Zero);
+        var local = widget.ToLocal(desktop.MousePosition);
         var span = Math.Max(1, widget.Bounds.Width - knob);
         return Math.Clamp((local.X - (knob / 2.0)) / span, 0, 1);
     }

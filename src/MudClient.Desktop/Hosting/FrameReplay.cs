@@ -18,7 +18,7 @@ public static class FrameReplay
             context.Log.Error($"Cannot read the frames to replay from {path}: {e.Message}");
             return;
         }
-        var controller = context.Scene.Root.GetComponent<MessageRouter>();
+        var controller = context.Router;
         foreach (var line in lines.Where(l => l.Length > 0))
         {
             context.Loop.Post(() => controller?.GetMessage(line));

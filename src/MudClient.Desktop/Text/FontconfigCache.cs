@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json.Nodes;
 using MudClient.Platform;
@@ -56,7 +55,7 @@ public sealed class FontconfigCache
         return chains;
     }
 
-    /// <summary>A fingerprint of fontconfig's state: where its configuration, caches and font folders are, and when they last changed.</summary>
+    /// <summary>A fingerprint of fontconfig's state: its configuration, caches and font folders, and when each last changed.</summary>
     public static string CurrentFingerprint()
     {
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
@@ -72,7 +71,8 @@ public sealed class FontconfigCache
             text.Append(path).Append('=')
                 .Append(info.Exists ? info.LastWriteTimeUtc.Ticks.ToString(CultureInfo.InvariantCulture) : "-").Append('|');
         }
-        return Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text.ToString())));
+        // Kept as it is rather than hashed: a hash would load the cryptography library into every client for one string.
+        return text.ToString();
     }
 
     /// <summary>Runs a fontconfig command, or answers it from the cache.</summary>

@@ -40,20 +40,21 @@ public static class AccountUi
         string passwordCaption,
         string phoneHint,
         string submitCaption,
-        Action submit,
-        out TextInput userName,
-        out TextInput passWord,
-        out TextInput iphone)
+        out TextInput account,
+        out TextInput password,
+        out TextInput phone,
+        out Button submit)
     {
         var panel = UiKit.PopupFrame(name, 660f, 620f, out var popup);
         panel.Add(Title(title));
         var fields = panel.Add(UiKit.Column("fields", spacing: 16f));
         fields.Grow = 1f;
-        userName = Field(fields, "userName", "账号", "4-12位小写字母或数字");
-        passWord = Field(fields, "passWord", passwordCaption, "6-12位", password: true);
-        iphone = Field(fields, "iphone", "手机号", phoneHint);
+        account = Field(fields, "userName", "账号", "4-12位小写字母或数字");
+        password = Field(fields, "passWord", passwordCaption, "6-12位", password: true);
+        phone = Field(fields, "iphone", "手机号", phoneHint);
         var row = panel.Add(UiKit.Row("buttons", spacing: 24f));
-        row.Add(UiKit.Button("submit", submitCaption, submit)).Grow = 1f;
+        submit = row.Add(UiKit.Button("submit", submitCaption));
+        submit.Grow = 1f;
         row.Add(UiKit.Button("close", "关闭", popup.Close)).Grow = 1f;
         return panel;
     }

@@ -19,122 +19,129 @@ public sealed class CharacterCreation(ClientContext context) : Component
 
     // The novice submission carries the build chosen last, or the first build's set before any choice.
     private NoviceBuild noviceBuild = CreationTables.DefaultBuild;
-    private ToggleGroup? addressGroup;
-    private ToggleGroup? xinggeGroup;
+    private ToggleGroup? birthGroup;
+    private ToggleGroup? personalityGroup;
     private ToggleGroup? talentGroup;
+    private int strength;
+    private int intelligence;
+    private int constitution;
+    private int dexterity;
+    private string characterLine = string.Empty;
 
-    public Panel selectTheAddressPanel = null!;
-    public List<Toggle> togglesAddress = [];
-    public Panel selectTheXinggePanel = null!;
-    public List<Toggle> togglesXingge = [];
-    public Panel selectTheSexPanel = null!;
-    public List<Toggle> togglesSex = [];
-    public Panel selectTheGameExperiencePanel = null!;
-    public List<Toggle> togglesTheGameExperience = [];
-    public Panel newPropertiesPanel = null!;
-    public List<Toggle> togglesProperties = [];
-    public Panel talentSelectionPanel = null!;
-    public List<Toggle> togglestalent = [];
-    public Panel newPanel = null!;
-    public Panel veteranPanel = null!;
-    public Panel characterPanel = null!;
-    public string playerName = string.Empty;
-    public string address = string.Empty;
-    public string xingge = string.Empty;
-    public int bili;
-    public int wuxing;
-    public int gengu;
-    public int dex;
-    public string sex = string.Empty;
-    public string talent = string.Empty;
-    public int panelStatus;
-    public TextInput _playerNameInputField = null!;
-    public LoopSelector intg = null!;
-    public LoopSelector dexg = null!;
-    public LoopSelector cong = null!;
-    public LoopSelector strg = null!;
-    public string sendstr = string.Empty;
+    public required TextInput NameInput { get; init; }
+
+    /// <summary>Male, female.</summary>
+    public required IReadOnlyList<Toggle> SexToggles { get; init; }
+
+    /// <summary>The novice path, the experienced path.</summary>
+    public required IReadOnlyList<Toggle> ExperienceToggles { get; init; }
+
+    /// <summary>One per novice build, in the order of <see cref="CreationTables.Builds"/>.</summary>
+    public required IReadOnlyList<Toggle> NoviceBuildToggles { get; init; }
+
+    /// <summary>One per birth, in the order of <see cref="CreationTables.Births"/>.</summary>
+    public required IReadOnlyList<Toggle> BirthToggles { get; init; }
+
+    /// <summary>One per personality, in the order of <see cref="CreationTables.Personalities"/>.</summary>
+    public required IReadOnlyList<Toggle> PersonalityToggles { get; init; }
+
+    /// <summary>One per talent, in the order of <see cref="CreationTables.Talents"/>.</summary>
+    public required IReadOnlyList<Toggle> TalentToggles { get; init; }
+
+    /// <summary>The novice path's part of the form: the builds.</summary>
+    public required Element NovicePanel { get; init; }
+
+    /// <summary>The experienced path's part of the form: the four attribute selectors.</summary>
+    public required Element VeteranPanel { get; init; }
+
+    public required LoopSelector StrengthSelector { get; init; }
+
+    public required LoopSelector IntelligenceSelector { get; init; }
+
+    public required LoopSelector ConstitutionSelector { get; init; }
+
+    public required LoopSelector DexteritySelector { get; init; }
+
+    /// <summary>Whether the experienced path is chosen (the attributes come from the selectors).</summary>
+    public bool IsExperienced { get; private set; }
+
+    public string Sex { get; private set; } = string.Empty;
+
+    public string Birth { get; private set; } = string.Empty;
+
+    public string Personality { get; private set; } = string.Empty;
+
+    /// <summary>The key of the chosen talent.</summary>
+    public string Talent { get; private set; } = string.Empty;
 
     /// <summary>The four attributes as the character line writes them: strength, intelligence, constitution, dexterity.</summary>
-    public string Attributes => string.Join(',', Json.Decimal(bili), Json.Decimal(wuxing), Json.Decimal(gengu), Json.Decimal(dex));
+    public string Attributes => string.Join(',', Json.Decimal(strength), Json.Decimal(intelligence), Json.Decimal(constitution), Json.Decimal(dexterity));
 
-    public void SetBirthAddress(bool on, int index)
+    public void ChooseBirth(int index)
     {
-        if (on && index >= 0 && index < CreationTables.Births.Count)
+        if (index >= 0 && index < CreationTables.Births.Count)
         {
-            address = CreationTables.Births[index].Value;
+            Birth = CreationTables.Births[index].Value;
             Notice(CreationTables.Births[index].Notice);
         }
     }
 
-    public void SetBirthXingge(bool on, int index)
+    public void ChoosePersonality(int index)
     {
-        if (on && index >= 0 && index < CreationTables.Personalities.Count)
+        if (index >= 0 && index < CreationTables.Personalities.Count)
         {
-            xingge = CreationTables.Personalities[index];
+            Personality = CreationTables.Personalities[index];
         }
     }
 
-    public void SetBirthSex(bool on, int index)
-    {
-        if (on)
-        {
-            sex = index == 0 ? CreationTables.Male : CreationTables.Female;
-        }
-    }
+    public void ChooseSex(int index) => Sex = index == 0 ? CreationTables.Male : CreationTables.Female;
 
     /// <summary>Index 0 is the novice path, any other the experienced path.</summary>
-    public void ToggleTheNewPanel(bool on, int index)
+    public void ChooseExperience(int index)
     {
-        if (!on)
-        {
-            return;
-        }
-        panelStatus = index == 0 ? 0 : 1;
-        newPanel.Visible = panelStatus == 0;
-        veteranPanel.Visible = panelStatus == 1;
+        IsExperienced = index != 0;
+        NovicePanel.Visible = !IsExperienced;
+        VeteranPanel.Visible = IsExperienced;
     }
 
-    public void NewOptions(bool on, int index)
+    public void ChooseNoviceBuild(int index)
     {
-        if (!on || index < 0 || index >= CreationTables.Builds.Count)
+        if (index < 0 || index >= CreationTables.Builds.Count)
         {
             return;
         }
         var build = CreationTables.Builds[index];
         noviceBuild = build;
         ApplyAttributes(build);
-        xingge = build.Xingge;
-        if (build.Address is { } birth)
+        Personality = build.Personality;
+        if (build.Birth is { } birth)
         {
-            address = birth;
+            Birth = birth;
         }
         if (build.Talent is { } key)
         {
-            talent = key;
+            Talent = key;
         }
         // The toggles show what the build chose, so the player can choose otherwise again.
-        xinggeGroup?.Show(CreationTables.Personalities.ToList().IndexOf(xingge));
-        addressGroup?.Show(CreationTables.Births.Select(b => b.Value).ToList().IndexOf(address));
-        talentGroup?.Show(CreationTables.Talents.Select(t => t.Key).ToList().IndexOf(talent));
+        personalityGroup?.Show(CreationTables.Personalities.ToList().IndexOf(Personality));
+        birthGroup?.Show(CreationTables.Births.Select(b => b.Value).ToList().IndexOf(Birth));
+        talentGroup?.Show(CreationTables.Talents.Select(t => t.Key).ToList().IndexOf(Talent));
         Notice(build.Notice);
     }
 
-    public void TalentChoice(bool on, int index)
+    public void ChooseTalent(int index)
     {
-        if (on && index >= 0 && index < CreationTables.Talents.Count)
+        if (index >= 0 && index < CreationTables.Talents.Count)
         {
-            talent = CreationTables.Talents[index].Key;
+            Talent = CreationTables.Talents[index].Key;
             Notice(CreationTables.Talents[index].Notice);
         }
     }
 
-    public void SetPlayName(string text) => playerName = text ?? string.Empty;
-
     /// <summary>Validates the choices, reopens the connection and sends the login frame and the character line.</summary>
-    public void ToCreatePlayer()
+    public void Create()
     {
-        var name = _playerNameInputField.Text;
+        var name = NameInput.Text;
         if (name.Length == 0)
         {
             Notice(NameEmpty);
@@ -145,19 +152,19 @@ public sealed class CharacterCreation(ClientContext context) : Component
             Notice(NameLength);
             return;
         }
-        if (panelStatus == 1)
+        if (IsExperienced)
         {
-            if (!Json.TryInt(strg.Current, out var strength) || !Json.TryInt(intg.Current, out var intelligence) ||
-                !Json.TryInt(dexg.Current, out var dexterity) || !Json.TryInt(cong.Current, out var constitution))
+            if (!Json.TryInt(StrengthSelector.Current, out var chosenStrength) || !Json.TryInt(IntelligenceSelector.Current, out var chosenIntelligence) ||
+                !Json.TryInt(DexteritySelector.Current, out var chosenDexterity) || !Json.TryInt(ConstitutionSelector.Current, out var chosenConstitution))
             {
                 context.Log.Warn("An attribute selector shows no number; nothing is sent.");
                 return;
             }
-            bili = strength;
-            wuxing = intelligence;
-            dex = dexterity;
-            gengu = constitution;
-            if ((long)bili + wuxing + gengu + dex > CreationTables.AttributeSumLimit)
+            strength = chosenStrength;
+            intelligence = chosenIntelligence;
+            dexterity = chosenDexterity;
+            constitution = chosenConstitution;
+            if ((long)strength + intelligence + constitution + dexterity > CreationTables.AttributeSumLimit)
             {
                 Notice(AttributesTooHigh);
                 return;
@@ -171,79 +178,77 @@ public sealed class CharacterCreation(ClientContext context) : Component
         var prefs = context.Preferences;
         var user = prefs.GetString(PreferenceKeys.UserName);
         var line = string.Join(
-            context.SessionState.DUI,
+            GameConnection.FieldSeparator,
             user,
             prefs.GetString(PreferenceKeys.PassWord),
             name,
-            sex,
-            xingge,
+            Sex,
+            Personality,
             Attributes,
-            talent,
-            address);
-        var myWs = context.Connection;
-        myWs.Destroy();
-        myWs.Init(user);
-        sendstr = line;
-        StartRoutine(SendWs());
-    }
-
-    /// <summary>Waits 0.2 s, then sends the stored login frame and the latest character line.</summary>
-    public IEnumerable<Wait> SendWs()
-    {
-        yield return Wait.For(GameConnection.LoginDelay);
-        var socket = context.SessionState.WebSocket;
-        socket?.Send(context.Connection.StoredLoginFrame());
-        socket?.Send(sendstr);
+            Talent,
+            Birth);
+        var connection = context.Connection;
+        connection.Destroy();
+        connection.Init(user);
+        characterLine = line;
+        StartRoutine(SendCharacter());
     }
 
     /// <summary>Records on the backend that the user now has a character on the chosen server.</summary>
-    public void SubmitRoleInformation()
+    public void RecordCharacter()
     {
         var config = context.SessionState;
-        var request = BackendRequest.Post(config.ip_jeecg, EditPath, ContentHeader.JeecgJson, config.Token)
-            .Member("gamename", config.GANAME)
-            .Member("userId", Json.Text(config.USERINFO, "userId"));
+        var request = BackendRequest.Post(context.Settings.IpJeecg, EditPath, ContentHeader.JeecgJson, config.Token)
+            .Member("gamename", config.Server?.Name)
+            .Member("userId", Json.Text(config.User, "userId"));
         context.Backend.Send(request, reply => context.Log.Info($"Character record: code {reply.Code} {reply.Message}"));
     }
 
     protected override void Start()
     {
         Notice(CreationTables.OpeningNotice);
-        panelStatus = 0;
-        sex = CreationTables.Male;
-        playerName = string.Empty;
-        talent = CreationTables.Talents[0].Key;
-        address = CreationTables.Births[0].Value;
-        xingge = CreationTables.Personalities[0];
-        addressGroup = Connect(selectTheAddressPanel, SetBirthAddress, 0, out togglesAddress);
-        xinggeGroup = Connect(selectTheXinggePanel, SetBirthXingge, 0, out togglesXingge);
-        Connect(selectTheSexPanel, SetBirthSex, 0, out togglesSex);
-        Connect(selectTheGameExperiencePanel, ToggleTheNewPanel, 0, out togglesTheGameExperience);
-        Connect(newPropertiesPanel, NewOptions, -1, out togglesProperties);
-        talentGroup = Connect(talentSelectionPanel, TalentChoice, 0, out togglestalent);
-        newPanel.Visible = true;
-        veteranPanel.Visible = false;
+        IsExperienced = false;
+        Sex = CreationTables.Male;
+        Talent = CreationTables.Talents[0].Key;
+        Birth = CreationTables.Births[0].Value;
+        Personality = CreationTables.Personalities[0];
+        birthGroup = Connect(BirthToggles, ChooseBirth, 0);
+        personalityGroup = Connect(PersonalityToggles, ChoosePersonality, 0);
+        Connect(SexToggles, ChooseSex, 0);
+        Connect(ExperienceToggles, ChooseExperience, 0);
+        Connect(NoviceBuildToggles, ChooseNoviceBuild, -1);
+        talentGroup = Connect(TalentToggles, ChooseTalent, 0);
+        NovicePanel.Visible = true;
+        VeteranPanel.Visible = false;
     }
 
     /// <summary>
-    /// Gathers the toggles shown under <paramref name="panel"/>, in panel order, as one choice whose changes go to
-    /// <paramref name="handler"/>; <paramref name="shown"/> is the toggle that starts on (-1 for none).
+    /// Makes <paramref name="toggles"/> one choice whose changes go to <paramref name="choose"/>;
+    /// <paramref name="shown"/> is the toggle that starts on (-1 for none).
     /// </summary>
-    private static ToggleGroup Connect(Panel panel, Action<bool, int> handler, int shown, out List<Toggle> toggles)
+    private static ToggleGroup Connect(IReadOnlyList<Toggle> toggles, Action<int> choose, int shown)
     {
-        toggles = [.. panel.Descendants().OfType<Toggle>().Where(t => t.VisibleInHierarchy)];
         var group = new ToggleGroup(toggles);
         group.Show(shown);
-        group.Chosen += index => handler(true, index);
+        group.Chosen += choose;
         return group;
+    }
+
+    /// <summary>Waits 0.2 s, then sends the stored login frame and the latest character line.</summary>
+    private IEnumerable<Wait> SendCharacter()
+    {
+        yield return Wait.For(GameConnection.LoginDelay);
+        var socket = context.Connection.Live;
+        socket?.Send(context.Connection.StoredLoginFrame());
+        socket?.Send(characterLine);
     }
 
     private void ApplyAttributes(NoviceBuild build)
     {
-        bili = build.Bili;
-        wuxing = build.Wuxing;
-        gengu = build.Gengu;
-        dex = build.Dex;
+        strength = build.Strength;
+        intelligence = build.Intelligence;
+        constitution = build.Constitution;
+        dexterity = build.Dexterity;
     }
 
     private void Notice(string text) => context.Panels.ShowMessage(text);

@@ -13,53 +13,62 @@ public static class CharacterCreationTemplate
     {
         // The whole canvas: the home screen waits behind creation, and none of it may show around the form.
         var panel = UiKit.PopupFrame("CharacterCreation", float.PositiveInfinity, float.PositiveInfinity, out _, margin: 0f);
-        var create = panel.AddComponent(new CharacterCreation(context));
         panel.Add(AccountUi.Title("创建角色"));
 
         // The form keeps a readable width on a wide window.
         var scroll = panel.Add(new ScrollView("form") { Grow = 1f, HorizontalAlign = Align.Center });
         scroll.AddComponent(new ScreenFit(Scene.CanvasWidth, margin: 0f));
         var form = scroll.Add(UiKit.Column("characterPanel", spacing: 14f));
-        create.characterPanel = form;
 
-        var name = AccountUi.Field(form, "_playerNameInputField", "名字", "2-4个字");
-        name.TextChanged += create.SetPlayName;
-        create._playerNameInputField = name;
+        var name = AccountUi.Field(form, "nameInput", "名字", "2-4个字");
+        var sex = Choices(form, "sexChoices", "性别", ["男", "女"], columns: 2);
+        var experience = Choices(form, "experienceChoices", "经验", ["我是萌新", "我是老手"], columns: 2);
 
-        create.selectTheSexPanel = Choices(form, "selectTheSexPanel", "性别", ["男", "女"], columns: 2);
-        create.selectTheGameExperiencePanel = Choices(form, "selectTheGameExperiencePanel", "经验", ["我是萌新", "我是老手"], columns: 2);
+        var novice = form.Add(UiKit.Column("novicePanel", spacing: 8f));
+        var builds = Choices(novice, "noviceBuildChoices", "推荐属性", [.. CreationTables.Builds.Select(b => b.Label)], columns: 2);
 
-        create.newPanel = form.Add(UiKit.Column("newPanel", spacing: 8f));
-        create.newPropertiesPanel = Choices(
-            create.newPanel, "newPropertiesPanel", "推荐属性", [.. CreationTables.Builds.Select(b => b.Label)], columns: 2);
+        var veteran = form.Add(UiKit.Column("veteranPanel", spacing: 8f));
+        veteran.Add(Heading("四维属性（总和不超过80）"));
+        var strength = Selector(veteran, "strength", "臂力");
+        var intelligence = Selector(veteran, "intelligence", "悟性");
+        var constitution = Selector(veteran, "constitution", "根骨");
+        var dexterity = Selector(veteran, "dexterity", "身法");
 
-        create.veteranPanel = form.Add(UiKit.Column("veteranPanel", spacing: 8f));
-        create.veteranPanel.Add(Heading("四维属性（总和不超过80）"));
-        create.strg = Selector(create.veteranPanel, "strg", "臂力");
-        create.intg = Selector(create.veteranPanel, "intg", "悟性");
-        create.cong = Selector(create.veteranPanel, "cong", "根骨");
-        create.dexg = Selector(create.veteranPanel, "dexg", "身法");
+        var births = Choices(form, "birthChoices", "出身", [.. CreationTables.Births.Select(b => b.Value)], columns: 3);
+        var personalities = Choices(form, "personalityChoices", "性格", [.. CreationTables.Personalities], columns: 4);
+        var talents = Choices(form, "talentChoices", "天赋", [.. CreationTables.Talents.Select(t => t.Label)], columns: 4);
 
-        create.selectTheAddressPanel = Choices(
-            form, "selectTheAddressPanel", "出身", [.. CreationTables.Births.Select(b => b.Value)], columns: 3);
-        create.selectTheXinggePanel = Choices(form, "selectTheXinggePanel", "性格", [.. CreationTables.Personalities], columns: 4);
-        create.talentSelectionPanel = Choices(
-            form, "talentSelectionPanel", "天赋", [.. CreationTables.Talents.Select(t => t.Label)], columns: 4);
-
-        panel.Add(UiKit.Button("create", "创建角色", create.ToCreatePlayer, width: 320f)).HorizontalAlign = Align.Center;
+        var create = panel.AddComponent(new CharacterCreation(context)
+        {
+            NameInput = name,
+            SexToggles = sex,
+            ExperienceToggles = experience,
+            NoviceBuildToggles = builds,
+            BirthToggles = births,
+            PersonalityToggles = personalities,
+            TalentToggles = talents,
+            NovicePanel = novice,
+            VeteranPanel = veteran,
+            StrengthSelector = strength,
+            IntelligenceSelector = intelligence,
+            ConstitutionSelector = constitution,
+            DexteritySelector = dexterity,
+        });
+        panel.Add(UiKit.Button("create", "创建角色", create.Create, width: 320f)).HorizontalAlign = Align.Center;
         return panel;
     }
 
-    /// <summary>A heading and a grid of toggles, one per caption, in order.</summary>
-    private static Panel Choices(Panel parent, string name, string heading, IReadOnlyList<string> captions, int columns)
+    /// <summary>A heading and a grid of toggles, one per caption, in order; returns the toggles.</summary>
+    private static Toggle[] Choices(Panel parent, string name, string heading, IReadOnlyList<string> captions, int columns)
     {
         parent.Add(Heading(heading));
         var grid = parent.Add(new Panel(name, PanelLayout.Grid) { Columns = columns, Spacing = 8f });
+        var toggles = new Toggle[captions.Count];
         for (var i = 0; i < captions.Count; i++)
         {
-            grid.Add(new Toggle(name + "_" + Json.Decimal(i), captions[i]) { Height = 56f });
+            toggles[i] = grid.Add(new Toggle(name + "_" + Json.Decimal(i), captions[i]) { Height = 56f });
         }
-        return grid;
+        return toggles;
     }
 
     private static LoopSelector Selector(Panel parent, string name, string caption)

@@ -19,8 +19,9 @@ public sealed class Login(ClientContext context) : Component
 
     private readonly ClientContext context = context ?? throw new ArgumentNullException(nameof(context));
 
-    public TextInput userNameInputField = null!;
-    public TextInput passWordInputField = null!;
+    public required TextInput AccountInput { get; init; }
+
+    public required TextInput PasswordInput { get; init; }
 
     private SessionState Config => context.SessionState;
 
@@ -28,32 +29,32 @@ public sealed class Login(ClientContext context) : Component
     /// Applies the account rule to the two fields; shows the first failure. A valid account other than the one
     /// whose token is held drops that token and user record before anything is sent for the new account.
     /// </summary>
-    public bool CheckAccountPassword()
+    public bool CheckFields()
     {
-        if (AccountRules.LoginFailure(userNameInputField.Text, passWordInputField.Text) is { } failure)
+        if (AccountRules.LoginFailure(AccountInput.Text, PasswordInput.Text) is { } failure)
         {
             context.Panels.ShowMessage(failure);
             return false;
         }
-        if (Config.ForgetUserUnless(userNameInputField.Text))
+        if (Config.ForgetUserUnless(AccountInput.Text))
         {
             context.Log.Info("Another account logs in; the previous account's token and user record are dropped.");
         }
         return true;
     }
 
-    public void OpenReg() => context.Panels.Registration.Open();
+    public void OpenRegistration() => context.Panels.Registration.Open();
 
     /// <summary>Backend login: on success keeps the user record and opens server selection.</summary>
-    public void RegTest()
+    public void LogIn()
     {
-        if (!CheckAccountPassword())
+        if (!CheckFields())
         {
             return;
         }
-        var account = userNameInputField.Text;
-        var password = passWordInputField.Text;
-        var request = BackendRequest.Post(Config.ip_jeecg, BackendLoginPath, ContentHeader.JeecgJson)
+        var account = AccountInput.Text;
+        var password = PasswordInput.Text;
+        var request = BackendRequest.Post(context.Settings.IpJeecg, BackendLoginPath, ContentHeader.JeecgJson)
             .Member("username", account)
             .Member("password", password);
         // The reply carries the access token: it is read, never logged.
@@ -67,40 +68,40 @@ public sealed class Login(ClientContext context) : Component
                 return;
             }
             Config.SetUser(account, user);
-            SubmitRealNameAuthentication();
+            SubmitRealNameRecord();
             var panels = context.Panels;
             if (!panels.ServerSelection.IsHeld)
             {
                 panels.ServerSelection.Open();
-                panels.ServerSelection.Instance?.GetComponent<ServerSelection>()?.GetList();
+                panels.ServerSelection.Instance?.GetComponent<ServerSelection>()?.LoadList();
             }
         });
     }
 
     /// <summary>Direct login: a known account connects to the game at once, a new one creates its character.</summary>
-    public void OnclickLogind()
+    public void LogInDirectly()
     {
-        if (!CheckAccountPassword())
+        if (!CheckFields())
         {
             return;
         }
-        var account = userNameInputField.Text;
-        var password = passWordInputField.Text;
-        var request = BackendRequest.Post(Config.ip, DirectLoginPath, ContentHeader.Form)
+        var account = AccountInput.Text;
+        var password = PasswordInput.Text;
+        var request = BackendRequest.Post(context.Settings.Ip, DirectLoginPath, ContentHeader.Form)
             .Field("userName", account)
             .Field("passWord", password);
         context.Backend.Send(this, request, reply => OnDirectLoginReply(reply, account, password));
     }
 
     /// <summary>Hands a real-name record verified in this run to the backend; nothing when none is held.</summary>
-    public void SubmitRealNameAuthentication()
+    public void SubmitRealNameRecord()
     {
-        if (Config.USERCARD is not { } card)
+        if (Config.RealNameRecord is not { } card)
         {
             return;
         }
         var prefs = context.Preferences;
-        var request = BackendRequest.Post(Config.ip_jeecg, CardHandOverPath, ContentHeader.JeecgJson, Config.Token)
+        var request = BackendRequest.Post(context.Settings.IpJeecg, CardHandOverPath, ContentHeader.JeecgJson, Config.Token)
             .Member("cardName", prefs.GetString(PreferenceKeys.CardName))
             .Member("cardNumber", prefs.GetString(PreferenceKeys.CardNumber))
             .Member("sex", Json.Text(card, "sex") == "男" ? 1 : 2)
@@ -109,9 +110,9 @@ public sealed class Login(ClientContext context) : Component
     }
 
     /// <summary>Reopens the connection for <paramref name="account"/> and sends the login frame twice 0.2 s later.</summary>
-    public void SendWs(string account, string password)
+    public void ConnectToGame(string account, string password)
     {
-        var frame = account + Config.DUI + password;
+        var frame = account + GameConnection.FieldSeparator + password;
         context.Connection.ReconnectAndLogin(account, frame, frame);
     }
 
@@ -120,11 +121,11 @@ public sealed class Login(ClientContext context) : Component
         var prefs = context.Preferences;
         if (prefs.HasKey(PreferenceKeys.UserName))
         {
-            userNameInputField.Text = prefs.GetString(PreferenceKeys.UserName);
+            AccountInput.Text = prefs.GetString(PreferenceKeys.UserName);
         }
         if (prefs.HasKey(PreferenceKeys.PassWord))
         {
-            passWordInputField.Text = prefs.GetString(PreferenceKeys.PassWord);
+            PasswordInput.Text = prefs.GetString(PreferenceKeys.PassWord);
         }
     }
 
@@ -134,7 +135,7 @@ public sealed class Login(ClientContext context) : Component
         switch (reply.Code)
         {
             case "400":
-                panels.ShowMessage(reply.Message);
+                context.Backend.ShowMessage(reply);
                 break;
             case "201":
                 StoreCredentials(account, password);
@@ -143,7 +144,7 @@ public sealed class Login(ClientContext context) : Component
                 break;
             case "200":
                 StoreCredentials(account, password);
-                SendWs(account, password);
+                ConnectToGame(account, password);
                 break;
             case "500":
                 panels.ShowMessage(AccountInUse);

@@ -10,7 +10,6 @@ public static class LoginTemplate
     {
         // The page fills the canvas; its content stands in a column of a readable width centred on it.
         var panel = new Panel("Login", PanelLayout.Overlay) { Background = Theme.Page };
-        var login = panel.AddComponent(new Login(context));
         var content = panel.Add(UiKit.Column("content", spacing: 20f, padding: 48f));
         content.VerticalAlign = Align.Center;
         content.HorizontalAlign = Align.Center;
@@ -22,13 +21,16 @@ public static class LoginTemplate
 
         var form = content.Add(UiKit.Column("form", spacing: 16f, padding: 24f));
         form.Background = Theme.PanelFill;
-        login.userNameInputField = AccountUi.Field(form, "userName", "账号", "4-12位小写字母或数字");
-        login.passWordInputField = AccountUi.Field(form, "passWord", "密码", "6-12位", password: true);
+        var login = panel.AddComponent(new Login(context)
+        {
+            AccountInput = AccountUi.Field(form, "userName", "账号", "4-12位小写字母或数字"),
+            PasswordInput = AccountUi.Field(form, "passWord", "密码", "6-12位", password: true),
+        });
 
         var buttons = form.Add(UiKit.Row("buttons", spacing: 16f));
-        buttons.Add(UiKit.Button("backendLogin", "登录", login.RegTest)).Grow = 1f;
-        buttons.Add(UiKit.Button("directLogin", "快速进入", login.OnclickLogind)).Grow = 1f;
-        var register = form.Add(UiKit.Button("register", "注册账号", login.OpenReg, width: 240f));
+        buttons.Add(UiKit.Button("backendLogin", "登录", login.LogIn)).Grow = 1f;
+        buttons.Add(UiKit.Button("directLogin", "快速进入", login.LogInDirectly)).Grow = 1f;
+        var register = form.Add(UiKit.Button("register", "注册账号", login.OpenRegistration, width: 240f));
         register.HorizontalAlign = Align.Center;
 
         content.Add(RealNameCheckTemplate.Build(context));

@@ -13,22 +13,25 @@ public sealed class PasswordChange(ClientContext context) : Component
 
     private readonly ClientContext context = context ?? throw new ArgumentNullException(nameof(context));
 
-    public TextInput userNameInputField = null!;
-    public TextInput passWordInputField = null!;
-    public TextInput iphoneInputField = null!;
+    public required TextInput AccountInput { get; init; }
+
+    public required TextInput NewPasswordInput { get; init; }
+
+    /// <summary>The phone number the account was registered with.</summary>
+    public required TextInput PhoneInput { get; init; }
 
     /// <summary>Sends the change with the fields as they are; the backend judges them.</summary>
-    public void RegTest()
+    public void Submit()
     {
         var config = context.SessionState;
-        var request = BackendRequest.Put(config.ip_jeecg, UpdatePath, ContentHeader.JeecgJson, config.Token)
-            .Member("username", userNameInputField.Text)
-            .Member("password", passWordInputField.Text)
-            .Member("confirmpassword", passWordInputField.Text)
+        var request = BackendRequest.Put(context.Settings.IpJeecg, UpdatePath, ContentHeader.JeecgJson, config.Token)
+            .Member("username", AccountInput.Text)
+            .Member("password", NewPasswordInput.Text)
+            .Member("confirmpassword", NewPasswordInput.Text)
             .Member("oldpassword", context.Preferences.GetString(PreferenceKeys.PassWord))
-            .Member("phone", iphoneInputField.Text);
-        context.Backend.Send(request, reply => context.Panels.ShowMessage(reply.Message));
+            .Member("phone", PhoneInput.Text);
+        context.Backend.Send(request, context.Backend.ShowMessage);
     }
 
-    protected override void Start() => userNameInputField.Text = context.Preferences.GetString(PreferenceKeys.UserName);
+    protected override void Start() => AccountInput.Text = context.Preferences.GetString(PreferenceKeys.UserName);
 }

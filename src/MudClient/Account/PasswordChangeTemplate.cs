@@ -8,11 +8,10 @@ public static class PasswordChangeTemplate
 {
     public static Panel Build(ClientContext context)
     {
-        var update = new PasswordChange(context);
         var panel = AccountUi.AccountForm(
-            "PasswordChange", "修改密码", "新密码", "注册时的手机号", "修改", update.RegTest,
-            out update.userNameInputField, out update.passWordInputField, out update.iphoneInputField);
-        panel.AddComponent(update);
+            "PasswordChange", "修改密码", "新密码", "注册时的手机号", "修改", out var account, out var password, out var phone, out var submit);
+        var change = panel.AddComponent(new PasswordChange(context) { AccountInput = account, NewPasswordInput = password, PhoneInput = phone });
+        submit.Click += change.Submit;
         return panel;
     }
 }

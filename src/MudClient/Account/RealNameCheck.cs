@@ -24,8 +24,11 @@ public sealed class RealNameCheck(ClientContext context) : Component
 
     private readonly ClientContext context = context ?? throw new ArgumentNullException(nameof(context));
 
-    public TextInput _name = null!;
-    public TextInput _card = null!;
+    /// <summary>The personal name as on the identity card.</summary>
+    public required TextInput NameInput { get; init; }
+
+    /// <summary>The identity-card number.</summary>
+    public required TextInput CardNumberInput { get; init; }
 
     /// <summary>The current local date.</summary>
     private DateOnly Today => DateOnly.FromDateTime(context.Time.GetLocalNow().DateTime);
@@ -48,10 +51,10 @@ public sealed class RealNameCheck(ClientContext context) : Component
     }
 
     /// <summary>Checks the inputs and asks the identity service.</summary>
-    public void Onc()
+    public void Submit()
     {
-        var number = _card.Text;
-        var name = _name.Text;
+        var number = CardNumberInput.Text;
+        var name = NameInput.Text;
         if (number.Length == 0 || name.Length == 0)
         {
             context.Panels.ShowMessage(EmptyInput);
@@ -116,7 +119,7 @@ public sealed class RealNameCheck(ClientContext context) : Component
                         prefs.SetInt(PreferenceKeys.Card, 1);
                         prefs.SetString(PreferenceKeys.CardNumber, number);
                         prefs.SetString(PreferenceKeys.CardName, name);
-                        context.SessionState.USERCARD = result;
+                        context.SessionState.RealNameRecord = result;
                         Element.Destroy();
                         break;
                     case false:
@@ -129,7 +132,7 @@ public sealed class RealNameCheck(ClientContext context) : Component
                 }
                 break;
             case "201":
-                panels.ShowMessage(Json.Text(reply, "message") ?? string.Empty);
+                context.Backend.ShowMessage(Json.Text(reply, "message"), "201", success: false);
                 break;
             default:
                 panels.ShowMessage(NotPassed);

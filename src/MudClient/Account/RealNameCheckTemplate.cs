@@ -8,14 +8,16 @@ public static class RealNameCheckTemplate
 {
     public static Panel Build(ClientContext context)
     {
-        var panel = UiKit.Column("Smrz", spacing: 12f, padding: 24f);
+        var panel = UiKit.Column("RealNameCheck", spacing: 12f, padding: 24f);
         panel.Background = Theme.PanelFill;
-        var smrz = panel.AddComponent(new RealNameCheck(context));
         panel.Add(AccountUi.Title("实名认证"));
         panel.Add(UiKit.Text("hint", "根据规定，游戏仅对年满十八周岁的玩家开放", Theme.SmallTextSize, Theme.InkDim));
-        smrz._name = AccountUi.Field(panel, "_name", "姓名", "身份证上的姓名");
-        smrz._card = AccountUi.Field(panel, "_card", "身份证", "18位身份证号");
-        panel.Add(UiKit.Button("submit", "提交认证", smrz.Onc, width: 280f)).HorizontalAlign = Align.Center;
+        var check = panel.AddComponent(new RealNameCheck(context)
+        {
+            NameInput = AccountUi.Field(panel, "nameInput", "姓名", "身份证上的姓名"),
+            CardNumberInput = AccountUi.Field(panel, "cardNumberInput", "身份证", "18位身份证号"),
+        });
+        panel.Add(UiKit.Button("submit", "提交认证", check.Submit, width: 280f)).HorizontalAlign = Align.Center;
         return panel;
     }
 }

@@ -10,14 +10,16 @@ public sealed class Registration(ClientContext context) : Component
 
     private readonly ClientContext context = context ?? throw new ArgumentNullException(nameof(context));
 
-    public TextInput userNameInputField = null!;
-    public TextInput passWordInputField = null!;
-    public TextInput iphoneInputField = null!;
+    public required TextInput AccountInput { get; init; }
+
+    public required TextInput PasswordInput { get; init; }
+
+    public required TextInput PhoneInput { get; init; }
 
     /// <summary>The registration rule; shows the first failure.</summary>
-    public bool CheckAccountPassword()
+    public bool CheckFields()
     {
-        if (AccountRules.RegistrationFailure(userNameInputField.Text, passWordInputField.Text, iphoneInputField.Text) is { } failure)
+        if (AccountRules.RegistrationFailure(AccountInput.Text, PasswordInput.Text, PhoneInput.Text) is { } failure)
         {
             context.Panels.ShowMessage(failure);
             return false;
@@ -25,16 +27,16 @@ public sealed class Registration(ClientContext context) : Component
         return true;
     }
 
-    public void RegTest()
+    public void Register()
     {
-        if (!CheckAccountPassword())
+        if (!CheckFields())
         {
             return;
         }
-        var request = BackendRequest.Post(context.SessionState.ip_jeecg, RegisterPath, ContentHeader.JeecgJson)
-            .Member("username", userNameInputField.Text)
-            .Member("password", passWordInputField.Text)
-            .Member("phone", iphoneInputField.Text);
-        context.Backend.Send(request, reply => context.Panels.ShowMessage(reply.Message));
+        var request = BackendRequest.Post(context.Settings.IpJeecg, RegisterPath, ContentHeader.JeecgJson)
+            .Member("username", AccountInput.Text)
+            .Member("password", PasswordInput.Text)
+            .Member("phone", PhoneInput.Text);
+        context.Backend.Send(request, context.Backend.ShowMessage);
     }
 }

@@ -8,11 +8,10 @@ public static class RegistrationTemplate
 {
     public static Panel Build(ClientContext context)
     {
-        var reg = new Registration(context);
         var panel = AccountUi.AccountForm(
-            "Registration", "注册账号", "密码", "11位手机号", "注册", reg.RegTest,
-            out reg.userNameInputField, out reg.passWordInputField, out reg.iphoneInputField);
-        panel.AddComponent(reg);
+            "Registration", "注册账号", "密码", "11位手机号", "注册", out var account, out var password, out var phone, out var submit);
+        var registration = panel.AddComponent(new Registration(context) { AccountInput = account, PasswordInput = password, PhoneInput = phone });
+        submit.Click += registration.Register;
         return panel;
     }
 }

@@ -1,3 +1,4 @@
+using MudClient.Common;
 using MudClient.Core;
 using MudClient.Play;
 using MudClient.Ui;
@@ -28,19 +29,19 @@ public static class CustomButtonsTemplate
 
         var controls = panel.Add(UiKit.Column("controls", spacing: 8f));
         controls.Width = 110f;
-        var toggle = controls.Add(UiKit.Button("zidingyiSwitch", "切换", height: ButtonHeight));
+        var toggle = controls.Add(UiKit.Button("customSwitch", "切换", height: ButtonHeight));
         toggle.Background = Theme.ButtonFillMuted;
         var stop = controls.Add(UiKit.Button("stopButton", "停止脚本", height: ButtonHeight));
         stop.Background = Theme.Danger;
         stop.Visible = false;
 
-        var custom = panel.Add(new Panel("zidingyiGroup", PanelLayout.Grid) { Columns = 5, Spacing = 8f, Grow = 1f });
+        var custom = panel.Add(new Panel("customButtons", PanelLayout.Grid) { Columns = 5, Spacing = 8f, Grow = 1f });
         for (var i = 0; i < CustomButtonStore.Count; i++)
         {
             custom.Add(CustomButton(context, i));
         }
 
-        var moves = panel.Add(new Panel("yidongGroup", PanelLayout.Grid) { Columns = 4, Spacing = 8f, Grow = 1f, Visible = false });
+        var moves = panel.Add(new Panel("moveButtons", PanelLayout.Grid) { Columns = 4, Spacing = 8f, Grow = 1f, Visible = false });
         foreach (var (label, command) in Moves)
         {
             moves.Add(ActionButton.Create(context, "move", label, command, height: ButtonHeight));
@@ -51,7 +52,7 @@ public static class CustomButtonsTemplate
     // A press runs the commands through the long-press behaviour, so the click sends nothing itself.
     private static Button CustomButton(ClientContext context, int index)
     {
-        var button = UiKit.Button("zidingyi" + Json.Decimal(index), CustomButtonStore.UnsetLabel, height: ButtonHeight);
+        var button = UiKit.Button("customButton" + Json.Decimal(index), CustomButtonStore.UnsetLabel, height: ButtonHeight);
         button.Caption!.FontSize = Theme.SmallTextSize;
         button.AddComponent(new ActionButton(context, button.Caption!));
         button.AddComponent(new CustomButtonPress(context));

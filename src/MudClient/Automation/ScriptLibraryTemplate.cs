@@ -1,3 +1,4 @@
+using MudClient.Common;
 using MudClient.Core;
 using MudClient.Play;
 using MudClient.Ui;
@@ -15,7 +16,7 @@ public static class ScriptLibraryTemplate
 
     public static Panel Build(ClientContext context)
     {
-        var panel = UiKit.PopupFrame("AiPage", 700f, 1200f, out _);
+        var panel = UiKit.PopupFrame("ScriptLibrary", 700f, 1200f, out _);
         var close = TitleBar.Add(panel, "脚本库");
 
         var tabs = panel.Add(UiKit.Row("tabs", spacing: 12f));

@@ -82,10 +82,30 @@ public sealed class Backend(ClientContext context)
         Send(owner, request, reply => OnSuccessOrShow(reply, onSuccess));
     }
 
-    public void ShowFailure(BackendReply reply)
+    public void ShowFailure(BackendReply reply) => ShowMessage(reply);
+
+    /// <summary>Shows the reply's "message" in the system popup; a failure with none is named in the notice strip.</summary>
+    public void ShowMessage(BackendReply reply)
     {
         ArgumentNullException.ThrowIfNull(reply);
-        context.Panels.ShowMessage(reply.Message);
+        ShowMessage(reply.Message, reply.Code, reply.IsSuccess);
+    }
+
+    /// <summary>
+    /// Shows a reply's own <paramref name="message"/> in the system popup. A failure that carries none shows its
+    /// <paramref name="code"/> in one plain line instead of an empty popup; a success without one shows nothing.
+    /// </summary>
+    public void ShowMessage(string? message, string code, bool success)
+    {
+        if (!string.IsNullOrWhiteSpace(message))
+        {
+            context.Panels.ShowMessage(message);
+        }
+        else if (!success)
+        {
+            context.Log.Warn($"A failure reply (code {code}) carries no message.");
+            context.Notices.Show(FailureText.ServerError(code));
+        }
     }
 
     private static HttpRequestData? Build(BackendRequest request)

@@ -28,14 +28,15 @@ public sealed class ClientContext
         Lifetime = lifetime;
         Media = media ?? new FfmpegDecoder(log);
         Audio = audio ?? new NoAudioDevice();
-        SessionState = SessionState.From(settings);
+        SessionState = new SessionState();
         TextSize = new TextSize(preferences, settings.UiScale);
         Scene = new Scene(loop);
         Popups = new PopupOpener(Scene);
         Notices = new NoticeStrip(Scene);
         Backend = new Backend(this);
         Panels = new PanelRegistry(Popups, log);
-        Connection = new GameConnection(this);
+        Router = new MessageRouter(Panels);
+        Connection = new GameConnection(this, Router);
         loop.Faulted += e => Log.Error($"Unhandled fault on the main loop: {e.GetType().Name}: {e.Message}");
     }
 
@@ -84,6 +85,9 @@ public sealed class ClientContext
     /// <summary>The panels of the client, one slot each.</summary>
     public PanelRegistry Panels { get; }
 
-    /// <summary>The game connection; it opens once start-up puts it on the root canvas.</summary>
+    /// <summary>The dispatcher of server messages; each screen registers its rows at start-up.</summary>
+    public MessageRouter Router { get; }
+
+    /// <summary>The game connection, handing every frame to <see cref="Router"/>; it opens once start-up puts it on the root canvas.</summary>
     public GameConnection Connection { get; }
 }

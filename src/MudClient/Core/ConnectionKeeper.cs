@@ -57,7 +57,7 @@ public sealed class ConnectionKeeper
     public bool IsDown => IsPlaying && State != ConnectionState.Connected;
 
     /// <summary>Whether a typed command goes anywhere: out on an open connection, or into the pending list while down in play.</summary>
-    public bool TakesCommands => IsDown || context.SessionState.WebSocket is { State: GameSocketState.Open };
+    public bool TakesCommands => IsDown || connection.Live is { State: GameSocketState.Open };
 
     public IEnumerable<string> Pending => pending.Texts;
 
@@ -95,7 +95,7 @@ public sealed class ConnectionKeeper
             Changed?.Invoke();
             return;
         }
-        if (context.SessionState.WebSocket is { } socket)
+        if (connection.Live is { } socket)
         {
             socket.Send(command);
             if (IsPlaying && socket.State == GameSocketState.Open)

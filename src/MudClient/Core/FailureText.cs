@@ -14,6 +14,9 @@ public static class FailureText
 
     public static string Refused(int status) => string.Create(CultureInfo.InvariantCulture, $"服务器拒绝了连接（{status}）。");
 
+    /// <summary>A failure reply that says nothing of its own.</summary>
+    public static string ServerError(string code) => string.Create(CultureInfo.InvariantCulture, $"服务器返回错误（{code}）。");
+
     public static string Closed(int code) => string.Create(CultureInfo.InvariantCulture, $"服务器断开了连接（{code}）。");
 
     /// <summary>The line for <paramref name="failure"/>; a failure whose cause is unknown reads as no response.</summary>

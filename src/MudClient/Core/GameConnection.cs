@@ -5,8 +5,8 @@ namespace MudClient.Core;
 
 /// <summary>
 /// Owns the one connection to the game gateway: builds its address, opens it, hands every text frame to the
-/// dispatcher and publishes the live connection in <see cref="SessionState.WebSocket"/>. Its
-/// <see cref="Keeper"/> reopens it when it is lost in play.
+/// dispatcher and publishes the live connection in <see cref="Live"/>. Its <see cref="Keeper"/> reopens it
+/// when it is lost in play.
 /// </summary>
 public sealed class GameConnection : Component
 {
@@ -16,14 +16,20 @@ public sealed class GameConnection : Component
     /// <summary>Seconds between reopening the connection and sending the login frames.</summary>
     public const double LoginDelay = 0.2;
 
+    /// <summary>Field separator inside game commands.</summary>
+    public const string FieldSeparator = "║";
+
     private readonly ClientContext context;
+
+    private readonly MessageRouter router;
 
     // Whether the held connection was opened for a player's action, who then waits to hear if it fails.
     private bool heldForPlayer;
 
-    public GameConnection(ClientContext context, Random? random = null)
+    public GameConnection(ClientContext context, MessageRouter router, Random? random = null)
     {
         this.context = context ?? throw new ArgumentNullException(nameof(context));
+        this.router = router ?? throw new ArgumentNullException(nameof(router));
         Keeper = new ConnectionKeeper(context, this, random ?? Random.Shared);
     }
 
@@ -38,7 +44,8 @@ public sealed class GameConnection : Component
     /// <summary>The name given to the last <see cref="Init"/>.</summary>
     public string userName = string.Empty;
 
-    private SessionState SessionState => context.SessionState;
+    /// <summary>The live connection: set when one is opened or opens, cleared when it closes or fails; null when none.</summary>
+    public IGameSocket? Live { get; private set; }
 
     /// <summary>
     /// The gateway address: the short form for names under 5 UTF-16 units, else the long form with the chosen
@@ -46,16 +53,16 @@ public sealed class GameConnection : Component
     /// another path (they stay dot segments even encoded), so such a name or host is refused with
     /// <see cref="UriFormatException"/>.
     /// </summary>
-    public static Uri BuildAddress(SessionState config, string name)
+    public static Uri BuildAddress(string gateway, GameServer? server, string name)
     {
-        ArgumentNullException.ThrowIfNull(config);
+        ArgumentNullException.ThrowIfNull(gateway);
         ArgumentNullException.ThrowIfNull(name);
-        var address = config.ws_jeecg.TrimEnd('/') + "/" + Segment(name);
+        var address = gateway.TrimEnd('/') + "/" + Segment(name);
         if (IsLongForm(name))
         {
-            address += "/" + Segment(config.GAMEIP ?? string.Empty) +
-                       "/" + Json.Decimal(config.GAMEPOST) +
-                       "/" + Json.Decimal(config.GAMEBZ);
+            address += "/" + Segment(server?.Host ?? string.Empty) +
+                       "/" + Json.Decimal(server?.Port ?? 0) +
+                       "/" + Json.Decimal(server?.Mark ?? 0);
         }
         return new Uri(address);
     }
@@ -77,18 +84,18 @@ public sealed class GameConnection : Component
         Uri address;
         try
         {
-            address = BuildAddress(SessionState, name);
+            address = BuildAddress(context.Settings.WsJeecg, context.SessionState.Server, name);
         }
         catch (UriFormatException)
         {
-            context.Log.Error($"The game server address is not valid: {SessionState.ws_jeecg}");
+            context.Log.Error($"The game server address is not valid: {context.Settings.WsJeecg}");
             return;
         }
-        var header = IsLongForm(name) ? SessionState.Token : null;
+        var header = IsLongForm(name) ? context.SessionState.Token : null;
         var socket = context.Sockets.Create(address, header);
         webSocket = socket;
         heldForPlayer = false;
-        SessionState.WebSocket = socket;
+        Live = socket;
         socket.Opened += () => OnOpened(socket);
         socket.TextReceived += text => OnText(socket, text);
         socket.BinaryReceived += _ => { };
@@ -106,9 +113,9 @@ public sealed class GameConnection : Component
             return;
         }
         webSocket = null;
-        if (SessionState.WebSocket == socket)
+        if (Live == socket)
         {
-            SessionState.WebSocket = null;
+            Live = null;
         }
         socket.Close();
     }
@@ -130,22 +137,22 @@ public sealed class GameConnection : Component
 
     /// <summary>The stored account, the separator and the stored password.</summary>
     public string StoredLoginFrame() =>
-        context.Preferences.GetString(PreferenceKeys.UserName) + SessionState.DUI + context.Preferences.GetString(PreferenceKeys.PassWord);
+        context.Preferences.GetString(PreferenceKeys.UserName) + FieldSeparator + context.Preferences.GetString(PreferenceKeys.PassWord);
 
-    protected override void Start() => Init(SessionState.DUI);
+    protected override void Start() => Init(FieldSeparator);
 
     private IEnumerable<Wait> SendAfterDelay(string first, string second)
     {
         yield return Wait.For(LoginDelay);
-        SessionState.WebSocket?.Send(first);
-        SessionState.WebSocket?.Send(second);
+        Live?.Send(first);
+        Live?.Send(second);
     }
 
     private void OnOpened(IGameSocket socket)
     {
         if (socket == webSocket)
         {
-            SessionState.WebSocket = socket;
+            Live = socket;
         }
     }
 
@@ -157,7 +164,7 @@ public sealed class GameConnection : Component
         }
         context.Log.Info(ReceivedPrefix + text);
         Keeper.MessageReceived();
-        Element.GetComponent<MessageRouter>()?.GetMessage(text);
+        router.GetMessage(text);
     }
 
     private void OnClosed(IGameSocket socket)
@@ -167,9 +174,9 @@ public sealed class GameConnection : Component
             return;
         }
         context.Log.Info(ClosedLine);
-        if (SessionState.WebSocket == socket)
+        if (Live == socket)
         {
-            SessionState.WebSocket = null;
+            Live = null;
         }
         Keeper.Lost(socket, heldForPlayer);
     }
@@ -181,9 +188,9 @@ public sealed class GameConnection : Component
             return;
         }
         context.Log.Error("WebSocket error: " + error);
-        if (SessionState.WebSocket == socket)
+        if (Live == socket)
         {
-            SessionState.WebSocket = null;
+            Live = null;
         }
         Keeper.Lost(socket, heldForPlayer);
     }

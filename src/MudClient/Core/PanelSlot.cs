@@ -70,16 +70,15 @@ public sealed class PanelSlot
     /// </summary>
     public void Close()
     {
-        if (!IsHeld)
+        if (Instance?.GetComponent<Popup>() is { } popup)
         {
+            if (IsHeld)
+            {
+                popup.Close();
+            }
             return;
         }
-        if (Instance!.GetComponent<Popup>() is { } popup)
-        {
-            popup.Close();
-            return;
-        }
-        Instance.Destroy();
+        Instance?.Destroy();
         Instance = null;
     }
 

@@ -5,28 +5,62 @@ using System.Threading.Channels;
 namespace MudClient.Platform;
 
 /// <summary>
-/// The diagnostic log file. Lines are queued by the caller and written by one background task, so logging never
-/// waits on the disk. Every registered secret (the stored password, the current token) is masked before a line
-/// is queued, as a second line of defence behind never logging them.
+/// The diagnostic log file. Lines are queued by the caller and written by one dedicated thread in large buffered
+/// writes, one flush per batch, so logging never waits on the disk and costs no work item per line. The queue
+/// holds at most <see cref="Capacity"/> lines: while the disk is too slow to keep up, further lines are dropped
+/// and counted, and the count is written in their place. Every registered secret (the stored password, the
+/// current token) is masked before a line is queued, as a second line of defence behind never logging them.
 /// </summary>
 public sealed class FileLog : IDiagnosticLog, IAsyncDisposable
 {
     public const string Mask = "******";
 
-    private readonly Channel<(string? Line, TaskCompletionSource? Flushed)> queue =
-        Channel.CreateUnbounded<(string?, TaskCompletionSource?)>(new UnboundedChannelOptions { SingleReader = true });
+    /// <summary>Lines queued at most before new ones are dropped.</summary>
+    public const int DefaultCapacity = 20_000;
 
+    private const int WriteBuffer = 256 * 1024;
+
+    private readonly object gate = new();
+    private readonly Queue<string> lines = new();
+    private readonly List<TaskCompletionSource> flushWaiters = [];
     private readonly List<Func<string?>> secretSources = [];
     private readonly Lock secretsLock = new();
     private readonly TimeProvider time;
-    private readonly Task writer;
+    private readonly Func<string, Stream> open;
+    private readonly TaskCompletionSource writerDone = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private long droppedSinceWritten;
+    private long dropped;
+    private bool closing;
 
     public FileLog(string path, TimeProvider time)
+        : this(path, time, DefaultCapacity, OpenFile)
+    {
+    }
+
+    /// <param name="open">Opens the file for appending (tests give a slow one).</param>
+    internal FileLog(string path, TimeProvider time, int capacity, Func<string, Stream> open)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
+        ArgumentOutOfRangeException.ThrowIfLessThan(capacity, 1);
         FilePath = path;
         this.time = time ?? throw new ArgumentNullException(nameof(time));
-        writer = Task.Run(WriteQueueAsync);
+        this.open = open ?? throw new ArgumentNullException(nameof(open));
+        Capacity = capacity;
+        new Thread(WriteLoop) { IsBackground = true, Name = "diagnostic log writer" }.Start();
+    }
+
+    public int Capacity { get; }
+
+    /// <summary>Lines dropped so far because the queue was full.</summary>
+    public long Dropped
+    {
+        get
+        {
+            lock (gate)
+            {
+                return dropped;
+            }
+        }
     }
 
     public string FilePath { get; }
@@ -51,9 +85,14 @@ public sealed class FileLog : IDiagnosticLog, IAsyncDisposable
     public Task FlushAsync()
     {
         var flushed = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        if (!queue.Writer.TryWrite((null, flushed)))
+        lock (gate)
         {
-            flushed.TrySetResult();
+            if (closing)
+            {
+                return writerDone.Task;
+            }
+            flushWaiters.Add(flushed);
+            Monitor.Pulse(gate);
         }
         return flushed.Task;
     }
@@ -61,14 +100,36 @@ public sealed class FileLog : IDiagnosticLog, IAsyncDisposable
     /// <summary>Writes what is queued and closes the file.</summary>
     public async ValueTask DisposeAsync()
     {
-        queue.Writer.TryComplete();
-        await writer.ConfigureAwait(false);
+        lock (gate)
+        {
+            closing = true;
+            Monitor.Pulse(gate);
+        }
+        await writerDone.Task.ConfigureAwait(false);
     }
 
     private void Write(string level, string line)
     {
         var stamp = time.GetUtcNow().ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
-        queue.Writer.TryWrite(($"{stamp} {level} {Redact(line ?? string.Empty)}", null));
+        var text = $"{stamp} {level} {Redact(line ?? string.Empty)}";
+        lock (gate)
+        {
+            if (closing)
+            {
+                return;
+            }
+            if (lines.Count >= Capacity)
+            {
+                droppedSinceWritten++;
+                dropped++;
+                return;
+            }
+            lines.Enqueue(text);
+            if (lines.Count == 1)
+            {
+                Monitor.Pulse(gate);
+            }
+        }
     }
 
     private string Redact(string line)
@@ -100,26 +161,65 @@ public sealed class FileLog : IDiagnosticLog, IAsyncDisposable
         }
     }
 
-    private async Task WriteQueueAsync()
+    /// <summary>The writer thread: takes everything queued at once, writes it, flushes, and waits for more.</summary>
+    private void WriteLoop()
     {
-        await using var file = Open();
-        while (await queue.Reader.WaitToReadAsync().ConfigureAwait(false))
+        var batch = new List<string>();
+        var flushed = new List<TaskCompletionSource>();
+        var file = Open();
+        try
         {
-            var flushed = new List<TaskCompletionSource>();
-            while (queue.Reader.TryRead(out var item))
+            WriteBatches(file, batch, flushed);
+        }
+        finally
+        {
+            Guard(() => file?.Dispose());
+            writerDone.TrySetResult();
+        }
+    }
+
+    private void WriteBatches(StreamWriter? file, List<string> batch, List<TaskCompletionSource> flushed)
+    {
+        while (true)
+        {
+            long droppedNow;
+            bool last;
+            lock (gate)
             {
-                if (item.Line is not null)
+                while (lines.Count == 0 && flushWaiters.Count == 0 && !closing)
                 {
-                    await Guard(file?.WriteLineAsync(item.Line)).ConfigureAwait(false);
+                    Monitor.Wait(gate);
                 }
-                if (item.Flushed is not null)
+                while (lines.TryDequeue(out var line))
                 {
-                    flushed.Add(item.Flushed);
+                    batch.Add(line);
                 }
+                flushed.AddRange(flushWaiters);
+                flushWaiters.Clear();
+                droppedNow = droppedSinceWritten;
+                droppedSinceWritten = 0;
+                last = closing;
             }
-            // One flush per batch of lines that arrived together.
-            await Guard(file?.FlushAsync()).ConfigureAwait(false);
+            Guard(() =>
+            {
+                foreach (var line in batch)
+                {
+                    file?.WriteLine(line);
+                }
+                if (droppedNow > 0)
+                {
+                    var stamp = time.GetUtcNow().ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
+                    file?.WriteLine($"{stamp} WARN {droppedNow} log lines were dropped: the disk did not keep up.");
+                }
+                file?.Flush();
+            });
+            batch.Clear();
             flushed.ForEach(f => f.TrySetResult());
+            flushed.Clear();
+            if (last)
+            {
+                return;
+            }
         }
     }
 
@@ -128,8 +228,7 @@ public sealed class FileLog : IDiagnosticLog, IAsyncDisposable
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            return new StreamWriter(stream, new UTF8Encoding(false));
+            return new StreamWriter(open(FilePath), new UTF8Encoding(false), WriteBuffer);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -138,15 +237,14 @@ public sealed class FileLog : IDiagnosticLog, IAsyncDisposable
         }
     }
 
-    private static async Task Guard(Task? io)
+    private static Stream OpenFile(string path) =>
+        new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, WriteBuffer);
+
+    private static void Guard(Action io)
     {
-        if (io is null)
-        {
-            return;
-        }
         try
         {
-            await io.ConfigureAwait(false);
+            io();
         }
         catch (IOException)
         {

@@ -50,6 +50,13 @@ public sealed class PlatformServices : IAsyncDisposable
         paths ??= ClientPaths.FromEnvironment();
         var log = new FileLog(paths.LogFile, loop.Clock.Time);
         log.Info("Starting with settings: " + settings);
+        foreach (var file in new[] { paths.PreferenceFile, paths.CredentialFile })
+        {
+            if (AtomicFile.RemoveStaleTemps(file) is > 0 and var n)
+            {
+                log.Info($"Removed {n} temp file(s) of {Path.GetFileName(file)} left by an earlier run.");
+            }
+        }
         credentials ??= await CredentialStoreSelector.OpenAsync(paths, log).ConfigureAwait(false);
         var preferences = await Preferences.LoadAsync(
             new PreferenceFile(paths.PreferenceFile, log),
@@ -66,9 +73,10 @@ public sealed class PlatformServices : IAsyncDisposable
     /// <summary>The client's context on these services; the log also masks the context's access token.</summary>
     /// <param name="sockets">Game connections other than the real ones (offline replay); the real ones when null.</param>
     /// <param name="audio">The window's sound output; none when null.</param>
-    public ClientContext CreateContext(IAppLifetime? lifetime = null, IGameSocketFactory? sockets = null, IAudioDevice? audio = null)
+    /// <param name="http">HTTP other than the real transport (one that waits for a server still starting); the real one when null.</param>
+    public ClientContext CreateContext(IAppLifetime? lifetime = null, IGameSocketFactory? sockets = null, IAudioDevice? audio = null, IHttpTransport? http = null)
     {
-        var context = new ClientContext(Settings, Loop, sockets ?? Sockets, Http, Preferences, Log, lifetime: lifetime, audio: audio);
+        var context = new ClientContext(Settings, Loop, sockets ?? Sockets, http ?? Http, Preferences, Log, lifetime: lifetime, audio: audio);
         Log.AddSecretSource(() => context.SessionState.Token);
         return context;
     }

@@ -20,6 +20,7 @@ public sealed class Chat(ClientContext context) : Component
     public static readonly IReadOnlyList<string> Channels = ["chat", "party", "rumor", "family", "ultra", ""];
 
     private readonly ClientContext context = context ?? throw new ArgumentNullException(nameof(context));
+    private NewestEndScroll? newestEnd;
 
     /// <summary>The content of the scrolling view: chat entries, oldest first.</summary>
     public required Element Entries { get; init; }
@@ -79,14 +80,8 @@ public sealed class Chat(ClientContext context) : Component
         var entry = Entries.Add(EntryTemplate());
         if (entry.GetComponent<ChatEntry>() is { } line && line.Fill(message))
         {
-            StartRoutine(ScrollToNewest());
+            (newestEnd ??= new NewestEndScroll(this, Scroll, ScrollDelay)).Request();
         }
     }
 
-    /// <summary>Scrolls to the newest entry once the new one has been laid out.</summary>
-    private IEnumerable<Wait> ScrollToNewest()
-    {
-        yield return Wait.For(ScrollDelay);
-        Scroll.VerticalValue = 0f;
-    }
 }

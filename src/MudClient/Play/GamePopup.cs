@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using MudClient.Common;
 using MudClient.Core;
 using MudClient.Platform;
 using MudClient.Ui;
@@ -9,7 +10,7 @@ namespace MudClient.Play;
 /// The game popup: the server's text with option buttons ("007", more with "009"/"008"), or a question with an
 /// input box ("001"), and a second page for the long button lists that long-list commands carry.
 /// </summary>
-public sealed class GamePopup(ClientContext context) : Component
+public sealed class GamePopup(ClientContext context) : Component, ILongButtonList
 {
     /// <summary>Replaced by the typed text in the input command of a question.</summary>
     public const string TextMarker = "$txt#";

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
 using MudClient.Automation;
+using MudClient.Common;
 using MudClient.Core;
 using MudClient.Ui;
 
@@ -12,12 +13,11 @@ namespace MudClient.Play;
 /// buttons and a back button. While open it shows the home screen's message log view, so answers to item
 /// actions stay readable.
 /// </summary>
-public sealed partial class Inventory(ClientContext context) : Component
+public sealed partial class Inventory(ClientContext context) : Component, IRefreshedPage
 {
     public const string BackLabel = "返回";
     public const string PreviousPage = "上一页";
     public const string NextPage = "下一页";
-    public const string LineBreakMarker = "$br#";
 
     private readonly ClientContext context = context ?? throw new ArgumentNullException(nameof(context));
 
@@ -32,6 +32,11 @@ public sealed partial class Inventory(ClientContext context) : Component
     /// <summary>Template of every button of the popup, carrying an <see cref="ActionButton"/>.</summary>
     public required Func<Button> ButtonTemplate { get; init; }
 
+    /// <summary>The shown page of the shown owner's bag, asked for again after other commands.</summary>
+    public string RefreshCommand => ActionButton.BagCommand + " " + Json.Decimal(Page) + " " + UserId;
+
+    public bool IsOwnRequest(string command) => ActionButton.IsBagRequest(command);
+
     /// <summary>Where the borrowed log view is shown inside the popup.</summary>
     public required Element LogPlace { get; init; }
 
@@ -40,9 +45,6 @@ public sealed partial class Inventory(ClientContext context) : Component
 
     /// <summary>The user id the bag refresh command names.</summary>
     public string UserId { get; private set; } = string.Empty;
-
-    /// <summary>The home screen's log view while the popup holds it.</summary>
-    public Element? BorrowedLog { get; private set; }
 
     /// <summary>The grouping key of an item: its command without any "#" followed by digits.</summary>
     public static string GroupingKey(string command) => InstanceTag().Replace(command, string.Empty);
@@ -72,7 +74,7 @@ public sealed partial class Inventory(ClientContext context) : Component
         {
             return;
         }
-        Title.Text = title.Replace(LineBreakMarker, "\n", StringComparison.Ordinal);
+        Title.Text = title.Replace(ActionButton.LineBreakMarker, "\n", StringComparison.Ordinal);
 
         // Merged items in the order their keys first appear: the first entry's name, command and number as
         // written; the sum replaces that number once a second entry with the same key is added. Each number is a
@@ -136,18 +138,16 @@ public sealed partial class Inventory(ClientContext context) : Component
     {
         Element.GetComponent<Popup>()?.Close();
         context.Panels.Inventory.Forget(Element);
-        context.Panels.Home.Instance.FindComponent<CommandPanel>()?.ApplyMapLayout();
-        BorrowedLog = null;
+        context.Panels.Home.Held<CommandPanel>()?.ApplyMapLayout();
     }
 
     private void BorrowLog()
     {
-        if (context.Panels.Home.Instance.FindComponent<CommandPanel>()?.LogView is not { IsDestroyed: false } view)
+        if (context.Panels.Home.Held<CommandPanel>()?.LogView is not { IsDestroyed: false } view)
         {
             return;
         }
         LogPlace.Add(view);
-        BorrowedLog = view;
         CommandPanel.FillContainer(view);
     }
 

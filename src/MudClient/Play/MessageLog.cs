@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using MudClient.Common;
 using MudClient.Core;
 using MudClient.Ui;
 
@@ -15,6 +16,7 @@ public sealed class MessageLog(ClientContext context) : Component
     public const char FilterSeparator = ';';
 
     private readonly ClientContext context = context ?? throw new ArgumentNullException(nameof(context));
+    private NewestEndScroll? newestEnd;
 
     /// <summary>The log entries, oldest first.</summary>
     public required Panel Entries { get; init; }
@@ -53,7 +55,7 @@ public sealed class MessageLog(ClientContext context) : Component
         {
             return;
         }
-        StartRoutine(ScrollToNewest());
+        (newestEnd ??= new NewestEndScroll(this, Scroll, ScrollDelay)).Request();
     }
 
     /// <summary>A line with exactly one button ("msg", "name", "cmd"), handled as a line of code "0".</summary>
@@ -83,12 +85,6 @@ public sealed class MessageLog(ClientContext context) : Component
         }
     }
 
-    /// <summary>Waits, then shows the newest end of the log.</summary>
-    private IEnumerable<Wait> ScrollToNewest()
-    {
-        yield return Wait.For(ScrollDelay);
-        Scroll.VerticalValue = 0f;
-    }
 
     /// <summary>
     /// Whether <paramref name="filter"/> drops <paramref name="text"/>: with ";" any non-empty piece found in the

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using MudClient.Automation;
+using MudClient.Common;
 using MudClient.Core;
 using MudClient.Ui;
 
@@ -33,18 +34,18 @@ public sealed class NavigationBar(ClientContext context) : Component
     /// <summary>Opens the inventory unless one is held.</summary>
     public void OpenBag()
     {
-        if (Panels is { } registry && !registry.Inventory.IsHeld)
+        if (!Panels.Inventory.IsHeld)
         {
-            registry.Inventory.Open();
+            Panels.Inventory.Open();
         }
     }
 
     /// <summary>Opens the rankings unless they are held.</summary>
     public void OpenRankings()
     {
-        if (Panels is { } registry && !registry.Rankings.IsHeld)
+        if (!Panels.Rankings.IsHeld)
         {
-            registry.Rankings.Open();
+            Panels.Rankings.Open();
         }
     }
 
@@ -82,13 +83,13 @@ public sealed class NavigationBar(ClientContext context) : Component
             }
             return;
         }
-        var home = Panels.Home.Instance;
-        if (home.FindComponent<CommandAreaSwitch>() is not { } switcher)
+        var home = Panels.Home.Held<HomeScreen>();
+        if (home?.CommandArea is not { } switcher)
         {
             return;
         }
         switcher.ShowCommandArea();
-        if (home.FindComponent<CommandPanel>()?.Buttons.CustomButtons is { } customButtons)
+        if (home.Commands?.Buttons.CustomButtons is { } customButtons)
         {
             customButtons.Visible = false;
         }

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json.Nodes;
+using MudClient.Common;
 using MudClient.Core;
 using MudClient.Ui;
 
@@ -65,7 +66,7 @@ public sealed class News(ClientContext context) : Component
         Titles.DestroyChildren();
         var request = ++requestsSent;
         context.Backend.Send(
-            BackendRequest.Get(context.SessionState.ip_jeecg, ListPath, ContentHeader.JeecgJson),
+            BackendRequest.Get(context.Settings.IpJeecg, ListPath, ContentHeader.JeecgJson),
             reply => OnList(request, reply));
     }
 

@@ -18,14 +18,14 @@ public sealed class WindowTitle(ClientContext context)
         {
             if (bars is null || !Element.Held(bars.Element))
             {
-                bars = context.Panels.Home.Instance.FindComponent<StatusBars>();
+                bars = context.Panels.Home.Held<HomeScreen>()?.Status;
             }
             var character = bars?.CharacterName;
             if (string.IsNullOrWhiteSpace(character))
             {
                 return ClientName;
             }
-            var server = context.SessionState.GANAME;
+            var server = context.SessionState.Server?.Name;
             return string.IsNullOrWhiteSpace(server) ? $"{character} - {ClientName}" : $"{character} · {server} - {ClientName}";
         }
     }

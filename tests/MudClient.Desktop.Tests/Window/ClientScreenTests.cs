@@ -50,15 +50,15 @@ public sealed class ClientScreenTests(GalleryWindow window)
         FrameReplay.Post(client.Context, Path.Combine(AppContext.BaseDirectory, "Fixtures", "home-screen.jsonl"));
         Shoot(client, "home.png", steps: null, picture =>
         {
-            Assert.Equal("扬州城·中央广场", client.Find<Label>("map_name").Text);
+            Assert.Equal("扬州城·中央广场", client.Find<Label>("roomName").Text);
             var north = client.Find<Panel>("cell1").Find<Button>("exit")!;
             Assert.True(north.Visible, "the north exit was not shown");
-            AssertDrawn(picture, client.Find<Label>("map_name"), PageColor, share: 0.02f);
+            AssertDrawn(picture, client.Find<Label>("roomName"), PageColor, share: 0.02f);
             AssertDrawn(picture, north, PanelColor);
             AssertDrawn(picture, client.Find<Panel>("log"), PageColor);
             AssertLegible(picture, client.Find<Panel>("log"));
-            AssertDrawn(picture, client.Find<ScrollView>("chat_scroll"), PanelColor, share: 0.03f);
-            AssertDrawn(picture, client.Find<Panel>("npc_group"), PanelColor);
+            AssertDrawn(picture, client.Find<ScrollView>("chatScroll"), PanelColor, share: 0.03f);
+            AssertDrawn(picture, client.Find<Panel>("npcs"), PanelColor);
         });
         Assert.DoesNotContain(client.Log.Errors, l => !l.Contains("WebSocket", StringComparison.Ordinal));
     }
@@ -77,7 +77,7 @@ public sealed class ClientScreenTests(GalleryWindow window)
             Assert.True(navigation.Bottom > picture.Height * 0.9, $"the navigation bar was pushed up to {navigation}");
             var page = window.BoundsOf(client.Find<Panel>("SkillPage"));
             Assert.True(page.Top >= 0 && page.Bottom <= picture.Height, $"the skills page lies outside the window: {page}");
-            AssertDrawn(picture, client.Find<Panel>("buttos"), PopupColor);
+            AssertDrawn(picture, client.Find<Panel>("kinds"), PopupColor);
             var heading = client.Find<Panel>("SkillPage").Find<Panel>("heading")!;
             var title = window.BoundsOf(heading.Find<Label>("title")!);
             var close = window.BoundsOf(heading.Find<Button>("close")!);
@@ -116,7 +116,7 @@ public sealed class ClientScreenTests(GalleryWindow window)
         Shoot(client, "servers.png", () => LogIn(client, "backendLogin"), picture =>
         {
             var popup = client.Find<Panel>("ChooseARegion");
-            var servers = popup.Find<Panel>("_cont")!.Children;
+            var servers = popup.Find<Panel>("list")!.Children;
             Assert.Equal(["烟雨江南", "大漠孤烟", "华山论剑"], servers.Select(b => ((Button)b).Caption!.Text));
             AssertDrawn(picture, popup.Find<Label>("title")!, PopupColor, share: 0.02f);
             foreach (var server in servers)
@@ -146,8 +146,8 @@ public sealed class ClientScreenTests(GalleryWindow window)
                 Assert.DoesNotContain(client.Scene.Root.Descendants(), e => e.Name == "Login" || e.Name == "SystemPopup");
                 var panel = client.Find<Panel>("CharacterCreation");
                 AssertDrawn(picture, panel.Find<Label>("title")!, PopupColor, share: 0.02f);
-                AssertDrawn(picture, client.Find<TextInput>("_playerNameInputField"), PopupColor, share: 0.03f);
-                foreach (var grid in new[] { "selectTheSexPanel", "selectTheGameExperiencePanel", "newPropertiesPanel" })
+                AssertDrawn(picture, client.Find<TextInput>("nameInput"), PopupColor, share: 0.03f);
+                foreach (var grid in new[] { "sexChoices", "experienceChoices", "noviceBuildChoices" })
                 {
                     AssertDrawn(picture, client.Find<Panel>(grid), PopupColor, share: 0.01f);
                 }
@@ -175,11 +175,11 @@ public sealed class ClientScreenTests(GalleryWindow window)
                 LogIn(client, "directLogin");
                 window.ClickAt(window.BoundsOf(client.Find<Panel>("SystemPopup").Find<Button>("close")!).Center);
                 window.Step(30);
-                window.ClickAt(window.BoundsOf(client.Find<Panel>("selectTheGameExperiencePanel").Children[1]).Center);
+                window.ClickAt(window.BoundsOf(client.Find<Panel>("experienceChoices").Children[1]).Center);
             },
             _ =>
             {
-                foreach (var name in new[] { "strg", "intg", "cong", "dexg" })
+                foreach (var name in new[] { "strength", "intelligence", "constitution", "dexterity" })
                 {
                     var row = client.Find<Panel>(name);
                     var middle = window.BoundsOf(row.Find<Button>("previous")!).Center.Y;

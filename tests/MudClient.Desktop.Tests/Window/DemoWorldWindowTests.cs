@@ -61,42 +61,42 @@ public sealed class DemoWorldWindowTests(GalleryWindow gallery) : IAsyncLifetime
         var faults = gallery.OnWindow(() => gallery.Window.FaultCount);
         var errors = gallery.Log.Errors.Count();
         var panels = gallery.OnWindow(() => context.Panels);
-        await Until(() => context.SessionState.WebSocket?.State == GameSocketState.Open, "the start-up connection");
+        await Until(() => context.Connection.Live?.State == GameSocketState.Open, "the start-up connection");
 
         var login = gallery.OnWindow(() => panels.Login.Instance!.GetComponent<Login>()!);
         gallery.OnWindow(() =>
         {
-            login.userNameInputField.Text = "chuangjh1";
-            login.passWordInputField.Text = "mima123";
+            login.AccountInput.Text = "chuangjh1";
+            login.PasswordInput.Text = "mima123";
         });
         gallery.Advance(0.2);
-        AssertDrawn(login.userNameInputField);
+        AssertDrawn(login.AccountInput);
         gallery.SaveScreenshot(Screenshot("demo-login.png"));
 
         gallery.OnWindow(() => Press(panels.Login.Instance!, "backendLogin"));
-        await Until(() => panels.ServerSelection.IsHeld && panels.ServerSelection.Instance!.GetComponent<ServerSelection>()!._cont.Children.Count > 0, "the server list");
-        gallery.OnWindow(() => ((Button)panels.ServerSelection.Instance!.GetComponent<ServerSelection>()!._cont.Children[0]).RaiseClick());
+        await Until(() => panels.ServerSelection.IsHeld && panels.ServerSelection.Instance!.GetComponent<ServerSelection>()!.List.Children.Count > 0, "the server list");
+        gallery.OnWindow(() => ((Button)panels.ServerSelection.Instance!.GetComponent<ServerSelection>()!.List.Children[0]).RaiseClick());
         await Until(() => panels.CharacterCreation.IsHeld, "character creation");
         gallery.Advance(0.6);
         CloseNotices();
         var create = gallery.OnWindow(() => panels.CharacterCreation.Instance!.GetComponent<CharacterCreation>()!);
         gallery.OnWindow(() =>
         {
-            create._playerNameInputField.Text = "岳灵珊";
-            create.togglesSex[1].IsOn = true;
-            create.togglesXingge[2].IsOn = true;
+            create.NameInput.Text = "岳灵珊";
+            create.SexToggles[1].IsOn = true;
+            create.PersonalityToggles[2].IsOn = true;
         });
         gallery.Advance(0.6);
         CloseNotices();
-        AssertDrawn(create._playerNameInputField);
+        AssertDrawn(create.NameInput);
         gallery.SaveScreenshot(Screenshot("demo-creation.png"));
 
         gallery.OnWindow(() => Press(panels.CharacterCreation.Instance!, "create"));
-        var map = gallery.OnWindow(() => panels.Home.Instance!.FindComponent<RoomView>()!);
+        var map = gallery.OnWindow(() => panels.Home.Instance!.GetComponent<HomeScreen>()!.Room!);
         await Until(() => map.RoomName.Text == "中央广场" && !panels.CharacterCreation.IsHeld, "the first room");
         gallery.OnWindow(() => ((Button)map.ExitGrid.Children[1].Children[0]).RaiseClick());
         await Until(() => map.RoomName.Text == "北大街", "the walk north");
-        var chat = gallery.OnWindow(() => panels.Home.Instance!.FindComponent<Chat>()!);
+        var chat = gallery.OnWindow(() => panels.Home.Instance!.GetComponent<HomeScreen>()!.Chat!);
         gallery.OnWindow(() =>
         {
             chat.Input.Text = "初入江湖，请多指教！";

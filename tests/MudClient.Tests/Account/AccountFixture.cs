@@ -46,9 +46,9 @@ internal static class AccountFixture
     /// <summary>The login panel's fields filled and the backend login pressed.</summary>
     public static void BackendLogin(this TestClient client, string account, string password)
     {
-        client.Login().userNameInputField.Text = account;
-        client.Login().passWordInputField.Text = password;
-        client.Login().RegTest();
+        client.Login().AccountInput.Text = account;
+        client.Login().PasswordInput.Text = password;
+        client.Login().LogIn();
     }
 
     public static T Held<T>(Element? panel)

@@ -14,10 +14,10 @@ public class CharacterCreationTests
         var (client, create) = Open();
 
         Assert.Equal(["创建角色所有选择后续可在中央广场右下角的黑市里进行一次免费的重新选择！建议萌新随便选择，后面熟悉游戏以后再进行更换"], client.Popups());
-        Assert.True(create.newPanel.Visible);
-        Assert.False(create.veteranPanel.Visible);
+        Assert.True(create.NovicePanel.Visible);
+        Assert.False(create.VeteranPanel.Visible);
         Assert.Equal([5, 4, 2, 2, 4, 14],
-            new[] { create.togglesAddress, create.togglesXingge, create.togglesSex, create.togglesTheGameExperience, create.togglesProperties, create.togglestalent }
+            new[] { create.BirthToggles, create.PersonalityToggles, create.SexToggles, create.ExperienceToggles, create.NoviceBuildToggles, create.TalentToggles }
                 .Select(l => l.Count));
 
         var fields = Submit(client, create, "李逍遥");
@@ -37,14 +37,13 @@ public class CharacterCreationTests
     {
         var (client, create) = Open();
         var sockets = client.Sockets.Created.Count;
-        create._playerNameInputField.Text = name;
+        create.NameInput.Text = name;
 
-        create.ToCreatePlayer();
+        create.Create();
 
         if (refusal is null)
         {
             Assert.Equal(sockets + 1, client.Sockets.Created.Count);
-            Assert.Equal(name, create.playerName);
         }
         else
         {
@@ -62,11 +61,11 @@ public class CharacterCreationTests
     public void The_experienced_path_tests_only_the_sum(string str, string intel, string con, string dexterity, bool sent)
     {
         var (client, create) = Open();
-        create.togglesTheGameExperience[1].IsOn = true;
-        Set(create.strg, str);
-        Set(create.intg, intel);
-        Set(create.cong, con);
-        Set(create.dexg, dexterity);
+        create.ExperienceToggles[1].IsOn = true;
+        Set(create.StrengthSelector, str);
+        Set(create.IntelligenceSelector, intel);
+        Set(create.ConstitutionSelector, con);
+        Set(create.DexteritySelector, dexterity);
 
         var fields = TrySubmit(client, create, "令狐冲");
 
@@ -86,11 +85,11 @@ public class CharacterCreationTests
     {
         var (_, create) = Open();
 
-        create.togglesTheGameExperience[1].IsOn = true;
-        Assert.Equal((1, false, true), (create.panelStatus, create.newPanel.Visible, create.veteranPanel.Visible));
-        create.togglesTheGameExperience[0].IsOn = true;
-        Assert.Equal((0, true, false), (create.panelStatus, create.newPanel.Visible, create.veteranPanel.Visible));
-        Assert.False(create.togglesTheGameExperience[1].IsOn);
+        create.ExperienceToggles[1].IsOn = true;
+        Assert.Equal((true, false, true), (create.IsExperienced, create.NovicePanel.Visible, create.VeteranPanel.Visible));
+        create.ExperienceToggles[0].IsOn = true;
+        Assert.Equal((false, true, false), (create.IsExperienced, create.NovicePanel.Visible, create.VeteranPanel.Visible));
+        Assert.False(create.ExperienceToggles[1].IsOn);
     }
 
     [Theory]
@@ -101,12 +100,12 @@ public class CharacterCreationTests
     public void A_novice_submits_the_build_chosen_last(int build, string attributes, string xingge, string talent, string birth)
     {
         var (client, create) = Open();
-        create.togglesProperties[(build + 1) % 4].IsOn = true;
-        create.togglesAddress[0].IsOn = true;
-        create.TalentChoice(true, 0);
-        create.togglesXingge[0].IsOn = true;
+        create.NoviceBuildToggles[(build + 1) % 4].IsOn = true;
+        create.BirthToggles[0].IsOn = true;
+        create.ChooseTalent(0);
+        create.PersonalityToggles[0].IsOn = true;
 
-        create.togglesProperties[build].IsOn = true;
+        create.NoviceBuildToggles[build].IsOn = true;
 
         Assert.Equal(["男性", xingge, attributes, talent, birth], Submit(client, create, "小虾米")[3..]);
     }
@@ -116,8 +115,8 @@ public class CharacterCreationTests
     {
         var (client, create) = Open();
 
-        create.togglesProperties[0].IsOn = true;
-        create.togglesProperties[2].IsOn = true;
+        create.NoviceBuildToggles[0].IsOn = true;
+        create.NoviceBuildToggles[2].IsOn = true;
 
         Assert.Equal(
             [
@@ -131,27 +130,27 @@ public class CharacterCreationTests
     public void The_later_of_build_and_talent_wins_and_the_toggles_show_it()
     {
         var (_, create) = Open();
-        create.togglesProperties[2].IsOn = true;
-        Assert.True(create.togglestalent[1].IsOn);
-        create.togglestalent[0].IsOn = true;
-        Assert.Equal("agile", create.talent);
+        create.NoviceBuildToggles[2].IsOn = true;
+        Assert.True(create.TalentToggles[1].IsOn);
+        create.TalentToggles[0].IsOn = true;
+        Assert.Equal("agile", create.Talent);
 
-        create.togglestalent[5].IsOn = true;
-        create.togglestalent[5].IsOn = false;
-        Assert.True(create.togglestalent[5].IsOn);
-        create.togglesProperties[0].IsOn = true;
-        create.togglesProperties[2].IsOn = true;
+        create.TalentToggles[5].IsOn = true;
+        create.TalentToggles[5].IsOn = false;
+        Assert.True(create.TalentToggles[5].IsOn);
+        create.NoviceBuildToggles[0].IsOn = true;
+        create.NoviceBuildToggles[2].IsOn = true;
 
-        Assert.Equal("ghost", create.talent);
-        Assert.Equal([1], create.togglestalent.Select((t, i) => (t, i)).Where(p => p.t.IsOn).Select(p => p.i));
+        Assert.Equal("ghost", create.Talent);
+        Assert.Equal([1], create.TalentToggles.Select((t, i) => (t, i)).Where(p => p.t.IsOn).Select(p => p.i));
     }
 
     [Fact]
     public void A_birth_chosen_after_build_zero_is_sent()
     {
         var (client, create) = Open();
-        create.togglesProperties[0].IsOn = true;
-        create.togglesAddress[4].IsOn = true;
+        create.NoviceBuildToggles[0].IsOn = true;
+        create.BirthToggles[4].IsOn = true;
 
         Assert.Equal("慕容世家", Submit(client, create, "慕容复")[7]);
     }
@@ -163,11 +162,11 @@ public class CharacterCreationTests
     public void Each_birth_sets_its_value_and_shows_its_notice(int index, string value, string notice)
     {
         var (client, create) = Open();
-        create.togglesAddress[(index + 1) % 5].IsOn = true;
+        create.BirthToggles[(index + 1) % 5].IsOn = true;
 
-        create.togglesAddress[index].IsOn = true;
+        create.BirthToggles[index].IsOn = true;
 
-        Assert.Equal((value, notice), (create.address, client.Popups()[^1]));
+        Assert.Equal((value, notice), (create.Birth, client.Popups()[^1]));
     }
 
     [Theory]
@@ -179,9 +178,9 @@ public class CharacterCreationTests
     {
         var (client, create) = Open();
 
-        create.togglestalent[index].IsOn = true;
+        create.TalentToggles[index].IsOn = true;
 
-        Assert.Equal((key, notice), (create.talent, client.Popups()[^1]));
+        Assert.Equal((key, notice), (create.Talent, client.Popups()[^1]));
     }
 
     [Theory]
@@ -191,28 +190,27 @@ public class CharacterCreationTests
     public void Personality_and_sex_follow_the_toggle_index(int personality, string xingge, int sexIndex, string sex)
     {
         var (_, create) = Open();
-        create.SetBirthSex(true, 1);
-        create.SetBirthXingge(true, 2);
+        create.ChooseSex(1);
+        create.ChoosePersonality(2);
 
-        create.SetBirthXingge(true, personality);
-        create.SetBirthSex(true, sexIndex);
-        create.SetBirthXingge(true, 9);
-        create.SetBirthXingge(false, 1);
+        create.ChoosePersonality(personality);
+        create.ChooseSex(sexIndex);
+        create.ChoosePersonality(9);
 
-        Assert.Equal((xingge, sex), (create.xingge, create.sex));
+        Assert.Equal((xingge, sex), (create.Personality, create.Sex));
     }
 
     [Fact]
     public void Back_on_the_novice_path_the_novice_attributes_are_sent_whatever_the_selectors_show()
     {
         var (client, create) = Open();
-        create.togglesProperties[3].IsOn = true;
-        create.togglesTheGameExperience[1].IsOn = true;
-        Set(create.strg, "30");
-        Set(create.intg, "30");
+        create.NoviceBuildToggles[3].IsOn = true;
+        create.ExperienceToggles[1].IsOn = true;
+        Set(create.StrengthSelector, "30");
+        Set(create.IntelligenceSelector, "30");
         Assert.Null(TrySubmit(client, create, "郭靖"));
 
-        create.togglesTheGameExperience[0].IsOn = true;
+        create.ExperienceToggles[0].IsOn = true;
 
         Assert.Equal("24,13,30,13", Submit(client, create, "郭靖")[5]);
     }
@@ -221,11 +219,11 @@ public class CharacterCreationTests
     public void Quick_presses_each_send_the_latest_line()
     {
         var (client, create) = Open();
-        create._playerNameInputField.Text = "阿朱";
-        create.ToCreatePlayer();
+        create.NameInput.Text = "阿朱";
+        create.Create();
         client.Advance(0.1);
-        create._playerNameInputField.Text = "阿紫";
-        create.ToCreatePlayer();
+        create.NameInput.Text = "阿紫";
+        create.Create();
         client.Sockets.Last.ServerOpens();
 
         client.Advance(0.25);
@@ -239,17 +237,17 @@ public class CharacterCreationTests
     public void A_015_refusal_keeps_every_choice_and_a_second_press_sends_again()
     {
         var (client, create) = Open();
-        create.togglesSex[1].IsOn = true;
-        create.togglesProperties[1].IsOn = true;
-        create.togglestalent[7].IsOn = true;
-        create.togglesAddress[3].IsOn = true;
+        create.SexToggles[1].IsOn = true;
+        create.NoviceBuildToggles[1].IsOn = true;
+        create.TalentToggles[7].IsOn = true;
+        create.BirthToggles[3].IsOn = true;
         var first = Submit(client, create, "胡斐");
 
         client.Receive("""{"code":"015","msg":"该名字已经被使用"}""");
 
         Assert.Equal("该名字已经被使用", client.Popups()[^1]);
         Assert.True(Element.Held(create.Element));
-        Assert.Equal("胡斐", create._playerNameInputField.Text);
+        Assert.Equal("胡斐", create.NameInput.Text);
         Assert.StartsWith("ws://gateway.test/jeecg-boot/websocket/qq1234/", client.Sockets.Last.Address.AbsoluteUri, StringComparison.Ordinal);
         var second = Submit(client, create, "胡一刀");
         Assert.Equal(["女性", "光明磊落", "30,13,24,13", "tblade", "关外胡家"], first[3..]);
@@ -260,8 +258,8 @@ public class CharacterCreationTests
     public void Entering_the_game_records_the_character_then_closes_the_panel()
     {
         var (client, create) = Open();
-        client.Config.USERINFO = new JsonObject { ["token"] = "tok", ["userId"] = 1024 };
-        client.Config.GANAME = "华山论剑";
+        client.Config.SetUser("someone", new JsonObject { ["token"] = "tok", ["userId"] = 1024 });
+        client.Config.Server = new GameServer(string.Empty, 0, 0, "华山论剑");
         Submit(client, create, "岳不群");
 
         client.Receive("""{"code":"0","msg":"0000007登录成功"}""");
@@ -302,8 +300,8 @@ public class CharacterCreationTests
     private static string[]? TrySubmit(TestClient client, CharacterCreation create, string name)
     {
         var count = client.Sockets.Created.Count;
-        create._playerNameInputField.Text = name;
-        create.ToCreatePlayer();
+        create.NameInput.Text = name;
+        create.Create();
         if (client.Sockets.Created.Count == count)
         {
             return null;

@@ -72,7 +72,7 @@ public sealed class EntryLoopbackTests : IAsyncLifetime
         // The first check gets no reply: nothing changes on screen, and the player clicks again.
         servers[0].RaiseClick();
         await client.PumpUntil(() => client.Log.Lines.Any(l => l.Contains("No reply", StringComparison.Ordinal)));
-        Assert.Equal(("10.1.2.3", 7001, 2, "华山论剑"), (client.Config.GAMEIP, client.Config.GAMEPOST, client.Config.GAMEBZ, client.Config.GANAME));
+        Assert.Equal(("10.1.2.3", 7001, 2, "华山论剑"), (client.Config.Server?.Host, client.Config.Server?.Port, client.Config.Server?.Mark, client.Config.Server?.Name));
         Assert.False(client.Panels.ServerSelection.Instance!.GetComponent<Popup>()!.IsClosing);
         Assert.Equal(Startup, Assert.Single(gateway.Connections).RawTarget);
         Assert.Empty(client.Popups());
@@ -133,10 +133,10 @@ public sealed class EntryLoopbackTests : IAsyncLifetime
         Assert.Equal(CreationTables.OpeningNotice, client.Popups()[^1]);
 
         var panel = client.Panels.CharacterCreation.Instance!;
-        panel.Find<TextInput>("_playerNameInputField")!.Text = "张无忌";
-        panel.Find<Toggle>("selectTheSexPanel_1")!.IsOn = true;
-        panel.Find<Toggle>("newPropertiesPanel_2")!.IsOn = true;
-        panel.Find<Toggle>("selectTheAddressPanel_4")!.IsOn = true;
+        panel.Find<TextInput>("nameInput")!.Text = "张无忌";
+        panel.Find<Toggle>("sexChoices_1")!.IsOn = true;
+        panel.Find<Toggle>("noviceBuildChoices_2")!.IsOn = true;
+        panel.Find<Toggle>("birthChoices_4")!.IsOn = true;
         const string choices = "女性║阴险狡诈║13,13,24,30║ghost║慕容世家";
         var first = await Create(client, panel);
         Assert.Equal("/jeecg-boot/websocket/shaoxia2/10.1.2.4/7002/3", first.RawTarget);
@@ -154,10 +154,10 @@ public sealed class EntryLoopbackTests : IAsyncLifetime
         await client.PumpUntil(() => first.Closed.IsCompleted);
         Assert.Equal(WebSocketCloseStatus.NormalClosure, first.ClientCloseStatus);
         Assert.True(Element.Held(panel));
-        Assert.True(panel.Find<Toggle>("newPropertiesPanel_2")!.IsOn);
-        await client.PumpUntil(() => client.Config.WebSocket?.State == GameSocketState.Open);
+        Assert.True(panel.Find<Toggle>("noviceBuildChoices_2")!.IsOn);
+        await client.PumpUntil(() => client.Connection.Live?.State == GameSocketState.Open);
 
-        panel.Find<TextInput>("_playerNameInputField")!.Text = "张翠山";
+        panel.Find<TextInput>("nameInput")!.Text = "张翠山";
         var second = await Create(client, panel);
         Assert.Equal(first.RawTarget, second.RawTarget);
         Assert.Equal("shaoxia2║" + Password, await client.PumpUntil(second.NextMessageAsync()));
@@ -178,6 +178,45 @@ public sealed class EntryLoopbackTests : IAsyncLifetime
         Assert.False(client.Panels.CharacterCreation.IsHeld);
         Assert.False(client.Panels.ServerSelection.IsHeld);
         AssertLogKeepsSecrets(client);
+    }
+
+    public static TheoryData<string, string, string> SilentFailures => new()
+    {
+        { "backend login", Login.BackendLoginPath, """{"code":500}""" },
+        { "direct login", Login.DirectLoginPath, """{"code":400}""" },
+        { "server list", "/jeecg-boot/mud/mudGameList/list", """{"code":500,"message":""}""" },
+        { "registration", Registration.RegisterPath, """{"code":500}""" },
+        { "password change", PasswordChange.UpdatePath, """{"code":500}""" },
+    };
+
+    [Theory]
+    [MemberData(nameof(SilentFailures))]
+    public async Task A_failure_reply_without_a_message_is_named_with_its_code_not_shown_as_an_empty_popup(string action, string path, string reply)
+    {
+        replies[path] = () => reply;
+        var client = NewClient();
+        await client.PumpUntil(gateway.NextConnectionAsync());
+        Element form = client.Login;
+        if (action is "registration" or "password change")
+        {
+            var panel = action == "registration" ? client.Panels.Registration : client.Panels.PasswordChange;
+            panel.Open();
+            form = panel.Instance!;
+            form.Find<TextInput>("iphone")!.Text = "13800138000";
+        }
+        form.Find<TextInput>("userName")!.Text = "shaoxia1";
+        form.Find<TextInput>("passWord")!.Text = Password;
+        form.Find<Button>(action switch
+        {
+            "direct login" => "directLogin",
+            "registration" or "password change" => "submit",
+            _ => "backendLogin",
+        })!.RaiseClick();
+
+        var code = JsonNode.Parse(reply)!["code"]!.ToString();
+        await client.PumpUntil(() => client.Context.Notices.Current is not null);
+        Assert.Equal(FailureText.ServerError(code), client.Context.Notices.Current);
+        Assert.Empty(client.Popups());
     }
 
     private TestClient NewClient() =>
@@ -204,9 +243,9 @@ public sealed class EntryLoopbackTests : IAsyncLifetime
         client.Login.Find<TextInput>("userName")!.Text = account;
         client.Login.Find<TextInput>("passWord")!.Text = Password;
         client.Login.Find<Button>("backendLogin")!.RaiseClick();
-        await client.PumpUntil(() => client.Panels.ServerSelection.Instance?.GetComponent<ServerSelection>()?._cont.Children.Count > 0);
+        await client.PumpUntil(() => client.Panels.ServerSelection.Instance?.GetComponent<ServerSelection>()?.List.Children.Count > 0);
         var list = client.Panels.ServerSelection.Instance!.GetComponent<ServerSelection>()!;
-        var buttons = list._cont.Children.Cast<Button>().ToList();
+        var buttons = list.List.Children.Cast<Button>().ToList();
 
         var login = Request(0);
         Assert.Equal(("POST", Login.BackendLoginPath), (login.Method, PathOf(login)));
@@ -228,7 +267,7 @@ public sealed class EntryLoopbackTests : IAsyncLifetime
     {
         panel.Find<Button>("create")!.RaiseClick();
         var connection = await client.PumpUntil(gateway.NextConnectionAsync());
-        await client.PumpUntil(() => client.Config.WebSocket?.State == GameSocketState.Open);
+        await client.PumpUntil(() => client.Connection.Live?.State == GameSocketState.Open);
         client.Advance(GameConnection.LoginDelay + 0.05);
         return connection;
     }

@@ -51,9 +51,9 @@ public class EntryScenarioTests
         var create = AccountFixture.Held<CharacterCreation>(client.Panels.CharacterCreation.Instance);
         Assert.True(client.Login.IsDestroyed);
 
-        create.togglesProperties[1].IsOn = true;
-        create._playerNameInputField.Text = "张无忌";
-        create.ToCreatePlayer();
+        create.NoviceBuildToggles[1].IsOn = true;
+        create.NameInput.Text = "张无忌";
+        create.Create();
         var first = client.Sockets.Last;
         first.ServerOpens();
         client.Advance(0.25);
@@ -63,8 +63,8 @@ public class EntryScenarioTests
         Assert.Equal("该名字已有人使用", client.Popups()[^1]);
         Assert.NotSame(first, client.Sockets.Last);
 
-        create._playerNameInputField.Text = "张翠山";
-        create.ToCreatePlayer();
+        create.NameInput.Text = "张翠山";
+        create.Create();
         var second = client.Sockets.Last;
         second.ServerOpens();
         client.Advance(0.25);
@@ -86,9 +86,9 @@ public class EntryScenarioTests
     public void A_known_direct_login_without_a_character_is_sent_to_creation_by_the_gateway()
     {
         var client = AccountFixture.NewClient();
-        client.Login().userNameInputField.Text = "qq12";
-        client.Login().passWordInputField.Text = "pass123";
-        client.Login().OnclickLogind();
+        client.Login().AccountInput.Text = "qq12";
+        client.Login().PasswordInput.Text = "pass123";
+        client.Login().LogInDirectly();
         client.Http.Reply("""{"code":200}""");
         var game = client.Sockets.Last;
         game.ServerOpens();
@@ -108,6 +108,6 @@ public class EntryScenarioTests
         client.Http.Reply(LoginReply);
         client.Http.Reply(ServerList);
         var list = AccountFixture.Held<ServerSelection>(client.Panels.ServerSelection.Instance);
-        list._cont.Children[0].GetComponent<ServerListButton>()!.StartCont();
+        list.List.Children[0].GetComponent<ServerListButton>()!.Enter();
     }
 }

@@ -16,11 +16,11 @@ public class LoginTests
         client.Preferences.SetString(PreferenceKeys.UserName, "qq1234");
         client.Preferences.SetString(PreferenceKeys.PassWord, "secret1");
         var login = MudClient.Account.LoginTemplate.Build(client.Context);
-        MudClient.Core.ClientStartup.Start(client.Context, new MudClient.Ui.Panel("Home"), login);
+        ClientStartup.Start(client.Context, new MudClient.Ui.Panel("Home"), login);
 
         var panel = login.GetComponent<MudClient.Account.Login>()!;
-        Assert.Equal("qq1234", panel.userNameInputField.Text);
-        Assert.Equal("secret1", panel.passWordInputField.Text);
+        Assert.Equal("qq1234", panel.AccountInput.Text);
+        Assert.Equal("secret1", panel.PasswordInput.Text);
     }
 
     [Fact]
@@ -87,7 +87,7 @@ public class LoginTests
         Assert.Equal(["用户名或密码错误"], client.Popups());
         Assert.Equal("old1", client.Preferences.GetString(PreferenceKeys.UserName));
         Assert.Equal("oldpass", client.Preferences.GetString(PreferenceKeys.PassWord));
-        Assert.Null(client.Config.USERINFO);
+        Assert.Null(client.Config.User);
         Assert.False(client.Panels.ServerSelection.IsHeld);
     }
 
@@ -104,7 +104,7 @@ public class LoginTests
         client.BackendLogin("qq1234", "pass123");
         client.Http.Reply(reply);
 
-        Assert.Same(earlier, client.Config.USERINFO);
+        Assert.Same(earlier, client.Config.User);
         Assert.Equal("qq1234", client.Preferences.GetString(PreferenceKeys.UserName));
         Assert.False(client.Panels.ServerSelection.IsHeld);
     }
@@ -116,10 +116,10 @@ public class LoginTests
     public void Direct_login_failures_show_their_messages_and_store_nothing(string reply, string shown)
     {
         var client = AccountFixture.NewClient();
-        client.Login().userNameInputField.Text = "qq1234";
-        client.Login().passWordInputField.Text = "pass123";
+        client.Login().AccountInput.Text = "qq1234";
+        client.Login().PasswordInput.Text = "pass123";
 
-        client.Login().OnclickLogind();
+        client.Login().LogInDirectly();
         client.Http.Reply(reply);
 
         Assert.Equal([shown], client.Popups());
@@ -131,10 +131,10 @@ public class LoginTests
     public void Direct_login_of_a_new_account_opens_creation_without_touching_the_connection()
     {
         var client = AccountFixture.NewClient();
-        client.Login().userNameInputField.Text = "qq1234";
-        client.Login().passWordInputField.Text = "pass123";
+        client.Login().AccountInput.Text = "qq1234";
+        client.Login().PasswordInput.Text = "pass123";
 
-        client.Login().OnclickLogind();
+        client.Login().LogInDirectly();
         var request = client.Http.LastRequest;
         client.Http.Reply("""{"code":201,"message":"注册成功"}""");
 
@@ -153,10 +153,10 @@ public class LoginTests
     public void Direct_login_of_a_known_account_reconnects_and_sends_the_typed_login_frame_twice_after_the_delay()
     {
         var client = AccountFixture.NewClient();
-        client.Login().userNameInputField.Text = "qq12";
-        client.Login().passWordInputField.Text = "pass123";
+        client.Login().AccountInput.Text = "qq12";
+        client.Login().PasswordInput.Text = "pass123";
 
-        client.Login().OnclickLogind();
+        client.Login().LogInDirectly();
         client.Http.Reply("""{"code":"200","message":"ok"}""");
         var socket = client.Sockets.Last;
         socket.ServerOpens();
@@ -182,7 +182,7 @@ public class LoginTests
         var client = AccountFixture.NewClient();
         client.Preferences.SetString(PreferenceKeys.CardName, "张三");
         client.Preferences.SetString(PreferenceKeys.CardNumber, "11010519491231002X");
-        client.Config.USERCARD = new JsonObject { ["sex"] = sex, ["res"] = "1" };
+        client.Config.RealNameRecord = new JsonObject { ["sex"] = sex, ["res"] = "1" };
 
         client.BackendLogin("qq1234", "pass123");
         client.Http.Reply(LoginReply);
@@ -215,21 +215,21 @@ public class LoginTests
     public void A_login_reply_that_arrives_after_the_login_panel_is_gone_changes_nothing(bool direct, string reply)
     {
         var client = AccountFixture.NewClient();
-        client.Login().userNameInputField.Text = "qq1234";
-        client.Login().passWordInputField.Text = "pass123";
+        client.Login().AccountInput.Text = "qq1234";
+        client.Login().PasswordInput.Text = "pass123";
         if (direct)
         {
-            client.Login().OnclickLogind();
+            client.Login().LogInDirectly();
         }
         else
         {
-            client.Login().RegTest();
+            client.Login().LogIn();
         }
         client.Panels.Login.Close(); // the game was entered meanwhile
 
         client.Http.Reply(reply);
 
-        Assert.Null(client.Config.USERINFO);
+        Assert.Null(client.Config.User);
         Assert.False(client.Preferences.HasKey(PreferenceKeys.UserName));
         Assert.Single(client.Sockets.Created);
         Assert.Empty(client.Popups());

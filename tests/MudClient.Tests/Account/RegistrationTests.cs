@@ -12,14 +12,14 @@ public class RegistrationTests
     public void Registration_sends_the_three_fields_and_shows_the_answer_whatever_its_code()
     {
         var (client, reg) = OpenReg();
-        reg.userNameInputField.Text = "qq1234";
-        reg.passWordInputField.Text = "pass123";
-        reg.iphoneInputField.Text = "13800138000";
+        reg.AccountInput.Text = "qq1234";
+        reg.PasswordInput.Text = "pass123";
+        reg.PhoneInput.Text = "13800138000";
 
-        reg.RegTest();
+        reg.Register();
         var request = client.Http.LastRequest;
         client.Http.Reply("""{"code":500,"message":"用户名已存在"}""");
-        reg.RegTest();
+        reg.Register();
         client.Http.Reply("""{"code":200,"message":"注册成功"}""");
 
         Assert.Equal("http://backend.test/jeecg-boot/sys/user/register", request.Address.AbsoluteUri);
@@ -34,11 +34,11 @@ public class RegistrationTests
     public void A_rule_failure_sends_nothing()
     {
         var (client, reg) = OpenReg();
-        reg.userNameInputField.Text = "qq1234";
-        reg.passWordInputField.Text = "pass123";
-        reg.iphoneInputField.Text = "12800138000";
+        reg.AccountInput.Text = "qq1234";
+        reg.PasswordInput.Text = "pass123";
+        reg.PhoneInput.Text = "12800138000";
 
-        reg.RegTest();
+        reg.Register();
 
         Assert.Empty(client.Http.Requests);
         Assert.Equal(["手机号不对！"], client.Popups());
@@ -50,12 +50,12 @@ public class RegistrationTests
         var client = AccountFixture.NewClient();
         client.Preferences.SetString(PreferenceKeys.UserName, "qq1234");
         client.Preferences.SetString(PreferenceKeys.PassWord, "oldpass");
-        client.Config.USERINFO = new JsonObject { ["token"] = "tok" };
+        client.Config.SetUser("someone", new JsonObject { ["token"] = "tok" });
         client.Panels.PasswordChange.Open();
         var update = client.Live<Panel>().Single(p => p.Name == "PasswordChange").GetComponent<PasswordChange>()!;
 
-        Assert.Equal("qq1234", update.userNameInputField.Text);
-        update.RegTest();
+        Assert.Equal("qq1234", update.AccountInput.Text);
+        update.Submit();
         var request = client.Http.LastRequest;
         client.Http.Reply("""{"code":"500","message":"新密码不能为空"}""");
 
@@ -72,7 +72,7 @@ public class RegistrationTests
     private static (TestClient Client, Registration Registration) OpenReg()
     {
         var client = AccountFixture.NewClient();
-        client.Login().OpenReg();
+        client.Login().OpenRegistration();
         return (client, client.Live<Panel>().Single(p => p.Name == "Registration").GetComponent<Registration>()!);
     }
 }

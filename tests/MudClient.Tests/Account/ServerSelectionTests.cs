@@ -27,9 +27,9 @@ public class ServerSelectionTests
             """);
 
         var buttons = Buttons(list);
-        Assert.Equal(["新云梦侠踪", "华山论剑"], buttons.Select(b => b._info.Text));
-        Assert.Equal(("10.0.0.2", 9002, 2), (buttons[0].ip, buttons[0].post, buttons[0].bm));
-        Assert.Equal(("game.example", 9006, -6), (buttons[1].ip, buttons[1].post, buttons[1].bm));
+        Assert.Equal(["新云梦侠踪", "华山论剑"], buttons.Select(b => ((Button)b.Element).Caption!.Text));
+        Assert.Equal(("10.0.0.2", 9002, 2), (buttons[0].Server.Ip, buttons[0].Server.Port, buttons[0].Server.Mark));
+        Assert.Equal(("game.example", 9006, -6), (buttons[1].Server.Ip, buttons[1].Server.Port, buttons[1].Server.Mark));
     }
 
     [Fact]
@@ -48,9 +48,9 @@ public class ServerSelectionTests
         Assert.Equal(["Token失效，请重新登录"], client.Popups());
         Assert.Empty(Buttons(list));
 
-        list.GetList();
+        list.LoadList();
         client.Http.Reply(OneServer);
-        list.GetList();
+        list.LoadList();
         client.Http.Reply(OneServer);
 
         Assert.Equal(2, Buttons(list).Count);
@@ -64,11 +64,11 @@ public class ServerSelectionTests
         client.Preferences.SetString(PreferenceKeys.PassWord, "p&w=#1");
         client.Http.Reply(OneServer.Replace("华山论剑", "华山 & 论剑", StringComparison.Ordinal));
 
-        Buttons(list)[0].StartCont();
+        Buttons(list)[0].Enter();
         var check = client.Http.LastRequest;
         client.Http.NoReply();
 
-        Assert.Equal(("game.example", 9006, 3, "华山 & 论剑"), (client.Config.GAMEIP, client.Config.GAMEPOST, client.Config.GAMEBZ, client.Config.GANAME));
+        Assert.Equal(("game.example", 9006, 3, "华山 & 论剑"), (client.Config.Server?.Host, client.Config.Server?.Port, client.Config.Server?.Mark, client.Config.Server?.Name));
         Assert.Equal("GET", check.Method);
         Assert.Equal(
             "http://backend.test/jeecg-boot/mud/mudUser/getUserIsCreate?username=qq1234&listName=%E5%8D%8E%E5%B1%B1%20%26%20%E8%AE%BA%E5%89%91&password=p%26w%3D%231",
@@ -85,7 +85,7 @@ public class ServerSelectionTests
         client.Preferences.SetString(PreferenceKeys.PassWord, "pass123");
         client.Http.Reply(OneServer);
 
-        Buttons(list)[0].StartCont();
+        Buttons(list)[0].Enter();
         client.Http.Reply("""{"code":200,"result":true}""");
         var socket = client.Sockets.Last;
         socket.ServerOpens();
@@ -105,7 +105,7 @@ public class ServerSelectionTests
         client.Preferences.SetString(PreferenceKeys.UserName, "qq12");
         client.Http.Reply(OneServer);
 
-        Buttons(list)[0].StartCont();
+        Buttons(list)[0].Enter();
         client.Http.Reply("""{"code":200}""");
 
         Assert.Equal("ws://gateway.test/jeecg-boot/websocket/qq12", client.Sockets.Last.Address.AbsoluteUri);
@@ -119,7 +119,7 @@ public class ServerSelectionTests
         var (client, list) = Open();
         client.Http.Reply(OneServer);
 
-        Buttons(list)[0].StartCont();
+        Buttons(list)[0].Enter();
         client.Http.Reply(reply);
 
         AccountFixture.Held<CharacterCreation>(client.Panels.CharacterCreation.Instance);
@@ -138,7 +138,7 @@ public class ServerSelectionTests
     {
         var (client, list) = Open();
         client.Http.Reply(OneServer);
-        Buttons(list)[0].StartCont();
+        Buttons(list)[0].Enter();
         client.Panels.ServerSelection.Instance!.GetComponent<Popup>()!.Close();
         client.Advance(0.6);
 
@@ -155,13 +155,13 @@ public class ServerSelectionTests
     private static (TestClient Client, ServerSelection List) Open()
     {
         var client = AccountFixture.NewClient();
-        client.Config.USERINFO = new JsonObject { ["token"] = "tok", ["userId"] = "u1" };
+        client.Config.SetUser("someone", new JsonObject { ["token"] = "tok", ["userId"] = "u1" });
         client.Panels.ServerSelection.Open();
         var list = AccountFixture.Held<ServerSelection>(client.Panels.ServerSelection.Instance);
-        list.GetList();
+        list.LoadList();
         return (client, list);
     }
 
     private static List<ServerListButton> Buttons(ServerSelection list) =>
-        [.. list._cont.Children.Select(c => c.GetComponent<ServerListButton>()!)];
+        [.. list.List.Children.Select(c => c.GetComponent<ServerListButton>()!)];
 }

@@ -1,5 +1,5 @@
 using MudClient.Automation;
-using MudClient.Play;
+using MudClient.Common;
 using MudClient.Ui;
 
 namespace MudClient.Tests.Automation;
@@ -24,7 +24,7 @@ public class CustomButtonPressTests
         return button;
     }
 
-    private static List<Element> Editors(AutomationFixture f) => [.. f.Client.Scene.Root.Children.Where(c => c.Name == "Zidingyi")];
+    private static List<Element> Editors(AutomationFixture f) => [.. f.Client.Scene.Root.Children.Where(c => c.Name == "ButtonEditor")];
 
     [Fact]
     public void A_tap_sends_the_lines_half_a_second_apart_and_opens_no_editor()

@@ -31,13 +31,15 @@ public sealed class VideoPlaybackTests(TestClips clips) : IDisposable
         Assert.Equal(FrameSeconds, playback.Shown!.Time, 3);
         Assert.NotEqual(firstPixels, playback.Shown.Pixels);
 
-        // Five frame times pass at once: of the three decoded ahead the newest is shown, the two before it dropped.
+        // Five frame times pass at once: the newest due frame is shown and every due one before it dropped. The
+        // decoder is three frames ahead and may refill while they are taken, so the newest is frame 4, 5 or 6.
         clock.Advance(5 * FrameSeconds);
         Filled(playback);
         Assert.True(playback.Stream!.Frames.Buffers.Count <= 3);
         playback.Update();
-        Assert.Equal(4 * FrameSeconds, playback.Shown!.Time, 3);
-        Assert.Equal(2, playback.DroppedFrames);
+        var newest = (int)Math.Round(playback.Shown!.Time / FrameSeconds);
+        Assert.InRange(newest, 4, 6);
+        Assert.Equal(newest - 2, playback.DroppedFrames);
         Step(playback, 0);
         Assert.Equal(6 * FrameSeconds, playback.Shown!.Time, 3);
 
@@ -70,6 +72,16 @@ public sealed class VideoPlaybackTests(TestClips clips) : IDisposable
         Assert.Equal(2 * 2048 / 44100.0, playback.Position, 3);
         Assert.Equal(2 * FrameSeconds, playback.Shown!.Time, 3);
         Assert.Equal(3, output.PendingChunks);
+
+        // A pause between two chunks, then one more chunk played: the picture is where the sound is, not ahead of it.
+        Step(playback, 0.02);
+        playback.Pause();
+        Assert.False(output.Playing);
+        Step(playback, 0.3);
+        playback.Resume();
+        output.PlayChunks(1);
+        Step(playback, 0);
+        Assert.Equal(3 * 2048 / 44100.0, playback.Position, 3);
 
         // The output stops taking sound: after a moment the loop's clock carries the picture on.
         Step(playback, 0.6);

@@ -1,3 +1,4 @@
+using MudClient.Common;
 using MudClient.Core;
 using MudClient.Platform;
 using MudClient.Play;
@@ -57,7 +58,7 @@ public class ConnectionKeeperTests
     public void What_the_player_types_and_clicks_while_down_is_sent_once_in_order_after_the_login_and_a_click_reconnects_now()
     {
         var (client, keeper, _) = Playing();
-        var chat = client.HomeScreen.FindComponent<Chat>()!;
+        var chat = client.HomeScreen.Find(HomeTemplate.ChatArea)!.GetComponent<Chat>()!;
         var north = client.HomeScreen.Add(ActionButton.Create(client.Context, "north", "北", "go north"));
         var east = client.HomeScreen.Add(ActionButton.Create(client.Context, "east", "东", "go east"));
         client.Sockets.Last.ServerCloses();

@@ -1,4 +1,5 @@
 using MudClient.Account;
+using MudClient.Common;
 using MudClient.Core;
 using MudClient.DemoServer;
 using MudClient.Platform;
@@ -25,14 +26,14 @@ internal sealed class DemoWorldClient : IDisposable
             login: LoginTemplate.Build,
             sockets: (loop, log) => new WebSocketGameSocketFactory(loop, log),
             http: (loop, log) => http = new HttpClientTransport(loop, log, TimeSpan.FromSeconds(10)));
-        Log = Client.HomeScreen.FindComponent<MessageLog>()!;
+        Log = Client.HomeScreen.GetComponent<HomeScreen>()!.Log!;
     }
 
     public TestClient Client { get; }
 
     public PanelRegistry Panels => Client.Panels;
 
-    public RoomView RoomView => Client.HomeScreen.FindComponent<RoomView>()!;
+    public RoomView RoomView => Client.HomeScreen.GetComponent<HomeScreen>()!.Room!;
 
     /// <summary>The message log, wherever its view is shown.</summary>
     public MessageLog Log { get; }
@@ -55,14 +56,14 @@ internal sealed class DemoWorldClient : IDisposable
     public Task Until(Func<bool> condition, string what, double seconds = 10) => Client.PlayUntil(condition, what, seconds);
 
     /// <summary>Waits for the start-up connection to open.</summary>
-    public Task Connected() => Until(() => Client.Config.WebSocket?.State == GameSocketState.Open, "the start-up connection");
+    public Task Connected() => Until(() => Client.Connection.Live?.State == GameSocketState.Open, "the start-up connection");
 
     /// <summary>Fills the login panel's fields and presses one of its buttons.</summary>
     public void LogIn(string account, string password, string button)
     {
         var login = Client.Login.GetComponent<Login>()!;
-        login.userNameInputField.Text = account;
-        login.passWordInputField.Text = password;
+        login.AccountInput.Text = account;
+        login.PasswordInput.Text = password;
         Press(Client.Login, button);
     }
 
@@ -111,7 +112,7 @@ internal sealed class DemoWorldClient : IDisposable
     }
 
     /// <summary>The buttons of the people in the room.</summary>
-    public Panel NpcGroup => Client.HomeScreen.FindComponent<NpcList>()!.Entries;
+    public Panel NpcGroup => Client.HomeScreen.GetComponent<HomeScreen>()!.Npcs!.Entries;
 
     public List<string> NpcLabels() => Labels(NpcGroup);
 

@@ -33,9 +33,9 @@ public sealed class DemoWorldPlayTests : IAsyncLifetime
         // Backend login: the unknown account is registered on the spot and the servers are listed.
         player.LogIn("xinshou01", Password, "backendLogin");
         await player.Until(() => player.Panels.ServerSelection.IsHeld &&
-            player.Panels.ServerSelection.Instance!.GetComponent<ServerSelection>()!._cont.Children.Count > 0, "the server list");
-        var servers = player.Panels.ServerSelection.Instance!.GetComponent<ServerSelection>()!._cont;
-        var names = servers.Children.Select(b => b.GetComponent<ServerListButton>()!._info.Text).ToList();
+            player.Panels.ServerSelection.Instance!.GetComponent<ServerSelection>()!.List.Children.Count > 0, "the server list");
+        var servers = player.Panels.ServerSelection.Instance!.GetComponent<ServerSelection>()!.List;
+        var names = servers.Children.Select(b => b.GetComponent<ServerListButton>()!.Server.Name).ToList();
         Assert.NotEmpty(names);
         Assert.DoesNotContain(ServerSelection.HiddenServer, names);
         Assert.Equal("xinshou01", client.Preferences.GetString(PreferenceKeys.UserName));
@@ -46,33 +46,33 @@ public sealed class DemoWorldPlayTests : IAsyncLifetime
         ((Button)server.Element).RaiseClick();
         await player.Until(() => player.Panels.CharacterCreation.IsHeld, "character creation");
         Assert.True(client.Login.IsDestroyed);
-        Assert.Equal(server._info.Text, client.Config.GANAME);
+        Assert.Equal(server.Server.Name, client.Config.Server?.Name);
         Assert.Contains(CreationTables.OpeningNotice, player.Popups());
 
         // A taken name is refused with "015"; the panel keeps the choices.
         var creation = player.Panels.CharacterCreation.Instance!;
         var create = creation.GetComponent<CharacterCreation>()!;
-        create.togglesSex[1].IsOn = true;
-        create._playerNameInputField.Text = "白展堂";
+        create.SexToggles[1].IsOn = true;
+        create.NameInput.Text = "白展堂";
         DemoWorldClient.Press(creation, "create");
         await player.Until(() => player.Popups().Contains("这个名字已经有人用了，换一个吧！"), "the refusal of a taken name");
         Assert.True(Element.Held(creation));
-        Assert.Equal("白展堂", create._playerNameInputField.Text);
-        Assert.Equal(CreationTables.Female, create.sex);
+        Assert.Equal("白展堂", create.NameInput.Text);
+        Assert.Equal(CreationTables.Female, create.Sex);
 
         // Another name succeeds: the game begins in the central square.
-        create._playerNameInputField.Text = "佟湘玉";
+        create.NameInput.Text = "佟湘玉";
         DemoWorldClient.Press(creation, "create");
         await player.Until(() => player.RoomView.RoomName.Text == "中央广场" && player.NpcLabels().Count > 0, "the first room");
         await player.Until(() => !Element.Held(creation) && player.LogLines().Any(l => l.Contains("欢迎来到演武江湖，佟湘玉", StringComparison.Ordinal)), "the welcome");
-        Assert.Equal("佟湘玉", client.HomeScreen.FindComponent<StatusBars>()!.PlayerName.Text);
+        Assert.Equal("佟湘玉", client.HomeScreen.GetComponent<HomeScreen>()!.Status!.PlayerName.Text);
         Assert.Contains("中央广场", player.RoomView.Description.Text, StringComparison.Ordinal);
         Assert.Equal(
             new Dictionary<int, string> { [0] = "武馆", [1] = "北大街", [3] = "西大街", [5] = "东大街", [7] = "南大街", [8] = "杂货铺" },
             player.VisibleExits());
         Assert.Equal(["世界地图"], DemoWorldClient.Labels(player.RoomView.OtherExits));
         Assert.Equal(["说书先生", "卖花姑娘", "白展堂"], player.NpcLabels());
-        Assert.Contains("技能", DemoWorldClient.Labels(client.HomeScreen.FindComponent<NavigationBar>()!.Bar));
+        Assert.Contains("技能", DemoWorldClient.Labels(client.HomeScreen.GetComponent<HomeScreen>()!.Navigation!.Bar));
         await player.Until(() => client.Log.Lines.Any(l => l.Contains("Character record: code 200", StringComparison.Ordinal)), "the character record");
 
         // Walk north.
@@ -113,7 +113,7 @@ public sealed class DemoWorldPlayTests : IAsyncLifetime
         Assert.Contains("你花了60两银子，从王掌柜那里买下了3份金创药。", player.LogLines());
 
         // Open the bag from the navigation bar: stacks merged, two pages.
-        DemoWorldClient.PressAction(client.HomeScreen.FindComponent<NavigationBar>()!.Bar, "背包");
+        DemoWorldClient.PressAction(client.HomeScreen.GetComponent<HomeScreen>()!.Navigation!.Bar, "背包");
         await player.Until(() => player.Bag() is { } b && b.Items.Children.Count > 0, "the bag");
         var bag = player.Bag()!;
         Assert.Equal(["金创药[5]", "干粮[4]", "清水[1]", "铁剑[1]", "布衣[1]"], DemoWorldClient.Labels(bag.Items));
@@ -131,7 +131,7 @@ public sealed class DemoWorldPlayTests : IAsyncLifetime
         Assert.Contains(player.Log.Element, client.HomeScreen.Descendants());
 
         // Chat: the line goes round the world, and the other player's line comes in.
-        var chat = client.HomeScreen.FindComponent<Chat>()!;
+        var chat = client.HomeScreen.GetComponent<HomeScreen>()!.Chat!;
         chat.Input.Text = "各位好";
         DemoWorldClient.Press(chat.Element, "send");
         Assert.Equal("各位好", (await other.Expect("100"))["message"]!.ToString());
@@ -155,7 +155,7 @@ public sealed class DemoWorldPlayTests : IAsyncLifetime
             Assert.Null(first.Panels.Login.Instance);
 
             var creation = first.Panels.CharacterCreation.Instance!;
-            creation.GetComponent<CharacterCreation>()!._playerNameInputField.Text = "吕秀才";
+            creation.GetComponent<CharacterCreation>()!.NameInput.Text = "吕秀才";
             DemoWorldClient.Press(creation, "create");
             await first.Until(() => first.RoomView.RoomName.Text == "中央广场", "the first room");
         }
@@ -163,7 +163,7 @@ public sealed class DemoWorldPlayTests : IAsyncLifetime
         using var again = new DemoWorldClient(world);
         await again.Connected();
         again.LogIn("kuaisu01", Password, "directLogin");
-        await again.Until(() => again.RoomView.RoomName.Text.Length > 0 && again.Client.HomeScreen.FindComponent<StatusBars>()!.PlayerName.Text == "吕秀才", "the known account's room");
+        await again.Until(() => again.RoomView.RoomName.Text.Length > 0 && again.Client.HomeScreen.GetComponent<HomeScreen>()!.Status!.PlayerName.Text == "吕秀才", "the known account's room");
         Assert.True(again.Client.Login.IsDestroyed);
         Assert.False(again.Panels.CharacterCreation.IsHeld);
         Assert.Null(again.Panels.CharacterCreation.Instance);
@@ -189,8 +189,8 @@ public sealed class DemoWorldPlayTests : IAsyncLifetime
 
         player.LogIn("zhanghao2", Password, "directLogin");
         Assert.Null(client.Config.Token);
-        Assert.Null(client.Config.USERINFO);
-        await player.Until(() => client.HomeScreen.FindComponent<StatusBars>()!.PlayerName.Text == "郭芙蓉", "the second account's character");
+        Assert.Null(client.Config.User);
+        await player.Until(() => client.HomeScreen.GetComponent<HomeScreen>()!.Status!.PlayerName.Text == "郭芙蓉", "the second account's character");
 
         Assert.True(client.Login.IsDestroyed);
         Assert.DoesNotContain(client.Log.Lines, l => l.Contains("401", StringComparison.Ordinal));

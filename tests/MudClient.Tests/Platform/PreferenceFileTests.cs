@@ -14,6 +14,25 @@ public sealed class PreferenceFileTests : IDisposable
     public void Dispose() => folder.Dispose();
 
     [Fact]
+    public void Temp_files_left_by_an_ended_process_are_removed_and_a_running_save_is_left_alone()
+    {
+        var config = Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!).FullName;
+        using var ended = System.Diagnostics.Process.Start("true")!;
+        ended.WaitForExit();
+        string Temp(string tag) => Path.Combine(config, $".preferences.json.{tag}.tmp");
+        File.WriteAllText(Temp($"{ended.Id}-{Guid.NewGuid():N}"), "{\"half\":");
+        File.WriteAllText(Temp($"{Guid.NewGuid():N}"), "{");
+        var running = Temp($"{Environment.ProcessId}-{Guid.NewGuid():N}");
+        File.WriteAllText(running, "{");
+        var other = Path.Combine(config, $".other.json.{ended.Id}-x.tmp");
+        File.WriteAllText(other, "{");
+
+        Assert.Equal(2, AtomicFile.RemoveStaleTemps(FilePath));
+
+        Assert.Equal(new[] { running, other }.Order(), Directory.GetFiles(config).Order());
+    }
+
+    [Fact]
     public async Task Values_are_read_at_once_and_saved_atomically_in_the_background()
     {
         var preferences = await Load();

@@ -1,3 +1,4 @@
+using MudClient.Common;
 using MudClient.Core;
 using MudClient.Platform;
 using MudClient.Play;
@@ -133,7 +134,7 @@ public sealed class ReconnectLoopbackTests : IDisposable
         {
             client.Advance(0.05);
             await client.PumpUntil(() => client.Context.Connection.webSocket is not { State: GameSocketState.Connecting or GameSocketState.Created } &&
-                !(client.Config.WebSocket is { State: GameSocketState.Open } && keeper.State != ConnectionState.Connected));
+                !(client.Context.Connection.Live is { State: GameSocketState.Open } && keeper.State != ConnectionState.Connected));
         }
     }
 

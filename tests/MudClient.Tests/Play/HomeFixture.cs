@@ -1,4 +1,5 @@
 using MudClient.Automation;
+using MudClient.Common;
 using MudClient.Core;
 using MudClient.Play;
 using MudClient.Tests.Automation;
@@ -15,22 +16,38 @@ public sealed class HomeFixture
 {
     public HomeFixture()
     {
-        var home = Client.HomeScreen;
-        MapGroup = home.Add(new Panel("mapGroup"));
-        CommandArea = home.Add(NavigationTemplate.BuildCommandArea(Client.Context, MapGroup));
-        Switch = CommandArea.GetComponent<CommandAreaSwitch>()!;
+        // The views are in place before the client starts, so the home screen hands them to the rows.
+        Client = new TestClient(home: context =>
+        {
+            var home = new Panel("Home", PanelLayout.Vertical);
+            MapGroup = home.Add(new Panel("exitMap"));
+            CommandArea = home.Add(NavigationTemplate.BuildCommandArea(context, MapGroup));
+            Switch = CommandArea.GetComponent<CommandAreaSwitch>()!;
 
-        CommandPanel = StandInCommandPanel.Add(Client.Context, home, Switch);
-        LogView = CommandPanel.LogView;
-        CustomButtons = CommandPanel.Buttons.CustomButtons;
+            CommandPanel = StandInCommandPanel.Add(context, home, Switch);
+            LogView = CommandPanel.LogView;
+            CustomButtons = CommandPanel.Buttons.CustomButtons;
 
-        Nav = home.Add(NavigationTemplate.Build(Client.Context)).GetComponent<NavigationBar>()!;
-        Chat = home.Add(ChatTemplate.Build(Client.Context)).GetComponent<Chat>()!;
+            Nav = home.Add(NavigationTemplate.Build(context)).GetComponent<NavigationBar>()!;
+            Chat = home.Add(ChatTemplate.Build(context)).GetComponent<Chat>()!;
+            home.AddComponent(new HomeScreen
+            {
+                Room = null,
+                Status = null,
+                Npcs = null,
+                Log = null,
+                Chat = Chat,
+                Navigation = Nav,
+                CommandArea = Switch,
+                Commands = CommandPanel,
+            });
+            return home;
+        });
         Socket = Client.Sockets.Last;
         Socket.ServerOpens();
     }
 
-    public TestClient Client { get; } = new();
+    public TestClient Client { get; }
 
     public PanelRegistry Panels => Client.Panels;
 
@@ -38,21 +55,21 @@ public sealed class HomeFixture
 
     public List<string> Sent => Socket.Sent;
 
-    public Panel MapGroup { get; }
+    public Panel MapGroup { get; private set; } = null!;
 
-    public Element CommandArea { get; }
+    public Element CommandArea { get; private set; } = null!;
 
-    public CommandAreaSwitch Switch { get; }
+    public CommandAreaSwitch Switch { get; private set; } = null!;
 
-    public CommandPanel CommandPanel { get; }
+    public CommandPanel CommandPanel { get; private set; } = null!;
 
-    public Element LogView { get; }
+    public Element LogView { get; private set; } = null!;
 
-    public Panel CustomButtons { get; }
+    public Panel CustomButtons { get; private set; } = null!;
 
-    public NavigationBar Nav { get; }
+    public NavigationBar Nav { get; private set; } = null!;
 
-    public Chat Chat { get; }
+    public Chat Chat { get; private set; } = null!;
 
     public void Receive(string frame) => Socket.ServerSends(frame);
 

@@ -1,3 +1,4 @@
+using MudClient.Common;
 using MudClient.Core;
 using MudClient.Play;
 using MudClient.Ui;
@@ -66,7 +67,6 @@ public class InventoryTests
         var bag = Open(home, Bag("""{"name":"包子","cmd":"eat baozi","number":1}"""));
 
         Assert.Same(bag.LogPlace, home.LogView.Parent);
-        Assert.Same(home.LogView, bag.BorrowedLog);
         Assert.Equal((0f, 0f, 1f, Align.Stretch), (home.LogView.X, home.LogView.Y, home.LogView.Scale, home.LogView.HorizontalAlign));
         Assert.Null(home.LogView.Height);
 
@@ -86,9 +86,9 @@ public class InventoryTests
     }
 
     [Theory]
-    [InlineData(0, "log1", true)]
-    [InlineData(1, "log2", false)]
-    [InlineData(7, "log2", false)]
+    [InlineData(0, "logWithMap", true)]
+    [InlineData(1, "logWithoutMap", false)]
+    [InlineData(7, "logWithoutMap", false)]
     public void Back_puts_the_log_view_into_the_layout_that_mapinfo_chooses(int mapinfo, string place, bool mapLayout)
     {
         var home = new HomeFixture();

@@ -87,7 +87,7 @@ public class MessageLogTests
         play.Client.Advance(0.5);
 
         Assert.Equal(["[买|卖]"], play.LogEntries());
-        Assert.Equal("7", PlayClient.Action(play.Log.Entries.Children[0].Children[1]).Cmd);
+        Assert.Equal("7", PlayClient.Action(play.Log.Entries.Children[0].Children[1]).Command);
         Assert.Equal(1f, play.Log.Scroll.VerticalValue);
     }
 
@@ -100,6 +100,26 @@ public class MessageLogTests
         play.Client.Advance(0.15);
         Assert.Equal(1f, play.Log.Scroll.VerticalValue);
 
+        play.Client.Advance(0.1);
+        Assert.Equal(0f, play.Log.Scroll.VerticalValue);
+    }
+
+    [Fact]
+    public void Lines_within_one_tick_share_one_scroll_and_a_line_in_a_later_tick_scrolls_again()
+    {
+        var play = new PlayClient();
+        var before = play.Client.Loop.RoutineCount;
+        for (var i = 0; i < 500; i++)
+        {
+            play.Receive($$"""{"code":"0","msg":"第{{i}}行"}""");
+        }
+        Assert.Equal(before + 1, play.Client.Loop.RoutineCount);
+
+        play.Client.Advance(0.1);
+        play.Receive("""{"code":"0","msg":"稍后一行"}""");
+        play.Client.Advance(0.15);
+        Assert.Equal(0f, play.Log.Scroll.VerticalValue);
+        play.Log.Scroll.VerticalValue = 1f;
         play.Client.Advance(0.1);
         Assert.Equal(0f, play.Log.Scroll.VerticalValue);
     }

@@ -1,3 +1,4 @@
+using MudClient.Common;
 using MudClient.Platform;
 using MudClient.Play;
 using MudClient.Tests.Fakes;
@@ -42,7 +43,7 @@ public sealed class PlayClient
         where T : class => CommandPanel.Descendants().Select(e => e.GetComponent<T>()).First(c => c is not null)!;
 
     /// <summary>The label and command of an action button.</summary>
-    public static (string Label, string Cmd) Action(Element button)
+    public static (string Label, string Command) Action(Element button)
     {
         var action = button.GetComponent<ActionButton>()!;
         return (action.Caption.Text, action.Command);

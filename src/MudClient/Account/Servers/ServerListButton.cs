@@ -7,50 +7,41 @@ namespace MudClient.Account.Servers;
 /// One server button. A click records the server and asks the backend whether the account has a character
 /// there: if so the client connects to that server and logs in, otherwise character creation opens.
 /// </summary>
-public sealed class ServerListButton(ClientContext context) : Component
+public sealed class ServerListButton(ClientContext context, ServerRecord server) : Component
 {
     public const string CheckPath = "/jeecg-boot/mud/mudUser/getUserIsCreate";
 
     private readonly ClientContext context = context ?? throw new ArgumentNullException(nameof(context));
 
-    /// <summary>The server's display name.</summary>
-    public Label _info = null!;
+    /// <summary>The server this button enters.</summary>
+    public ServerRecord Server { get; } = server ?? throw new ArgumentNullException(nameof(server));
 
-    public string ip = string.Empty;
-
-    public int bm;
-
-    public int post;
-
-    public void StartCont()
+    public void Enter()
     {
         var config = context.SessionState;
         var prefs = context.Preferences;
-        config.GAMEIP = ip;
-        config.GAMEPOST = post;
-        config.GAMEBZ = bm;
-        config.GANAME = _info.Text;
+        config.Server = new GameServer(Server.Ip, Server.Port, Server.Mark, Server.Name);
         // The backend wants the stored password in the query; Backend logs addresses without it.
-        var request = BackendRequest.Get(config.ip_jeecg, CheckPath, ContentHeader.JeecgJson, config.Token)
+        var request = BackendRequest.Get(context.Settings.IpJeecg, CheckPath, ContentHeader.JeecgJson, config.Token)
             .Query("username", prefs.GetString(PreferenceKeys.UserName))
-            .Query("listName", _info.Text)
+            .Query("listName", Server.Name)
             .Query("password", prefs.GetString(PreferenceKeys.PassWord));
         context.Backend.Send(this, request, OnCheckReply);
     }
 
     /// <summary>Reopens the connection in the long form for the stored account and logs in twice 0.2 s later.</summary>
-    public void SendWs()
+    private void ConnectToGame()
     {
-        var myWs = context.Connection;
-        var frame = myWs.StoredLoginFrame();
-        myWs.ReconnectAndLogin(context.Preferences.GetString(PreferenceKeys.UserName), frame, frame);
+        var connection = context.Connection;
+        var frame = connection.StoredLoginFrame();
+        connection.ReconnectAndLogin(context.Preferences.GetString(PreferenceKeys.UserName), frame, frame);
     }
 
     private void OnCheckReply(BackendReply reply)
     {
         if (reply.IsSuccess)
         {
-            SendWs();
+            ConnectToGame();
             return;
         }
         var panels = context.Panels;

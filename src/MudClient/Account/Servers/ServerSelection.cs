@@ -16,16 +16,16 @@ public sealed class ServerSelection(ClientContext context) : Component
     private readonly ClientContext context = context ?? throw new ArgumentNullException(nameof(context));
 
     /// <summary>The list: its children are the server buttons.</summary>
-    public Panel _cont = null!;
+    public required Panel List { get; init; }
 
-    /// <summary>Template of one server button, carrying a <see cref="ServerListButton"/>.</summary>
-    public Func<Element> _button = null!;
+    /// <summary>Builds the button of one server.</summary>
+    public required Func<ServerRecord, ServerListButton> ButtonTemplate { get; init; }
 
     /// <summary>Requests the server list and appends one button per usable record.</summary>
-    public void GetList()
+    public void LoadList()
     {
         var config = context.SessionState;
-        var request = BackendRequest.Get(config.ip_jeecg, ListPath, ContentHeader.JeecgJson, config.Token);
+        var request = BackendRequest.Get(context.Settings.IpJeecg, ListPath, ContentHeader.JeecgJson, config.Token);
         context.Backend.Request(this, request, reply => Fill(reply.Result));
     }
 
@@ -41,14 +41,7 @@ public sealed class ServerSelection(ClientContext context) : Component
             {
                 continue;
             }
-            var element = _cont.Add(_button());
-            if (element.GetComponent<ServerListButton>() is { } button)
-            {
-                button._info.Text = record.Name;
-                button.ip = record.Ip;
-                button.post = record.Port;
-                button.bm = record.Mark;
-            }
+            List.Add(ButtonTemplate(record).Element);
         }
     }
 }

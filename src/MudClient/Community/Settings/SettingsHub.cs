@@ -47,7 +47,7 @@ public sealed class SettingsHub(ClientContext context) : Component
         {
             prefs.SetString(PreferenceKeys.LogText, logText.Text);
         }
-        Panels.Home.Instance.FindComponent<CommandPanel>()?.ApplyMapLayout();
+        Panels.Home.Held<CommandPanel>()?.ApplyMapLayout();
         Element.GetComponent<Popup>()?.Close();
     }
 

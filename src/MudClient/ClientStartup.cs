@@ -1,12 +1,16 @@
 using MudClient.Account;
 using MudClient.Automation;
 using MudClient.Community;
+using MudClient.Core;
 using MudClient.Play;
 using MudClient.Ui;
 
-namespace MudClient.Core;
+namespace MudClient;
 
-/// <summary>Puts the client on the root canvas: the home and login panels, then the dispatcher and connection.</summary>
+/// <summary>
+/// Puts the client on the root canvas: the home and login panels, every screen's templates and message rows,
+/// then the connection component.
+/// </summary>
 public static class ClientStartup
 {
     /// <summary>Starts the client with the game's home screen.</summary>
@@ -15,7 +19,8 @@ public static class ClientStartup
 
     /// <summary>
     /// Adds <paramref name="home"/> and <paramref name="login"/> (login on top), registers every screen's
-    /// templates, then starts the dispatcher and the connection component, which opens the start-up connection.
+    /// templates and rows, then starts the connection component, which opens the start-up connection. A home
+    /// panel that is not the game's home screen shows none of the home screen's rows.
     /// </summary>
     public static PanelRegistry Start(ClientContext context, Element home, Element? login)
     {
@@ -23,6 +28,7 @@ public static class ClientStartup
         ArgumentNullException.ThrowIfNull(home);
         var root = context.Scene.Root;
         var panels = context.Panels;
+        var router = context.Router;
         root.Add(home);
         panels.Home.Keep(home);
         if (login is not null)
@@ -34,7 +40,9 @@ public static class ClientStartup
         PlayTemplates.Register(context, panels);
         AutomationTemplates.Register(context, panels);
         CommunityTemplates.Register(context, panels);
-        root.AddComponent(new MessageRouter(context));
+        ConnectionRoutes.Register(context, panels, router);
+        AccountRoutes.Register(context, panels, router);
+        PlayRoutes.Register(context, panels, router, home.GetComponent<HomeScreen>());
         root.AddComponent(context.Connection);
         return panels;
     }

@@ -1,6 +1,6 @@
 using MudClient.Ui;
 
-namespace MudClient.Play;
+namespace MudClient.Common;
 
 /// <summary>Filling buttons made from action-button templates.</summary>
 public static class ActionButtonFill

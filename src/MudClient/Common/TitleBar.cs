@@ -1,6 +1,6 @@
 using MudClient.Ui;
 
-namespace MudClient.Play;
+namespace MudClient.Common;
 
 /// <summary>The heading row of the play screen's popups and pages: a title and a "关闭" control on the right.</summary>
 public static class TitleBar

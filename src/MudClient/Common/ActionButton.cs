@@ -1,7 +1,7 @@
 using MudClient.Core;
 using MudClient.Ui;
 
-namespace MudClient.Play;
+namespace MudClient.Common;
 
 /// <summary>
 /// The common action button: a label and a command. A click sends the command, except that an empty command
@@ -59,26 +59,25 @@ public sealed class ActionButton(ClientContext context, Label caption, string co
         {
             return;
         }
-        var session = context.SessionState;
         var panels = context.Panels;
         if (IsLongList(Command))
         {
             var entries = Command[4..].Split(LongListSeparator, StringSplitOptions.RemoveEmptyEntries);
-            panels.GamePopup.Held<GamePopup>()?.ShowLongList(entries);
+            panels.GamePopup.Held<ILongButtonList>()?.ShowLongList(entries);
             return;
         }
         var keeper = context.Connection.Keeper;
-        if (!keeper.IsDown && session.WebSocket is null)
+        if (!keeper.IsDown && context.Connection.Live is null)
         {
             // Outside play a click without a connection only reopens it; the command is not sent.
             keeper.ReconnectNow();
             return;
         }
         keeper.Send(Command);
-        // A bag request brings its own fresh page; asking for the shown page after it would undo a page change.
-        if (!IsBagRequest(Command) && panels.Inventory.Held<Inventory>() is { } inventory)
+        // A page's own request brings its own fresh page; asking for the shown page after it would undo a page change.
+        if (panels.Inventory.Held<IRefreshedPage>() is { } page && !page.IsOwnRequest(Command))
         {
-            keeper.Send(BagCommand + " " + Json.Decimal(inventory.Page) + " " + inventory.UserId);
+            keeper.Send(page.RefreshCommand);
         }
         if (keeper.IsDown)
         {
