@@ -112,7 +112,7 @@ public sealed class ScriptLibrary(ClientContext context) : Component
     {
         PublicPageNumber = page;
         PublicRows.DestroyChildren();
-        var request = BackendRequest.Get(context.SessionState.ipAdmin, PublicListPath, ContentHeader.None)
+        var request = BackendRequest.Get(context.Settings.IpAdmin, PublicListPath, ContentHeader.None)
             .Query("name", "*" + TitleSearch.Text + "*")
             .Query("pageNo", Json.Decimal(page))
             .Query("pageSize", Json.Decimal(size))
@@ -128,7 +128,7 @@ public sealed class ScriptLibrary(ClientContext context) : Component
     {
         OwnPageNumber = page;
         OwnRows.DestroyChildren();
-        var request = BackendRequest.Get(context.SessionState.ipAdmin, OwnListPath, ContentHeader.None)
+        var request = BackendRequest.Get(context.Settings.IpAdmin, OwnListPath, ContentHeader.None)
             .Query("userName", context.Preferences.GetString(PreferenceKeys.UserName))
             .Query("pageNo", Json.Decimal(page))
             .Query("pageSize", Json.Decimal(size));
@@ -175,7 +175,7 @@ public sealed class ScriptLibrary(ClientContext context) : Component
             panels.ShowMessage(TooManyLines);
             return;
         }
-        var request = BackendRequest.Post(context.SessionState.ipAdmin, SavePath, ContentHeader.PlainJson)
+        var request = BackendRequest.Post(context.Settings.IpAdmin, SavePath, ContentHeader.PlainJson)
             .Member("cmds", CommandsInput.Text)
             .Member("info", DescriptionInput.Text)
             .Member("name", TitleInput.Text)

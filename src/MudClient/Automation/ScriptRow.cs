@@ -89,7 +89,7 @@ public sealed class ScriptRow(ClientContext context, ScriptLibrary library) : Co
     /// <summary>Offline hand-over by script id, on the script service.</summary>
     public void HandOverById()
     {
-        var request = BackendRequest.Post(context.SessionState.ipAdmin, OfflineByIdPath, ContentHeader.Form)
+        var request = BackendRequest.Post(context.Settings.IpAdmin, OfflineByIdPath, ContentHeader.Form)
             .Field("userName", UserName)
             .Field("passWord", PassWord)
             .Field("id", ScriptId);
@@ -100,11 +100,11 @@ public sealed class ScriptRow(ClientContext context, ScriptLibrary library) : Co
     public void HandOverCommands()
     {
         var config = context.SessionState;
-        var request = BackendRequest.Post(config.ip_jeecg, OfflineByCommandsPath, ContentHeader.Form, config.Token)
+        var request = BackendRequest.Post(context.Settings.IpJeecg, OfflineByCommandsPath, ContentHeader.Form, config.Token)
             .Field("username", UserName)
             .Field("password", PassWord)
             .Field("aicmds", Commands)
-            .Field("gameName", config.GANAME);
+            .Field("gameName", config.Server?.Name);
         context.Backend.Send(request, OnHandOver);
     }
 
@@ -127,7 +127,7 @@ public sealed class ScriptRow(ClientContext context, ScriptLibrary library) : Co
     /// </summary>
     private void SendForUser(string path, Action<BackendReply> accepted)
     {
-        var request = BackendRequest.Post(context.SessionState.ipAdmin, path, ContentHeader.PlainJson)
+        var request = BackendRequest.Post(context.Settings.IpAdmin, path, ContentHeader.PlainJson)
             .Member("aiId", ScriptId)
             .Member("userName", UserName);
         context.Backend.Send(

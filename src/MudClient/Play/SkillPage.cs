@@ -110,7 +110,7 @@ public sealed class SkillPage(ClientContext context) : Component
 
     private void SendDetailsRequest(string id)
     {
-        if (context.SessionState.WebSocket is { State: GameSocketState.Open } socket)
+        if (context.Connection.Live is { State: GameSocketState.Open } socket)
         {
             socket.Send(DetailsRequest + id);
         }

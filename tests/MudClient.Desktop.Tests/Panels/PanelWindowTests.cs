@@ -51,11 +51,11 @@ public sealed class PanelWindowTests(GalleryWindow gallery, ITestOutputHelper ou
         ("popup-rankings.png", true, c => c.Panels.Rankings.Open(), c => c.Panels.Rankings.Instance),
         ("popup-issue-form.png", true, c => c.Panels.IssueReports.Open(), c => c.Panels.IssueReports.Instance),
         ("popup-issue-list.png", false, c => Press(c.Panels.IssueReports.Instance, "option2"), c => c.Panels.IssueReports.Instance),
-        ("popup-issue-details.png", false, c => Press(c.Panels.IssueReports.Instance, "dataObj"), c => c.Panels.IssueDetails.Instance),
+        ("popup-issue-details.png", false, c => Press(c.Panels.IssueReports.Instance, "issueRow"), c => c.Panels.IssueDetails.Instance),
         ("popup-sects.png", true, c => c.Panels.SectList.Open(), c => c.Panels.SectList.Instance),
         ("popup-sect.png", false, c => Press(c.Panels.SectList.Instance, "family"), c => c.Panels.SectPage.Instance),
         ("popup-sect-skill.png", false, c => Press(c.Panels.SectPage.Instance, "skill"), c => c.Panels.SectSkills.Instance),
-        ("popup-referrals.png", true, OpenReferrals, c => c.Panels.Settings.Instance?.Find("TuiguangPage")),
+        ("popup-referrals.png", true, OpenReferrals, c => c.Panels.Settings.Instance?.Find("ReferralPage")),
         ("popup-video.png", true, c => c.Panels.GuideVideo.Open(), Newest),
         ("popup-custom-button.png", true, OpenCustomButton, c => c.Panels.ButtonEditor.Instance),
         ("popup-scripts.png", true, c => c.Panels.ScriptLibrary.Open(), c => c.Panels.ScriptLibrary.Instance),
@@ -102,7 +102,7 @@ public sealed class PanelWindowTests(GalleryWindow gallery, ITestOutputHelper ou
         context = new ClientContext(settings, loop, new OfflineGameSockets(), new Screens.CannedHttp(loop, Screens.CannedHttp.Envelopes(Replies)), platform.Preferences, platform.Log);
         context.Loop.Faulted += _ => loopFaults++;
         context.Preferences.SetString(PreferenceKeys.UserName, "lin_yuantu");
-        context.SessionState.GANAME = "烟雨江南";
+        context.SessionState.Server = new GameServer(string.Empty, 0, 0, "烟雨江南");
         ClientStartup.Start(context, login: null);
     }
 
@@ -269,7 +269,7 @@ public sealed class PanelWindowTests(GalleryWindow gallery, ITestOutputHelper ou
     private static void OpenLongList(ClientContext context)
     {
         Receive(context, PanelContent.Dialog);
-        var options = context.Panels.GamePopup.Instance!.Find("button_group")!.Children;
+        var options = context.Panels.GamePopup.Instance!.Find("options")!.Children;
         options.OfType<Button>().First(b => b.Caption!.Text == "点一段书").RaiseClick();
     }
 
@@ -277,8 +277,8 @@ public sealed class PanelWindowTests(GalleryWindow gallery, ITestOutputHelper ou
     {
         context.Panels.Settings.Open();
         var settings = context.Panels.Settings.Instance!;
-        settings.GetComponent<SettingsHub>()!.打开推广页面();
-        settings.Find("TuiguangPage")!.GetComponent<ReferralPage>()!.GetMyTuiguang();
+        settings.GetComponent<SettingsHub>()!.OpenReferralPage();
+        settings.Find("ReferralPage")!.GetComponent<ReferralPage>()!.LoadReferredPlayers();
     }
 
     private static void OpenCustomButton(ClientContext context)
