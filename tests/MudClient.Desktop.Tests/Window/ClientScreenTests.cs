@@ -81,7 +81,7 @@ public sealed class ClientScreenTests(GalleryWindow window)
         var client = new ClientScreen();
         ClientStartup.Start(client.Context, login: null);
         FrameReplay.Post(client.Context, Path.Combine(AppContext.BaseDirectory, "Fixtures", "home-screen.jsonl"));
-        var roomName = client.Find<Label>("map_name");
+        var roomName = client.Find<Label>("roomName");
         var textHeights = new Dictionary<(int, int), int>();
         window.Show(client.Scene);
         try
