@@ -98,7 +98,7 @@ public sealed class PanelWindowTests(GalleryWindow gallery, ITestOutputHelper ou
         };
         var loop = new MainLoop(gallery.Clock);
         var paths = ClientPaths.Under(folder);
-        platform = await PlatformServices.CreateAsync(settings, loop, paths, new CredentialFile(paths.CredentialFile));
+        platform = await PlatformServices.CreateAsync(settings, loop, PreferenceKeys.Secret, paths, new CredentialFile(paths.CredentialFile));
         context = new ClientContext(settings, loop, new OfflineGameSockets(), new Screens.CannedHttp(loop, Screens.CannedHttp.Envelopes(Replies)), platform.Preferences, platform.Log);
         context.Loop.Faulted += _ => loopFaults++;
         context.Preferences.SetString(PreferenceKeys.UserName, "lin_yuantu");
