@@ -54,7 +54,7 @@ public static class IssueReportsTemplate
     private static Button Row()
     {
         var row = new Button("dataObj") { Height = 64f, Background = Theme.PanelFill };
-        row.Add(Cell(UiKit.Text("wtTitle"), Align.Start, 20f));
+        row.Add(Cell(UiKit.PlayerText("wtTitle"), Align.Start, 20f));
         row.Add(Cell(UiKit.Text("wtStatus", size: Theme.SmallTextSize), Align.End, -20f));
         return row;
     }

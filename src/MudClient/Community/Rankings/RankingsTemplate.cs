@@ -58,7 +58,7 @@ public static class RankingsTemplate
         rank.Width = 120f;
         rank.TextAlign = Align.Center;
         rank.Bold = true;
-        var name = line.Add(UiKit.Text("_name", color: Theme.PaperInk));
+        var name = line.Add(UiKit.PlayerText("_name", color: Theme.PaperInk));
         name.Grow = 1f;
         var value = line.Add(UiKit.Text("_shuzhi", color: Theme.PaperInk));
         value.Width = 200f;

@@ -25,7 +25,7 @@ public static class ReferralPageTemplate
         // Everything between the title and the way back scrolls as one, the list of players with it.
         var body = UiKit.ScrollingBody(page, "body", spacing: 14f);
 
-        view.tuiguang_name = body.Add(UiKit.Text("tuiguang_name", ReferralPage.NamePrefix));
+        view.tuiguang_name = body.Add(UiKit.PlayerText("tuiguang_name", ReferralPage.NamePrefix));
         view.tuiguang_number = body.Add(UiKit.Text("tuiguang_number", ReferralPage.NumberPrefix));
 
         view.plan = body.Add(UiKit.Column("plan", spacing: 10f));
@@ -62,7 +62,7 @@ public static class ReferralPageTemplate
     {
         var row = UiKit.Row("item", spacing: 12f, padding: 10f);
         row.Background = Theme.PanelFill;
-        row.Add(UiKit.Text("userName")).Grow = 1f;
+        row.Add(UiKit.PlayerText("userName")).Grow = 1f;
         row.Add(UiKit.Text("payNumber")).Width = 200f;
         return row;
     }
