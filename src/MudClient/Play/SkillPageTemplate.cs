@@ -28,7 +28,7 @@ public static class SkillPageTemplate
         page.AddComponent(new ScreenFit(Scene.CanvasWidth, margin: 0f));
         var close = TitleBar.Add(page, "武功");
 
-        var kinds = page.Add(new Panel("buttos", PanelLayout.Grid) { Columns = KindColumns, Spacing = 6f });
+        var kinds = page.Add(new Panel("kinds", PanelLayout.Grid) { Columns = KindColumns, Spacing = 6f });
         for (var i = 0; i < SkillPage.Kinds.Count; i++)
         {
             var button = kinds.Add(UiKit.Button("kind", SkillPage.KindNames[i], height: 56f));
@@ -36,8 +36,8 @@ public static class SkillPageTemplate
             button.Click += kind.RequestSkills;
         }
 
-        var scroll = page.Add(new ScrollView("skill_scroll") { Grow = 1f });
-        var rows = scroll.Add(UiKit.Column("cont", spacing: 4f));
+        var scroll = page.Add(new ScrollView("skillScroll") { Grow = 1f });
+        var rows = scroll.Add(UiKit.Column("rows", spacing: 4f));
         var header = rows.Add(Row("header", Theme.PanelFill));
         string[] headings = ["武功", "经验", "等级"];
         for (var i = 0; i < headings.Length; i++)
@@ -51,7 +51,7 @@ public static class SkillPageTemplate
         {
             KindButtons = kinds,
             Rows = rows,
-            RowTemplate = () => Row("cont_item", Theme.ButtonFillMuted),
+            RowTemplate = () => Row("skillRow", Theme.ButtonFillMuted),
         });
         close.Click += skills.Close;
         return page;

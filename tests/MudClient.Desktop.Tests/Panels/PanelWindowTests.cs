@@ -269,7 +269,7 @@ public sealed class PanelWindowTests(GalleryWindow gallery, ITestOutputHelper ou
     private static void OpenLongList(ClientContext context)
     {
         Receive(context, PanelContent.Dialog);
-        var options = context.Panels.GamePopup.Instance!.Find("button_group")!.Children;
+        var options = context.Panels.GamePopup.Instance!.Find("options")!.Children;
         options.OfType<Button>().First(b => b.Caption!.Text == "点一段书").RaiseClick();
     }
 

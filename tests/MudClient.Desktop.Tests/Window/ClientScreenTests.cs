@@ -119,7 +119,7 @@ public sealed class ClientScreenTests(GalleryWindow window)
             Assert.True(navigation.Bottom > picture.Height * 0.9, $"the navigation bar was pushed up to {navigation}");
             var page = window.BoundsOf(client.Find<Panel>("SkillPage"));
             Assert.True(page.Top >= 0 && page.Bottom <= picture.Height, $"the skills page lies outside the window: {page}");
-            AssertDrawn(picture, client.Find<Panel>("buttos"), PopupColor);
+            AssertDrawn(picture, client.Find<Panel>("kinds"), PopupColor);
             var heading = client.Find<Panel>("SkillPage").Find<Panel>("heading")!;
             var title = window.BoundsOf(heading.Find<Label>("title")!);
             var close = window.BoundsOf(heading.Find<Button>("close")!);
