@@ -22,6 +22,7 @@ internal sealed class DesktopWindow : Game
     private static readonly Color Letterbox = new(8, 7, 6);
 
     private readonly GraphicsDeviceManager graphics;
+    private readonly CaretBlink caret = new();
     private readonly IDiagnosticLog log;
     private readonly ClientSettings settings;
     private readonly DesktopOptions options;
@@ -195,6 +196,7 @@ internal sealed class DesktopWindow : Game
             desktop.Render();
         }), () => binder.Flush());
         var keys = new KeyDispatch(desktop, [
+            new FocusRelease(desktop),
             new TextSizeKeys(textSize),
             new ClipboardKeys(SdlNative.GetClipboardText, SdlNative.SetClipboardText),
             new PageKeyHandler(() => scene),
@@ -403,10 +405,17 @@ internal sealed class DesktopWindow : Game
         }
     }
 
-    /// <summary>Changes each half blink while a text field has the focus, so the caret is redrawn.</summary>
-    private long CaretPhase() => desktop.FocusedKeyboardWidget is TextBox box && box.BlinkIntervalInMs > 0
-        ? 1 + (long)(scheduler.Wall * 1000 / box.BlinkIntervalInMs)
-        : 0;
+    /// <summary>The focused field's caret phase; shows or hides its caret as the phase says (the window draws when it changes).</summary>
+    private long CaretPhase()
+    {
+        var box = desktop.FocusedKeyboardWidget as TextBox;
+        var phase = caret.Phase(box, box?.Text, box?.CursorPosition ?? 0, scheduler.Wall);
+        if (box is not null)
+        {
+            TextInputBinding.ShowCaret(box, CaretBlink.IsShown(phase));
+        }
+        return phase;
+    }
 
     private void Guard(string where, Action action)
     {

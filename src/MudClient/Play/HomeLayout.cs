@@ -55,12 +55,12 @@ public sealed class HomeLayout : Component
 
     public required Element Header { get; init; }
 
-    /// <summary>The layout with the map ("p1") and its place of the log view.</summary>
+    /// <summary>The layout with the map, and its place of the log view.</summary>
     public required Panel WithMap { get; init; }
 
     public required Element LogWithMap { get; init; }
 
-    /// <summary>The layout without the map ("p2") and its place of the log view.</summary>
+    /// <summary>The layout without the map, and its place of the log view.</summary>
     public required Panel WithoutMap { get; init; }
 
     public required Element LogWithoutMap { get; init; }

@@ -51,7 +51,7 @@ public sealed class PanelWindowTests(GalleryWindow gallery, ITestOutputHelper ou
         ("popup-rankings.png", true, c => c.Panels.Rankings.Open(), c => c.Panels.Rankings.Instance),
         ("popup-issue-form.png", true, c => c.Panels.IssueReports.Open(), c => c.Panels.IssueReports.Instance),
         ("popup-issue-list.png", false, c => Press(c.Panels.IssueReports.Instance, "option2"), c => c.Panels.IssueReports.Instance),
-        ("popup-issue-details.png", false, c => Press(c.Panels.IssueReports.Instance, "dataObj"), c => c.Panels.IssueDetails.Instance),
+        ("popup-issue-details.png", false, c => Press(c.Panels.IssueReports.Instance, "issueRow"), c => c.Panels.IssueDetails.Instance),
         ("popup-sects.png", true, c => c.Panels.SectList.Open(), c => c.Panels.SectList.Instance),
         ("popup-sect.png", false, c => Press(c.Panels.SectList.Instance, "family"), c => c.Panels.SectPage.Instance),
         ("popup-sect-skill.png", false, c => Press(c.Panels.SectPage.Instance, "skill"), c => c.Panels.SectSkills.Instance),

@@ -50,15 +50,15 @@ public sealed class ClientScreenTests(GalleryWindow window)
         FrameReplay.Post(client.Context, Path.Combine(AppContext.BaseDirectory, "Fixtures", "home-screen.jsonl"));
         Shoot(client, "home.png", steps: null, picture =>
         {
-            Assert.Equal("扬州城·中央广场", client.Find<Label>("map_name").Text);
+            Assert.Equal("扬州城·中央广场", client.Find<Label>("roomName").Text);
             var north = client.Find<Panel>("cell1").Find<Button>("exit")!;
             Assert.True(north.Visible, "the north exit was not shown");
-            AssertDrawn(picture, client.Find<Label>("map_name"), PageColor, share: 0.02f);
+            AssertDrawn(picture, client.Find<Label>("roomName"), PageColor, share: 0.02f);
             AssertDrawn(picture, north, PanelColor);
             AssertDrawn(picture, client.Find<Panel>("log"), PageColor);
             AssertLegible(picture, client.Find<Panel>("log"));
-            AssertDrawn(picture, client.Find<ScrollView>("chat_scroll"), PanelColor, share: 0.03f);
-            AssertDrawn(picture, client.Find<Panel>("npc_group"), PanelColor);
+            AssertDrawn(picture, client.Find<ScrollView>("chatScroll"), PanelColor, share: 0.03f);
+            AssertDrawn(picture, client.Find<Panel>("npcs"), PanelColor);
         });
         Assert.DoesNotContain(client.Log.Errors, l => !l.Contains("WebSocket", StringComparison.Ordinal));
     }
@@ -77,14 +77,14 @@ public sealed class ClientScreenTests(GalleryWindow window)
         });
         Shoot(client, "chat-spoof.png", steps: null, picture =>
         {
-            var entry = client.Find<Panel>("chat_group").Children[^1];
-            Assert.Equal(spoof, entry.Find<Label>("lOGText")!.Text);
-            var chatGold = GoldPixels(picture, window.BoundsOf(entry.Find<Label>("lOGText")!)) +
-                GoldPixels(picture, window.BoundsOf(entry.Find<Label>("userName")!));
+            var entry = client.Find<ScrollView>("chatScroll").Find<Panel>("entries")!.Children[^1];
+            Assert.Equal(spoof, entry.Find<Label>("message")!.Text);
+            var chatGold = GoldPixels(picture, window.BoundsOf(entry.Find<Label>("message")!)) +
+                GoldPixels(picture, window.BoundsOf(entry.Find<Label>("speakerName")!));
             var logGold = GoldPixels(picture, window.BoundsOf(client.Find<Panel>("log")));
             Assert.True(logGold > 30, $"the server's own gold tag is not drawn: {logGold} gold pixels");
             Assert.True(chatGold == 0, $"a player's markup was drawn as colour: {chatGold} gold pixels in the chat line");
-            AssertDrawn(picture, entry.Find<Label>("lOGText")!, PanelColor, share: 0.03f);
+            AssertDrawn(picture, entry.Find<Label>("message")!, PanelColor, share: 0.03f);
         });
     }
 

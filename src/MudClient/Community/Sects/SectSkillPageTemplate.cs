@@ -8,10 +8,10 @@ public static class SectSkillPageTemplate
 {
     public static Element Build(ClientContext context)
     {
-        var (panel, _, page, popup) = SectKit.Page(context, "MenpaiSkillInfo");
+        var (panel, page, popup) = SectKit.Page(context, "MenpaiSkillInfo");
         panel.Add(CommunityKit.Actions(
             "actions",
-            UiKit.Button("back", "返回", page.FanhuiSkill, width: 200f),
+            UiKit.Button("back", "返回", page.BackToSect, width: 200f),
             UiKit.Button("close", "关闭", popup.Close, width: 200f)));
         return panel;
     }
