@@ -2,7 +2,8 @@ using System.Globalization;
 using MudClient.Bench;
 
 // Desktop benchmarks; they need an X display: xvfb-run -a dotnet run -c Release --project bench/MudClient.Bench
-// `dispatch` alone runs only the headless dispatch figures.
+// `dispatch` alone runs only the headless dispatch figures, `video` only the guide video page's open/close cycles,
+// `flood` only the end-to-end flood (a child process `flood-client` runs the client's window).
 if (args is ["frame-time", var kind])
 {
     return FrameTime.Measure(kind);
@@ -20,6 +21,11 @@ if (args is ["dispatch"])
     PrintDispatch();
     return 0;
 }
+if (args is ["video", ..])
+{
+    PrintVideo(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 100);
+    return 0;
+}
 if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
 {
     Console.Error.WriteLine("No DISPLAY: run the benchmarks under an X display, e.g. xvfb-run -a dotnet run -c Release --project bench/MudClient.Bench");
@@ -27,6 +33,7 @@ if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
 }
 
 PrintDispatch();
+PrintVideo(100);
 
 var idle = IdleCpu.Measure(TimeSpan.FromSeconds(10));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -49,6 +56,14 @@ Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"frame time, 10,000 NPCs: {npcs:F2} ms  (same method, on {FrameTime.NpcsMethod})"));
 return await MudClient.Bench.Flood.FloodBench.RunAsync();
+
+static void PrintVideo(int cycles)
+{
+    var v = VideoCycles.Measure(cycles);
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"guide video page opened and closed {v.Cycles} times: RSS {v.RssBefore / 1048576.0:F1} -> {v.RssAfter / 1048576.0:F1} MB, managed heap " +
+        $"{v.HeapBefore / 1048576.0:F1} -> {v.HeapAfter / 1048576.0:F1} MB, {v.ChildProcesses} child processes left, {v.MillisecondsPerCycle:F0} ms a cycle  (method: {VideoCycles.Method})"));
+}
 
 static void PrintDispatch()
 {

@@ -80,6 +80,17 @@ public sealed class GalleryWindow : IDisposable
         }
     });
 
+    /// <summary>Gives the window another size and text size, and lets the screens settle into it.</summary>
+    public void Resize(int width, int height, int textPercent = 100)
+    {
+        thread.Run(() =>
+        {
+            Window.TextSize.Set(textPercent);
+            Window.ResizeTo(width, height);
+        });
+        Step(4);
+    }
+
     public T OnWindow<T>(Func<T> func) => thread.Run(func);
 
     public void OnWindow(Action action) => thread.Run(action);

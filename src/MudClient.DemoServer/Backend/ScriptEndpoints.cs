@@ -87,7 +87,7 @@ internal static class ScriptEndpoints
                 ("$n", name), ("$i", info), ("$c", cmds), ("$t", s.Db.Now()), ("$id", id));
             return true;
         });
-        await (saved ? Envelope.Ok(http, "添加成功！") : Envelope.Fail(http, 500, "只能修改自己写的脚本！")).ConfigureAwait(false);
+        await (saved ? Envelope.Ok(http, "添加成功！") : Envelope.Fail(http, 500, "只能修改自己上传的脚本。")).ConfigureAwait(false);
     }
 
     private static async Task Copy(HttpContext http, BackendServices s)

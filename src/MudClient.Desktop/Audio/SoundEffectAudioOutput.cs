@@ -24,9 +24,14 @@ internal sealed class SoundEffectAudioOutput(DynamicSoundEffectInstance instance
 
     public void Play()
     {
-        if (instance.State != SoundState.Playing)
+        switch (instance.State)
         {
-            instance.Play();
+            case SoundState.Paused:
+                instance.Resume();
+                break;
+            case SoundState.Stopped:
+                instance.Play();
+                break;
         }
     }
 

@@ -35,6 +35,10 @@ internal sealed class ScrollViewBinding : ElementBinding
 
     public override bool AfterLayout()
     {
+        if (KeepContentWithinView())
+        {
+            return true;
+        }
         var max = widget.ScrollMaximum;
         var at = widget.ScrollPosition;
         if (placed is { } p && p != at && Host.InputThisFrame)
@@ -55,6 +59,26 @@ internal sealed class ScrollViewBinding : ElementBinding
             return false;
         }
         widget.ScrollPosition = want;
+        return true;
+    }
+
+    /// <summary>
+    /// A view that scrolls only up and down holds its content to its own width (less the scrollbar), so the content
+    /// reflows instead of reaching beyond the view's edge where its natural width is wider. True when it changed.
+    /// </summary>
+    private bool KeepContentWithinView()
+    {
+        int? limit = null;
+        if (!view.Horizontal)
+        {
+            var bar = widget.ScrollMaximum.Y > 0 ? widget.VerticalScrollKnob?.Size.X ?? 0 : 0;
+            limit = Math.Max(0, widget.ActualBounds.Width - bar);
+        }
+        if (content.MaxWidth == limit)
+        {
+            return false;
+        }
+        content.MaxWidth = limit;
         return true;
     }
 

@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework.Input;
 using Myra.Graphics2D;
 using Myra.Graphics2D.UI;
+using Microsoft.Xna.Framework;
 using MudClient.Ui;
 
 namespace MudClient.Desktop.Binding;
@@ -15,6 +16,8 @@ internal sealed class TextInputBinding : ElementBinding
         : base(input, host)
     {
         this.input = input;
+        // The window blinks the caret itself (ShowCaret), at the pace it redraws; the field never hides it on its own.
+        widget.BlinkIntervalInMs = int.MaxValue;
         widget.TextChanged += (_, _) => Host.Guard($"typing in {input}", () =>
         {
             input.Text = widget.Text ?? string.Empty;
@@ -33,6 +36,32 @@ internal sealed class TextInputBinding : ElementBinding
     }
 
     public override Widget Widget => widget;
+
+    /// <summary>Shows or hides the caret of a field; a hidden caret keeps its size, so the field's layout stays put.</summary>
+    public static void ShowCaret(TextBox box, bool shown)
+    {
+        ArgumentNullException.ThrowIfNull(box);
+        if (!shown && box.Cursor is { } image and not HiddenCaret)
+        {
+            box.Cursor = new HiddenCaret(image);
+        }
+        else if (shown && box.Cursor is HiddenCaret hidden)
+        {
+            box.Cursor = hidden.Shown;
+        }
+    }
+
+    /// <summary>A caret image of the real one's size that draws nothing.</summary>
+    private sealed class HiddenCaret(IImage shown) : IImage
+    {
+        public IImage Shown { get; } = shown;
+
+        public Point Size => Shown.Size;
+
+        public void Draw(RenderContext context, Rectangle dest, Color color)
+        {
+        }
+    }
 
     public TextBox TextBox => widget;
 

@@ -22,6 +22,7 @@ internal sealed class DesktopWindow : Game
     private static readonly Color Letterbox = new(8, 7, 6);
 
     private readonly GraphicsDeviceManager graphics;
+    private readonly CaretBlink caret = new();
     private readonly IDiagnosticLog log;
     private readonly ClientSettings settings;
     private readonly DesktopOptions options;
@@ -100,8 +101,20 @@ internal sealed class DesktopWindow : Game
         Guarded(() => SdlNative.SetHint("SDL_VIDEO_WAYLAND_WMCLASS", AppIcon.Name), false);
     }
 
+    /// <summary>The text size the window draws at.</summary>
+    internal TextSize TextSize => textSize;
+
     /// <summary>Pixels per layout unit now.</summary>
     internal float PixelsPerUnit => binder.Scale;
+
+    /// <summary>Gives the window a new size, as the player dragging its edge would (tests).</summary>
+    internal void ResizeTo(int width, int height)
+    {
+        graphics.PreferredBackBufferWidth = width;
+        graphics.PreferredBackBufferHeight = height;
+        graphics.ApplyChanges();
+        Fit();
+    }
 
     /// <summary>Seconds a manual clock moves each frame (screenshots); 0 leaves the clock to its owner.</summary>
     public double ManualClockStep { get; set; }
@@ -183,6 +196,7 @@ internal sealed class DesktopWindow : Game
             desktop.Render();
         }), () => binder.Flush());
         var keys = new KeyDispatch(desktop, [
+            new FocusRelease(desktop),
             new TextSizeKeys(textSize),
             new ClipboardKeys(SdlNative.GetClipboardText, SdlNative.SetClipboardText),
             new PageKeyHandler(() => scene),
@@ -347,7 +361,7 @@ internal sealed class DesktopWindow : Game
         var bounds = Window.ClientBounds;
         var width = bounds.Width > 0 ? bounds.Width : options.Width;
         var height = bounds.Height > 0 ? bounds.Height : options.Height;
-        var scale = ScreenScale.PixelsPerUnit(width, textSize.Factor, displayFactor);
+        var scale = ScreenScale.PixelsPerUnit(width, height, textSize.Factor, displayFactor);
         scene.Resize(width / scale, height / scale);
         binder.SetScale(scale);
         scheduler.Invalidate();
@@ -391,10 +405,17 @@ internal sealed class DesktopWindow : Game
         }
     }
 
-    /// <summary>Changes each half blink while a text field has the focus, so the caret is redrawn.</summary>
-    private long CaretPhase() => desktop.FocusedKeyboardWidget is TextBox box && box.BlinkIntervalInMs > 0
-        ? 1 + (long)(scheduler.Wall * 1000 / box.BlinkIntervalInMs)
-        : 0;
+    /// <summary>The focused field's caret phase; shows or hides its caret as the phase says (the window draws when it changes).</summary>
+    private long CaretPhase()
+    {
+        var box = desktop.FocusedKeyboardWidget as TextBox;
+        var phase = caret.Phase(box, box?.Text, box?.CursorPosition ?? 0, scheduler.Wall);
+        if (box is not null)
+        {
+            TextInputBinding.ShowCaret(box, CaretBlink.IsShown(phase));
+        }
+        return phase;
+    }
 
     private void Guard(string where, Action action)
     {

@@ -13,17 +13,21 @@ public static class ScreenScale
     public const float BodyTextPixels = 18f;
 
     /// <summary>
-    /// The narrowest canvas the one-column screen is made for; on a very narrow window the text grows no further
+    /// The narrowest canvas the one-column screen is made for: on a very narrow window the text grows no further
     /// than leaves this many units across.
     /// </summary>
     public const float MinimumCanvasWidth = 600f;
 
-    public static float PixelsPerUnit(int windowWidth, float textFactor, float displayFactor)
+    /// <summary>The shortest canvas the popups are made for; a very short window limits the text size likewise.</summary>
+    public const float MinimumCanvasHeight = 540f;
+
+    public static float PixelsPerUnit(int windowWidth, int windowHeight, float textFactor, float displayFactor)
     {
         var text = textFactor > 0 && float.IsFinite(textFactor) ? textFactor : 1f;
         var display = displayFactor > 0 && float.IsFinite(displayFactor) ? displayFactor : 1f;
         var wanted = BodyTextPixels / Theme.TextSize * text * display;
-        return Math.Min(wanted, Math.Max(1, windowWidth) / MinimumCanvasWidth);
+        var room = Math.Min(Math.Max(1, windowWidth) / MinimumCanvasWidth, Math.Max(1, windowHeight) / MinimumCanvasHeight);
+        return Math.Min(wanted, room);
     }
 
     /// <summary>

@@ -13,7 +13,7 @@ public static class AccountRoutes
         router.Register(MessageRoute.VersionPrompt, _ =>
         {
             panels.ServerSelection.Close();
-            context.SessionState.WebSocket?.Send(context.Connection.StoredLoginFrame());
+            context.Connection.Live?.Send(context.Connection.StoredLoginFrame());
         });
         router.Register(MessageRoute.CreationRefused015, message =>
         {
@@ -43,6 +43,6 @@ public static class AccountRoutes
         }
         panels.CharacterCreation.Close();
         panels.ServerSelection.Close();
-        context.SessionState.WebSocket?.Send("gamedatauser " + context.Preferences.GetString(PreferenceKeys.UserName));
+        context.Connection.Live?.Send("gamedatauser " + context.Preferences.GetString(PreferenceKeys.UserName));
     }
 }

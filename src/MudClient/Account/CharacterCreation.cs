@@ -178,7 +178,7 @@ public sealed class CharacterCreation(ClientContext context) : Component
         var prefs = context.Preferences;
         var user = prefs.GetString(PreferenceKeys.UserName);
         var line = string.Join(
-            context.SessionState.DUI,
+            GameConnection.FieldSeparator,
             user,
             prefs.GetString(PreferenceKeys.PassWord),
             name,
@@ -198,9 +198,9 @@ public sealed class CharacterCreation(ClientContext context) : Component
     public void RecordCharacter()
     {
         var config = context.SessionState;
-        var request = BackendRequest.Post(config.ip_jeecg, EditPath, ContentHeader.JeecgJson, config.Token)
-            .Member("gamename", config.GANAME)
-            .Member("userId", Json.Text(config.USERINFO, "userId"));
+        var request = BackendRequest.Post(context.Settings.IpJeecg, EditPath, ContentHeader.JeecgJson, config.Token)
+            .Member("gamename", config.Server?.Name)
+            .Member("userId", Json.Text(config.User, "userId"));
         context.Backend.Send(request, reply => context.Log.Info($"Character record: code {reply.Code} {reply.Message}"));
     }
 
@@ -238,7 +238,7 @@ public sealed class CharacterCreation(ClientContext context) : Component
     private IEnumerable<Wait> SendCharacter()
     {
         yield return Wait.For(GameConnection.LoginDelay);
-        var socket = context.SessionState.WebSocket;
+        var socket = context.Connection.Live;
         socket?.Send(context.Connection.StoredLoginFrame());
         socket?.Send(characterLine);
     }

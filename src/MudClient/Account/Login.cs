@@ -54,7 +54,7 @@ public sealed class Login(ClientContext context) : Component
         }
         var account = AccountInput.Text;
         var password = PasswordInput.Text;
-        var request = BackendRequest.Post(Config.ip_jeecg, BackendLoginPath, ContentHeader.JeecgJson)
+        var request = BackendRequest.Post(context.Settings.IpJeecg, BackendLoginPath, ContentHeader.JeecgJson)
             .Member("username", account)
             .Member("password", password);
         // The reply carries the access token: it is read, never logged.
@@ -87,7 +87,7 @@ public sealed class Login(ClientContext context) : Component
         }
         var account = AccountInput.Text;
         var password = PasswordInput.Text;
-        var request = BackendRequest.Post(Config.ip, DirectLoginPath, ContentHeader.Form)
+        var request = BackendRequest.Post(context.Settings.Ip, DirectLoginPath, ContentHeader.Form)
             .Field("userName", account)
             .Field("passWord", password);
         context.Backend.Send(this, request, reply => OnDirectLoginReply(reply, account, password));
@@ -96,12 +96,12 @@ public sealed class Login(ClientContext context) : Component
     /// <summary>Hands a real-name record verified in this run to the backend; nothing when none is held.</summary>
     public void SubmitRealNameRecord()
     {
-        if (Config.USERCARD is not { } card)
+        if (Config.RealNameRecord is not { } card)
         {
             return;
         }
         var prefs = context.Preferences;
-        var request = BackendRequest.Post(Config.ip_jeecg, CardHandOverPath, ContentHeader.JeecgJson, Config.Token)
+        var request = BackendRequest.Post(context.Settings.IpJeecg, CardHandOverPath, ContentHeader.JeecgJson, Config.Token)
             .Member("cardName", prefs.GetString(PreferenceKeys.CardName))
             .Member("cardNumber", prefs.GetString(PreferenceKeys.CardNumber))
             .Member("sex", Json.Text(card, "sex") == "男" ? 1 : 2)
@@ -112,7 +112,7 @@ public sealed class Login(ClientContext context) : Component
     /// <summary>Reopens the connection for <paramref name="account"/> and sends the login frame twice 0.2 s later.</summary>
     public void ConnectToGame(string account, string password)
     {
-        var frame = account + Config.DUI + password;
+        var frame = account + GameConnection.FieldSeparator + password;
         context.Connection.ReconnectAndLogin(account, frame, frame);
     }
 

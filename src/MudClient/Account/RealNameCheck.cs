@@ -119,7 +119,7 @@ public sealed class RealNameCheck(ClientContext context) : Component
                         prefs.SetInt(PreferenceKeys.Card, 1);
                         prefs.SetString(PreferenceKeys.CardNumber, number);
                         prefs.SetString(PreferenceKeys.CardName, name);
-                        context.SessionState.USERCARD = result;
+                        context.SessionState.RealNameRecord = result;
                         Element.Destroy();
                         break;
                     case false:

@@ -33,7 +33,7 @@ public sealed class Registration(ClientContext context) : Component
         {
             return;
         }
-        var request = BackendRequest.Post(context.SessionState.ip_jeecg, RegisterPath, ContentHeader.JeecgJson)
+        var request = BackendRequest.Post(context.Settings.IpJeecg, RegisterPath, ContentHeader.JeecgJson)
             .Member("username", AccountInput.Text)
             .Member("password", PasswordInput.Text)
             .Member("phone", PhoneInput.Text);

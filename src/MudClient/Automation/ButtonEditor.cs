@@ -10,8 +10,6 @@ namespace MudClient.Automation;
 /// </summary>
 public sealed class ButtonEditor(ClientContext context) : Component
 {
-    public const string BrokenStore = "自定义按钮的存档已损坏，无法保存！";
-
     private readonly ClientContext context = context ?? throw new ArgumentNullException(nameof(context));
 
     /// <summary>The one-line label input.</summary>
@@ -39,13 +37,12 @@ public sealed class ButtonEditor(ClientContext context) : Component
     /// <summary>Stores both inputs as entry <see cref="ButtonIndex"/>, reloads the custom buttons and closes the editor.</summary>
     public void Save()
     {
-        var entries = CustomButtonStore.Read(context.Preferences);
-        if (!CustomButtonStore.IsComplete(entries) || ButtonIndex is < 0 or >= CustomButtonStore.Count)
+        if (ButtonIndex is < 0 or >= CustomButtonStore.Count)
         {
-            context.Panels.ShowMessage(BrokenStore);
             return;
         }
-        entries![ButtonIndex] = CustomButtonStore.Entry(LabelInput.Text, CommandsInput.Text);
+        var entries = CustomButtonStore.Read(context.Preferences, context.Log);
+        entries[ButtonIndex] = CustomButtonStore.Entry(LabelInput.Text, CommandsInput.Text);
         context.Preferences.SetString(PreferenceKeys.Zidingyi, CustomButtonStore.ToText(entries));
         context.Panels.Home.Held<CommandPanel>()?.LoadCustomButtons();
         Close();
@@ -58,7 +55,7 @@ public sealed class ButtonEditor(ClientContext context) : Component
 
     private void Fill()
     {
-        var entry = CustomButtonStore.At(CustomButtonStore.Read(context.Preferences), ButtonIndex);
+        var entry = CustomButtonStore.At(CustomButtonStore.Read(context.Preferences, context.Log), ButtonIndex);
         CommandsInput.Text = entry?.Cmd ?? string.Empty;
         LabelInput.Text = entry?.Name ?? string.Empty;
     }

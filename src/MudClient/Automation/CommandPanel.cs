@@ -56,7 +56,7 @@ public sealed class CommandPanel(ClientContext context) : Component
     /// <summary>Loads "zidingyi" into the custom buttons; a button without a readable entry keeps what it had.</summary>
     public void LoadCustomButtons()
     {
-        var entries = CustomButtonStore.Read(context.Preferences);
+        var entries = CustomButtonStore.Read(context.Preferences, context.Log);
         var buttons = Buttons.CustomButtons.Children;
         for (var i = 0; i < CustomButtonStore.Count && i < buttons.Count; i++)
         {
@@ -166,7 +166,7 @@ public sealed class CommandPanel(ClientContext context) : Component
             {
                 yield break;
             }
-            foreach (var wait in ScriptText.Send(context.SessionState, lines, pace, () => lost = true))
+            foreach (var wait in ScriptText.Send(context.Connection, lines, pace, () => lost = true))
             {
                 yield return wait;
             }

@@ -42,7 +42,7 @@ public sealed class CustomButtonPress(ClientContext context) : Component
         var lines = ScriptText.Lines(Element.GetComponent<ActionButton>()?.Command);
         if (lines.Length > 0)
         {
-            StartRoutine(ScriptText.Send(context.SessionState, lines, new ScriptPace(context.Loop.Clock, PressPace), () => context.Panels.ShowMessage(NotConnected)));
+            StartRoutine(ScriptText.Send(context.Connection, lines, new ScriptPace(context.Loop.Clock, PressPace), () => context.Panels.ShowMessage(NotConnected)));
         }
     }
 

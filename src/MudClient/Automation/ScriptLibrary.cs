@@ -112,7 +112,7 @@ public sealed class ScriptLibrary(ClientContext context) : Component
     {
         PublicPageNumber = page;
         PublicRows.DestroyChildren();
-        var request = BackendRequest.Get(context.SessionState.ipAdmin, PublicListPath, ContentHeader.None)
+        var request = BackendRequest.Get(context.Settings.IpAdmin, PublicListPath, ContentHeader.None)
             .Query("name", "*" + TitleSearch.Text + "*")
             .Query("pageNo", Json.Decimal(page))
             .Query("pageSize", Json.Decimal(size))
@@ -128,7 +128,7 @@ public sealed class ScriptLibrary(ClientContext context) : Component
     {
         OwnPageNumber = page;
         OwnRows.DestroyChildren();
-        var request = BackendRequest.Get(context.SessionState.ipAdmin, OwnListPath, ContentHeader.None)
+        var request = BackendRequest.Get(context.Settings.IpAdmin, OwnListPath, ContentHeader.None)
             .Query("userName", context.Preferences.GetString(PreferenceKeys.UserName))
             .Query("pageNo", Json.Decimal(page))
             .Query("pageSize", Json.Decimal(size));
@@ -175,7 +175,7 @@ public sealed class ScriptLibrary(ClientContext context) : Component
             panels.ShowMessage(TooManyLines);
             return;
         }
-        var request = BackendRequest.Post(context.SessionState.ipAdmin, SavePath, ContentHeader.PlainJson)
+        var request = BackendRequest.Post(context.Settings.IpAdmin, SavePath, ContentHeader.PlainJson)
             .Member("cmds", CommandsInput.Text)
             .Member("info", DescriptionInput.Text)
             .Member("name", TitleInput.Text)
@@ -189,7 +189,8 @@ public sealed class ScriptLibrary(ClientContext context) : Component
             {
                 if (!reply.IsSuccess)
                 {
-                    panels.ShowMessage(ServerError);
+                    // The service's own reason (a script of another player, too many lines) says more than a generic line.
+                    panels.ShowMessage(reply.MessageOr(ServerError));
                     return;
                 }
                 panels.ShowMessage(Added);
@@ -231,6 +232,10 @@ public sealed class ScriptLibrary(ClientContext context) : Component
                 {
                     ShowHint(hint, ListFailed);
                     return;
+                }
+                if (page.Skipped > 0)
+                {
+                    context.Log.Warn($"Left out {page.Skipped} script record(s) that could not be read.");
                 }
                 fill(page);
                 ShowHint(hint, page.Records.Count == 0 ? EmptyPage : string.Empty);

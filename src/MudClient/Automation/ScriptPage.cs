@@ -7,9 +7,12 @@ public sealed class ScriptPage
 {
     public List<ScriptRecord> Records { get; } = [];
 
+    /// <summary>How many entries could not be read as a script and were left out.</summary>
+    public int Skipped { get; private set; }
+
     /// <summary>
-    /// Reads a page; null when it is not an object with a "records" array. The records stop at the first entry
-    /// that cannot be read, keeping those before it.
+    /// Reads a page; null when it is not an object with a "records" array. An entry that cannot be read is left
+    /// out alone, and the records after it are kept.
     /// </summary>
     public static ScriptPage? Read(JsonNode? result)
     {
@@ -22,7 +25,8 @@ public sealed class ScriptPage
         {
             if (ScriptRecord.Read(node) is not { } record)
             {
-                break;
+                page.Skipped++;
+                continue;
             }
             page.Records.Add(record);
         }

@@ -89,7 +89,7 @@ public sealed class ScriptRow(ClientContext context, ScriptLibrary library) : Co
     /// <summary>Offline hand-over by script id, on the script service.</summary>
     public void HandOverById()
     {
-        var request = BackendRequest.Post(context.SessionState.ipAdmin, OfflineByIdPath, ContentHeader.Form)
+        var request = BackendRequest.Post(context.Settings.IpAdmin, OfflineByIdPath, ContentHeader.Form)
             .Field("userName", UserName)
             .Field("passWord", PassWord)
             .Field("id", ScriptId);
@@ -100,11 +100,11 @@ public sealed class ScriptRow(ClientContext context, ScriptLibrary library) : Co
     public void HandOverCommands()
     {
         var config = context.SessionState;
-        var request = BackendRequest.Post(config.ip_jeecg, OfflineByCommandsPath, ContentHeader.Form, config.Token)
+        var request = BackendRequest.Post(context.Settings.IpJeecg, OfflineByCommandsPath, ContentHeader.Form, config.Token)
             .Field("username", UserName)
             .Field("password", PassWord)
             .Field("aicmds", Commands)
-            .Field("gameName", config.GANAME);
+            .Field("gameName", config.Server?.Name);
         context.Backend.Send(request, OnHandOver);
     }
 
@@ -114,7 +114,7 @@ public sealed class ScriptRow(ClientContext context, ScriptLibrary library) : Co
     /// <summary>Deletes this script from the player's own list; after success the own list shows page 1 again.</summary>
     public void DeleteFromOwnList() => SendForUser(DeletePath, reply =>
     {
-        Show(MessageOr(reply, Deleted));
+        Show(reply.MessageOr(Deleted));
         if (!library.Element.IsDestroyed)
         {
             library.LoadOwnPage(1, ScriptLibrary.PageSize);
@@ -127,7 +127,7 @@ public sealed class ScriptRow(ClientContext context, ScriptLibrary library) : Co
     /// </summary>
     private void SendForUser(string path, Action<BackendReply> accepted)
     {
-        var request = BackendRequest.Post(context.SessionState.ipAdmin, path, ContentHeader.PlainJson)
+        var request = BackendRequest.Post(context.Settings.IpAdmin, path, ContentHeader.PlainJson)
             .Member("aiId", ScriptId)
             .Member("userName", UserName);
         context.Backend.Send(
@@ -140,7 +140,7 @@ public sealed class ScriptRow(ClientContext context, ScriptLibrary library) : Co
                         accepted(reply);
                         break;
                     case "201":
-                        Show(MessageOr(reply, ScriptLibrary.ServerError));
+                        Show(reply.MessageOr(ScriptLibrary.ServerError));
                         break;
                     default:
                         Show(ScriptLibrary.ServerError);
@@ -149,13 +149,12 @@ public sealed class ScriptRow(ClientContext context, ScriptLibrary library) : Co
             });
     }
 
-    private static string MessageOr(BackendReply reply, string fallback) => reply.Message.Length > 0 ? reply.Message : fallback;
 
     private void OnHandOver(BackendReply reply)
     {
         if (!reply.IsSuccess)
         {
-            Show(MessageOr(reply, ScriptLibrary.ServerError));
+            Show(reply.MessageOr(ScriptLibrary.ServerError));
             return;
         }
         Show(OfflineNotice);

@@ -20,15 +20,15 @@ public static class ScriptText
     /// <paramref name="pace"/> (the wait follows every line, the last one too). Ends early, after calling
     /// <paramref name="lost"/>, when no connection is live.
     /// </summary>
-    public static IEnumerable<Wait> Send(SessionState config, IReadOnlyList<string> lines, ScriptPace pace, Action lost)
+    public static IEnumerable<Wait> Send(GameConnection connection, IReadOnlyList<string> lines, ScriptPace pace, Action lost)
     {
-        ArgumentNullException.ThrowIfNull(config);
+        ArgumentNullException.ThrowIfNull(connection);
         ArgumentNullException.ThrowIfNull(lines);
         ArgumentNullException.ThrowIfNull(pace);
         ArgumentNullException.ThrowIfNull(lost);
         foreach (var line in lines)
         {
-            if (config.WebSocket is not { } socket)
+            if (connection.Live is not { } socket)
             {
                 lost();
                 yield break;

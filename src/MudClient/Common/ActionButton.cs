@@ -59,7 +59,6 @@ public sealed class ActionButton(ClientContext context, Label caption, string co
         {
             return;
         }
-        var session = context.SessionState;
         var panels = context.Panels;
         if (IsLongList(Command))
         {
@@ -67,17 +66,17 @@ public sealed class ActionButton(ClientContext context, Label caption, string co
             panels.GamePopup.Held<ILongButtonList>()?.ShowLongList(entries);
             return;
         }
-        if (session.WebSocket is null)
+        if (context.Connection.Live is null)
         {
             var frame = context.Connection.StoredLoginFrame();
             context.Connection.ReconnectAndLogin(context.Preferences.GetString(PreferenceKeys.UserName), frame, frame);
             return;
         }
-        session.WebSocket.Send(Command);
+        context.Connection.Live.Send(Command);
         // A page's own request brings its own fresh page; asking for the shown page after it would undo a page change.
         if (panels.Inventory.Held<IRefreshedPage>() is { } page && !page.IsOwnRequest(Command))
         {
-            session.WebSocket.Send(page.RefreshCommand);
+            context.Connection.Live.Send(page.RefreshCommand);
         }
     }
 

@@ -9,7 +9,8 @@ namespace MudClient.Common;
 
 /// <summary>
 /// The preference "zidingyi": a JSON array of ten objects {"name", "cmd"}, one per custom button in child order.
-/// An absent or empty value is replaced by ten unset buttons.
+/// An absent or empty value is replaced by ten unset buttons; so is one that cannot be read, after it has been
+/// kept whole under "zidingyi.corrupt", so the buttons work and can be saved again.
 /// </summary>
 public static class CustomButtonStore
 {
@@ -40,19 +41,42 @@ public static class CustomButtonStore
         return array.ToJsonString(TextOptions);
     }
 
-    /// <summary>The stored text, after writing the default when the value is absent or empty.</summary>
-    public static string ReadText(IPreferenceStore preferences)
+    /// <summary>
+    /// The stored text, after writing the default when the value is absent or empty, or when it is not ten
+    /// objects (then the damaged value is first kept aside and the log says so).
+    /// </summary>
+    public static string ReadText(IPreferenceStore preferences, IDiagnosticLog log)
     {
         ArgumentNullException.ThrowIfNull(preferences);
-        if (preferences.GetString(PreferenceKeys.Zidingyi).Length == 0)
+        ArgumentNullException.ThrowIfNull(log);
+        var stored = preferences.GetString(PreferenceKeys.Zidingyi);
+        if (stored.Length > 0 && !IsComplete(Json.ParseArray(stored)))
+        {
+            var aside = FreeCorruptKey(preferences);
+            preferences.SetString(aside, stored);
+            log.Warn($"The custom buttons could not be read; the value is kept as \"{aside}\" and the buttons start afresh.");
+            stored = string.Empty;
+        }
+        if (stored.Length == 0)
         {
             preferences.SetString(PreferenceKeys.Zidingyi, DefaultText());
         }
         return preferences.GetString(PreferenceKeys.Zidingyi);
     }
 
-    /// <summary>The stored array (the default written first when needed); null when the text is not a JSON array.</summary>
-    public static JsonArray? Read(IPreferenceStore preferences) => Json.ParseArray(ReadText(preferences));
+    /// <summary>The stored array, ten objects (the default written first when needed).</summary>
+    public static JsonArray Read(IPreferenceStore preferences, IDiagnosticLog log) =>
+        Json.ParseArray(ReadText(preferences, log)) ?? throw new InvalidOperationException("The stored custom buttons are not an array.");
+
+    private static string FreeCorruptKey(IPreferenceStore preferences)
+    {
+        var key = PreferenceKeys.ZidingyiCorrupt;
+        for (var n = 2; preferences.HasKey(key); n++)
+        {
+            key = PreferenceKeys.ZidingyiCorrupt + "-" + Json.Decimal(n);
+        }
+        return key;
+    }
 
     /// <summary>Element <paramref name="index"/> as a label and commands; null when it is not such an object.</summary>
     public static (string Name, string Cmd)? At(JsonArray? array, int index)

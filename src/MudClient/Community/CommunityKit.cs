@@ -52,13 +52,13 @@ internal static class CommunityKit
         tabs.Grow = 1f;
         parent.Add(tabs);
         var switcher = tabs.AddComponent(new WindowSwitcher());
-        var options = tabs.AddComponent(new TabHighlight { optionPanel = tabs.Add(UiKit.Row("optionPanel")) });
+        var options = tabs.AddComponent(new TabHighlight { Options = tabs.Add(UiKit.Row("options")), Switcher = switcher });
         var area = tabs.Add(new Panel("windows", PanelLayout.Overlay) { Grow = 1f });
-        switcher.WindowChanged += _ => options.ModifyOptionButtonFontColor();
+        switcher.WindowChanged += _ => options.Highlight();
         for (var i = 0; i < windows.Length; i++)
         {
             var index = i;
-            var option = options.optionPanel.Add(ActionButton.Create(context, "option" + i, windows[i].Name, string.Empty, width: 200f));
+            var option = options.Options.Add(ActionButton.Create(context, "option" + i, windows[i].Name, string.Empty, width: 200f));
             option.Background = Theme.TabFill;
             option.Caption!.Bold = true;
             option.Click += () => switcher.ShowWindow(index);

@@ -17,8 +17,10 @@ public static class GuideVideoTemplate
         var panel = UiKit.PopupFrame("GameVideo", 680f, 960f, out var popup);
         panel.Add(CommunityKit.Title("新手视频"));
 
+        // The picture, its controls and the guide links scroll where the window is too short for them.
+        var body = UiKit.ScrollingBody(panel, "body", spacing: 16f);
         var area = new Panel("videoArea", PanelLayout.Overlay) { Height = SurfaceHeight };
-        panel.Add(area);
+        body.Add(area);
         var surface = area.Add(new VideoSurface("videopanel") { Height = SurfaceHeight });
         var notice = area.Add(UiKit.Text("notice"));
         notice.TextAlign = Align.Center;
@@ -26,7 +28,7 @@ public static class GuideVideoTemplate
         notice.VerticalAlign = Align.Center;
         notice.Visible = false;
 
-        var controls = panel.Add(UiKit.Row("controls", spacing: 12f));
+        var controls = body.Add(UiKit.Row("controls", spacing: 12f));
         controls.Visible = false;
         var play = controls.Add(UiKit.Button("playPause", GuideVideoPlayer.PauseCaption, width: 130f));
         var seek = controls.Add(new Slider("seekBar") { Grow = 1f, Height = Theme.ButtonHeight, VerticalAlign = Align.Center });
@@ -34,7 +36,7 @@ public static class GuideVideoTemplate
         time.VerticalAlign = Align.Center;
         var mute = controls.Add(UiKit.Button("mute", GuideVideoPlayer.MuteCaption, width: 130f));
 
-        var sound = panel.Add(UiKit.Text("soundNotice", GuideVideoPlayer.NoSound, Theme.SmallTextSize, Theme.InkDim));
+        var sound = body.Add(UiKit.Text("soundNotice", GuideVideoPlayer.NoSound, Theme.SmallTextSize, Theme.InkDim));
         sound.Visible = false;
 
         var player = surface.AddComponent(new GuideVideoPlayer(context)
@@ -52,14 +54,13 @@ public static class GuideVideoTemplate
         });
 
         var guide = UiKit.Column("guidePanel", spacing: 14f);
-        panel.Add(guide);
+        body.Add(guide);
         guide.Add(UiKit.Text("guideTitle", "游戏攻略", Theme.TextSize, Theme.Accent));
         guide.Add(LinkButton.Create(context, "guideLink", "打开游戏攻略", context.Settings.GuideUrl));
         guide.Add(LinkButton.Create(context, "forumLink", "打开玩家论坛", context.Settings.ForumUrl));
         var ansi = guide.AddComponent(new GuidePanel());
         guide.Add(UiKit.Button("guideClose", "收起攻略", ansi.Close, width: 240f));
 
-        panel.Add(new Panel("spacer") { Grow = 1f });
         panel.Add(CommunityKit.Actions("actions", UiKit.Button("close", "关闭", player.Close, width: 240f)));
         return panel;
     }

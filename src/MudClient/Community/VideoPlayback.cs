@@ -24,6 +24,7 @@ public sealed class VideoPlayback : IDisposable
     private readonly MainLoop loop;
     private readonly IDiagnosticLog log;
     private readonly Queue<int> submitted = new();
+    private long playedBytes;
     private string path = string.Empty;
     private (int Width, int Height) box;
     private IMediaStream? stream;
@@ -145,9 +146,10 @@ public sealed class VideoPlayback : IDisposable
         {
             return;
         }
-        if (played > 0 && audioIsClock)
+        if (played && audioIsClock)
         {
-            anchor += played;
+            // Measured from where the sound began, so pauses and rounding never let the picture drift from it.
+            anchor = stream.Request.Start + ((double)playedBytes / PcmFormat.BytesPerSecond);
             anchorTime = loop.Now;
         }
         if (audioIsClock && (SoundDone() || loop.Now - anchorTime > StalledSoundSeconds))
@@ -337,18 +339,19 @@ public sealed class VideoPlayback : IDisposable
         }
     }
 
-    /// <summary>Hands decoded sound to the output; returns the seconds of sound played since the last call.</summary>
-    private double FeedSound()
+    /// <summary>Hands decoded sound to the output; true when some was played to the end since the last call.</summary>
+    private bool FeedSound()
     {
         if (output is null || stream?.Sound is not { } sound)
         {
-            return 0;
+            return false;
         }
-        var playedBytes = 0;
+        var played = false;
         var pending = output.PendingChunks;
         while (submitted.Count > pending)
         {
             playedBytes += submitted.Dequeue();
+            played = true;
         }
         while (output.PendingChunks < OutputChunks && sound.TryTake(out var chunk))
         {
@@ -356,7 +359,7 @@ public sealed class VideoPlayback : IDisposable
             submitted.Enqueue(chunk.Count);
             sound.Release(chunk);
         }
-        return (double)playedBytes / PcmFormat.BytesPerSecond;
+        return played;
     }
 
     private bool SoundDone() => stream?.Sound is not { } sound || (sound.IsCompleted && sound.Count == 0 && submitted.Count == 0);
@@ -403,6 +406,7 @@ public sealed class VideoPlayback : IDisposable
         output?.Dispose();
         output = null;
         submitted.Clear();
+        playedBytes = 0;
         // The shown frame belongs to the stopped run's buffers: it stays on screen until the next run's first frame,
         // and nothing reuses it meanwhile.
     }

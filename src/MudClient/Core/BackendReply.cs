@@ -14,6 +14,9 @@ public sealed class BackendReply(JsonObject body)
 
     public string Message => Json.Text(Body, "message") ?? string.Empty;
 
+    /// <summary>The reply's own message, or <paramref name="fallback"/> when it carries none.</summary>
+    public string MessageOr(string fallback) => string.IsNullOrWhiteSpace(Message) ? fallback : Message;
+
     public JsonNode? Result => Body["result"];
 
     /// <summary>Parses a reply body; null when it is not a JSON object holding "code".</summary>

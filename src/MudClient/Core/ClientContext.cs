@@ -28,7 +28,7 @@ public sealed class ClientContext
         Lifetime = lifetime;
         Media = media ?? new FfmpegDecoder(log);
         Audio = audio ?? new NoAudioDevice();
-        SessionState = SessionState.From(settings);
+        SessionState = new SessionState();
         TextSize = new TextSize(preferences, settings.UiScale);
         Scene = new Scene(loop);
         Popups = new PopupOpener(Scene);

@@ -12,7 +12,7 @@ public static class ConnectionRoutes
         {
             if (Json.Text(message, "msg") is { } echo)
             {
-                context.SessionState.WebSocket?.Send(echo);
+                context.Connection.Live?.Send(echo);
             }
         });
         router.Register(MessageRoute.Notice201, message =>

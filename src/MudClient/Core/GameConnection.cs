@@ -5,7 +5,7 @@ namespace MudClient.Core;
 
 /// <summary>
 /// Owns the one connection to the game gateway: builds its address, opens it, hands every text frame to the
-/// dispatcher and publishes the live connection in <see cref="SessionState.WebSocket"/>.
+/// dispatcher and publishes the live connection in <see cref="Live"/>.
 /// </summary>
 public sealed class GameConnection(ClientContext context, MessageRouter router) : Component
 {
@@ -14,6 +14,9 @@ public sealed class GameConnection(ClientContext context, MessageRouter router) 
 
     /// <summary>Seconds between reopening the connection and sending the login frames.</summary>
     public const double LoginDelay = 0.2;
+
+    /// <summary>Field separator inside game commands.</summary>
+    public const string FieldSeparator = "║";
 
     private readonly ClientContext context = context ?? throw new ArgumentNullException(nameof(context));
 
@@ -27,7 +30,8 @@ public sealed class GameConnection(ClientContext context, MessageRouter router) 
     /// <summary>The name given to the last <see cref="Init"/>.</summary>
     public string userName = string.Empty;
 
-    private SessionState SessionState => context.SessionState;
+    /// <summary>The live connection: set when one is opened or opens, cleared when it closes or fails; null when none.</summary>
+    public IGameSocket? Live { get; private set; }
 
     /// <summary>
     /// The gateway address: the short form for names under 5 UTF-16 units, else the long form with the chosen
@@ -35,16 +39,16 @@ public sealed class GameConnection(ClientContext context, MessageRouter router) 
     /// another path (they stay dot segments even encoded), so such a name or host is refused with
     /// <see cref="UriFormatException"/>.
     /// </summary>
-    public static Uri BuildAddress(SessionState config, string name)
+    public static Uri BuildAddress(string gateway, GameServer? server, string name)
     {
-        ArgumentNullException.ThrowIfNull(config);
+        ArgumentNullException.ThrowIfNull(gateway);
         ArgumentNullException.ThrowIfNull(name);
-        var address = config.ws_jeecg.TrimEnd('/') + "/" + Segment(name);
+        var address = gateway.TrimEnd('/') + "/" + Segment(name);
         if (IsLongForm(name))
         {
-            address += "/" + Segment(config.GAMEIP ?? string.Empty) +
-                       "/" + Json.Decimal(config.GAMEPOST) +
-                       "/" + Json.Decimal(config.GAMEBZ);
+            address += "/" + Segment(server?.Host ?? string.Empty) +
+                       "/" + Json.Decimal(server?.Port ?? 0) +
+                       "/" + Json.Decimal(server?.Mark ?? 0);
         }
         return new Uri(address);
     }
@@ -66,17 +70,17 @@ public sealed class GameConnection(ClientContext context, MessageRouter router) 
         Uri address;
         try
         {
-            address = BuildAddress(SessionState, name);
+            address = BuildAddress(context.Settings.WsJeecg, context.SessionState.Server, name);
         }
         catch (UriFormatException)
         {
-            context.Log.Error($"The game server address is not valid: {SessionState.ws_jeecg}");
+            context.Log.Error($"The game server address is not valid: {context.Settings.WsJeecg}");
             return;
         }
-        var header = IsLongForm(name) ? SessionState.Token : null;
+        var header = IsLongForm(name) ? context.SessionState.Token : null;
         var socket = context.Sockets.Create(address, header);
         webSocket = socket;
-        SessionState.WebSocket = socket;
+        Live = socket;
         socket.Opened += () => OnOpened(socket);
         socket.TextReceived += text => OnText(socket, text);
         socket.BinaryReceived += _ => { };
@@ -94,9 +98,9 @@ public sealed class GameConnection(ClientContext context, MessageRouter router) 
             return;
         }
         webSocket = null;
-        if (SessionState.WebSocket == socket)
+        if (Live == socket)
         {
-            SessionState.WebSocket = null;
+            Live = null;
         }
         socket.Close();
     }
@@ -114,22 +118,22 @@ public sealed class GameConnection(ClientContext context, MessageRouter router) 
 
     /// <summary>The stored account, the separator and the stored password.</summary>
     public string StoredLoginFrame() =>
-        context.Preferences.GetString(PreferenceKeys.UserName) + SessionState.DUI + context.Preferences.GetString(PreferenceKeys.PassWord);
+        context.Preferences.GetString(PreferenceKeys.UserName) + FieldSeparator + context.Preferences.GetString(PreferenceKeys.PassWord);
 
-    protected override void Start() => Init(SessionState.DUI);
+    protected override void Start() => Init(FieldSeparator);
 
     private IEnumerable<Wait> SendAfterDelay(string first, string second)
     {
         yield return Wait.For(LoginDelay);
-        SessionState.WebSocket?.Send(first);
-        SessionState.WebSocket?.Send(second);
+        Live?.Send(first);
+        Live?.Send(second);
     }
 
     private void OnOpened(IGameSocket socket)
     {
         if (socket == webSocket)
         {
-            SessionState.WebSocket = socket;
+            Live = socket;
         }
     }
 
@@ -150,9 +154,9 @@ public sealed class GameConnection(ClientContext context, MessageRouter router) 
             return;
         }
         context.Log.Info(ClosedLine);
-        if (SessionState.WebSocket == socket)
+        if (Live == socket)
         {
-            SessionState.WebSocket = null;
+            Live = null;
         }
     }
 
@@ -163,9 +167,9 @@ public sealed class GameConnection(ClientContext context, MessageRouter router) 
             return;
         }
         context.Log.Error("WebSocket error: " + error);
-        if (SessionState.WebSocket == socket)
+        if (Live == socket)
         {
-            SessionState.WebSocket = null;
+            Live = null;
         }
     }
 }

@@ -17,6 +17,9 @@ public static class PreferenceKeys
     public const string UserShow = "usershow";
     public const string Zidingyi = "zidingyi";
 
+    /// <summary>A custom-button value that could not be read, kept whole ("zidingyi.corrupt", then "-2", "-3", ...).</summary>
+    public const string ZidingyiCorrupt = "zidingyi.corrupt";
+
     /// <summary>Text size in percent (100 is the normal size).</summary>
     public const string FontSize = "fontSize";
 
@@ -39,6 +42,7 @@ public static class PreferenceKeys
         [MapInfo] = true,
         [UserShow] = true,
         [Zidingyi] = false,
+        [ZidingyiCorrupt] = false,
         [FontSize] = true,
         [WindowPlace] = false,
     };

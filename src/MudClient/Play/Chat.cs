@@ -57,7 +57,7 @@ public sealed class Chat(ClientContext context) : Component
         {
             return;
         }
-        if (context.SessionState.WebSocket is not { State: GameSocketState.Open } socket)
+        if (context.Connection.Live is not { State: GameSocketState.Open } socket)
         {
             return;
         }

@@ -60,7 +60,7 @@ public sealed class ChatEntry(ClientContext context) : Component
     /// <summary>Sends the line's command unchanged on the live connection; an empty command sends nothing.</summary>
     public void SendCommand()
     {
-        if (Command.Length > 0 && context.SessionState.WebSocket is { State: GameSocketState.Open } socket)
+        if (Command.Length > 0 && context.Connection.Live is { State: GameSocketState.Open } socket)
         {
             socket.Send(Command);
         }

@@ -122,7 +122,7 @@ public sealed class GamePopup(ClientContext context) : Component, ILongButtonLis
     /// </summary>
     public void SendInput()
     {
-        if (context.SessionState.WebSocket is not { State: GameSocketState.Open } socket)
+        if (context.Connection.Live is not { State: GameSocketState.Open } socket)
         {
             return;
         }

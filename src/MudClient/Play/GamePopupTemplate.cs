@@ -26,22 +26,22 @@ public static class GamePopupTemplate
 
         // The two pages share the space between the heading and the close control; only one shows.
         var pages = panel.Add(new Panel("pages", PanelLayout.Overlay) { Grow = 1f });
-        var page = pages.Add(UiKit.Column("_page", spacing: 14f));
+        var page = pages.Add(UiKit.Column("mainPage", spacing: 14f));
         // The text and its options scroll together, so the options follow the text however long it is.
         var pageScroll = page.Add(new ScrollView("pageScroll") { Grow = 1f, Spacing = 24f });
-        var message = pageScroll.Add(UiKit.Text("title", string.Empty, Theme.TextSize, Theme.Ink));
-        var options = pageScroll.Add(OptionGrid("button_group"));
+        var message = pageScroll.Add(UiKit.Text("message", string.Empty, Theme.TextSize, Theme.Ink));
+        var options = pageScroll.Add(OptionGrid("options"));
         options.Visible = false;
 
-        var inputRow = page.Add(UiKit.Row("input_box_component", spacing: 12f));
+        var inputRow = page.Add(UiKit.Row("inputRow", spacing: 12f));
         inputRow.Visible = false;
         var input = inputRow.Add(new TextInput("input") { Grow = 1f, Height = Theme.ButtonHeight, Placeholder = "请输入……" });
         var confirm = inputRow.Add(UiKit.Button("confirm", "确定", width: 160f));
 
-        var longPage = pages.Add(UiKit.Column("long_button_page", spacing: 12f));
+        var longPage = pages.Add(UiKit.Column("longListPage", spacing: 12f));
         longPage.Visible = false;
-        var longScroll = longPage.Add(new ScrollView("longScroll") { Grow = 1f });
-        var longOptions = longScroll.Add(OptionGrid("long_button_group"));
+        var longScroll = longPage.Add(new ScrollView("longListScroll") { Grow = 1f });
+        var longOptions = longScroll.Add(OptionGrid("longListOptions"));
 
         var close = panel.Add(UiKit.Button("close", "关闭", width: 240f));
         close.HorizontalAlign = Align.Center;

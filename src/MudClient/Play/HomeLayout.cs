@@ -29,7 +29,7 @@ public sealed class HomeLayout : Component
     public const float NarrowMinimumHeight = 1280f;
 
     /// <summary>The height the right column and the navigation bar need in two columns.</summary>
-    public const float WideMinimumHeight = 900f;
+    public const float WideMinimumHeight = 860f;
 
     public const float RightColumnShare = 0.4f;
     public const float RightColumnMinimum = 640f;
@@ -55,12 +55,12 @@ public sealed class HomeLayout : Component
 
     public required Element Header { get; init; }
 
-    /// <summary>The layout with the map ("p1") and its place of the log view.</summary>
+    /// <summary>The layout with the map, and its place of the log view.</summary>
     public required Panel WithMap { get; init; }
 
     public required Element LogWithMap { get; init; }
 
-    /// <summary>The layout without the map ("p2") and its place of the log view.</summary>
+    /// <summary>The layout without the map, and its place of the log view.</summary>
     public required Panel WithoutMap { get; init; }
 
     public required Element LogWithoutMap { get; init; }

@@ -29,7 +29,7 @@ public sealed class SkillKindButton(ClientContext context, Label caption, string
 
     public void RequestSkills()
     {
-        if (context.SessionState.WebSocket is { State: GameSocketState.Open } socket)
+        if (context.Connection.Live is { State: GameSocketState.Open } socket)
         {
             socket.Send(KindRequest + Kind);
         }

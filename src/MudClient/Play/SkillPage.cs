@@ -36,7 +36,7 @@ public sealed class SkillPage(ClientContext context) : Component
     /// <summary>The skill rows after a fixed header row.</summary>
     public required Element Rows { get; init; }
 
-    /// <summary>Template of a row: a button whose first three children are the name, experience and level labels.</summary>
+    /// <summary>Template of a row: a button holding the name, experience and level labels named by <see cref="SkillPageTemplate.CellNames"/>.</summary>
     public required Func<Button> RowTemplate { get; init; }
 
     protected override bool WantsFrameUpdate => true;
@@ -100,7 +100,7 @@ public sealed class SkillPage(ClientContext context) : Component
 
     private static bool SetCell(Element row, int index, string? text)
     {
-        if (text is null || index >= row.Children.Count || row.Children[index] is not Label label)
+        if (text is null || index >= SkillPageTemplate.CellNames.Length || row.Find<Label>(SkillPageTemplate.CellNames[index]) is not { } label)
         {
             return false;
         }
@@ -110,7 +110,7 @@ public sealed class SkillPage(ClientContext context) : Component
 
     private void SendDetailsRequest(string id)
     {
-        if (context.SessionState.WebSocket is { State: GameSocketState.Open } socket)
+        if (context.Connection.Live is { State: GameSocketState.Open } socket)
         {
             socket.Send(DetailsRequest + id);
         }

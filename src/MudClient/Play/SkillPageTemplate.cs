@@ -8,8 +8,11 @@ namespace MudClient.Play;
 public static class SkillPageTemplate
 {
     public const int KindColumns = 5;
-    private static readonly float[] CellX = [24f, 360f, 580f];
-    private static readonly float[] CellWidth = [320f, 200f, 120f];
+    /// <summary>The cells of a row, in column order: name, experience, level.</summary>
+    public static readonly string[] CellNames = ["name", "exp", "level"];
+
+    // Shares of the row's width, so the columns keep their proportions at any width.
+    private static readonly float[] CellShare = [320f, 200f, 120f];
 
     public static Panel Build(ClientContext context)
     {
@@ -25,7 +28,7 @@ public static class SkillPageTemplate
         page.AddComponent(new ScreenFit(Scene.CanvasWidth, margin: 0f));
         var close = TitleBar.Add(page, "武功");
 
-        var kinds = page.Add(new Panel("buttos", PanelLayout.Grid) { Columns = KindColumns, Spacing = 6f });
+        var kinds = page.Add(new Panel("kinds", PanelLayout.Grid) { Columns = KindColumns, Spacing = 6f });
         for (var i = 0; i < SkillPage.Kinds.Count; i++)
         {
             var button = kinds.Add(UiKit.Button("kind", SkillPage.KindNames[i], height: 56f));
@@ -33,13 +36,13 @@ public static class SkillPageTemplate
             button.Click += kind.RequestSkills;
         }
 
-        var scroll = page.Add(new ScrollView("skill_scroll") { Grow = 1f });
-        var rows = scroll.Add(UiKit.Column("cont", spacing: 4f));
+        var scroll = page.Add(new ScrollView("skillScroll") { Grow = 1f });
+        var rows = scroll.Add(UiKit.Column("rows", spacing: 4f));
         var header = rows.Add(Row("header", Theme.PanelFill));
         string[] headings = ["武功", "经验", "等级"];
         for (var i = 0; i < headings.Length; i++)
         {
-            var cell = (Label)header.Children[i];
+            var cell = header.Find<Label>(CellNames[i])!;
             cell.Text = headings[i];
             cell.Color = Theme.Accent;
         }
@@ -48,27 +51,25 @@ public static class SkillPageTemplate
         {
             KindButtons = kinds,
             Rows = rows,
-            RowTemplate = () => Row("cont_item", Theme.ButtonFillMuted),
+            RowTemplate = () => Row("skillRow", Theme.ButtonFillMuted),
         });
         close.Click += skills.Close;
         return page;
     }
 
-    /// <summary>A row button with three labels at fixed columns: name, experience, level.</summary>
+    /// <summary>A row button with three labels in columns: name, experience, level; a long name wraps.</summary>
     private static Button Row(string name, UiColor fill)
     {
-        var row = new Button(name) { Height = 56f, Background = fill };
-        string[] cells = ["name", "exp", "level"];
-        for (var i = 0; i < cells.Length; i++)
+        var row = new Button(name) { Height = null, Background = fill };
+        var cells = row.Add(UiKit.Row("cells", spacing: 12f, padding: 14f));
+        for (var i = 0; i < CellNames.Length; i++)
         {
-            row.Add(new Label(cells[i])
+            cells.Add(new Label(CellNames[i])
             {
                 FontSize = Theme.TextSize,
                 Color = Theme.Ink,
-                Wrap = false,
-                X = CellX[i],
-                Width = CellWidth[i],
-                HorizontalAlign = Align.Start,
+                Wrap = true,
+                Grow = CellShare[i],
                 VerticalAlign = Align.Center,
             });
         }

@@ -25,7 +25,7 @@ public sealed class WindowTitle(ClientContext context)
             {
                 return ClientName;
             }
-            var server = context.SessionState.GANAME;
+            var server = context.SessionState.Server?.Name;
             return string.IsNullOrWhiteSpace(server) ? $"{character} - {ClientName}" : $"{character} · {server} - {ClientName}";
         }
     }

@@ -29,7 +29,7 @@ public static class WorldMapTemplate
         var close = TitleBar.Add(panel, "江湖地图");
 
         var scroll = panel.Add(new ScrollView("board") { Grow = 1f, Horizontal = true });
-        var board = scroll.Add(new Panel("_cont", PanelLayout.Grid)
+        var board = scroll.Add(new Panel("cells", PanelLayout.Grid)
         {
             Columns = Columns,
             Width = Columns * CellSize,
@@ -40,16 +40,16 @@ public static class WorldMapTemplate
         {
             Board = board,
             Scroll = scroll,
-            GroundCell = () => Cell("_status0", Ground),
+            GroundCell = () => Cell("ground", Ground),
             PlaceCell = () => Place(context),
-            RoadAcrossCell = () => Straight("_status2", across: true, down: false),
-            RoadDownCell = () => Straight("_status3", across: false, down: true),
-            RisingRoadCell = () => Diagonal("_status4", rising: true),
-            FallingRoadCell = () => Diagonal("_status5", rising: false),
-            CrossingCell = () => Straight("_status6", across: true, down: true),
-            WaterCell = () => Land("_status7", Water, "水"),
-            HillCell = () => Land("_status8", Hill, "山"),
-            WoodCell = () => Land("_status9", Wood, "林"),
+            RoadAcrossCell = () => Straight("roadAcross", across: true, down: false),
+            RoadDownCell = () => Straight("roadDown", across: false, down: true),
+            RisingRoadCell = () => Diagonal("risingRoad", rising: true),
+            FallingRoadCell = () => Diagonal("fallingRoad", rising: false),
+            CrossingCell = () => Straight("crossing", across: true, down: true),
+            WaterCell = () => Land("water", Water, "水"),
+            HillCell = () => Land("hills", Hill, "山"),
+            WoodCell = () => Land("woods", Wood, "林"),
         });
         close.Click += map.Close;
         return panel;
@@ -59,7 +59,7 @@ public static class WorldMapTemplate
     private static Button Place(ClientContext context)
     {
         var size = CellSize - (2 * PlaceInset);
-        var place = ActionButton.Create(context, "_status1", string.Empty, string.Empty, width: size, height: size);
+        var place = ActionButton.Create(context, "place", string.Empty, string.Empty, width: size, height: size);
         place.HorizontalAlign = Align.Center;
         place.VerticalAlign = Align.Center;
         place.Caption!.FontSize = Theme.SmallTextSize;

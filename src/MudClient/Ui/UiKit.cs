@@ -25,6 +25,17 @@ public static class UiKit
         return button;
     }
 
+    /// <summary>
+    /// The body of a popup between its title and its actions: a column that takes the height left and scrolls where
+    /// the window is too short for it.
+    /// </summary>
+    public static Panel ScrollingBody(Panel parent, string name, float spacing = 16f)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        var scroll = parent.Add(new ScrollView(name + "Scroll") { Grow = 1f });
+        return scroll.Add(Column(name, spacing));
+    }
+
     public static Panel Column(string name, float spacing = 8f, float padding = 0f) =>
         new(name, PanelLayout.Vertical) { Spacing = spacing, Padding = padding };
 

@@ -5,14 +5,15 @@ namespace MudClient.Desktop.Tests.Hosting;
 public sealed class HostingTests
 {
     [Theory]
-    [InlineData(540, 1f, 1f, 0.6923)] // body text 18 px at the normal size
-    [InlineData(1920, 1f, 1f, 0.6923)] // the same on a large window: text keeps its size
-    [InlineData(1920, 2f, 1f, 1.3846)] // the text size scales it
-    [InlineData(1920, 1f, 2f, 1.3846)] // so does the display's factor
-    [InlineData(540, 2f, 1f, 0.9)] // a narrow window keeps room for its one column
-    [InlineData(540, 0f, 0f, 0.6923)] // nonsense factors count as 1
-    public void Text_keeps_its_pixel_size_times_text_size_and_display_factor(int width, float text, float display, double expected) =>
-        Assert.Equal(expected, ScreenScale.PixelsPerUnit(width, text, display), 3);
+    [InlineData(540, 960, 1f, 1f, 0.6923)] // body text 18 px at the normal size
+    [InlineData(1920, 1080, 1f, 1f, 0.6923)] // the same on a large window: text keeps its size
+    [InlineData(1920, 1080, 2f, 1f, 1.3846)] // the text size scales it
+    [InlineData(1920, 1080, 1f, 2f, 1.3846)] // so does the display's factor
+    [InlineData(540, 960, 2f, 1f, 0.9)] // a narrow window keeps room for its one column
+    [InlineData(800, 600, 2f, 1f, 1.1111)] // a short one for its popups
+    [InlineData(540, 960, 0f, 0f, 0.6923)] // nonsense factors count as 1
+    public void Text_keeps_its_pixel_size_times_text_size_and_display_factor(int width, int height, float text, float display, double expected) =>
+        Assert.Equal(expected, ScreenScale.PixelsPerUnit(width, height, text, display), 3);
 
     [Theory]
     [InlineData(null, 1f)]

@@ -16,25 +16,11 @@ namespace MudClient.Desktop.Tests.Panels;
 public sealed class GuideVideoWindowTests(GalleryWindow gallery, ITestOutputHelper output) : IDisposable
 {
     private const double Wait = 15;
-    private ClientContext? context;
 
     [WindowFact]
     public void The_picture_moves_inside_its_area_while_the_rest_of_the_page_stands_and_the_keys_pause_and_close_it()
     {
-        var loop = new MainLoop(new ManualClock());
-        context = new ClientContext(
-            new ClientSettings { GuideUrl = "https://guide.test/", ForumUrl = "https://forum.test/" },
-            loop,
-            new OfflineGameSockets(),
-            new CannedHttp(loop, CannedHttp.Envelopes(new Dictionary<string, (int Code, System.Text.Json.Nodes.JsonNode? Result)>())),
-            new MemoryPreferenceStore(),
-            gallery.Log,
-            audio: new Audio.SoundEffectAudioDevice(gallery.Log));
-        ClientStartup.Start(context, login: null);
-        gallery.Show(context.Scene);
-        gallery.MoveMouse(Point.Zero);
-        gallery.OnWindow(() => context.Panels.GuideVideo.Open());
-        var page = gallery.OnWindow(() => context.Scene.Root.Children[^1]);
+        var page = OpenPage(new Audio.SoundEffectAudioDevice(gallery.Log));
         var video = gallery.OnWindow(() => page.Descendants().Select(e => e.GetComponent<GuideVideoPlayer>()).First(p => p is not null)!);
         var surface = gallery.OnWindow(() => video.videopanel);
         gallery.Advance(0.5);
@@ -84,12 +70,57 @@ public sealed class GuideVideoWindowTests(GalleryWindow gallery, ITestOutputHelp
         Assert.True(gallery.OnWindow(() => page.IsDestroyed));
     }
 
+    [WindowFact]
+    public void Without_ffmpeg_the_picture_area_shows_its_line_and_the_guide_links_stay()
+    {
+        var nowhere = Directory.CreateTempSubdirectory("no-ffmpeg");
+        try
+        {
+            var page = OpenPage(media: new FfmpegDecoder(gallery.Log, nowhere.FullName));
+            var notice = gallery.OnWindow(() => page.Find<Label>("notice")!);
+            RunUntil(() => notice.Visible, "the problem line");
+            gallery.Advance(0.5); // the popup has grown to its size
+            var shot = gallery.Capture();
+            gallery.Save(shot, ScreenshotFolder.PathOf("video-no-ffmpeg.png"));
+
+            Assert.Equal(GuideVideoPlayer.DecoderMissing, gallery.OnWindow(() => notice.Text));
+            Assert.True(shot.InkPixels(gallery.BoundsOf(notice), Color.Black) > 200, "the line shows almost nothing");
+            Assert.True(gallery.BoundsOf(gallery.OnWindow(() => page.Find("videopanel")!)).Contains(gallery.BoundsOf(notice).Center));
+            Assert.False(gallery.OnWindow(() => page.Find("controls")!.Visible));
+            Assert.True(gallery.OnWindow(() => page.Find("guideLink")!.VisibleInHierarchy && page.Find("forumLink")!.VisibleInHierarchy));
+        }
+        finally
+        {
+            nowhere.Delete();
+        }
+    }
+
     public void Dispose()
     {
         if (GalleryWindow.SkipReason is null)
         {
             gallery.ShowGallery();
         }
+    }
+
+    /// <summary>Shows a client on the window and opens the guide video page in it, the pointer resting in a corner.</summary>
+    private Element OpenPage(IAudioDevice? audio = null, IMediaDecoder? media = null)
+    {
+        var loop = new MainLoop(new ManualClock());
+        var context = new ClientContext(
+            new ClientSettings { GuideUrl = "https://guide.test/", ForumUrl = "https://forum.test/" },
+            loop,
+            new OfflineGameSockets(),
+            new CannedHttp(loop, CannedHttp.Envelopes(new Dictionary<string, (int Code, System.Text.Json.Nodes.JsonNode? Result)>())),
+            new MemoryPreferenceStore(),
+            gallery.Log,
+            media: media,
+            audio: audio);
+        ClientStartup.Start(context, login: null);
+        gallery.Show(context.Scene);
+        gallery.MoveMouse(Point.Zero);
+        gallery.OnWindow(() => context.Panels.GuideVideo.Open());
+        return gallery.OnWindow(() => context.Scene.Root.Children[^1]);
     }
 
     /// <summary>Pixels that differ between the two pictures inside <paramref name="area"/>, leaving out the given areas.</summary>

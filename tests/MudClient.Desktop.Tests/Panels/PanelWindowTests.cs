@@ -5,7 +5,9 @@ using MudClient.Community.Settings;
 using MudClient.Core;
 using MudClient.Desktop.Binding;
 using Myra.Graphics2D.UI;
+using MudClient.Desktop.Hosting;
 using MudClient.Desktop.Tests;
+using MudClient.Desktop.Tests.Layout;
 using MudClient.Platform;
 using MudClient.Play;
 using MudClient.Ui;
@@ -49,7 +51,7 @@ public sealed class PanelWindowTests(GalleryWindow gallery, ITestOutputHelper ou
         ("popup-rankings.png", true, c => c.Panels.Rankings.Open(), c => c.Panels.Rankings.Instance),
         ("popup-issue-form.png", true, c => c.Panels.IssueReports.Open(), c => c.Panels.IssueReports.Instance),
         ("popup-issue-list.png", false, c => Press(c.Panels.IssueReports.Instance, "option2"), c => c.Panels.IssueReports.Instance),
-        ("popup-issue-details.png", false, c => Press(c.Panels.IssueReports.Instance, "dataObj"), c => c.Panels.IssueDetails.Instance),
+        ("popup-issue-details.png", false, c => Press(c.Panels.IssueReports.Instance, "issueRow"), c => c.Panels.IssueDetails.Instance),
         ("popup-sects.png", true, c => c.Panels.SectList.Open(), c => c.Panels.SectList.Instance),
         ("popup-sect.png", false, c => Press(c.Panels.SectList.Instance, "family"), c => c.Panels.SectPage.Instance),
         ("popup-sect-skill.png", false, c => Press(c.Panels.SectPage.Instance, "skill"), c => c.Panels.SectSkills.Instance),
@@ -100,7 +102,7 @@ public sealed class PanelWindowTests(GalleryWindow gallery, ITestOutputHelper ou
         context = new ClientContext(settings, loop, new OfflineGameSockets(), new Screens.CannedHttp(loop, Screens.CannedHttp.Envelopes(Replies)), platform.Preferences, platform.Log);
         context.Loop.Faulted += _ => loopFaults++;
         context.Preferences.SetString(PreferenceKeys.UserName, "lin_yuantu");
-        context.SessionState.GANAME = "烟雨江南";
+        context.SessionState.Server = new GameServer(string.Empty, 0, 0, "烟雨江南");
         ClientStartup.Start(context, login: null);
     }
 
@@ -136,22 +138,14 @@ public sealed class PanelWindowTests(GalleryWindow gallery, ITestOutputHelper ou
 
         foreach (var (picture, fresh, open, find) in Panels)
         {
-            if (fresh)
+            if (Open(picture, fresh, open, find, problems) is not { } panel)
             {
-                gallery.OnWindow(CloseAll);
-            }
-            gallery.OnWindow(() => open(context));
-            gallery.Advance(1.0);
-            var panel = gallery.OnWindow(() => find(context));
-            if (!Element.Held(panel))
-            {
-                problems.Add($"{picture}: the panel did not open");
                 continue;
             }
             var file = Path.Combine(ShotFolder, picture);
             gallery.SaveScreenshot(file);
             output.WriteLine(file);
-            problems.AddRange(Check(picture, panel!));
+            problems.AddRange(Check(picture, panel));
         }
         gallery.OnWindow(CloseAll);
 
@@ -159,6 +153,83 @@ public sealed class PanelWindowTests(GalleryWindow gallery, ITestOutputHelper ou
         Assert.Equal(faults, gallery.OnWindow(() => gallery.Window.FaultCount));
         Assert.Equal(errors, gallery.Log.Errors.Count());
         Assert.Equal(0, loopFaults);
+    }
+
+    /// <summary>Window sizes of every shape: narrow, 16:9, 21:9, 4:3 and the smallest landscape window.</summary>
+    private static readonly (int Width, int Height)[] Shapes = [(540, 960), (1920, 1080), (2520, 1080), (1024, 768), (800, 600)];
+
+    private static readonly int[] TextSizes = [80, 100, 150, 200];
+
+    [WindowFact]
+    public void The_play_screen_and_every_panel_fit_every_shape_at_every_text_size()
+    {
+        gallery.Show(context.Scene);
+        gallery.MoveMouse(Point.Zero);
+        gallery.OnWindow(() =>
+        {
+            foreach (var frame in File.ReadLines(Path.Combine(RepositoryRoot(), "tests", "MudClient.Tests", "Fixtures", "home-screen.jsonl")))
+            {
+                Receive(context, frame);
+            }
+        });
+        gallery.Advance(0.5);
+        var problems = new List<string>();
+        try
+        {
+            foreach (var (width, height) in Shapes)
+            {
+                foreach (var text in TextSizes)
+                {
+                    gallery.Resize(width, height, text);
+                    problems.AddRange(gallery.OnWindow(() => LayoutCheck.Problems(gallery.Window, context.Panels.Home.Instance!, $"home {width}x{height} {text}%")));
+                }
+            }
+            foreach (var (picture, fresh, open, find) in Panels)
+            {
+                gallery.Resize(540, 960);
+                if (Open(picture, fresh, open, find, problems) is not { } panel)
+                {
+                    continue;
+                }
+                foreach (var (width, height) in Shapes)
+                {
+                    foreach (var text in (int[])[100, 200])
+                    {
+                        gallery.Resize(width, height, text);
+                        problems.AddRange(gallery.OnWindow(() => LayoutCheck.Problems(gallery.Window, panel, $"{picture} {width}x{height} {text}%")));
+                    }
+                }
+            }
+        }
+        finally
+        {
+            gallery.OnWindow(CloseAll);
+            gallery.Resize(DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight);
+        }
+
+        foreach (var problem in problems.Take(200))
+        {
+            output.WriteLine(problem);
+        }
+        Assert.Empty(problems);
+    }
+
+    /// <summary>Opens one panel of the table the way a player comes to it; null (and a problem) when it did not open.</summary>
+    private Element? Open(string picture, bool fresh, Action<ClientContext> open, Func<ClientContext, Element?> find, List<string> problems)
+    {
+        if (fresh)
+        {
+            gallery.OnWindow(CloseAll);
+        }
+        gallery.OnWindow(() => open(context));
+        gallery.Advance(1.0);
+        var panel = gallery.OnWindow(() => find(context));
+        if (Element.Held(panel))
+        {
+            return panel;
+        }
+        problems.Add($"{picture}: the panel did not open");
+        return null;
     }
 
     /// <summary>The panel lies inside the window and its title shows ink on the panel's fill.</summary>
@@ -198,7 +269,7 @@ public sealed class PanelWindowTests(GalleryWindow gallery, ITestOutputHelper ou
     private static void OpenLongList(ClientContext context)
     {
         Receive(context, PanelContent.Dialog);
-        var options = context.Panels.GamePopup.Instance!.Find("button_group")!.Children;
+        var options = context.Panels.GamePopup.Instance!.Find("options")!.Children;
         options.OfType<Button>().First(b => b.Caption!.Text == "点一段书").RaiseClick();
     }
 

@@ -50,15 +50,15 @@ public sealed class ClientScreenTests(GalleryWindow window)
         FrameReplay.Post(client.Context, Path.Combine(AppContext.BaseDirectory, "Fixtures", "home-screen.jsonl"));
         Shoot(client, "home.png", steps: null, picture =>
         {
-            Assert.Equal("扬州城·中央广场", client.Find<Label>("map_name").Text);
+            Assert.Equal("扬州城·中央广场", client.Find<Label>("roomName").Text);
             var north = client.Find<Panel>("cell1").Find<Button>("exit")!;
             Assert.True(north.Visible, "the north exit was not shown");
-            AssertDrawn(picture, client.Find<Label>("map_name"), PageColor, share: 0.02f);
+            AssertDrawn(picture, client.Find<Label>("roomName"), PageColor, share: 0.02f);
             AssertDrawn(picture, north, PanelColor);
             AssertDrawn(picture, client.Find<Panel>("log"), PageColor);
             AssertLegible(picture, client.Find<Panel>("log"));
-            AssertDrawn(picture, client.Find<ScrollView>("chat_scroll"), PanelColor, share: 0.03f);
-            AssertDrawn(picture, client.Find<Panel>("npc_group"), PanelColor);
+            AssertDrawn(picture, client.Find<ScrollView>("chatScroll"), PanelColor, share: 0.03f);
+            AssertDrawn(picture, client.Find<Panel>("npcs"), PanelColor);
         });
         Assert.DoesNotContain(client.Log.Errors, l => !l.Contains("WebSocket", StringComparison.Ordinal));
     }
@@ -77,7 +77,7 @@ public sealed class ClientScreenTests(GalleryWindow window)
             Assert.True(navigation.Bottom > picture.Height * 0.9, $"the navigation bar was pushed up to {navigation}");
             var page = window.BoundsOf(client.Find<Panel>("SkillPage"));
             Assert.True(page.Top >= 0 && page.Bottom <= picture.Height, $"the skills page lies outside the window: {page}");
-            AssertDrawn(picture, client.Find<Panel>("buttos"), PopupColor);
+            AssertDrawn(picture, client.Find<Panel>("kinds"), PopupColor);
             var heading = client.Find<Panel>("SkillPage").Find<Panel>("heading")!;
             var title = window.BoundsOf(heading.Find<Label>("title")!);
             var close = window.BoundsOf(heading.Find<Button>("close")!);

@@ -61,7 +61,7 @@ public sealed class DemoWorldWindowTests(GalleryWindow gallery) : IAsyncLifetime
         var faults = gallery.OnWindow(() => gallery.Window.FaultCount);
         var errors = gallery.Log.Errors.Count();
         var panels = gallery.OnWindow(() => context.Panels);
-        await Until(() => context.SessionState.WebSocket?.State == GameSocketState.Open, "the start-up connection");
+        await Until(() => context.Connection.Live?.State == GameSocketState.Open, "the start-up connection");
 
         var login = gallery.OnWindow(() => panels.Login.Instance!.GetComponent<Login>()!);
         gallery.OnWindow(() =>

@@ -141,6 +141,34 @@ public sealed class GalleryWindowTests(GalleryWindow gallery)
     }
 
     [WindowFact]
+    public void Escape_or_a_press_outside_a_field_takes_its_focus_away_and_a_press_in_another_field_moves_it()
+    {
+        gallery.ClosePopups();
+        var command = gallery.Elements.Command;
+        var notes = gallery.Elements.Notes;
+        Myra.Graphics2D.UI.TextBox Box(TextInput input) =>
+            gallery.OnWindow(() => ((TextInputBinding)gallery.Window.Binder.BindingOf(input)!).TextBox);
+        object? Focused() => gallery.OnWindow(() => (object?)gallery.Window.Desktop.FocusedKeyboardWidget);
+
+        gallery.ClickAt(gallery.BoundsOf(command).Center);
+        Assert.Same(Box(command), Focused());
+        PressKey(Keys.Escape);
+        Assert.Null(Focused());
+
+        gallery.ClickAt(gallery.BoundsOf(command).Center);
+        gallery.ClickAt(gallery.BoundsOf(notes).Center);
+        Assert.Same(Box(notes), Focused());
+        gallery.ClickAt(gallery.BoundsOf(gallery.Elements.Click).Center);
+        Assert.Null(Focused());
+
+        // With no field focused, typing goes nowhere.
+        var before = gallery.OnWindow(() => command.Text);
+        GalleryWindow.Push(InputEvent.Typed("x"));
+        gallery.Step();
+        Assert.Equal(before, gallery.OnWindow(() => command.Text));
+    }
+
+    [WindowFact]
     public void Copy_and_paste_go_through_the_system_clipboard()
     {
         gallery.ClosePopups();

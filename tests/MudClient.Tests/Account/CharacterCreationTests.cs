@@ -258,8 +258,8 @@ public class CharacterCreationTests
     public void Entering_the_game_records_the_character_then_closes_the_panel()
     {
         var (client, create) = Open();
-        client.Config.USERINFO = new JsonObject { ["token"] = "tok", ["userId"] = 1024 };
-        client.Config.GANAME = "华山论剑";
+        client.Config.SetUser("someone", new JsonObject { ["token"] = "tok", ["userId"] = 1024 });
+        client.Config.Server = new GameServer(string.Empty, 0, 0, "华山论剑");
         Submit(client, create, "岳不群");
 
         client.Receive("""{"code":"0","msg":"0000007登录成功"}""");

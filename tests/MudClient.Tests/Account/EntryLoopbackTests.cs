@@ -72,7 +72,7 @@ public sealed class EntryLoopbackTests : IAsyncLifetime
         // The first check gets no reply: nothing changes on screen, and the player clicks again.
         servers[0].RaiseClick();
         await client.PumpUntil(() => client.Log.Lines.Any(l => l.Contains("No reply", StringComparison.Ordinal)));
-        Assert.Equal(("10.1.2.3", 7001, 2, "华山论剑"), (client.Config.GAMEIP, client.Config.GAMEPOST, client.Config.GAMEBZ, client.Config.GANAME));
+        Assert.Equal(("10.1.2.3", 7001, 2, "华山论剑"), (client.Config.Server?.Host, client.Config.Server?.Port, client.Config.Server?.Mark, client.Config.Server?.Name));
         Assert.False(client.Panels.ServerSelection.Instance!.GetComponent<Popup>()!.IsClosing);
         Assert.Equal(Startup, Assert.Single(gateway.Connections).RawTarget);
         Assert.Empty(client.Popups());
@@ -155,7 +155,7 @@ public sealed class EntryLoopbackTests : IAsyncLifetime
         Assert.Equal(WebSocketCloseStatus.NormalClosure, first.ClientCloseStatus);
         Assert.True(Element.Held(panel));
         Assert.True(panel.Find<Toggle>("noviceBuildChoices_2")!.IsOn);
-        await client.PumpUntil(() => client.Config.WebSocket?.State == GameSocketState.Open);
+        await client.PumpUntil(() => client.Connection.Live?.State == GameSocketState.Open);
 
         panel.Find<TextInput>("nameInput")!.Text = "张翠山";
         var second = await Create(client, panel);
@@ -267,7 +267,7 @@ public sealed class EntryLoopbackTests : IAsyncLifetime
     {
         panel.Find<Button>("create")!.RaiseClick();
         var connection = await client.PumpUntil(gateway.NextConnectionAsync());
-        await client.PumpUntil(() => client.Config.WebSocket?.State == GameSocketState.Open);
+        await client.PumpUntil(() => client.Connection.Live?.State == GameSocketState.Open);
         client.Advance(GameConnection.LoginDelay + 0.05);
         return connection;
     }

@@ -87,7 +87,7 @@ public class LoginTests
         Assert.Equal(["用户名或密码错误"], client.Popups());
         Assert.Equal("old1", client.Preferences.GetString(PreferenceKeys.UserName));
         Assert.Equal("oldpass", client.Preferences.GetString(PreferenceKeys.PassWord));
-        Assert.Null(client.Config.USERINFO);
+        Assert.Null(client.Config.User);
         Assert.False(client.Panels.ServerSelection.IsHeld);
     }
 
@@ -104,7 +104,7 @@ public class LoginTests
         client.BackendLogin("qq1234", "pass123");
         client.Http.Reply(reply);
 
-        Assert.Same(earlier, client.Config.USERINFO);
+        Assert.Same(earlier, client.Config.User);
         Assert.Equal("qq1234", client.Preferences.GetString(PreferenceKeys.UserName));
         Assert.False(client.Panels.ServerSelection.IsHeld);
     }
@@ -182,7 +182,7 @@ public class LoginTests
         var client = AccountFixture.NewClient();
         client.Preferences.SetString(PreferenceKeys.CardName, "张三");
         client.Preferences.SetString(PreferenceKeys.CardNumber, "11010519491231002X");
-        client.Config.USERCARD = new JsonObject { ["sex"] = sex, ["res"] = "1" };
+        client.Config.RealNameRecord = new JsonObject { ["sex"] = sex, ["res"] = "1" };
 
         client.BackendLogin("qq1234", "pass123");
         client.Http.Reply(LoginReply);
@@ -229,7 +229,7 @@ public class LoginTests
 
         client.Http.Reply(reply);
 
-        Assert.Null(client.Config.USERINFO);
+        Assert.Null(client.Config.User);
         Assert.False(client.Preferences.HasKey(PreferenceKeys.UserName));
         Assert.Single(client.Sockets.Created);
         Assert.Empty(client.Popups());

@@ -61,7 +61,7 @@ public class RealNameCheckTests
         Assert.Equal(1, client.Preferences.GetInt(PreferenceKeys.Card));
         Assert.Equal(" 张三", client.Preferences.GetString(PreferenceKeys.CardName));
         Assert.Equal("11010520070615002x", client.Preferences.GetString(PreferenceKeys.CardNumber));
-        Assert.Equal("北京", Json.Text(client.Config.USERCARD, "address"));
+        Assert.Equal("北京", Json.Text(client.Config.RealNameRecord, "address"));
         Assert.True(smrz.Element.IsDestroyed);
         Assert.DoesNotContain(client.Log.Lines, l => l.Contains(AccountFixture.AppCode, StringComparison.Ordinal));
     }
@@ -83,7 +83,7 @@ public class RealNameCheckTests
 
         Assert.Equal([shown], client.Popups());
         Assert.False(client.Preferences.HasKey(PreferenceKeys.Card));
-        Assert.Null(client.Config.USERCARD);
+        Assert.Null(client.Config.RealNameRecord);
         Assert.False(smrz.Element.IsDestroyed);
     }
 

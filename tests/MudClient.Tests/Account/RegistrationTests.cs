@@ -50,7 +50,7 @@ public class RegistrationTests
         var client = AccountFixture.NewClient();
         client.Preferences.SetString(PreferenceKeys.UserName, "qq1234");
         client.Preferences.SetString(PreferenceKeys.PassWord, "oldpass");
-        client.Config.USERINFO = new JsonObject { ["token"] = "tok" };
+        client.Config.SetUser("someone", new JsonObject { ["token"] = "tok" });
         client.Panels.PasswordChange.Open();
         var update = client.Live<Panel>().Single(p => p.Name == "PasswordChange").GetComponent<PasswordChange>()!;
 

@@ -68,7 +68,7 @@ public class ServerSelectionTests
         var check = client.Http.LastRequest;
         client.Http.NoReply();
 
-        Assert.Equal(("game.example", 9006, 3, "华山 & 论剑"), (client.Config.GAMEIP, client.Config.GAMEPOST, client.Config.GAMEBZ, client.Config.GANAME));
+        Assert.Equal(("game.example", 9006, 3, "华山 & 论剑"), (client.Config.Server?.Host, client.Config.Server?.Port, client.Config.Server?.Mark, client.Config.Server?.Name));
         Assert.Equal("GET", check.Method);
         Assert.Equal(
             "http://backend.test/jeecg-boot/mud/mudUser/getUserIsCreate?username=qq1234&listName=%E5%8D%8E%E5%B1%B1%20%26%20%E8%AE%BA%E5%89%91&password=p%26w%3D%231",
@@ -155,7 +155,7 @@ public class ServerSelectionTests
     private static (TestClient Client, ServerSelection List) Open()
     {
         var client = AccountFixture.NewClient();
-        client.Config.USERINFO = new JsonObject { ["token"] = "tok", ["userId"] = "u1" };
+        client.Config.SetUser("someone", new JsonObject { ["token"] = "tok", ["userId"] = "u1" });
         client.Panels.ServerSelection.Open();
         var list = AccountFixture.Held<ServerSelection>(client.Panels.ServerSelection.Instance);
         list.LoadList();

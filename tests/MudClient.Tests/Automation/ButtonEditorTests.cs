@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using MudClient.Automation;
 using MudClient.Common;
+using MudClient.Core;
 using MudClient.Play;
 using MudClient.Ui;
 
@@ -93,19 +94,38 @@ public class ButtonEditorTests
 
     [Theory]
     [InlineData("broken")]
-    [InlineData("""[{"name":"a","cmd":"b"}]""")]
-    public void A_store_that_is_not_ten_entries_is_not_overwritten_and_the_editor_stays_open(string stored)
+    [InlineData("null")]
+    [InlineData("[]")]
+    [InlineData("""[{"name":"a","cmd":"b"},{"name":"c","cmd":"d"},{"name":"e","cmd":"f"}]""")]
+    [InlineData("""[7,{"name":"b1","cmd":"x"},{"name":"b2","cmd":"x"},{"name":"b3","cmd":"x"},{"name":"b4","cmd":"x"},{"name":"b5","cmd":"x"},{"name":"b6","cmd":"x"},{"name":"b7","cmd":"x"},{"name":"b8","cmd":"x"},{"name":"b9","cmd":"x"}]""")]
+    public void A_store_that_cannot_be_read_is_kept_aside_and_the_buttons_start_afresh_and_save_again(string stored)
     {
-        var f = new AutomationFixture();
-        var editor = LongPress(f, 0);
-        f.Client.Preferences.SetString("zidingyi", stored);
+        var f = new AutomationFixture(stored);
 
-        editor.LabelInput.Text = "x";
+        Assert.Equal(stored, f.Client.Preferences.GetString(PreferenceKeys.ZidingyiCorrupt));
+        Assert.Contains(f.Client.Log.Lines, l => l.Contains("custom buttons could not be read", StringComparison.Ordinal));
+        Assert.Equal("长按设置", f.CustomButton(0).GetComponent<ActionButton>()!.Caption.Text);
+
+        var editor = LongPress(f, 0);
+        editor.LabelInput.Text = "打坐";
+        editor.CommandsInput.Text = "dazuo";
         editor.Save();
         f.Advance(1);
 
-        Assert.Equal(stored, f.Preference);
-        Assert.True(Element.Held(editor.Element));
-        Assert.Equal([ButtonEditor.BrokenStore], f.SystemPopups());
+        Assert.Equal("打坐", (string?)JsonNode.Parse(f.Preference)![0]!["name"]);
+        Assert.False(f.Panels.ButtonEditor.IsHeld);
+        Assert.Equal("打坐", f.CustomButton(0).GetComponent<ActionButton>()!.Caption.Text);
+        Assert.Empty(f.SystemPopups());
+    }
+
+    [Fact]
+    public void A_second_damaged_store_is_kept_beside_the_first()
+    {
+        var f = new AutomationFixture("first");
+        f.Client.Preferences.SetString(PreferenceKeys.Zidingyi, "second");
+
+        _ = LongPress(f, 0);
+
+        Assert.Equal(("first", "second"), (f.Client.Preferences.GetString(PreferenceKeys.ZidingyiCorrupt), f.Client.Preferences.GetString(PreferenceKeys.ZidingyiCorrupt + "-2")));
     }
 }

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using MudClient.Automation;
 using MudClient.Common;
+using MudClient.Core;
 using MudClient.Play;
 using MudClient.Ui;
 
@@ -55,27 +56,20 @@ public class CommandPanelTests
         Assert.Equal("cmd9", home.Buttons.CustomButtons.Children[9].GetComponent<ActionButton>()!.Command);
     }
 
-    public static TheoryData<string, string[]> Unreadable => new()
-    {
-        // stored text, labels afterwards (the earlier load gave "a0".."a9")
-        { "not json", ["a0", "a1", "a2", "a3", "a4", "a5", "a6", "a7", "a8", "a9"] },
-        { """{"name":"x","cmd":"y"}""", ["a0", "a1", "a2", "a3", "a4", "a5", "a6", "a7", "a8", "a9"] },
-        { Buttons(("n0", "c0"), ("n1", "c1"), ("n2", "c2")), ["n0", "n1", "n2", "a3", "a4", "a5", "a6", "a7", "a8", "a9"] },
-        { """[{"name":"n0","cmd":"c0"},7,{"name":"n2"},{"name":"n3","cmd":"c3"}]""", ["n0", "a1", "a2", "n3", "a4", "a5", "a6", "a7", "a8", "a9"] },
-    };
-
     [Theory]
-    [MemberData(nameof(Unreadable))]
-    public void Buttons_without_a_readable_entry_keep_their_label_and_command(string stored, string[] labels)
+    [InlineData("not json")]
+    [InlineData("""{"name":"x","cmd":"y"}""")]
+    [InlineData("""[{"name":"n0","cmd":"c0"},7,{"name":"n2"},{"name":"n3","cmd":"c3"}]""")]
+    public void A_reload_that_finds_the_store_unreadable_keeps_it_aside_and_shows_unset_buttons(string stored)
     {
         var f = new AutomationFixture(Ten("a"));
         f.Client.Preferences.SetString("zidingyi", stored);
 
         f.CommandPanel.LoadCustomButtons();
 
-        Assert.Equal(labels, Labels(f));
-        Assert.Equal("cmd4", Commands(f)[4]);
-        Assert.Equal(stored, f.Preference);
+        Assert.All(Labels(f), label => Assert.Equal(CustomButtonStore.UnsetLabel, label));
+        Assert.Equal(CustomButtonStore.DefaultText(), f.Preference);
+        Assert.Equal(stored, f.Client.Preferences.GetString(PreferenceKeys.ZidingyiCorrupt));
     }
 
     public static TheoryData<string, string, string> Damaged => new()
@@ -230,7 +224,7 @@ public class CommandPanelTests
     public void The_switch_alternates_custom_buttons_and_movement_and_keeps_the_command_group_hidden()
     {
         var f = new AutomationFixture();
-        var commands = f.Client.HomeScreen.Find("outGroup")!;
+        var commands = f.Client.HomeScreen.Find("roomCommands")!;
         var custom = f.CommandPanel.Buttons.CustomButtons;
         var moves = f.CommandPanel.Buttons.MoveButtons;
         Assert.True(custom.Visible);
@@ -256,8 +250,8 @@ public class CommandPanelTests
     public void The_switch_brings_back_the_room_map_that_the_command_area_replaced()
     {
         var f = new AutomationFixture();
-        var map = f.Client.HomeScreen.Find("mapGroup")!;
-        var commands = f.Client.HomeScreen.Find("outGroup")!;
+        var map = f.Client.HomeScreen.Find("exitMap")!;
+        var commands = f.Client.HomeScreen.Find("roomCommands")!;
         f.Client.Receive("""{"code":"006","myCmd":[{"b":"b1","info":"打坐","cmd":"dazuo"}]}""");
         Assert.True(commands.Visible);
         Assert.False(map.Visible);

@@ -10,8 +10,8 @@ public class ScriptActionTests
     private static (AutomationFixture F, ScriptLibrary Ui, ScriptRow Row) OwnRow(string cmds = "a\nb")
     {
         var f = new AutomationFixture();
-        f.Client.Config.USERINFO = new JsonObject { ["token"] = "tok" };
-        f.Client.Config.GANAME = "一区";
+        f.Client.Config.SetUser("someone", new JsonObject { ["token"] = "tok" });
+        f.Client.Config.Server = new GameServer(string.Empty, 0, 0, "一区");
         var ui = f.OpenLibrary();
         ui.Tabs[1].IsOn = true;
         f.Reply(AutomationFixture.Page(AutomationFixture.Record("m1", "挂机", cmds: cmds)));

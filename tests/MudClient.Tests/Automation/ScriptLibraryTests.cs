@@ -164,15 +164,16 @@ public class ScriptLibraryTests
     }
 
     [Fact]
-    public void A_broken_record_ends_the_list_there_keeping_the_rows_before_it()
+    public void A_broken_record_is_skipped_alone_with_a_log_line_and_the_rows_after_it_show()
     {
         var f = new AutomationFixture();
         var ui = f.OpenLibrary();
 
         f.Reply(AutomationFixture.Page(
-            AutomationFixture.Record("s1", "一"), """{"id":"s2","info":"无标题"}""", AutomationFixture.Record("s3", "三")));
+            AutomationFixture.Record("s1", "一"), """{"id":"s2","name":"无简介"}""", "7", AutomationFixture.Record("s3", "三")));
 
-        Assert.Equal(["一"], Names(ui.PublicRows));
+        Assert.Equal(["一", "三"], Names(ui.PublicRows));
+        Assert.Contains(f.Client.Log.Lines, l => l.Contains("2 script record(s)", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -245,8 +246,9 @@ public class ScriptLibraryTests
     }
 
     [Theory]
-    [InlineData("""{"code":500,"message":"数据库忙"}""", ScriptLibrary.ServerError)]
-    [InlineData("""{"code":"201","message":"重复"}""", ScriptLibrary.ServerError)]
+    [InlineData("""{"code":500,"message":"只能修改自己上传的脚本。"}""", "只能修改自己上传的脚本。")]
+    [InlineData("""{"code":"201","message":"重复"}""", "重复")]
+    [InlineData("""{"code":500}""", ScriptLibrary.ServerError)]
     [InlineData(null, "notice: " + FailureText.NoResponse)]
     public void A_refused_or_lost_save_says_so_and_keeps_the_editor(string? reply, string popup)
     {

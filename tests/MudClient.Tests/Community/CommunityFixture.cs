@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using MudClient.Core;
 using MudClient.Platform;
 using MudClient.Tests.Fakes;
 using MudClient.Ui;
@@ -23,8 +24,8 @@ internal static class CommunityFixture
             GuideUrl = "https://guide.test/wiki?page=新手",
             ForumUrl = "https://forum.test/board?tagId=7",
         });
-        client.Config.USERINFO = new JsonObject { ["token"] = Token, ["userId"] = "u1" };
-        client.Config.GANAME = Server;
+        client.Config.SetUser("someone", new JsonObject { ["token"] = Token, ["userId"] = "u1" });
+        client.Config.Server = new GameServer(string.Empty, 0, 0, Server);
         client.Preferences.SetString("userName", Player);
         return client;
     }

@@ -45,6 +45,26 @@ public sealed class GuideVideoPageTests(TestClips clips)
     }
 
     [Fact]
+    public async Task A_picture_drawn_at_a_new_size_is_decoded_at_that_size_once_the_size_holds()
+    {
+        var (client, page, video) = await Open(clips.Folder);
+        var surface = page.Find<VideoSurface>("videopanel")!;
+        Assert.Equal((480, 360), (video.player!.Stream!.Request.Width, video.player.Stream.Request.Height));
+
+        surface.ReportShownPixels(200, 100);
+        client.Advance(0.1);
+        surface.ReportShownPixels(400, 200);
+        client.Advance(0.2);
+        Assert.Equal(480, video.player.Stream!.Request.Width); // still settling
+        client.Advance(0.2);
+
+        var request = video.player.Stream!.Request;
+        Assert.Equal((266, 200), (request.Width, request.Height));
+        Assert.True(request.Start > 0);
+        await client.PlayUntil(() => surface.Frame is { Width: 266, Height: 200 }, "a frame at the new size");
+    }
+
+    [Fact]
     public async Task Escape_and_the_close_button_stop_the_decoder_and_drop_the_picture_at_once()
     {
         foreach (var close in new Action<GuideVideoPlayer, Element>[] { (v, _) => v.OnKey(PageKey.Escape), (_, p) => Click(p, "close") })

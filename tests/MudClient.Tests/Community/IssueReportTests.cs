@@ -18,16 +18,16 @@ public class IssueReportTests
     }
 
     /// <summary>The list of the given kind, with its tab shown so its controls can be pressed.</summary>
-    private static IssueList List(TestClient client, int status)
+    private static IssueList List(TestClient client, bool own)
     {
-        var list = Components<IssueList>(client.Panels.IssueReports.Instance).First(l => l.status == status);
+        var list = Components<IssueList>(client.Panels.IssueReports.Instance).First(l => l.OwnIssuesOnly == own);
         var switcher = Component<WindowSwitcher>(client.Panels.IssueReports.Instance);
         switcher.ShowWindow(switcher.Windows.ToList().IndexOf(list.Element));
         return list;
     }
 
-    private static int RequestOf(TestClient client, int status) =>
-        client.Http.Requests.FindIndex(r => (QueryValue(r.Request, "userName").Length > 0) == (status == IssueList.OwnIssues));
+    private static int RequestOf(TestClient client, bool own) =>
+        client.Http.Requests.FindIndex(r => (QueryValue(r.Request, "userName").Length > 0) == own);
 
     private static JsonObject Issue(string title, string state, JsonNode? reply = null, JsonNode? replyTime = null, JsonNode? playName = null) => new()
     {
@@ -71,9 +71,9 @@ public class IssueReportTests
         var client = OpenIssuePage();
         var sent = client.Http.Requests.Count;
         var form = Component<IssueReports>(client.Panels.IssueReports.Instance);
-        form._title.Text = "短";
-        form._qq.Text = "123456";
-        form._info.Text = "内容内容内容内容内容";
+        form.TitleInput.Text = "短";
+        form.QqInput.Text = "123456";
+        form.ContentInput.Text = "内容内容内容内容内容";
 
         Click(form.Element, "submit");
 
@@ -86,11 +86,11 @@ public class IssueReportTests
     {
         var client = OpenIssuePage();
         var form = Component<IssueReports>(client.Panels.IssueReports.Instance);
-        form._title.Text = "无法登录游戏";
-        form._qq.Text = "10001000";
-        form._info.Text = "每次登录都提示版本错误，怎么办？";
+        form.TitleInput.Text = "无法登录游戏";
+        form.QqInput.Text = "10001000";
+        form.ContentInput.Text = "每次登录都提示版本错误，怎么办？";
 
-        form.AddAQuestion();
+        form.Submit();
         var request = client.Http.LastRequest;
         client.Http.Reply(Fail(500, "提交过于频繁"));
 
@@ -101,7 +101,7 @@ public class IssueReportTests
         Assert.Equal(["userName", "ganmeName", "wtTitle", "wtInfo", "wtQq"], body.Select(m => m.Key));
         Assert.Equal([Player, Server, "无法登录游戏", "每次登录都提示版本错误，怎么办？", "10001000"], body.Select(m => (string?)m.Value));
         Assert.Equal(["提交过于频繁"], Messages(client));
-        Assert.Equal("无法登录游戏", form._title.Text);
+        Assert.Equal("无法登录游戏", form.TitleInput.Text);
     }
 
     [Fact]
@@ -110,19 +110,19 @@ public class IssueReportTests
         var client = OpenIssuePage();
 
         Assert.Equal(2, client.Http.Requests.Count);
-        var own = client.Http.Requests[RequestOf(client, IssueList.OwnIssues)].Request;
+        var own = client.Http.Requests[RequestOf(client, true)].Request;
         Assert.Equal(
             [("column", "createTime"), ("order", "desc"), ("pageNo", "1"), ("pageSize", "10"), ("gameName", Server), ("wtTitle", string.Empty), ("userName", Player)],
             Query(own));
-        Assert.Equal(string.Empty, QueryValue(client.Http.Requests[RequestOf(client, 0)].Request, "userName"));
+        Assert.Equal(string.Empty, QueryValue(client.Http.Requests[RequestOf(client, false)].Request, "userName"));
     }
 
     [Fact]
     public void A_title_filter_with_reserved_characters_reaches_the_backend_as_one_value()
     {
         var client = OpenIssuePage();
-        var list = List(client, 0);
-        list._title.Text = "充值&退款=#1";
+        var list = List(client, false);
+        list.TitleFilter.Text = "充值&退款=#1";
 
         Click(list.Element, "search");
 
@@ -134,11 +134,11 @@ public class IssueReportTests
     public void Rows_show_title_and_state_in_red_while_unanswered_and_green_once_answered()
     {
         var client = OpenIssuePage();
-        var list = List(client, 0);
+        var list = List(client, false);
 
-        client.Http.ReplyTo(RequestOf(client, 0), Ok(Page(1, 1, Issue("问一", "待回复"), Issue("问二", "已回复", "已修复", "2024-05-02"))));
+        client.Http.ReplyTo(RequestOf(client, false), Ok(Page(1, 1, Issue("问一", "待回复"), Issue("问二", "已回复", "已修复", "2024-05-02"))));
 
-        var rows = list.data_count.Children;
+        var rows = list.Rows.Children;
         Assert.Equal(["问一", "问二"], rows.Select(r => ((Label)r.Children[0]).Text));
         Assert.Equal(["待回复", "已回复"], rows.Select(r => ((Label)r.Children[1]).Text));
         Assert.Equal(UiColor.Red, ((Label)rows[0].Children[1]).Color);
@@ -149,32 +149,32 @@ public class IssueReportTests
     public void An_unanswered_issue_shows_no_reply_and_no_handler_and_an_empty_play_name_falls_back_to_the_account()
     {
         var client = OpenIssuePage();
-        client.Http.ReplyTo(RequestOf(client, 0), Ok(Page(1, 1, Issue("问一", "待回复", playName: string.Empty))));
+        client.Http.ReplyTo(RequestOf(client, false), Ok(Page(1, 1, Issue("问一", "待回复", playName: string.Empty))));
 
-        ((Button)List(client, 0).data_count.Children[0]).RaiseClick();
+        ((Button)List(client, false).Rows.Children[0]).RaiseClick();
 
         var details = Component<IssueDetailsPage>(client.Panels.IssueDetails.Instance);
-        Assert.Equal("w-问一", details.id);
-        Assert.Equal("问一", details._title.Text);
-        Assert.Equal("问一的详细内容", details._description.Text);
-        Assert.Equal(string.Empty, details._reply.Text);
-        Assert.Equal("提问人：" + Player + "  提问时间：2024-05-01 10:00:00", details._beizhu1.Text);
-        Assert.Equal(string.Empty, details._beizhu2.Text);
+        Assert.Equal("w-问一", details.IssueId);
+        Assert.Equal("问一", details.TitleLabel.Text);
+        Assert.Equal("问一的详细内容", details.QuestionLabel.Text);
+        Assert.Equal(string.Empty, details.ReplyLabel.Text);
+        Assert.Equal("提问人：" + Player + "  提问时间：2024-05-01 10:00:00", details.AskedLabel.Text);
+        Assert.Equal(string.Empty, details.AnsweredLabel.Text);
     }
 
     [Fact]
     public void An_answered_issue_shows_the_reply_the_character_and_the_fixed_handler_line()
     {
         var client = OpenIssuePage();
-        client.Http.ReplyTo(RequestOf(client, 0), Ok(Page(1, 1, Issue("问二", "已回复", "已修复", "2024-05-02 08:00:00", "令狐冲"))));
+        client.Http.ReplyTo(RequestOf(client, false), Ok(Page(1, 1, Issue("问二", "已回复", "已修复", "2024-05-02 08:00:00", "令狐冲"))));
 
-        ((Button)List(client, 0).data_count.Children[0]).RaiseClick();
-        ((Button)List(client, 0).data_count.Children[0]).RaiseClick();
+        ((Button)List(client, false).Rows.Children[0]).RaiseClick();
+        ((Button)List(client, false).Rows.Children[0]).RaiseClick();
 
         var details = Component<IssueDetailsPage>(client.Panels.IssueDetails.Instance);
-        Assert.Equal("已修复", details._reply.Text);
-        Assert.Equal("提问人：令狐冲  提问时间：2024-05-01 10:00:00", details._beizhu1.Text);
-        Assert.Equal("处理人：阿岚  处理时间：+2024-05-02 08:00:00", details._beizhu2.Text);
+        Assert.Equal("已修复", details.ReplyLabel.Text);
+        Assert.Equal("提问人：令狐冲  提问时间：2024-05-01 10:00:00", details.AskedLabel.Text);
+        Assert.Equal("处理人：阿岚  处理时间：+2024-05-02 08:00:00", details.AnsweredLabel.Text);
         Assert.Equal(2, client.Scene.Root.Children.Count(c => c.GetComponent<IssueDetailsPage>() is not null));
     }
 
@@ -182,8 +182,8 @@ public class IssueReportTests
     public void Paging_past_either_end_tells_the_player_and_a_refused_list_stays_empty()
     {
         var client = OpenIssuePage();
-        var list = List(client, IssueList.OwnIssues);
-        client.Http.ReplyTo(RequestOf(client, IssueList.OwnIssues), Ok(Page(2, 2, Issue("问一", "待回复"))));
+        var list = List(client, true);
+        client.Http.ReplyTo(RequestOf(client, true), Ok(Page(2, 2, Issue("问一", "待回复"))));
 
         list.NextPage();
         list.PreviousPage();
@@ -191,7 +191,7 @@ public class IssueReportTests
         list.PreviousPage();
 
         Assert.Equal([Paging.NoMoreData, "登录已过期", Paging.FirstPage], Messages(client));
-        Assert.Equal(1, list.pageNo);
-        Assert.Empty(list.data_count.Children);
+        Assert.Equal(1, list.PageNumber);
+        Assert.Empty(list.Rows.Children);
     }
 }

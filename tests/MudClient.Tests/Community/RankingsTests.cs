@@ -19,12 +19,12 @@ public class RankingsTests
         var client = LoggedIn();
         client.Panels.Rankings.Open();
         client.Advance(0.5);
-        var top = Components<RankingsPage>(client.Panels.Rankings.Instance).First(t => t.rankField == "exp");
+        var top = Components<RankingsPage>(client.Panels.Rankings.Instance).First(t => t.RankField == "exp");
         var request = client.Http.Requests.FindIndex(r => QueryValue(r.Request, "column") == "exp");
         return (client, top, request);
     }
 
-    private static List<RankingRow> Rows(RankingsPage top) => [.. top._content.Children.Select(r => r.GetComponent<RankingRow>()!)];
+    private static List<RankingRow> Rows(RankingsPage top) => [.. top.Rows.Children.Select(r => r.GetComponent<RankingRow>()!)];
 
     [Fact]
     public void Each_ranking_requests_its_first_page_for_the_chosen_server_with_token_and_json_header()
@@ -52,12 +52,12 @@ public class RankingsTests
             Player("张三", "u1", 99), Player("李四", "u2", "88"), Player("王五", "u3", 77), Player("赵六", "u4", 66))));
 
         var rows = Rows(top);
-        Assert.Equal(["1", "2", "3", "<color=#595550>4</color>"], rows.Select(r => r._paiming.Text));
-        Assert.All(rows.Take(3), r => Assert.Equal(UiColor.Red, r._paiming.Color));
-        Assert.NotEqual(UiColor.Red, rows[3]._paiming.Color);
-        Assert.Equal(["张三", "李四", "王五", "赵六"], rows.Select(r => r._name.Text));
-        Assert.Equal(["99", "88", "77", "66"], rows.Select(r => r._shuzhi.Text));
-        Assert.Equal((1, 5), (top.pageNo, top.page));
+        Assert.Equal(["1", "2", "3", "<color=#595550>4</color>"], rows.Select(r => r.RankLabel.Text));
+        Assert.All(rows.Take(3), r => Assert.Equal(UiColor.Red, r.RankLabel.Color));
+        Assert.NotEqual(UiColor.Red, rows[3].RankLabel.Color);
+        Assert.Equal(["张三", "李四", "王五", "赵六"], rows.Select(r => r.NameLabel.Text));
+        Assert.Equal(["99", "88", "77", "66"], rows.Select(r => r.ValueLabel.Text));
+        Assert.Equal((1, 5), (top.PageNumber, top.PageCount));
     }
 
     [Fact]
@@ -67,9 +67,9 @@ public class RankingsTests
         var socket = OpenSocket(client);
 
         client.Http.ReplyTo(request, Ok(Page(3, 5, Player("张三", "zhang3", 10), Player("李四", "li4", 9))));
-        top._content.Children[1].GetComponent<ActionButton>()!.SendCommand();
+        top.Rows.Children[1].GetComponent<ActionButton>()!.SendCommand();
 
-        Assert.Equal("<color=#595550>21</color>", Rows(top)[0]._paiming.Text);
+        Assert.Equal("<color=#595550>21</color>", Rows(top)[0].RankLabel.Text);
         Assert.Equal(["look li4"], socket.Sent);
     }
 
@@ -96,7 +96,7 @@ public class RankingsTests
         (action == "next" ? (Action)top.NextPage : top.PreviousPage)();
 
         Assert.Equal(message is null ? [] : [message], Messages(client));
-        Assert.Equal(after, top.pageNo);
+        Assert.Equal(after, top.PageNumber);
         Assert.Equal(requested ? sent + 1 : sent, client.Http.Requests.Count);
         if (requested)
         {
@@ -111,12 +111,12 @@ public class RankingsTests
         client.Http.ReplyTo(request, Ok(Page(2, 4, Player("张三", "u1", 1))));
 
         top.NextPage();
-        Assert.Empty(top._content.Children);
+        Assert.Empty(top.Rows.Children);
         client.Http.Reply(Fail(500, "排行榜维护中"));
 
         Assert.Equal(["排行榜维护中"], Messages(client));
-        Assert.Empty(top._content.Children);
-        Assert.Equal((3, 4), (top.pageNo, top.page));
+        Assert.Empty(top.Rows.Children);
+        Assert.Equal((3, 4), (top.PageNumber, top.PageCount));
     }
 
     [Fact]
@@ -127,7 +127,7 @@ public class RankingsTests
 
         client.Http.ReplyTo(request, Ok(Page(1, 1, Player("张三", "u1", 5), broken, Player("李四", "u2", 4))));
 
-        Assert.Equal(["张三"], Rows(top).Select(r => r._name.Text));
+        Assert.Equal(["张三"], Rows(top).Select(r => r.NameLabel.Text));
     }
 
     [Fact]
@@ -139,8 +139,8 @@ public class RankingsTests
 
         client.Http.Reply(Ok(new JsonObject { ["records"] = new JsonArray(Player("张三", "u1", 5)), ["pages"] = 4 }));
 
-        Assert.Empty(top._content.Children);
-        Assert.Equal((3, 4), (top.pageNo, top.page));
+        Assert.Empty(top.Rows.Children);
+        Assert.Equal((3, 4), (top.PageNumber, top.PageCount));
         Assert.Empty(Messages(client));
     }
 
@@ -155,7 +155,7 @@ public class RankingsTests
         client.Http.ReplyTo(request, Ok(Page(1, 1, Player("张三", "u1", 5))));
 
         Assert.Empty(Messages(client));
-        Assert.Empty(top._content.Children);
+        Assert.Empty(top.Rows.Children);
     }
 
     [Fact]
@@ -164,12 +164,12 @@ public class RankingsTests
         var (client, _, _) = OpenExpRanking();
         var options = Component<TabHighlight>(client.Panels.Rankings.Instance);
         var switcher = options.Element.GetComponent<WindowSwitcher>()!;
-        Color[] Colors() => [.. options.optionPanel.Children.Select(c => c.GetComponent<ActionButton>()!.Caption.Color == UiColor.Red ? Color.Red : Color.White)];
+        Color[] Colors() => [.. options.Options.Children.Select(c => c.GetComponent<ActionButton>()!.Caption.Color == UiColor.Red ? Color.Red : Color.White)];
 
         Assert.Equal([Color.Red, Color.White, Color.White], Colors());
         Assert.Equal([true, false, false], switcher.Windows.Select(w => w.Visible));
 
-        ((Button)options.optionPanel.Children[2]).RaiseClick();
+        ((Button)options.Options.Children[2]).RaiseClick();
 
         Assert.Equal(2, switcher.CurrentWindowIndex);
         Assert.Equal([Color.White, Color.White, Color.Red], Colors());

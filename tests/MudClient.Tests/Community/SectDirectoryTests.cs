@@ -58,7 +58,7 @@ public class SectDirectoryTests
         Assert.Equal([("column", "createTime"), ("order", "desc"), ("pageNo", "1"), ("pageSize", "20")], Query(request));
         Assert.Equal(Token, Header(request, "X-Access-Token"));
         var list = Component<SectList>(client.Panels.SectList.Instance);
-        Assert.Equal(["少林", "武当"], Buttons(list._cont).Select(Label));
+        Assert.Equal(["少林", "武当"], Buttons(list.Buttons).Select(Label));
     }
 
     [Fact]
@@ -69,7 +69,7 @@ public class SectDirectoryTests
         client.Http.Reply(Fail(500, "门派数据维护中"));
 
         Assert.Equal(["门派数据维护中"], Messages(client));
-        Assert.Empty(Component<SectList>(client.Panels.SectList.Instance)._cont.Children);
+        Assert.Empty(Component<SectList>(client.Panels.SectList.Instance).Buttons.Children);
         Assert.True(client.Panels.SectList.IsHeld);
     }
 
@@ -79,14 +79,14 @@ public class SectDirectoryTests
         var client = OpenList(Sect("1", "少林", xingge: null));
         var list = client.Panels.SectList.Instance;
 
-        Buttons(Component<SectList>(list)._cont)[0].RaiseClick();
+        Buttons(Component<SectList>(list).Buttons)[0].RaiseClick();
 
         var page = Component<SectPage>(client.Panels.SectPage.Instance);
         const string expected = "门派介绍：少林乃武林正宗\n根骨要求：20\n臂力要求：25\n身法要求：15\n悟性要求：30\n性格要求：\n其他要求：无\n门派类型：正派\n花费资源：免费\n";
-        Assert.Equal(expected, page.familyNameText.Text);
-        Assert.Equal("少林", page.familyTitleText.Text);
-        Assert.Equal("1", page.id);
-        Assert.Equal(string.Empty, page.familyName);
+        Assert.Equal(expected, page.TextLabel.Text);
+        Assert.Equal("少林", page.TitleLabel.Text);
+        Assert.Equal("1", page.SectId);
+        Assert.Equal(string.Empty, page.SectName);
         Assert.Equal([("id", "1")], Query(client.Http.LastRequest));
         Assert.EndsWith(SectPage.SkillPath, client.Http.LastRequest.Address.AbsolutePath, StringComparison.Ordinal);
         client.Advance(0.6);
@@ -97,14 +97,14 @@ public class SectDirectoryTests
     public void The_skill_reply_stores_the_sect_fields_whatever_its_code_and_a_refusal_leaves_no_skill_buttons()
     {
         var client = OpenList(Sect("1", "少林"));
-        Buttons(Component<SectList>(client.Panels.SectList.Instance)._cont)[0].RaiseClick();
+        Buttons(Component<SectList>(client.Panels.SectList.Instance).Buttons)[0].RaiseClick();
         var page = Component<SectPage>(client.Panels.SectPage.Instance);
 
         client.Http.Reply(Fail(500, "技能数据缺失"));
 
-        Assert.Equal("少林", page.familyName);
-        Assert.StartsWith("门派介绍：", page.info, StringComparison.Ordinal);
-        Assert.Empty(page._cont!.Children);
+        Assert.Equal("少林", page.SectName);
+        Assert.StartsWith("门派介绍：", page.SectDescription, StringComparison.Ordinal);
+        Assert.Empty(page.SkillButtons!.Children);
         Assert.Equal(["技能数据缺失"], Messages(client));
     }
 
@@ -112,17 +112,17 @@ public class SectDirectoryTests
     public void A_skill_tap_opens_the_skill_page_and_going_back_rebuilds_the_same_sect_page()
     {
         var client = OpenList(Sect("1", "少林"));
-        Buttons(Component<SectList>(client.Panels.SectList.Instance)._cont)[0].RaiseClick();
+        Buttons(Component<SectList>(client.Panels.SectList.Instance).Buttons)[0].RaiseClick();
         var sectPanel = client.Panels.SectPage.Instance;
         var sect = Component<SectPage>(sectPanel);
         client.Http.Reply(Ok(new JsonArray(Skill("罗汉拳"), Skill("易筋经"))));
-        Assert.Equal(["罗汉拳", "易筋经"], Buttons(sect._cont).Select(Label));
+        Assert.Equal(["罗汉拳", "易筋经"], Buttons(sect.SkillButtons!).Select(Label));
 
-        Buttons(sect._cont)[1].RaiseClick();
+        Buttons(sect.SkillButtons!)[1].RaiseClick();
         var skill = Component<SectPage>(client.Panels.SectSkills.Instance);
-        Assert.Equal("易筋经", skill.familyTitleText.Text);
-        Assert.Equal("技能介绍：易筋经的介绍\n根骨要求：10\n臂力要求：11\n身法要求：12\n悟性要求：13\n其他要求：\n", skill.familyNameText.Text);
-        Assert.Equal(("1", sect.info, "少林"), (skill.id, skill.info, skill.familyName));
+        Assert.Equal("易筋经", skill.TitleLabel.Text);
+        Assert.Equal("技能介绍：易筋经的介绍\n根骨要求：10\n臂力要求：11\n身法要求：12\n悟性要求：13\n其他要求：\n", skill.TextLabel.Text);
+        Assert.Equal(("1", sect.SectDescription, "少林"), (skill.SectId, skill.SectDescription, skill.SectName));
         client.Advance(0.6);
         Assert.False(Element.Held(sectPanel));
 
@@ -130,8 +130,8 @@ public class SectDirectoryTests
         Click(client.Panels.SectSkills.Instance, "back");
         var again = Component<SectPage>(client.Panels.SectPage.Instance);
         Assert.NotSame(sect, again);
-        Assert.Equal("少林", again.familyTitleText.Text);
-        Assert.Equal(sect.info, again.familyNameText.Text);
+        Assert.Equal("少林", again.TitleLabel.Text);
+        Assert.Equal(sect.SectDescription, again.TextLabel.Text);
         Assert.Equal(requests + 1, client.Http.Requests.Count);
         Assert.Equal([("id", "1")], Query(client.Http.LastRequest));
         client.Advance(0.6);
@@ -143,7 +143,7 @@ public class SectDirectoryTests
     {
         var client = OpenList(Sect("1", "少林"));
         var first = client.Panels.SectList.Instance;
-        Buttons(Component<SectList>(first)._cont)[0].RaiseClick();
+        Buttons(Component<SectList>(first).Buttons)[0].RaiseClick();
         client.Advance(0.6);
 
         Click(client.Panels.SectPage.Instance, "back");
@@ -157,7 +157,7 @@ public class SectDirectoryTests
     public void Joining_sends_the_sect_name_after_one_space_and_says_so_when_it_cannot()
     {
         var client = OpenList(Sect("1", "古墓派"));
-        Buttons(Component<SectList>(client.Panels.SectList.Instance)._cont)[0].RaiseClick();
+        Buttons(Component<SectList>(client.Panels.SectList.Instance).Buttons)[0].RaiseClick();
         var page = client.Panels.SectPage.Instance;
 
         Click(page, "join");
@@ -171,7 +171,7 @@ public class SectDirectoryTests
         var socket = OpenSocket(client);
         Click(page, "join");
         Assert.Equal(["join_family 古墓派"], socket.Sent);
-        Assert.Empty(Component<SectPage>(page)._cont!.Children);
+        Assert.Empty(Component<SectPage>(page).SkillButtons!.Children);
     }
 
     [Fact]
@@ -180,6 +180,6 @@ public class SectDirectoryTests
         var nameless = new JsonObject { ["id"] = "3" };
         var client = OpenList(Sect("1", "少林"), nameless, Sect("2", "武当"));
 
-        Assert.Equal(["少林"], Buttons(Component<SectList>(client.Panels.SectList.Instance)._cont).Select(Label));
+        Assert.Equal(["少林"], Buttons(Component<SectList>(client.Panels.SectList.Instance).Buttons).Select(Label));
     }
 }

@@ -17,6 +17,32 @@ public class SettingsTests
     }
 
     [Fact]
+    public void The_text_size_row_changes_the_size_at_once_and_follows_the_keys_while_open()
+    {
+        var client = LoggedIn();
+        var hub = client.Panels.Settings;
+        OpenHub(client);
+        var value = hub.Instance!.Find<Label>("fontSizeValue")!;
+        var larger = hub.Instance.Find<Button>("fontLarger")!;
+
+        Assert.Equal("100%", value.Text);
+        larger.RaiseClick();
+        Assert.Equal((110, "110%"), (client.Context.TextSize.Percent, value.Text));
+        Assert.Equal(110, client.Preferences.GetInt(PreferenceKeys.FontSize));
+
+        client.Context.TextSize.Set(200); // as Ctrl+= would
+        Assert.Equal("200%", value.Text);
+        Assert.False(larger.Interactable);
+        hub.Instance.Find<Button>("fontNormal")!.RaiseClick();
+        Assert.Equal((100, "100%"), (client.Context.TextSize.Percent, value.Text));
+        Assert.True(larger.Interactable);
+
+        hub.Instance.Destroy();
+        client.Context.TextSize.Set(150); // a closed hub no longer listens
+        Assert.Equal("100%", value.Text);
+    }
+
+    [Fact]
     public void A_fresh_install_shows_both_toggles_on_the_default_limit_and_no_filter_and_stores_them()
     {
         var client = LoggedIn();

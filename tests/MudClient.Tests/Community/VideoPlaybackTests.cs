@@ -73,6 +73,16 @@ public sealed class VideoPlaybackTests(TestClips clips) : IDisposable
         Assert.Equal(2 * FrameSeconds, playback.Shown!.Time, 3);
         Assert.Equal(3, output.PendingChunks);
 
+        // A pause between two chunks, then one more chunk played: the picture is where the sound is, not ahead of it.
+        Step(playback, 0.02);
+        playback.Pause();
+        Assert.False(output.Playing);
+        Step(playback, 0.3);
+        playback.Resume();
+        output.PlayChunks(1);
+        Step(playback, 0);
+        Assert.Equal(3 * 2048 / 44100.0, playback.Position, 3);
+
         // The output stops taking sound: after a moment the loop's clock carries the picture on.
         Step(playback, 0.6);
         var stalled = playback.Position;

@@ -13,10 +13,8 @@ public class GameConnectionTests
     public void The_address_takes_the_long_form_from_five_characters_with_the_token_header(string name, string address, string? header)
     {
         var client = new TestClient();
-        client.Config.USERINFO = new JsonObject { ["token"] = "tok" };
-        client.Config.GAMEIP = "10.0.0.8/x";
-        client.Config.GAMEPOST = 9006;
-        client.Config.GAMEBZ = 7;
+        client.Config.SetUser("someone", new JsonObject { ["token"] = "tok" });
+        client.Config.Server = new GameServer("10.0.0.8/x", 9006, 7, string.Empty);
         var myWs = client.Context.Connection;
 
         myWs.Destroy();
@@ -32,14 +30,14 @@ public class GameConnectionTests
     public void A_dot_segment_that_would_move_the_address_opens_nothing(string name, string host)
     {
         var client = new TestClient();
-        client.Config.GAMEIP = host;
+        client.Config.Server = new GameServer(host, 0, 0, string.Empty);
         var myWs = client.Context.Connection;
 
         myWs.Destroy();
         myWs.Init(name);
 
         Assert.Single(client.Sockets.Created);
-        Assert.Null(client.Config.WebSocket);
+        Assert.Null(client.Connection.Live);
         Assert.Contains(client.Log.Lines, l => l.StartsWith("E ", StringComparison.Ordinal));
     }
 
@@ -57,7 +55,7 @@ public class GameConnectionTests
         myWs.Destroy();
         myWs.Destroy();
         Assert.Equal(1, first.CloseCalls);
-        Assert.Null(client.Config.WebSocket);
+        Assert.Null(client.Connection.Live);
     }
 
     [Fact]
@@ -68,7 +66,7 @@ public class GameConnectionTests
         var old = client.Sockets.Last;
         old.ServerOpens();
         old.ServerCloses();
-        Assert.Null(client.Config.WebSocket);
+        Assert.Null(client.Connection.Live);
         Assert.Same(old, myWs.webSocket);
 
         myWs.Destroy();
@@ -77,7 +75,7 @@ public class GameConnectionTests
         old.Fails("late");
         old.ServerSends("""{"code":"0","msg":"0000007"}""");
 
-        Assert.Same(current, client.Config.WebSocket);
+        Assert.Same(current, client.Connection.Live);
         Assert.DoesNotContain(client.Log.Lines, l => l.Contains("late", StringComparison.Ordinal) || l.Contains("0000007", StringComparison.Ordinal));
     }
 }

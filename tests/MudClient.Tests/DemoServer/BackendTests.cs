@@ -111,5 +111,9 @@ public sealed class BackendTests : IAsyncLifetime
         Assert.Equal(["巡街", "新手练功"], own["records"]!.AsArray().Select(r => r!["name"]!.ToString()).Order().Reverse());
         var found = (await Get("/jeecg-boot/ai/mudAi/list?name=" + Uri.EscapeDataString("*巡*") + "&pageNo=1&pageSize=10&info=**&createUser=**&column=downNumber&order=desc", null))["result"]!;
         Assert.Equal("巡街", found["records"]![0]!["name"]!.ToString());
+
+        // ai1 was written by another player: saving over it is refused with the reason.
+        var overwrite = await Post(ai + "/addUnity", new { cmds = "south", info = "改", name = "改名", downNumber = 0, start = 0, createUser = "daxia04", id = "ai1" });
+        Assert.Equal(("500", "只能修改自己上传的脚本。"), (overwrite["code"]!.ToString(), overwrite["message"]!.ToString()));
     }
 }

@@ -56,7 +56,7 @@ internal sealed class DemoWorldClient : IDisposable
     public Task Until(Func<bool> condition, string what, double seconds = 10) => Client.PlayUntil(condition, what, seconds);
 
     /// <summary>Waits for the start-up connection to open.</summary>
-    public Task Connected() => Until(() => Client.Config.WebSocket?.State == GameSocketState.Open, "the start-up connection");
+    public Task Connected() => Until(() => Client.Connection.Live?.State == GameSocketState.Open, "the start-up connection");
 
     /// <summary>Fills the login panel's fields and presses one of its buttons.</summary>
     public void LogIn(string account, string password, string button)

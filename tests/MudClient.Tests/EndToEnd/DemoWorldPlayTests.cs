@@ -46,7 +46,7 @@ public sealed class DemoWorldPlayTests : IAsyncLifetime
         ((Button)server.Element).RaiseClick();
         await player.Until(() => player.Panels.CharacterCreation.IsHeld, "character creation");
         Assert.True(client.Login.IsDestroyed);
-        Assert.Equal(server.Server.Name, client.Config.GANAME);
+        Assert.Equal(server.Server.Name, client.Config.Server?.Name);
         Assert.Contains(CreationTables.OpeningNotice, player.Popups());
 
         // A taken name is refused with "015"; the panel keeps the choices.
@@ -189,7 +189,7 @@ public sealed class DemoWorldPlayTests : IAsyncLifetime
 
         player.LogIn("zhanghao2", Password, "directLogin");
         Assert.Null(client.Config.Token);
-        Assert.Null(client.Config.USERINFO);
+        Assert.Null(client.Config.User);
         await player.Until(() => client.HomeScreen.GetComponent<HomeScreen>()!.Status!.PlayerName.Text == "郭芙蓉", "the second account's character");
 
         Assert.True(client.Login.IsDestroyed);

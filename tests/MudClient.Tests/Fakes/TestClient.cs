@@ -74,6 +74,8 @@ public sealed class TestClient
 
     public SessionState Config => Context.SessionState;
 
+    public GameConnection Connection => Context.Connection;
+
     public Scene Scene => Context.Scene;
 
     public PanelRegistry Panels => Context.Panels;

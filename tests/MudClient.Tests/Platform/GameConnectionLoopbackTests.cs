@@ -29,14 +29,12 @@ public sealed class GameConnectionLoopbackTests : IAsyncLifetime
         var four = await gateway.NextConnectionAsync();
 
         const string token = "eyJhbGciOiJIUzI1NiJ9.eyJ1c2VybmFtZSI6Inh1In0.c2lnbmF0dXJl-_";
-        client.Config.USERINFO = new JsonObject { ["token"] = token, ["userId"] = "u1" };
-        client.Config.GAMEIP = "127.0.0.1";
-        client.Config.GAMEPOST = 8080;
-        client.Config.GAMEBZ = 3;
+        client.Config.SetUser("someone", new JsonObject { ["token"] = token, ["userId"] = "u1" });
+        client.Config.Server = new GameServer("127.0.0.1", 8080, 3, string.Empty);
         myWs.Destroy();
         myWs.Init("侠客abc");
         var five = await gateway.NextConnectionAsync();
-        await client.PumpUntil(() => client.Config.WebSocket?.State == GameSocketState.Open);
+        await client.PumpUntil(() => client.Connection.Live?.State == GameSocketState.Open);
 
         Assert.Equal("/jeecg-boot/websocket/%E2%95%91", startup.RawTarget);
         Assert.Null(startup.Protocol);
@@ -44,7 +42,7 @@ public sealed class GameConnectionLoopbackTests : IAsyncLifetime
         Assert.Null(four.Protocol);
         Assert.Equal("/jeecg-boot/websocket/%E4%BE%A0%E5%AE%A2abc/127.0.0.1/8080/3", five.RawTarget);
         Assert.Equal(token, five.Protocol);
-        Assert.Same(myWs.webSocket, client.Config.WebSocket);
+        Assert.Same(myWs.webSocket, client.Connection.Live);
     }
 
     [Fact]
@@ -55,8 +53,8 @@ public sealed class GameConnectionLoopbackTests : IAsyncLifetime
         var connection = await gateway.NextConnectionAsync();
 
         client.Context.Connection.Init("abcd");
-        await client.PumpUntil(() => client.Config.WebSocket?.State == GameSocketState.Open);
-        client.Config.WebSocket!.Send("ping");
+        await client.PumpUntil(() => client.Connection.Live?.State == GameSocketState.Open);
+        client.Connection.Live!.Send("ping");
 
         Assert.Equal("ping", await connection.NextMessageAsync());
         Assert.Equal(1, created);
@@ -68,11 +66,11 @@ public sealed class GameConnectionLoopbackTests : IAsyncLifetime
     public async Task A_frame_sent_before_the_open_event_is_dropped_and_one_sent_after_it_is_delivered()
     {
         var client = NewClient();
-        client.Config.WebSocket!.Send("early");
+        client.Connection.Live!.Send("early");
         var connection = await gateway.NextConnectionAsync();
 
-        await client.PumpUntil(() => client.Config.WebSocket?.State == GameSocketState.Open);
-        client.Config.WebSocket!.Send("late");
+        await client.PumpUntil(() => client.Connection.Live?.State == GameSocketState.Open);
+        client.Connection.Live!.Send("late");
 
         Assert.Equal("late", await connection.NextMessageAsync());
     }
@@ -82,11 +80,11 @@ public sealed class GameConnectionLoopbackTests : IAsyncLifetime
     {
         var client = NewClient();
         var connection = await gateway.NextConnectionAsync();
-        await client.PumpUntil(() => client.Config.WebSocket?.State == GameSocketState.Open);
-        var socket = client.Config.WebSocket!;
+        await client.PumpUntil(() => client.Connection.Live?.State == GameSocketState.Open);
+        var socket = client.Connection.Live!;
 
         await connection.CloseAsync();
-        await client.PumpUntil(() => client.Config.WebSocket is null);
+        await client.PumpUntil(() => client.Connection.Live is null);
         socket.Send("chat after close");
 
         Assert.Contains("I " + GameConnection.ClosedLine, client.Log.Lines);
@@ -99,7 +97,7 @@ public sealed class GameConnectionLoopbackTests : IAsyncLifetime
     {
         var client = NewClient();
         var connection = await gateway.NextConnectionAsync();
-        await client.PumpUntil(() => client.Config.WebSocket?.State == GameSocketState.Open);
+        await client.PumpUntil(() => client.Connection.Live?.State == GameSocketState.Open);
         const string frame = """{"code":"014","msg":"北方 go"}""";
         var bytes = Encoding.UTF8.GetBytes(frame);
         var cut = Encoding.UTF8.GetByteCount("""{"code":"014","msg":"北""") - 1; // inside the second character
@@ -115,10 +113,10 @@ public sealed class GameConnectionLoopbackTests : IAsyncLifetime
     {
         var client = NewClient(factory: (loop, log) => new WebSocketGameSocketFactory(loop, log, maxMessageBytes: 1024));
         var first = await gateway.NextConnectionAsync();
-        await client.PumpUntil(() => client.Config.WebSocket?.State == GameSocketState.Open);
+        await client.PumpUntil(() => client.Connection.Live?.State == GameSocketState.Open);
 
         await first.SendAsync(new string('x', 2000));
-        await client.PumpUntil(() => client.Config.WebSocket is null && first.Closed.IsCompleted);
+        await client.PumpUntil(() => client.Connection.Live is null && first.Closed.IsCompleted);
 
         Assert.Equal(WebSocketCloseStatus.MessageTooBig, first.ClientCloseStatus);
         Assert.Contains(client.Log.Lines, l => l.StartsWith("W A server message over 1024 bytes was refused", StringComparison.Ordinal));
@@ -127,7 +125,7 @@ public sealed class GameConnectionLoopbackTests : IAsyncLifetime
         client.Context.Connection.Destroy();
         client.Context.Connection.Init("abcd");
         var second = await gateway.NextConnectionAsync();
-        await client.PumpUntil(() => client.Config.WebSocket?.State == GameSocketState.Open);
+        await client.PumpUntil(() => client.Connection.Live?.State == GameSocketState.Open);
         await second.SendAsync("""{"code":"014","msg":"again"}""");
         Assert.Equal("again", await client.PumpUntil(second.NextMessageAsync()));
     }
@@ -137,7 +135,7 @@ public sealed class GameConnectionLoopbackTests : IAsyncLifetime
     {
         var client = NewClient();
         var connection = await gateway.NextConnectionAsync();
-        await client.PumpUntil(() => client.Config.WebSocket?.State == GameSocketState.Open);
+        await client.PumpUntil(() => client.Connection.Live?.State == GameSocketState.Open);
 
         foreach (var bad in BadFrames.Corpus)
         {
@@ -147,7 +145,7 @@ public sealed class GameConnectionLoopbackTests : IAsyncLifetime
         await connection.SendAsync("""{"code":"014","msg":"still here"}""");
 
         Assert.Equal("still here", await client.PumpUntil(connection.NextMessageAsync()));
-        Assert.Same(client.Context.Connection.webSocket, client.Config.WebSocket);
+        Assert.Same(client.Context.Connection.webSocket, client.Connection.Live);
     }
 
     private TestClient NewClient(Func<MudClient.Ui.MainLoop, IDiagnosticLog, IGameSocketFactory>? factory = null) =>

@@ -86,7 +86,7 @@ public sealed class PasswordStorageTests : IDisposable
         preferences.SetString(PreferenceKeys.UserName, "zhangsan");
         preferences.SetString(PreferenceKeys.PassWord, password);
         preferences.SetInt(PreferenceKeys.LogNumber, 60);
-        context.SessionState.USERINFO = new System.Text.Json.Nodes.JsonObject { ["token"] = token };
+        context.SessionState.SetUser("someone", new System.Text.Json.Nodes.JsonObject { ["token"] = token });
         Assert.Equal(password, preferences.GetString(PreferenceKeys.PassWord)); // at once, before any save
         context.Log.Info(GameConnection.ReceivedPrefix + $"{{\"code\":\"0\",\"msg\":\"{password} {token}\"}}");
         context.Log.Warn("login reply " + token);

@@ -30,21 +30,21 @@ public class HomeLayoutTests
         play.Client.Advance(0.1);
 
         Assert.Equal(HomeShape.Wide, home.GetComponent<HomeLayout>()!.Shape);
-        Assert.Equal(["log1", "log2", "ChatArea"], NamesOf(home.Find("WideLeft")!));
-        Assert.Equal(["StatusArea", "RoomHeader", "p1", "p2", "CommandArea"], NamesOf(home.Find("WideRight")!));
+        Assert.Equal(["logWithMap", "logWithoutMap", "ChatArea"], NamesOf(home.Find("WideLeft")!));
+        Assert.Equal(["StatusArea", "RoomHeader", "withMap", "withoutMap", "CommandArea"], NamesOf(home.Find("WideRight")!));
         Assert.Equal(["WideColumns", "NavigationArea"], NamesOf(home.Find("HomeContent")!));
-        Assert.Same(home.Find("log1"), home.Find("log")!.Parent);
-        Assert.True(home.Find("log1")!.VisibleInHierarchy);
-        Assert.False(home.Find("log2")!.VisibleInHierarchy);
+        Assert.Same(home.Find("logWithMap"), home.Find("log")!.Parent);
+        Assert.True(home.Find("logWithMap")!.VisibleInHierarchy);
+        Assert.False(home.Find("logWithoutMap")!.VisibleInHierarchy);
         Assert.Equal(HomeLayout.RightColumnWidth(1849), home.Find("WideRight")!.Width);
 
         play.Client.Scene.Resize(780, 1387);
         play.Client.Advance(0.1);
 
         Assert.Equal(narrowOrder, NamesOf(home.Find("HomeContent")!));
-        Assert.Equal(["descScroll", "MapRow", "out_button_group", "log1"], NamesOf(home.Find("p1")!));
-        Assert.Equal(["log2"], NamesOf(home.Find("p2")!));
-        Assert.Same(home.Find("log1"), home.Find("log")!.Parent);
+        Assert.Equal(["descScroll", "MapRow", "otherExits", "logWithMap"], NamesOf(home.Find("withMap")!));
+        Assert.Equal(["logWithoutMap"], NamesOf(home.Find("withoutMap")!));
+        Assert.Same(home.Find("logWithMap"), home.Find("log")!.Parent);
         Assert.False(home.Find("WideColumns")!.Visible);
         Assert.Equal(HomeLayout.NarrowMapRowHeight, home.Find("MapRow")!.Height);
     }
@@ -60,17 +60,17 @@ public class HomeLayoutTests
         home.Find<Button>("MapSwitch")!.RaiseClick();
         play.Client.Advance(0.1);
 
-        Assert.Same(home.Find("log2"), home.Find("log")!.Parent);
-        Assert.True(home.Find("log2")!.VisibleInHierarchy);
-        Assert.False(home.Find("log1")!.VisibleInHierarchy);
-        Assert.Same(home.Find("WideLeft"), home.Find("log2")!.Parent);
-        Assert.False(home.Find("p1")!.Visible);
+        Assert.Same(home.Find("logWithoutMap"), home.Find("log")!.Parent);
+        Assert.True(home.Find("logWithoutMap")!.VisibleInHierarchy);
+        Assert.False(home.Find("logWithMap")!.VisibleInHierarchy);
+        Assert.Same(home.Find("WideLeft"), home.Find("logWithoutMap")!.Parent);
+        Assert.False(home.Find("withMap")!.Visible);
     }
 
     [Theory]
     [InlineData(780, 1387, 1387)] // room to spare: the screen is the canvas
     [InlineData(520, 925, HomeLayout.NarrowMinimumHeight)] // too short: the column keeps its height and scrolls
-    [InlineData(1233, 770, HomeLayout.WideMinimumHeight)]
+    [InlineData(1233, 770, HomeLayout.WideMinimumHeight)] // 1280 x 800 at 150%
     [InlineData(2773, 1560, 1560)]
     public void A_short_canvas_scrolls_instead_of_squeezing_the_views(float width, float height, float expected)
     {

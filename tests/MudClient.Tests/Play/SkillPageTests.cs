@@ -14,7 +14,7 @@ public class SkillPageTests
     private static SkillPage Page(HomeFixture home) => home.Panels.SkillPage.Instance!.GetComponent<SkillPage>()!;
 
     private static List<string> Rows(SkillPage page) =>
-        [.. page.Rows.Children.Select(r => string.Join("|", r.Children.Take(3).Cast<Label>().Select(l => l.Text)))];
+        [.. page.Rows.Children.Select(r => string.Join("|", SkillPageTemplate.CellNames.Select(n => r.Find<Label>(n)!.Text)))];
 
     [Fact]
     public void A_skills_message_opens_the_page_in_the_home_panel_with_labelled_kinds_and_clickable_rows()

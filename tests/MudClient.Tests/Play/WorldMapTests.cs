@@ -15,9 +15,9 @@ public class WorldMapTests
 
     public static TheoryData<string, string[]> Boards => new()
     {
-        { Board(Cell(2), Cell(1, "扬州", "goto yangzhou"), Cell(0)), ["_status2", "扬州", "_status0"] },
-        { Board(Cell(3), Cell(10, "x", "y"), Cell(-1), Cell("9")), ["_status3", "_status9"] },
-        { Board(Cell(4), Cell(5), Cell(6), Cell(7), Cell(8)), ["_status4", "_status5", "_status6", "_status7", "_status8"] },
+        { Board(Cell(2), Cell(1, "扬州", "goto yangzhou"), Cell(0)), ["roadAcross", "扬州", "ground"] },
+        { Board(Cell(3), Cell(10, "x", "y"), Cell(-1), Cell("9")), ["roadDown", "woods"] },
+        { Board(Cell(4), Cell(5), Cell(6), Cell(7), Cell(8)), ["risingRoad", "fallingRoad", "crossing", "water", "hills"] },
         { Board(Cell("1", "少林", "goto shaolin")), ["少林"] },
     };
 
@@ -46,7 +46,7 @@ public class WorldMapTests
         home.Receive(Board(Cell(2), broken, Cell(3)));
 
         var map = Board(home);
-        Assert.Equal(["_status2"], map.Board.Children.Select(c => c.Name));
+        Assert.Equal(["roadAcross"], map.Board.Children.Select(c => c.Name));
         Assert.NotEqual(0.5f, map.Scroll.VerticalValue);
     }
 

@@ -20,12 +20,9 @@ public sealed class ServerListButton(ClientContext context, ServerRecord server)
     {
         var config = context.SessionState;
         var prefs = context.Preferences;
-        config.GAMEIP = Server.Ip;
-        config.GAMEPOST = Server.Port;
-        config.GAMEBZ = Server.Mark;
-        config.GANAME = Server.Name;
+        config.Server = new GameServer(Server.Ip, Server.Port, Server.Mark, Server.Name);
         // The backend wants the stored password in the query; Backend logs addresses without it.
-        var request = BackendRequest.Get(config.ip_jeecg, CheckPath, ContentHeader.JeecgJson, config.Token)
+        var request = BackendRequest.Get(context.Settings.IpJeecg, CheckPath, ContentHeader.JeecgJson, config.Token)
             .Query("username", prefs.GetString(PreferenceKeys.UserName))
             .Query("listName", Server.Name)
             .Query("password", prefs.GetString(PreferenceKeys.PassWord));

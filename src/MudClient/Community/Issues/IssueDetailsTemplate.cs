@@ -10,17 +10,24 @@ public static class IssueDetailsTemplate
     {
         _ = context;
         var panel = UiKit.PopupFrame("WentiXiangqing", 660f, 1000f, out var popup);
-        var details = new IssueDetailsPage { _title = panel.Add(CommunityKit.Title(string.Empty)) };
-        details._title.Name = "_title";
+        var title = panel.Add(CommunityKit.Title(string.Empty));
+        title.Name = "issueTitle";
         panel.Add(UiKit.Text("questionCaption", "问题：", Theme.SmallTextSize, Theme.InkDim));
-        details._description = panel.Add(UiKit.Text("_description"));
+        var question = panel.Add(UiKit.Text("question"));
         panel.Add(UiKit.Text("replyCaption", "回复：", Theme.SmallTextSize, Theme.InkDim));
-        details._reply = panel.Add(UiKit.Text("_reply"));
+        var reply = panel.Add(UiKit.Text("reply"));
         panel.Add(new Panel("spacer") { Grow = 1f });
-        details._beizhu1 = panel.Add(UiKit.Text("_beizhu1", size: Theme.SmallTextSize));
-        details._beizhu2 = panel.Add(UiKit.Text("_beizhu2", size: Theme.SmallTextSize));
+        var asked = panel.Add(UiKit.Text("asked", size: Theme.SmallTextSize));
+        var answered = panel.Add(UiKit.Text("answered", size: Theme.SmallTextSize));
         panel.Add(CommunityKit.Actions("actions", UiKit.Button("close", "关闭", popup.Close, width: 240f)));
-        panel.AddComponent(details);
+        panel.AddComponent(new IssueDetailsPage
+        {
+            TitleLabel = title,
+            QuestionLabel = question,
+            ReplyLabel = reply,
+            AskedLabel = asked,
+            AnsweredLabel = answered,
+        });
         return panel;
     }
 }

@@ -14,62 +14,64 @@ public sealed class IssueList(ClientContext context) : Component
     public const string Unanswered = "待回复";
     public const int PageSize = 10;
 
-    /// <summary>1 shows the player's own issues; any other value everybody's.</summary>
-    public const int OwnIssues = 1;
-
     private static readonly UiColor Answered = new(0, 255, 0);
 
     private readonly ClientContext context = context ?? throw new ArgumentNullException(nameof(context));
 
-    /// <summary>One issue row: a button whose child 0 is the title label and child 1 the state label.</summary>
-    public Func<Button> dataObj = null!;
+    private int pageNumber = 1;
 
-    public Element data_count = null!;
+    /// <summary>One issue row: a button whose child 0 is the title label and child 1 the state label.</summary>
+    public required Func<Button> RowTemplate { get; init; }
+
+    public required Element Rows { get; init; }
 
     /// <summary>Title filter of this list.</summary>
-    public TextInput _title = null!;
+    public required TextInput TitleFilter { get; init; }
 
-    public int status;
+    /// <summary>Whether the list shows the player's own issues rather than everybody's.</summary>
+    public required bool OwnIssuesOnly { get; init; }
 
-    public int pageNo = 1;
+    /// <summary>Current page, from 1.</summary>
+    public int PageNumber => pageNumber;
 
-    public int page;
+    /// <summary>Number of pages from the last reply; 0 before it.</summary>
+    public int PageCount { get; private set; }
 
-    /// <summary>Empties the list and requests page <see cref="pageNo"/> with the current title filter.</summary>
-    public void GetData()
+    /// <summary>Empties the list and requests page <see cref="PageNumber"/> with the current title filter.</summary>
+    public void LoadPage()
     {
-        data_count.DestroyChildren();
+        Rows.DestroyChildren();
         var request = CommunityBackend.Get(context, ListPath)
             .Query("column", "createTime")
             .Query("order", "desc")
-            .Query("pageNo", Json.Decimal(pageNo))
+            .Query("pageNo", Json.Decimal(pageNumber))
             .Query("pageSize", Json.Decimal(PageSize))
-            .Query("gameName", context.SessionState.GANAME)
-            .Query("wtTitle", _title.Text)
-            .Query("userName", status == OwnIssues ? context.Preferences.GetString(PreferenceKeys.UserName) : string.Empty);
+            .Query("gameName", context.SessionState.Server?.Name)
+            .Query("wtTitle", TitleFilter.Text)
+            .Query("userName", OwnIssuesOnly ? context.Preferences.GetString(PreferenceKeys.UserName) : string.Empty);
         context.Backend.Request(this, request, reply => Fill(reply.Result as JsonObject));
     }
 
     /// <summary>A new search starts from the first page of the filtered list.</summary>
     public void Search()
     {
-        pageNo = 1;
-        GetData();
+        pageNumber = 1;
+        LoadPage();
     }
 
     public void PreviousPage()
     {
-        if (Paging.TryPrevious(context, ref pageNo))
+        if (Paging.TryPrevious(context, ref pageNumber))
         {
-            GetData();
+            LoadPage();
         }
     }
 
     public void NextPage()
     {
-        if (Paging.TryNext(context, ref pageNo, page))
+        if (Paging.TryNext(context, ref pageNumber, PageCount))
         {
-            GetData();
+            LoadPage();
         }
     }
 
@@ -79,24 +81,10 @@ public sealed class IssueList(ClientContext context) : Component
         ArgumentNullException.ThrowIfNull(record);
         var panels = context.Panels;
         panels.IssueDetails.Open();
-        if (panels.IssueDetails.Instance?.GetComponent<IssueDetailsPage>() is not { } details ||
-            !Records.TryText(record, "id", out var id) ||
-            !Records.TryText(record, "wtTitle", out var title) ||
-            !Records.TryText(record, "wtInfo", out var question))
-        {
-            return;
-        }
-        details.id = id;
-        details._title.Text = title;
-        details._description.Text = question;
-        details._reply.Text = Records.TextOrEmpty(record, "wtHf");
-        var playName = Records.TextOrEmpty(record, "playName");
-        var asker = playName.Length > 0 ? playName : Records.TextOrEmpty(record, "userName");
-        details._beizhu1.Text = "提问人：" + asker + "  提问时间：" + Records.TextOrEmpty(record, "createTime");
-        details._beizhu2.Text = Json.Text(record, "wtTime") is { } answered ? "处理人：阿岚  处理时间：+" + answered : string.Empty;
+        panels.IssueDetails.Instance?.GetComponent<IssueDetailsPage>()?.Show(record);
     }
 
-    protected override void Start() => GetData();
+    protected override void Start() => LoadPage();
 
     private void Fill(JsonObject? result)
     {
@@ -104,15 +92,15 @@ public sealed class IssueList(ClientContext context) : Component
         {
             return;
         }
-        pageNo = current;
-        page = pages;
+        pageNumber = current;
+        PageCount = pages;
         foreach (var record in Records.Items(result!["records"]))
         {
             if (!Records.TryText(record, "wtTitle", out var title) || !Records.TryText(record, "wtStatus_dictText", out var state))
             {
                 return;
             }
-            var row = data_count.Add(dataObj());
+            var row = Rows.Add(RowTemplate());
             ((Label)row.Children[0]).Text = title;
             var stateLabel = (Label)row.Children[1];
             stateLabel.Text = state;

@@ -14,24 +14,27 @@ public sealed class IssueReports(ClientContext context) : Component
 
     private readonly ClientContext context = context ?? throw new ArgumentNullException(nameof(context));
 
-    public TextInput _title = null!;
-    public TextInput _qq = null!;
-    public TextInput _info = null!;
+    public required TextInput TitleInput { get; init; }
+
+    /// <summary>The QQ number to contact the player at.</summary>
+    public required TextInput QqInput { get; init; }
+
+    public required TextInput ContentInput { get; init; }
 
     /// <summary>Validates the form and submits the issue; the backend's answer is shown whatever it is.</summary>
-    public void AddAQuestion()
+    public void Submit()
     {
-        if (Validate(_title.Text, _qq.Text, _info.Text) is { } problem)
+        if (Validate(TitleInput.Text, QqInput.Text, ContentInput.Text) is { } problem)
         {
             context.Panels.ShowMessage(problem);
             return;
         }
         var request = CommunityBackend.Post(context, AddPath)
             .Member("userName", context.Preferences.GetString(PreferenceKeys.UserName))
-            .Member("ganmeName", context.SessionState.GANAME)
-            .Member("wtTitle", _title.Text)
-            .Member("wtInfo", _info.Text)
-            .Member("wtQq", _qq.Text);
+            .Member("ganmeName", context.SessionState.Server?.Name)
+            .Member("wtTitle", TitleInput.Text)
+            .Member("wtInfo", ContentInput.Text)
+            .Member("wtQq", QqInput.Text);
         context.Backend.Send(this, request, context.Backend.ShowMessage);
     }
 

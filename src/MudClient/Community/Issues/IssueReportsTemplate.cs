@@ -14,44 +14,46 @@ public static class IssueReportsTemplate
             context,
             panel,
             ("提交问题", Form(context)),
-            ("我的问题", List(context, "mine", IssueList.OwnIssues)),
-            ("全部问题", List(context, "all", 0)));
+            ("我的问题", List(context, "mine", ownIssuesOnly: true)),
+            ("全部问题", List(context, "all", ownIssuesOnly: false)));
         panel.Add(CommunityKit.Actions("actions", UiKit.Button("close", "关闭", popup.Close, width: 240f)));
         return panel;
     }
 
     private static Panel Form(ClientContext context)
     {
-        var form = UiKit.Column("form", spacing: 12f);
-        var wenti = new IssueReports(context)
+        var form = UiKit.Column("form", spacing: 0f);
+        // The fields scroll where the window is too short for them.
+        var fields = UiKit.ScrollingBody(form, "fields", spacing: 12f);
+        var report = new IssueReports(context)
         {
-            _title = CommunityKit.Field(form, "_title", "标题（4到20字）"),
-            _qq = CommunityKit.Field(form, "_qq", "QQ号（6到20位）"),
-            _info = CommunityKit.Field(form, "_info", "问题内容（10到100字）"),
+            TitleInput = CommunityKit.Field(fields, "titleInput", "标题（4到20字）"),
+            QqInput = CommunityKit.Field(fields, "qqInput", "QQ号（6到20位）"),
+            ContentInput = CommunityKit.Field(fields, "contentInput", "问题内容（10到100字）"),
         };
-        wenti._info.MultiLine = true;
-        wenti._info.Height = 300f;
-        form.Add(CommunityKit.Actions("submitRow", UiKit.Button("submit", "提交", wenti.AddAQuestion, width: 240f)));
-        form.AddComponent(wenti);
+        report.ContentInput.MultiLine = true;
+        report.ContentInput.Height = 300f;
+        fields.Add(CommunityKit.Actions("submitRow", UiKit.Button("submit", "提交", report.Submit, width: 240f)));
+        form.AddComponent(report);
         return form;
     }
 
-    private static Panel List(ClientContext context, string name, int status)
+    private static Panel List(ClientContext context, string name, bool ownIssuesOnly)
     {
         var window = UiKit.Column(name, spacing: 10f);
-        var list = new IssueList(context) { status = status, dataObj = Row };
         var search = window.Add(UiKit.Row("searchRow"));
-        list._title = search.Add(new TextInput("_title") { Placeholder = "按标题搜索", Grow = 1f, Height = Theme.ButtonHeight });
-        search.Add(UiKit.Button("search", "搜索", list.Search, width: 160f));
-        list.data_count = window.Add(CommunityKit.List("data_count"));
+        var filter = search.Add(new TextInput("titleFilter") { Placeholder = "按标题搜索", Grow = 1f, Height = Theme.ButtonHeight });
+        var searchButton = search.Add(UiKit.Button("search", "搜索", width: 160f));
+        var rows = window.Add(CommunityKit.List("rows"));
+        var list = window.AddComponent(new IssueList(context) { OwnIssuesOnly = ownIssuesOnly, RowTemplate = Row, TitleFilter = filter, Rows = rows });
+        searchButton.Click += list.Search;
         window.Add(CommunityKit.PagingRow(list.PreviousPage, list.NextPage));
-        window.AddComponent(list);
         return window;
     }
 
     private static Button Row()
     {
-        var row = new Button("dataObj") { Height = 64f, Background = Theme.PanelFill };
+        var row = new Button("issueRow") { Height = 64f, Background = Theme.PanelFill };
         row.Add(Cell(UiKit.Text("wtTitle"), Align.Start, 20f));
         row.Add(Cell(UiKit.Text("wtStatus", size: Theme.SmallTextSize), Align.End, -20f));
         return row;

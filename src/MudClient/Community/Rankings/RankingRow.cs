@@ -1,3 +1,4 @@
+using MudClient.Common;
 using MudClient.Core;
 using MudClient.Ui;
 
@@ -6,22 +7,27 @@ namespace MudClient.Community.Rankings;
 /// <summary>One ranking row: rank, character name and the ranked value. The top three ranks are red.</summary>
 public sealed class RankingRow : Component
 {
-    public Label _paiming = null!;
-    public Label _name = null!;
-    public Label _shuzhi = null!;
+    public required Label RankLabel { get; init; }
 
-    public void SetData(string paiming, string name, string shuzhi)
+    public required Label NameLabel { get; init; }
+
+    public required Label ValueLabel { get; init; }
+
+    /// <summary>Looks at the row's player in the game when the row is tapped.</summary>
+    public required ActionButton Look { get; init; }
+
+    public void Show(string rank, string name, string value)
     {
-        _paiming.Text = paiming;
-        _name.Text = name;
-        _shuzhi.Text = shuzhi;
-        if (Json.TryInt(_paiming.Text, out var rank) && rank > 3)
+        RankLabel.Text = rank;
+        NameLabel.Text = name;
+        ValueLabel.Text = value;
+        if (Json.TryInt(RankLabel.Text, out var number) && number > 3)
         {
-            _paiming.Text = "<color=#595550>" + rank + "</color>";
+            RankLabel.Text = "<color=#595550>" + number + "</color>";
         }
         else
         {
-            _paiming.Color = UiColor.Red;
+            RankLabel.Color = UiColor.Red;
         }
     }
 }

@@ -19,52 +19,54 @@ public sealed class RankingsPage(ClientContext context) : Component
 
     private readonly ClientContext context = context ?? throw new ArgumentNullException(nameof(context));
 
+    private int pageNumber = 1;
+
     /// <summary>The ranking key: the record member shown and the column the backend sorts by.</summary>
-    public string rankField = string.Empty;
+    public required string RankField { get; init; }
 
-    /// <summary>One ranking row, carrying a <see cref="RankingRow"/> and an <see cref="ActionButton"/>.</summary>
-    public Func<Element> _TopGameObject = null!;
+    /// <summary>Builds one ranking row.</summary>
+    public required Func<RankingRow> RowTemplate { get; init; }
 
-    public Element _content = null!;
+    public required Element Rows { get; init; }
 
     /// <summary>Current page, from 1.</summary>
-    public int pageNo = 1;
+    public int PageNumber => pageNumber;
 
     /// <summary>Number of pages from the last reply; 0 before it.</summary>
-    public int page;
+    public int PageCount { get; private set; }
 
-    /// <summary>Empties the list and requests page <see cref="pageNo"/>.</summary>
-    public void GetData()
+    /// <summary>Empties the list and requests page <see cref="PageNumber"/>.</summary>
+    public void LoadPage()
     {
-        ClearContent();
+        ClearRows();
         var request = CommunityBackend.Get(context, ListPath)
-            .Query("column", rankField)
+            .Query("column", RankField)
             .Query("order", "desc")
-            .Query("pageNo", Json.Decimal(pageNo))
+            .Query("pageNo", Json.Decimal(pageNumber))
             .Query("pageSize", Json.Decimal(PageSize))
-            .Query("gameName", context.SessionState.GANAME);
+            .Query("gameName", context.SessionState.Server?.Name);
         context.Backend.Request(this, request, reply => Fill(reply.Result as JsonObject));
     }
 
     public void PreviousPage()
     {
-        if (Paging.TryPrevious(context, ref pageNo))
+        if (Paging.TryPrevious(context, ref pageNumber))
         {
-            GetData();
+            LoadPage();
         }
     }
 
     public void NextPage()
     {
-        if (Paging.TryNext(context, ref pageNo, page, LastPage, TopFiftyOnly))
+        if (Paging.TryNext(context, ref pageNumber, PageCount, LastPage, TopFiftyOnly))
         {
-            GetData();
+            LoadPage();
         }
     }
 
-    public void ClearContent() => _content.DestroyChildren();
+    public void ClearRows() => Rows.DestroyChildren();
 
-    protected override void Start() => GetData();
+    protected override void Start() => LoadPage();
 
     private void Fill(JsonObject? result)
     {
@@ -72,23 +74,21 @@ public sealed class RankingsPage(ClientContext context) : Component
         {
             return;
         }
-        pageNo = current;
-        page = pages;
+        pageNumber = current;
+        PageCount = pages;
         var i = 0;
         foreach (var record in Records.Items(result!["records"]))
         {
             if (!Records.TryText(record, "playName", out var name) ||
                 !Records.TryText(record, "userName", out var user) ||
-                !Records.TryText(record, rankField, out var value))
+                !Records.TryText(record, RankField, out var value))
             {
                 return;
             }
-            var row = _content.Add(_TopGameObject());
-            row.GetComponent<RankingRow>()?.SetData(Json.Decimal(i + (pageNo * PageSize) - 9), name, value);
-            if (row.GetComponent<ActionButton>() is { } look)
-            {
-                look.SetCommand("look " + user);
-            }
+            var row = RowTemplate();
+            Rows.Add(row.Element);
+            row.Show(Json.Decimal(i + (pageNumber * PageSize) - 9), name, value);
+            row.Look.SetCommand("look " + user);
             i++;
         }
     }

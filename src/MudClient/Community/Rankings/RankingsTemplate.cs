@@ -31,41 +31,42 @@ public static class RankingsTemplate
     {
         var window = UiKit.Column("window_" + rankField, spacing: 10f);
         var header = Row(context);
-        header.Find<Label>("_paiming")!.Text = "排名";
-        header.Find<Label>("_name")!.Text = "名字";
-        header.Find<Label>("_shuzhi")!.Text = "数值";
-        header.Interactable = false;
-        header.Background = Theme.PanelFill;
-        foreach (var heading in header.Descendants().OfType<Label>())
+        header.RankLabel.Text = "排名";
+        header.NameLabel.Text = "名字";
+        header.ValueLabel.Text = "数值";
+        var headerButton = (Button)header.Element;
+        headerButton.Interactable = false;
+        headerButton.Background = Theme.PanelFill;
+        foreach (var heading in header.Element.Descendants().OfType<Label>())
         {
             heading.Color = Theme.Accent;
         }
-        window.Add(header);
-        var top = new RankingsPage(context) { rankField = rankField, _TopGameObject = () => Row(context) };
-        top._content = window.Add(CommunityKit.List("_content"));
+        window.Add(header.Element);
+        var rows = window.Add(CommunityKit.List("rows"));
+        var top = window.AddComponent(new RankingsPage(context) { RankField = rankField, RowTemplate = () => Row(context), Rows = rows });
         window.Add(CommunityKit.PagingRow(top.PreviousPage, top.NextPage));
-        window.AddComponent(top);
         return window;
     }
 
     /// <summary>A ranking row on paper: rank and value centred in their columns, the name between them.</summary>
-    private static Button Row(ClientContext context)
+    private static RankingRow Row(ClientContext context)
     {
         var row = new Button("RankingRow") { Height = 56f, Background = Theme.Paper };
         var line = row.Add(UiKit.Row("line", spacing: 12f));
         line.VerticalAlign = Align.Center;
-        var rank = line.Add(UiKit.Text("_paiming", color: Theme.PaperInk));
+        var rank = line.Add(UiKit.Text("rank", color: Theme.PaperInk));
         rank.Width = 120f;
         rank.TextAlign = Align.Center;
         rank.Bold = true;
-        var name = line.Add(UiKit.Text("_name", color: Theme.PaperInk));
+        var name = line.Add(UiKit.Text("name", color: Theme.PaperInk));
         name.Grow = 1f;
-        var value = line.Add(UiKit.Text("_shuzhi", color: Theme.PaperInk));
+        var value = line.Add(UiKit.Text("value", color: Theme.PaperInk));
         value.Width = 200f;
         value.TextAlign = Align.Center;
-        row.AddComponent(new RankingRow { _paiming = rank, _name = name, _shuzhi = value });
-        var look = row.AddComponent(new ActionButton(context, name));
+        var look = new ActionButton(context, name);
+        var ranking = row.AddComponent(new RankingRow { RankLabel = rank, NameLabel = name, ValueLabel = value, Look = look });
+        row.AddComponent(look);
         row.Click += look.SendCommand;
-        return row;
+        return ranking;
     }
 }

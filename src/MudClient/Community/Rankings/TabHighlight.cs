@@ -8,12 +8,15 @@ namespace MudClient.Community.Rankings;
 public sealed class TabHighlight : Component
 {
     /// <summary>The option buttons, one per window and in the same order, each carrying an action button.</summary>
-    public Panel optionPanel = null!;
+    public required Panel Options { get; init; }
 
-    public void ModifyOptionButtonFontColor()
+    /// <summary>The switcher whose current window is highlighted.</summary>
+    public required WindowSwitcher Switcher { get; init; }
+
+    public void Highlight()
     {
-        var current = Element.GetComponent<WindowSwitcher>()?.CurrentWindowIndex ?? 0;
-        var options = optionPanel.Children;
+        var current = Switcher.CurrentWindowIndex;
+        var options = Options.Children;
         for (var i = 0; i < options.Count; i++)
         {
             if (options[i].GetComponent<ActionButton>()?.Caption is { } label)
@@ -23,5 +26,5 @@ public sealed class TabHighlight : Component
         }
     }
 
-    protected override void Start() => ModifyOptionButtonFontColor();
+    protected override void Start() => Highlight();
 }

@@ -14,12 +14,12 @@ public sealed class SectList(ClientContext context) : Component
     private readonly ClientContext context = context ?? throw new ArgumentNullException(nameof(context));
 
     /// <summary>One sect button, carrying an action button whose label shows the sect name.</summary>
-    public Func<Button> _button = null!;
+    public required Func<Button> ButtonTemplate { get; init; }
 
-    public Element _cont = null!;
+    public required Element Buttons { get; init; }
 
     /// <summary>Requests the sects and fills the list.</summary>
-    public void GetFamilyList()
+    public void LoadSects()
     {
         var request = CommunityBackend.Get(context, ListPath)
             .Query("column", "createTime")
@@ -35,34 +35,28 @@ public sealed class SectList(ClientContext context) : Component
                 {
                     return;
                 }
-                var button = _cont.Add(_button());
+                var button = Buttons.Add(ButtonTemplate());
                 if (button.GetComponent<ActionButton>() is { } action)
                 {
                     action.Caption.Text = name;
                 }
-                button.Click += () => OpenFamily(record);
+                button.Click += () => OpenSect(record);
             }
         });
     }
 
     /// <summary>Opens the sect page for <paramref name="record"/>, asks for its skills and closes the list.</summary>
-    public void OpenFamily(JsonObject record)
+    public void OpenSect(JsonObject record)
     {
         ArgumentNullException.ThrowIfNull(record);
         var panels = context.Panels;
         panels.SectPage.Open();
         if (panels.SectPage.Instance?.GetComponent<SectPage>() is { } page)
         {
-            var name = Records.TextOrEmpty(record, "familyName");
-            var id = Records.TextOrEmpty(record, "id");
-            page.familyTitleText.Text = name;
-            page.id = id;
-            var description = SectPage.DescribeFamily(record);
-            page.familyNameText.Text = description;
-            page.GetSkill(id, description, name);
+            page.ShowSect(Records.TextOrEmpty(record, "id"), SectPage.DescribeSect(record), Records.TextOrEmpty(record, "familyName"));
         }
         CommunityKit.ClosePanel(this);
     }
 
-    protected override void Start() => GetFamilyList();
+    protected override void Start() => LoadSects();
 }

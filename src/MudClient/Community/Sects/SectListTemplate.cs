@@ -10,12 +10,11 @@ public static class SectListTemplate
     {
         var panel = UiKit.PopupFrame("MenpaiPage", SectKit.Width, SectKit.Height, out var popup);
         panel.Add(CommunityKit.Title("门派列表"));
-        var list = new SectList(context) { _button = () => SectKit.ServerListButton(context, "family") };
         // The grid keeps its natural row height; the scroll takes the space left and holds a long list.
-        var scroll = panel.Add(new ScrollView("familyScroll") { Grow = 1f });
-        list._cont = scroll.Add(SectKit.Grid());
+        var scroll = panel.Add(new ScrollView("sectScroll") { Grow = 1f });
+        var buttons = scroll.Add(SectKit.Grid());
         panel.Add(CommunityKit.Actions("actions", UiKit.Button("close", "关闭", popup.Close, width: 240f)));
-        panel.AddComponent(list);
+        panel.AddComponent(new SectList(context) { Buttons = buttons, ButtonTemplate = () => SectKit.SectButton(context, "family") });
         return panel;
     }
 }

@@ -17,7 +17,7 @@ public sealed class SectPage(ClientContext context) : Component
     public const string NotLoaded = "门派信息还没有加载完成，请稍后再试。";
     public const string NotConnected = "与游戏服务器的连接已断开，暂时无法加入门派。";
 
-    private static readonly (string Label, string Member)[] FamilyLines =
+    private static readonly (string Label, string Member)[] SectLines =
     [
         ("门派介绍：", "info"),
         ("根骨要求：", "con"),
@@ -42,48 +42,69 @@ public sealed class SectPage(ClientContext context) : Component
 
     private readonly ClientContext context = context ?? throw new ArgumentNullException(nameof(context));
 
-    /// <summary>The sect's name: the argument of the join command.</summary>
-    public string familyName = string.Empty;
+    /// <summary>The sect's name: the argument of the join command; empty until the sect's skills arrive.</summary>
+    public string SectName { get; private set; } = string.Empty;
 
     /// <summary>The sect's backend id.</summary>
-    public string id = string.Empty;
+    public string SectId { get; private set; } = string.Empty;
 
     /// <summary>The sect's composed description, kept so the skill page can rebuild the sect page.</summary>
-    public string info = string.Empty;
+    public string SectDescription { get; private set; } = string.Empty;
 
-    public Label familyNameText = null!;
+    /// <summary>The page's heading: the sect's or the skill's name.</summary>
+    public required Label TitleLabel { get; init; }
 
-    public Label familyTitleText = null!;
+    /// <summary>The page's text: the sect's or the skill's description.</summary>
+    public required Label TextLabel { get; init; }
 
-    /// <summary>One skill button on the sect page, carrying an action button whose label shows the skill name.</summary>
-    public Func<Button>? joinButton;
+    /// <summary>The skill buttons; only the sect page has them.</summary>
+    public Element? SkillButtons { get; init; }
 
-    /// <summary>The skill buttons (sect page only).</summary>
-    public Element? _cont;
+    /// <summary>One skill button, carrying an action button whose label shows the skill name; only the sect page has it.</summary>
+    public Func<Button>? SkillButtonTemplate { get; init; }
 
     private PanelRegistry Panels => context.Panels;
 
     /// <summary>The nine lines describing a sect; a null or missing member leaves its line empty after the label.</summary>
-    public static string DescribeFamily(JsonObject record) => Describe(record, FamilyLines);
+    public static string DescribeSect(JsonObject record) => Describe(record, SectLines);
 
     /// <summary>The six lines describing a skill.</summary>
     public static string DescribeSkill(JsonObject record) => Describe(record, SkillLines);
 
-    /// <summary>Requests the sect's skills and fills the skill buttons.</summary>
-    public void GetSkill(string id, string info, string family)
+    /// <summary>Shows a sect: its name and description, and asks for its skills.</summary>
+    public void ShowSect(string sectId, string description, string name)
     {
-        var request = CommunityBackend.Get(context, SkillPath).Query("id", id);
+        TitleLabel.Text = name;
+        TextLabel.Text = description;
+        SectId = sectId;
+        LoadSkills(sectId, description, name);
+    }
+
+    /// <summary>Shows one skill of a sect, keeping the sect to go back to.</summary>
+    public void ShowSkill(string skillName, string skillText, string sectId, string sectDescription, string sectName)
+    {
+        TextLabel.Text = skillText;
+        SectId = sectId;
+        SectDescription = sectDescription;
+        SectName = sectName;
+        TitleLabel.Text = skillName;
+    }
+
+    /// <summary>Requests the sect's skills and fills the skill buttons.</summary>
+    public void LoadSkills(string sectId, string description, string name)
+    {
+        var request = CommunityBackend.Get(context, SkillPath).Query("id", sectId);
         context.Backend.Send(this, request, reply =>
         {
-            this.id = id;
-            this.info = info;
-            familyName = family;
+            SectId = sectId;
+            SectDescription = description;
+            SectName = name;
             if (!reply.IsSuccess)
             {
                 context.Backend.ShowFailure(reply);
                 return;
             }
-            if (joinButton is null || _cont is null)
+            if (SkillButtonTemplate is null || SkillButtons is null)
             {
                 return;
             }
@@ -93,7 +114,7 @@ public sealed class SectPage(ClientContext context) : Component
                 {
                     return;
                 }
-                var button = _cont.Add(joinButton());
+                var button = SkillButtons.Add(SkillButtonTemplate());
                 if (button.GetComponent<ActionButton>() is { } action)
                 {
                     action.Caption.Text = skillName;
@@ -104,40 +125,35 @@ public sealed class SectPage(ClientContext context) : Component
     }
 
     /// <summary>Back from the sect page: a new sect list, which loads again.</summary>
-    public void Fanhui()
+    public void BackToList()
     {
         Panels.SectList.Open();
         CommunityKit.ClosePanel(this);
     }
 
     /// <summary>Back from the skill page: a new sect page for the same sect.</summary>
-    public void FanhuiSkill()
+    public void BackToSect()
     {
         var panels = Panels;
         panels.SectPage.Open();
-        if (panels.SectPage.Instance?.GetComponent<SectPage>() is { } page)
-        {
-            page.GetSkill(id, info, familyName);
-            page.familyNameText.Text = info;
-            page.familyTitleText.Text = familyName;
-        }
+        panels.SectPage.Instance?.GetComponent<SectPage>()?.ShowSect(SectId, SectDescription, SectName);
         CommunityKit.ClosePanel(this);
     }
 
     /// <summary>Asks the game server to join this sect.</summary>
-    public void JoinFamily()
+    public void JoinSect()
     {
-        if (familyName.Length == 0)
+        if (SectName.Length == 0)
         {
             Panels.ShowMessage(NotLoaded);
             return;
         }
-        if (context.SessionState.WebSocket is not { } socket)
+        if (context.Connection.Live is not { } socket)
         {
             Panels.ShowMessage(NotConnected);
             return;
         }
-        socket.Send("join_family " + familyName);
+        socket.Send("join_family " + SectName);
     }
 
     private void OpenSkill(JsonObject record, string skillName)
@@ -145,14 +161,7 @@ public sealed class SectPage(ClientContext context) : Component
         var panels = Panels;
         panels.SectSkills.Open();
         CommunityKit.ClosePanel(this);
-        if (panels.SectSkills.Instance?.GetComponent<SectPage>() is { } page)
-        {
-            page.familyNameText.Text = DescribeSkill(record);
-            page.id = id;
-            page.info = info;
-            page.familyName = familyName;
-            page.familyTitleText.Text = skillName;
-        }
+        panels.SectSkills.Instance?.GetComponent<SectPage>()?.ShowSkill(skillName, DescribeSkill(record), SectId, SectDescription, SectName);
     }
 
     private static string Describe(JsonObject record, (string Label, string Member)[] lines)

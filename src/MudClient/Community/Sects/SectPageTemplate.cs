@@ -8,15 +8,19 @@ public static class SectPageTemplate
 {
     public static Element Build(ClientContext context)
     {
-        var (panel, page, popup) = SectKit.Page(context, "MenpaiInfo");
-        page.joinButton = () => SectKit.ServerListButton(context, "skill");
-        panel.Add(UiKit.Text("skillsCaption", "门派武学", Theme.TextSize, Theme.Accent));
-        page._cont = panel.Add(SectKit.Grid());
-        panel.Add(new Panel("spacer") { Grow = 1f });
+        var (panel, page, popup) = SectKit.Page(
+            context,
+            "MenpaiInfo",
+            skillButtons: body =>
+            {
+                body.Add(UiKit.Text("skillsCaption", "门派武学", Theme.TextSize, Theme.Accent));
+                return body.Add(SectKit.Grid());
+            },
+            skillButton: () => SectKit.SectButton(context, "skill"));
         panel.Add(CommunityKit.Actions(
             "actions",
-            UiKit.Button("join", "加入门派", page.JoinFamily, width: 200f),
-            UiKit.Button("back", "返回", page.Fanhui, width: 200f),
+            UiKit.Button("join", "加入门派", page.JoinSect, width: 200f),
+            UiKit.Button("back", "返回", page.BackToList, width: 200f),
             UiKit.Button("close", "关闭", popup.Close, width: 200f)));
         return panel;
     }

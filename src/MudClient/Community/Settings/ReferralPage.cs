@@ -45,7 +45,7 @@ public sealed class ReferralPage(ClientContext context) : Component
 
     private string UserName => context.Preferences.GetString(PreferenceKeys.UserName);
 
-    private string GameName => context.SessionState.GANAME ?? string.Empty;
+    private string GameName => context.SessionState.Server?.Name ?? string.Empty;
 
     /// <summary>Loads the referrer; without one, the entry area shows.</summary>
     public void GetDate()

@@ -21,16 +21,20 @@ public static class SettingsHubTemplate
         panel.Add(body);
         body.Add(CommunityKit.Title("设置"));
 
-        body.Add(Section("displaySection", "界面显示"));
-        set.MapToggle = body.Add(new Toggle("MapToggle", "显示地图") { Height = ToggleHeight });
-        set.UserToggle = body.Add(new Toggle("UserToggle", "显示房间内的其他玩家") { Height = ToggleHeight });
-        set.logNumber = CommunityKit.Field(body, "logNumber", "日志保留行数", "60");
+        // The settings scroll between the title and the actions where the window is too short for all of them.
+        var scroll = body.Add(new ScrollView("settingsScroll") { Grow = 1f });
+        var settings = scroll.Add(UiKit.Column("settings", spacing: 18f));
+        settings.Add(Section("displaySection", "界面显示"));
+        set.MapToggle = settings.Add(new Toggle("MapToggle", "显示地图") { Height = ToggleHeight });
+        set.UserToggle = settings.Add(new Toggle("UserToggle", "显示房间内的其他玩家") { Height = ToggleHeight });
+        settings.Add(TextSizeRow(context.TextSize));
+        set.logNumber = CommunityKit.Field(settings, "logNumber", "日志保留行数", "60");
         set.logNumber.MaxLength = 6;
-        set.logText = CommunityKit.Field(body, "logText", "屏蔽信息（多个用;分隔）", "留空则保留原有屏蔽内容");
+        set.logText = CommunityKit.Field(settings, "logText", "屏蔽信息（多个用;分隔）", "留空则保留原有屏蔽内容");
 
-        body.Add(Section("pagesSection", "江湖百事"));
+        settings.Add(Section("pagesSection", "江湖百事"));
         var pages = new Panel("pages", PanelLayout.Grid) { Columns = 3, Spacing = 14f };
-        body.Add(pages);
+        settings.Add(pages);
         pages.Add(UiKit.Button("menpai", "门派介绍", set.OpenMenpaiirefab));
         pages.Add(UiKit.Button("password", "修改密码", set.OpenPw));
         pages.Add(UiKit.Button("ReferralPage", "推广", set.打开推广页面));
@@ -41,7 +45,6 @@ public static class SettingsHubTemplate
         pages.Add(UiKit.Button("forum", "玩家论坛", set.OpenBBS));
         pages.Add(UiKit.Button("issue", "问题反馈", set.OpenTheIssueSubmissionPage));
 
-        body.Add(new Panel("spacer") { Grow = 1f });
         body.Add(CommunityKit.Actions(
             "actions",
             UiKit.Button("save", "保存", set.Save, width: 240f),
@@ -49,6 +52,26 @@ public static class SettingsHubTemplate
 
         panel.AddComponent(set);
         return panel;
+    }
+
+    /// <summary>字体大小: smaller, the size now, larger, normal.</summary>
+    private static Panel TextSizeRow(TextSize size)
+    {
+        var row = UiKit.Row("fontSizeRow", spacing: 10f);
+        row.Height = Theme.ButtonHeight;
+        var caption = row.Add(UiKit.Text("fontSizeCaption", "字体大小", Theme.TextSize, Theme.Ink));
+        caption.Grow = 1f;
+        caption.VerticalAlign = Align.Center;
+        var smaller = row.Add(UiKit.Button("fontSmaller", "A−", width: 90f));
+        var value = row.Add(UiKit.Text("fontSizeValue", string.Empty, Theme.TextSize, Theme.Accent));
+        value.Width = 100f;
+        value.TextAlign = Align.Center;
+        value.VerticalAlign = Align.Center;
+        var larger = row.Add(UiKit.Button("fontLarger", "A+", width: 90f));
+        var normal = row.Add(UiKit.Button("fontNormal", "默认", width: 110f));
+        normal.Background = Theme.ButtonFillMuted;
+        row.AddComponent(new TextSizeControl(size) { Value = value, Smaller = smaller, Larger = larger, Normal = normal });
+        return row;
     }
 
     /// <summary>A section heading: a title over a thin line.</summary>
