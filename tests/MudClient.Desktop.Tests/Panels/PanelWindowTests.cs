@@ -55,7 +55,7 @@ public sealed class PanelWindowTests(GalleryWindow gallery, ITestOutputHelper ou
         ("popup-sects.png", true, c => c.Panels.SectList.Open(), c => c.Panels.SectList.Instance),
         ("popup-sect.png", false, c => Press(c.Panels.SectList.Instance, "family"), c => c.Panels.SectPage.Instance),
         ("popup-sect-skill.png", false, c => Press(c.Panels.SectPage.Instance, "skill"), c => c.Panels.SectSkills.Instance),
-        ("popup-referrals.png", true, OpenReferrals, c => c.Panels.Settings.Instance?.Find("TuiguangPage")),
+        ("popup-referrals.png", true, OpenReferrals, c => c.Panels.Settings.Instance?.Find("ReferralPage")),
         ("popup-video.png", true, c => c.Panels.GuideVideo.Open(), Newest),
         ("popup-custom-button.png", true, OpenCustomButton, c => c.Panels.ButtonEditor.Instance),
         ("popup-scripts.png", true, c => c.Panels.ScriptLibrary.Open(), c => c.Panels.ScriptLibrary.Instance),
@@ -277,8 +277,8 @@ public sealed class PanelWindowTests(GalleryWindow gallery, ITestOutputHelper ou
     {
         context.Panels.Settings.Open();
         var settings = context.Panels.Settings.Instance!;
-        settings.GetComponent<SettingsHub>()!.打开推广页面();
-        settings.Find("TuiguangPage")!.GetComponent<ReferralPage>()!.GetMyTuiguang();
+        settings.GetComponent<SettingsHub>()!.OpenReferralPage();
+        settings.Find("ReferralPage")!.GetComponent<ReferralPage>()!.LoadReferredPlayers();
     }
 
     private static void OpenCustomButton(ClientContext context)
