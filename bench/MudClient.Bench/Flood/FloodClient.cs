@@ -87,13 +87,13 @@ internal static class FloodClient
                 longestFrame = Math.Max(longestFrame, now - lastFrame);
             }
             lastFrame = now;
-            if (!loginSent && context.SessionState.WebSocket?.State == GameSocketState.Open && window.DrawnFrames >= 2)
+            if (!loginSent && context.Connection.Live?.State == GameSocketState.Open && window.DrawnFrames >= 2)
             {
                 loginSent = true;
                 LogIn();
             }
             if (loginSent && !ready && !context.Panels.Login.IsHeld && Home() is { Npcs: { } npcs } && npcs.ByCommand.ContainsKey(FloodLines.NpcCommand) &&
-                context.SessionState.WebSocket?.State == GameSocketState.Open)
+                context.Connection.Live?.State == GameSocketState.Open)
             {
                 ready = true;
                 Console.WriteLine("ready");
