@@ -39,11 +39,11 @@ internal static class VideoCycles
         var page = client.Context.Scene.Root.Children[^1];
         var video = page.Descendants().Select(e => e.GetComponent<GuideVideoPlayer>()).OfType<GuideVideoPlayer>().First();
         var deadline = Environment.TickCount64 + 10_000;
-        while (video.player?.State != VideoPlaybackState.Playing)
+        while (video.Player?.State != VideoPlaybackState.Playing)
         {
-            if (video.player?.State is VideoPlaybackState.Failed || Environment.TickCount64 > deadline)
+            if (video.Player?.State is VideoPlaybackState.Failed || Environment.TickCount64 > deadline)
             {
-                throw new InvalidOperationException("The guide video did not play: " + video.player?.Problem);
+                throw new InvalidOperationException("The guide video did not play: " + video.Player?.Problem);
             }
             client.Frame();
             Thread.Sleep(1);

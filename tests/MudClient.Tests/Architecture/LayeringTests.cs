@@ -14,7 +14,7 @@ public class LayeringTests
 
     [Theory]
     [InlineData("MudClient.Ui", "MudClient.Core MudClient.Platform MudClient.Common " + Screens)]
-    [InlineData("MudClient.Platform", "MudClient.Common " + Screens)]
+    [InlineData("MudClient.Platform", "MudClient.Core MudClient.Common " + Screens)]
     [InlineData("MudClient.Core", "MudClient.Common " + Screens)]
     [InlineData("MudClient.Common", Screens)]
     public void A_layer_uses_nothing_above_it(string layer, string above)

@@ -179,7 +179,7 @@ public class SettingsTests
         Click(hub, "gift");
 
         Assert.True(client.Panels.SectList.IsHeld);
-        Assert.Contains(client.Scene.Root.Children, c => c.Name == "GameVideo");
+        Assert.Contains(client.Scene.Root.Children, c => c.Name == "GuideVideo");
         Assert.Equal([SettingsHub.GiftNotice], Messages(client));
         Assert.Contains("\n 新手不懂得问题", SettingsHub.GiftNotice, StringComparison.Ordinal);
         Assert.Contains("福利！\n话痨", SettingsHub.GiftNotice, StringComparison.Ordinal);
