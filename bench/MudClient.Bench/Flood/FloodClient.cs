@@ -32,10 +32,10 @@ internal static class FloodClient
         var loop = new MainLoop(new SystemClock(TimeProvider.System), TimeSpan.FromMilliseconds(settings.DispatchBudgetMs));
 #pragma warning restore RS0030
         var paths = ClientPaths.Under(root);
-        var platform = PlatformServices.CreateAsync(settings, loop, paths, new CredentialFile(paths.CredentialFile)).GetAwaiter().GetResult();
+        var platform = PlatformServices.CreateAsync(settings, loop, PreferenceKeys.Secret, paths, new CredentialFile(paths.CredentialFile)).GetAwaiter().GetResult();
         try
         {
-            var context = platform.CreateContext();
+            var context = ClientContext.On(platform);
             ClientStartup.Start(context, LoginTemplate.Build(context));
             using var chains = new FontLocator().Locate(string.Empty);
             using var window = new DesktopWindow(context.Scene, platform.Log, settings, new DesktopOptions(), chains);
