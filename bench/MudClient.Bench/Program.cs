@@ -62,7 +62,7 @@ static void PrintVideo(int cycles)
     var v = VideoCycles.Measure(cycles);
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
         $"guide video page opened and closed {v.Cycles} times: RSS {v.RssBefore / 1048576.0:F1} -> {v.RssAfter / 1048576.0:F1} MB, managed heap " +
-        $"{v.HeapBefore / 1048576.0:F1} -> {v.HeapAfter / 1048576.0:F1} MB, {v.ChildProcesses} child processes left, {v.MillisecondsPerCycle:F0} ms a cycle  (method: {VideoCycles.Method})"));
+        $"{v.HeapBefore / 1048576.0:F1} -> {v.HeapAfter / 1048576.0:F1} MB, {v.ChildProcesses} child processes left, {v.MillisecondsPerCycle:F0} ms a cycle, longest loop tick {v.LongestTickMs:F1} ms  (method: {VideoCycles.Method})"));
 }
 
 static void PrintDispatch()
