@@ -4,6 +4,7 @@ using MudClient.Core;
 using MudClient.Desktop.Binding;
 using MudClient.Desktop.Hosting;
 using MudClient.Desktop.Tests.Screens;
+using MudClient.Play;
 using MudClient.Ui;
 using Button = MudClient.Ui.Button;
 using Label = MudClient.Ui.Label;
@@ -61,6 +62,57 @@ public sealed class ClientScreenTests(GalleryWindow window)
             AssertDrawn(picture, client.Find<Panel>("npcs"), PanelColor);
         });
         Assert.DoesNotContain(client.Log.Errors, l => !l.Contains("WebSocket", StringComparison.Ordinal));
+    }
+
+    /// <summary>
+    /// Window sizes and text sizes of the pictures of the play screen, with the shape each must take and whether
+    /// its views must scroll to be seen whole (only the narrow window at the larger text has too little room).
+    /// </summary>
+    private static readonly (int Width, int Height, int Text, HomeShape Shape, bool Scrolls)[] PlaySizes =
+    [
+        (540, 960, 100, HomeShape.Narrow, false), (540, 960, 150, HomeShape.Narrow, true),
+        (1280, 800, 100, HomeShape.Wide, false), (1280, 800, 150, HomeShape.Wide, false),
+        (1920, 1080, 100, HomeShape.Wide, false), (1920, 1080, 150, HomeShape.Wide, false),
+    ];
+
+    [WindowFact]
+    public void The_play_screen_uses_the_whole_window_at_a_constant_text_size_in_every_shape()
+    {
+        var client = new ClientScreen();
+        ClientStartup.Start(client.Context, login: null);
+        FrameReplay.Post(client.Context, Path.Combine(AppContext.BaseDirectory, "Fixtures", "home-screen.jsonl"));
+        var roomName = client.Find<Label>("roomName");
+        var textHeights = new Dictionary<(int, int), int>();
+        window.Show(client.Scene);
+        try
+        {
+            window.Step(90);
+            foreach (var (width, height, text, shape, scrolls) in PlaySizes)
+            {
+                window.Resize(width, height, text);
+                window.Step(10);
+                var picture = window.Capture();
+                window.Save(picture, ScreenshotFolder.PathOf($"play-{width}x{height}-{text}.png"));
+
+                Assert.Equal((width, height), (picture.Width, picture.Height));
+                Assert.Equal(shape, window.OnWindow(() => client.Context.Panels.Home.Instance!.GetComponent<HomeLayout>()!.Shape));
+                var uncovered = (width * height) - picture.InkPixels(new Rectangle(0, 0, width, height), DesktopWindow.Letterbox, threshold: 0);
+                Assert.True(uncovered <= width * height / 10, $"{width}x{height}: {uncovered} pixels of the window are unused border");
+                var scroll = window.OnWindow(() => ((Myra.Graphics2D.UI.ScrollViewer)window.Window.Binder.WidgetOf(client.Find<ScrollView>("HomeScroll"))!).ScrollMaximum.Y);
+                Assert.True(scrolls == scroll > 0, $"{width}x{height} at {text}%: the views scroll by {scroll} pixels");
+                AssertDrawn(picture, roomName, PageColor, share: 0.02f);
+                AssertLegible(picture, client.Find<Panel>("log"));
+                textHeights[(width, text)] = window.BoundsOf(roomName).Height;
+            }
+        }
+        finally
+        {
+            window.Resize(DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight);
+            window.ShowGallery();
+        }
+        // The room name is as tall in a small window as in a large one, and half as tall again at 150%.
+        Assert.InRange(textHeights[(1920, 100)], textHeights[(540, 100)] - 1, textHeights[(540, 100)] + 1);
+        Assert.InRange(textHeights[(1920, 150)], (textHeights[(1920, 100)] * 1.5) - 2, (textHeights[(1920, 100)] * 1.5) + 2);
     }
 
     [WindowFact]
