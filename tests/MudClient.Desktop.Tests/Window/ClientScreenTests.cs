@@ -209,7 +209,7 @@ public sealed class ClientScreenTests(GalleryWindow window)
         ClientStartup.Start(client.Context, LoginTemplate.Build(client.Context));
         Shoot(client, "servers.png", () => LogIn(client, "backendLogin"), picture =>
         {
-            var popup = client.Find<Panel>("ChooseARegion");
+            var popup = client.Find<Panel>("ServerSelection");
             var servers = popup.Find<Panel>("list")!.Children;
             Assert.Equal(["烟雨江南", "大漠孤烟", "华山论剑"], servers.Select(b => ((Button)b).Caption!.Text));
             AssertDrawn(picture, popup.Find<Label>("title")!, PopupColor, share: 0.02f);

@@ -9,7 +9,7 @@ public static class IssueDetailsTemplate
     public static Element Build(ClientContext context)
     {
         _ = context;
-        var panel = UiKit.PopupFrame("WentiXiangqing", 660f, 1000f, out var popup);
+        var panel = UiKit.PopupFrame("IssueDetails", 660f, 1000f, out var popup);
         var title = panel.Add(CommunityKit.Title(string.Empty));
         title.Name = "issueTitle";
         title.RichText = false;

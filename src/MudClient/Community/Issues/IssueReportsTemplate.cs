@@ -8,7 +8,7 @@ public static class IssueReportsTemplate
 {
     public static Element Build(ClientContext context)
     {
-        var panel = UiKit.PopupFrame("WentiPage", 690f, 1180f, out var popup);
+        var panel = UiKit.PopupFrame("IssueReports", 690f, 1180f, out var popup);
         panel.Add(CommunityKit.Title("问题反馈"));
         CommunityKit.Tabs(
             context,
