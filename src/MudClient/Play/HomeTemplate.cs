@@ -35,13 +35,10 @@ public static class HomeTemplate
         // The screen is an overlay so that pages opened inside it (the skills page) lie over the views
         // instead of being stacked below the navigation bar.
         var screen = new Panel("Home", PanelLayout.Overlay) { Background = Theme.Page };
-        var scroll = screen.Add(new ScrollView("HomeScroll"));
-        var home = scroll.Add(new Panel("HomeContent", PanelLayout.Vertical)
-        {
-            Background = Theme.Page,
-            Padding = 12f,
-            Spacing = 8f,
-        });
+        // The views scroll above the navigation bar where the window is too short for them; the bar stays in sight.
+        var frame = screen.Add(new Panel("HomeFrame", PanelLayout.Vertical) { Padding = HomeLayout.FramePadding, Spacing = HomeLayout.FrameSpacing });
+        var scroll = frame.Add(new ScrollView("HomeScroll") { Grow = 1f });
+        var home = scroll.Add(new Panel("HomeContent", PanelLayout.Vertical) { Spacing = 8f });
         var status = home.Add(StatusArea());
 
         var header = home.Add(RoomHeader(out var roomName, out var mapSwitch, out var connection));
@@ -85,8 +82,9 @@ public static class HomeTemplate
         columns.Grow = 1f;
         var left = columns.Add(UiKit.Column("WideLeft", spacing: 8f));
         left.Grow = 1f;
-        var right = columns.Add(UiKit.Column("WideRight", spacing: 8f));
-        var navigation = home.Add(NavigationTemplate.Build(context));
+        var rightScroll = columns.Add(new ScrollView("WideRightScroll"));
+        var right = rightScroll.Add(UiKit.Column("WideRight", spacing: 8f));
+        var navigation = frame.Add(NavigationTemplate.Build(context));
         var room = screen.AddComponent(new RoomView(context)
         {
             RoomName = roomName,
@@ -111,6 +109,7 @@ public static class HomeTemplate
             Content = home,
             Columns = columns,
             LeftColumn = left,
+            RightScroll = rightScroll,
             RightColumn = right,
             Status = status,
             Header = header,

@@ -25,7 +25,9 @@ public static class NavigationTemplate
         area.Padding = 6f;
 
         var page = area.Add(UiKit.Row("extraPage", spacing: 8f));
+        page.Height = BarHeight;
         var bar = area.Add(UiKit.Row("bar", spacing: 6f));
+        bar.Height = BarHeight;
         var fixedPart = bar.Add(UiKit.Row("fixed", spacing: 6f));
         var more = fixedPart.Add(UiKit.Button("more", "更多", width: BarButtonWidth, height: BarHeight));
         more.Background = Theme.ButtonFillMuted;

@@ -126,7 +126,7 @@ public sealed class PanelWindowTests(GalleryWindow gallery, ITestOutputHelper ou
         gallery.MoveMouse(Point.Zero);
         gallery.OnWindow(() =>
         {
-            foreach (var frame in File.ReadLines(Path.Combine(RepositoryRoot(), "tests", "MudClient.Tests", "Fixtures", "home-screen.jsonl")))
+            foreach (var frame in File.ReadLines(Path.Combine(RepositoryPaths.Root(), "tests", "MudClient.Tests", "Fixtures", "home-screen.jsonl")))
             {
                 Receive(context, frame);
             }
@@ -167,7 +167,7 @@ public sealed class PanelWindowTests(GalleryWindow gallery, ITestOutputHelper ou
         gallery.MoveMouse(Point.Zero);
         gallery.OnWindow(() =>
         {
-            foreach (var frame in File.ReadLines(Path.Combine(RepositoryRoot(), "tests", "MudClient.Tests", "Fixtures", "home-screen.jsonl")))
+            foreach (var frame in File.ReadLines(Path.Combine(RepositoryPaths.Root(), "tests", "MudClient.Tests", "Fixtures", "home-screen.jsonl")))
             {
                 Receive(context, frame);
             }
@@ -299,15 +299,5 @@ public sealed class PanelWindowTests(GalleryWindow gallery, ITestOutputHelper ou
             popup.Destroy();
         }
         context.Panels.SkillPage.Instance?.Destroy();
-    }
-
-    private static string RepositoryRoot()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "MudClient.slnx")))
-        {
-            dir = dir.Parent;
-        }
-        return dir?.FullName ?? throw new InvalidOperationException("The repository root was not found.");
     }
 }

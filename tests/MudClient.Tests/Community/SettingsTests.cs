@@ -1,6 +1,7 @@
 using MudClient.Community;
 using MudClient.Community.Settings;
 using MudClient.Core;
+using MudClient.Play;
 using MudClient.Tests.Fakes;
 using MudClient.Ui;
 using static MudClient.Tests.Community.CommunityFixture;
@@ -179,7 +180,7 @@ public class SettingsTests
         Click(hub, "gift");
 
         Assert.True(client.Panels.SectList.IsHeld);
-        Assert.Contains(client.Scene.Root.Children, c => c.Name == "GameVideo");
+        Assert.Contains(client.Scene.Root.Children, c => c.Name == "GuideVideo");
         Assert.Equal([SettingsHub.GiftNotice], Messages(client));
         Assert.Contains("\n 新手不懂得问题", SettingsHub.GiftNotice, StringComparison.Ordinal);
         Assert.Contains("福利！\n话痨", SettingsHub.GiftNotice, StringComparison.Ordinal);

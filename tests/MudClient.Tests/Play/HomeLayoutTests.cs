@@ -32,11 +32,12 @@ public class HomeLayoutTests
         Assert.Equal(HomeShape.Wide, home.GetComponent<HomeLayout>()!.Shape);
         Assert.Equal(["logWithMap", "logWithoutMap", "ChatArea"], NamesOf(home.Find("WideLeft")!));
         Assert.Equal(["StatusArea", "RoomHeader", "withMap", "withoutMap", "CommandArea"], NamesOf(home.Find("WideRight")!));
-        Assert.Equal(["WideColumns", "NavigationArea"], NamesOf(home.Find("HomeContent")!));
+        Assert.Equal(["WideColumns"], NamesOf(home.Find("HomeContent")!));
+        Assert.Equal(["HomeScroll", "NavigationArea"], NamesOf(home.Find("HomeFrame")!));
         Assert.Same(home.Find("logWithMap"), home.Find("log")!.Parent);
         Assert.True(home.Find("logWithMap")!.VisibleInHierarchy);
         Assert.False(home.Find("logWithoutMap")!.VisibleInHierarchy);
-        Assert.Equal(HomeLayout.RightColumnWidth(1849), home.Find("WideRight")!.Width);
+        Assert.Equal(HomeLayout.RightColumnWidth(1849), home.Find("WideRightScroll")!.Width);
 
         play.Client.Scene.Resize(780, 1387);
         play.Client.Advance(0.1);
@@ -68,17 +69,32 @@ public class HomeLayoutTests
     }
 
     [Theory]
-    [InlineData(780, 1387, 1387)] // room to spare: the screen is the canvas
-    [InlineData(520, 925, HomeLayout.NarrowMinimumHeight)] // too short: the column keeps its height and scrolls
-    [InlineData(1233, 770, HomeLayout.WideMinimumHeight)] // 1280 x 800 at 150%
-    [InlineData(2773, 1560, 1560)]
-    public void A_short_canvas_scrolls_instead_of_squeezing_the_views(float width, float height, float expected)
+    [InlineData(780, 1387, false, 1387 - 24 - 8 - 76 - HomeLayout.RoundingSlack)] // room to spare: the views take what the bar leaves
+    [InlineData(780, 1387, true, 1387 - 24 - 8 - 136 - HomeLayout.RoundingSlack)] // the bar's extra page takes its share
+    [InlineData(520, 925, false, HomeLayout.NarrowMinimumHeight)] // too short: the column keeps its height and scrolls
+    [InlineData(2773, 1560, false, 1560 - 24 - 8 - 76 - HomeLayout.RoundingSlack)]
+    public void A_short_canvas_scrolls_the_views_instead_of_squeezing_them(float width, float height, bool extraPage, float expected)
     {
         var play = new PlayClient();
         play.Client.Scene.Resize(width, height);
+        if (extraPage)
+        {
+            play.CommandPanel.Find<Button>("more")!.RaiseClick();
+        }
         play.Client.Advance(0.1);
 
-        Assert.Equal(expected, play.CommandPanel.Find("HomeContent")!.Height);
+        Assert.Equal(expected, play.CommandPanel.Find("HomeContent")!.Height!.Value, 3);
+    }
+
+    [Fact]
+    public void A_short_wide_canvas_scrolls_the_right_column_alone()
+    {
+        var play = new PlayClient();
+        play.Client.Scene.Resize(1233, 770); // 1280 x 800 at 150%
+        play.Client.Advance(0.1);
+
+        Assert.Equal(770 - 24 - 8 - 76 - HomeLayout.RoundingSlack, play.CommandPanel.Find("HomeContent")!.Height!.Value, 3);
+        Assert.Equal(HomeLayout.WideMinimumHeight, play.CommandPanel.Find("WideRight")!.Height);
     }
 
     private static string[] NamesOf(Element parent) => [.. parent.Children.Select(c => c.Name)];
