@@ -3,7 +3,7 @@ using MudClient.Bench;
 
 // Desktop benchmarks; they need an X display: xvfb-run -a dotnet run -c Release --project bench/MudClient.Bench
 // `dispatch` alone runs only the headless dispatch figures, `video` only the guide video page's open/close cycles,
-// `flood` only the end-to-end flood (a child process `flood-client` runs the client's window).
+// `reconnect` only the reconnect time, `flood` only the end-to-end flood (a child process `flood-client` runs the client's window).
 if (args is ["frame-time", var kind])
 {
     return FrameTime.Measure(kind);
@@ -15,6 +15,11 @@ if (args is ["flood-client", var wsJeecg, var http])
 if (args is ["flood"])
 {
     return await MudClient.Bench.Flood.FloodBench.RunAsync();
+}
+if (args is ["reconnect"])
+{
+    await PrintReconnect();
+    return 0;
 }
 if (args is ["dispatch"])
 {
@@ -34,6 +39,7 @@ if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
 
 PrintDispatch();
 PrintVideo(100);
+await PrintReconnect();
 
 var idle = IdleCpu.Measure(TimeSpan.FromSeconds(10));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -56,6 +62,14 @@ Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"frame time, 10,000 NPCs: {npcs:F2} ms  (same method, on {FrameTime.NpcsMethod})"));
 return await MudClient.Bench.Flood.FloodBench.RunAsync();
+
+static async Task PrintReconnect()
+{
+    var r = await ReconnectTime.MeasureAsync(20);
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"reconnect, connection lost -> play screen filled again: median {r.TotalMedian:F0} ms, worst {r.TotalWorst:F0} ms over {r.Rounds} drops; " +
+        $"of it, from the attempt to the filled screen: median {r.WorkMedian:F1} ms, worst {r.WorkWorst:F1} ms  (method: {ReconnectTime.Method})"));
+}
 
 static void PrintVideo(int cycles)
 {
