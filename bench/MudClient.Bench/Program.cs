@@ -2,9 +2,10 @@ using System.Globalization;
 using MudClient.Bench;
 
 // Desktop benchmarks; they need an X display: xvfb-run -a dotnet run -c Release --project bench/MudClient.Bench
-// `dispatch` alone runs only the headless dispatch figures, `video` only the guide video page's open/close cycles.
-// `footprint` alone: memory, start-up and idle CPU of the client beside the floor programs (build output, then published);
-// `soak [ROUNDS]` alone: memory over compressed play.
+// `dispatch` alone runs only the headless dispatch figures, `video` only the guide video page's open/close cycles,
+// `flood` only the end-to-end flood (a child process `flood-client` runs the client's window), `footprint` only memory,
+// start-up and idle CPU of the client beside the floor programs (build output, then published), `soak [ROUNDS]` only
+// memory over compressed play.
 if (args is ["frame-time", var kind])
 {
     return FrameTime.Measure(kind);
@@ -33,6 +34,14 @@ if (args is ["footprint"] || args is ["soak", ..])
         PrintSoak(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : Soak.DefaultRounds);
     }
     return 0;
+}
+if (args is ["flood-client", var wsJeecg, var http])
+{
+    return MudClient.Bench.Flood.FloodClient.Run(wsJeecg, http);
+}
+if (args is ["flood"])
+{
+    return await MudClient.Bench.Flood.FloodBench.RunAsync();
 }
 if (args is ["dispatch"])
 {
@@ -67,9 +76,15 @@ Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"frame time, home screen with a full log ({FrameTime.FullLog} entries) and a full chat ({FrameTime.FullChat} entries): {home:F2} ms  " +
     $"(same method, on {FrameTime.HomeMethod}; ratio {home / gallery:F1}x the gallery frame, {home / empty:F1}x the empty frame)"));
+var longText = FrameTime.InChild("long-text");
+var npcs = FrameTime.InChild("npcs");
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+    $"frame time, a 1 MB text on screen: {longText:F2} ms (target ≤ 8 ms)  (same method, on {FrameTime.LongTextMethod})"));
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+    $"frame time, 10,000 NPCs: {npcs:F2} ms  (same method, on {FrameTime.NpcsMethod})"));
 Footprint.Print();
 PrintSoak(Soak.DefaultRounds);
-return 0;
+return await MudClient.Bench.Flood.FloodBench.RunAsync();
 
 static void PrintSoak(int rounds)
 {
@@ -111,7 +126,7 @@ static void PrintVideo(int cycles)
     var v = VideoCycles.Measure(cycles);
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
         $"guide video page opened and closed {v.Cycles} times: RSS {v.RssBefore / 1048576.0:F1} -> {v.RssAfter / 1048576.0:F1} MB, managed heap " +
-        $"{v.HeapBefore / 1048576.0:F1} -> {v.HeapAfter / 1048576.0:F1} MB, {v.ChildProcesses} child processes left, {v.MillisecondsPerCycle:F0} ms a cycle  (method: {VideoCycles.Method})"));
+        $"{v.HeapBefore / 1048576.0:F1} -> {v.HeapAfter / 1048576.0:F1} MB, {v.ChildProcesses} child processes left, {v.MillisecondsPerCycle:F0} ms a cycle, longest loop tick {v.LongestTickMs:F1} ms  (method: {VideoCycles.Method})"));
 }
 
 static void PrintDispatch()

@@ -13,7 +13,8 @@ internal static class VideoCycles
     public const string Method =
         "headless client on a manual clock; each cycle opens the page, ticks until the picture plays, plays 0.5 s of " +
         "frames, presses 关闭 and lets the popup close; RSS and managed heap after a full GC, before (after 5 warm-up " +
-        "cycles) and after; child processes of the bench counted from /proc";
+        "cycles) and after; child processes of the bench counted from /proc; the longest loop tick timed with a stopwatch " +
+        "around every tick of the measured cycles (opening, probing, the first frames and closing all run in them)";
 
     public static Result Measure(int cycles)
     {
@@ -23,6 +24,7 @@ internal static class VideoCycles
             Cycle(client);
         }
         var (rssBefore, heapBefore) = Memory();
+        longestTick = 0;
         var clock = Stopwatch.StartNew();
         for (var i = 0; i < cycles; i++)
         {
@@ -30,7 +32,17 @@ internal static class VideoCycles
         }
         var seconds = clock.Elapsed.TotalSeconds;
         var (rssAfter, heapAfter) = Memory();
-        return new Result(cycles, seconds / cycles * 1000, rssBefore, rssAfter, heapBefore, heapAfter, Children());
+        return new Result(cycles, seconds / cycles * 1000, rssBefore, rssAfter, heapBefore, heapAfter, Children(), longestTick * 1000);
+    }
+
+    private static double longestTick;
+
+    /// <summary>One frame of the client, timed.</summary>
+    private static void Frame(BenchClient client)
+    {
+        var start = Stopwatch.GetTimestamp();
+        client.Frame();
+        longestTick = Math.Max(longestTick, Stopwatch.GetElapsedTime(start).TotalSeconds);
     }
 
     private static void Cycle(BenchClient client)
@@ -39,23 +51,25 @@ internal static class VideoCycles
         var page = client.Context.Scene.Root.Children[^1];
         var video = page.Descendants().Select(e => e.GetComponent<GuideVideoPlayer>()).OfType<GuideVideoPlayer>().First();
         var deadline = Environment.TickCount64 + 10_000;
-        while (video.player?.State != VideoPlaybackState.Playing)
+        while (video.Player?.State != VideoPlaybackState.Playing)
         {
-            if (video.player?.State is VideoPlaybackState.Failed || Environment.TickCount64 > deadline)
+            if (video.Player?.State is VideoPlaybackState.Failed || Environment.TickCount64 > deadline)
             {
-                throw new InvalidOperationException("The guide video did not play: " + video.player?.Problem);
+                throw new InvalidOperationException("The guide video did not play: " + video.Player?.Problem);
             }
-            client.Frame();
+            Frame(client);
             Thread.Sleep(1);
         }
         for (var i = 0; i < 30; i++)
         {
-            client.Frame();
+            Frame(client);
         }
+        var close = Stopwatch.GetTimestamp();
         page.Find<Button>("close")!.RaiseClick();
+        longestTick = Math.Max(longestTick, Stopwatch.GetElapsedTime(close).TotalSeconds);
         for (var i = 0; i < 40; i++)
         {
-            client.Frame();
+            Frame(client);
         }
     }
 
@@ -91,5 +105,5 @@ internal static class VideoCycles
         return count;
     }
 
-    internal sealed record Result(int Cycles, double MillisecondsPerCycle, long RssBefore, long RssAfter, long HeapBefore, long HeapAfter, int ChildProcesses);
+    internal sealed record Result(int Cycles, double MillisecondsPerCycle, long RssBefore, long RssAfter, long HeapBefore, long HeapAfter, int ChildProcesses, double LongestTickMs);
 }

@@ -75,7 +75,7 @@ public static class Program
         PlatformServices platform;
         try
         {
-            platform = PlatformServices.CreateAsync(settings, loop).GetAwaiter().GetResult();
+            platform = PlatformServices.CreateAsync(settings, loop, PreferenceKeys.Secret).GetAwaiter().GetResult();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -90,7 +90,7 @@ public static class Program
         if (options.Replay is { } replay)
         {
             // A replay is offline: its frames go to the dispatcher directly, and no gateway is contacted.
-            context = platform.CreateContext(lifetime, new OfflineGameSockets(), audio);
+            context = ClientContext.On(platform, lifetime, new OfflineGameSockets(), audio);
             ClientStartup.Start(context, login: null);
             FrameReplay.Post(context, replay);
         }
@@ -99,14 +99,14 @@ public static class Program
             if (demo is not null)
             {
                 var gate = new StartupGate(demo.Started, loop);
-                context = platform.CreateContext(lifetime, gate.Sockets(platform.Sockets), audio, gate.Http(platform.Http));
+                context = ClientContext.On(platform, lifetime, gate.Sockets(platform.Sockets), audio, gate.Http(platform.Http));
                 demo.Started.ContinueWith(
                     started => loop.Post(() => worldFailed = !ReportWorld(started, platform.Log, lifetime)),
                     CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
             }
             else
             {
-                context = platform.CreateContext(lifetime, audio: audio);
+                context = ClientContext.On(platform, lifetime, audio: audio);
             }
             ClientStartup.Start(context, LoginTemplate.Build(context));
         }

@@ -19,7 +19,8 @@ namespace MudClient.Desktop.Hosting;
 /// </summary>
 internal sealed class DesktopWindow : Game
 {
-    private static readonly Color Letterbox = new(8, 7, 6);
+    /// <summary>The colour the window is cleared to: whatever the screens leave uncovered shows it.</summary>
+    internal static readonly Color Letterbox = new(8, 7, 6);
 
     private readonly GraphicsDeviceManager graphics;
     private readonly CaretBlink caret = new();

@@ -8,7 +8,7 @@ namespace MudClient.Desktop.Text;
 internal static class LongText
 {
     /// <summary>Characters a label shows at most: several full screens of text in a large window.</summary>
-    public const int MaxShown = 6000;
+    public const int MaxShown = 3000;
 
     public const string Ellipsis = "…";
 

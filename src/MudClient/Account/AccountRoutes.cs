@@ -32,7 +32,10 @@ public static class AccountRoutes
         router.Register(MessageRoute.GameLogin0, _ => EnterGame(context, panels));
     }
 
-    /// <summary>The login, creation and server panels close and the client asks for the character's data.</summary>
+    /// <summary>
+    /// The login, creation and server panels close and the client asks for the character's data; what the player
+    /// gave while the connection was down goes out after it.
+    /// </summary>
     private static void EnterGame(ClientContext context, PanelRegistry panels)
     {
         panels.Login.Close();
@@ -44,5 +47,6 @@ public static class AccountRoutes
         panels.CharacterCreation.Close();
         panels.ServerSelection.Close();
         context.Connection.Live?.Send("gamedatauser " + context.Preferences.GetString(PreferenceKeys.UserName));
+        context.Connection.Keeper.EnteredGame();
     }
 }

@@ -1,6 +1,5 @@
 using MudClient.Common;
 using MudClient.Core;
-using MudClient.Play;
 using MudClient.Ui;
 
 namespace MudClient.Automation;

@@ -167,6 +167,8 @@ public sealed class ScriptRow(ClientContext context, ScriptLibrary library) : Co
     private IEnumerable<Wait> QuitAfterDelay()
     {
         yield return Wait.For(QuitDelay);
+        // The character is the backend's now: the client must not log it in again on its way out.
+        context.Connection.Keeper.Stop();
         if (context.Lifetime is { } lifetime)
         {
             lifetime.RequestQuit();

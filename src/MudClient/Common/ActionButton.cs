@@ -66,17 +66,23 @@ public sealed class ActionButton(ClientContext context, Label caption, string co
             panels.GamePopup.Held<ILongButtonList>()?.ShowLongList(entries);
             return;
         }
-        if (context.Connection.Live is null)
+        var keeper = context.Connection.Keeper;
+        if (!keeper.IsDown && context.Connection.Live is null)
         {
-            var frame = context.Connection.StoredLoginFrame();
-            context.Connection.ReconnectAndLogin(context.Preferences.GetString(PreferenceKeys.UserName), frame, frame);
+            // Outside play a click without a connection only reopens it; the command is not sent.
+            keeper.ReconnectNow();
             return;
         }
-        context.Connection.Live.Send(Command);
+        keeper.Send(Command);
         // A page's own request brings its own fresh page; asking for the shown page after it would undo a page change.
         if (panels.Inventory.Held<IRefreshedPage>() is { } page && !page.IsOwnRequest(Command))
         {
-            context.Connection.Live.Send(page.RefreshCommand);
+            keeper.Send(page.RefreshCommand);
+        }
+        if (keeper.IsDown)
+        {
+            // In play the click waits for the login, and asks for the next attempt now.
+            keeper.ReconnectNow();
         }
     }
 

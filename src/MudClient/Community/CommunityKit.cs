@@ -1,7 +1,6 @@
 using MudClient.Common;
 using MudClient.Community.Rankings;
 using MudClient.Core;
-using MudClient.Play;
 using MudClient.Ui;
 
 namespace MudClient.Community;

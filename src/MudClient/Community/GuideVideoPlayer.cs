@@ -22,6 +22,9 @@ public sealed class GuideVideoPlayer(ClientContext context) : Component, IKeyTar
     public const string MuteCaption = "静音";
     public const string UnmuteCaption = "取消静音";
 
+    /// <summary>Folder of the files delivered with the client (read-only).</summary>
+    public static readonly string DeliveredAssets = Path.Combine(AppContext.BaseDirectory, "assets");
+
     /// <summary>The drawn size assumed until the window reports the real one.</summary>
     public static readonly (int Width, int Height) DefaultPixels = (640, 360);
 
@@ -34,22 +37,22 @@ public sealed class GuideVideoPlayer(ClientContext context) : Component, IKeyTar
     private double pendingSince;
 
     /// <summary>The surface the video is shown on.</summary>
-    public VideoSurface videopanel = null!;
-
-    /// <summary>Plays the video; null until a video file has been found.</summary>
-    public VideoPlayback? player;
+    public required VideoSurface Surface { get; init; }
 
     /// <summary>File name of the video delivered with the client.</summary>
-    public string videoname = string.Empty;
+    public required string VideoFileName { get; init; }
+
+    /// <summary>The folder the video file is looked for in.</summary>
+    public string AssetsFolder { get; init; } = DeliveredAssets;
+
+    /// <summary>Plays the video; null until a video file has been found.</summary>
+    public VideoPlayback? Player { get; private set; }
 
     /// <summary>True while the player wants frames shown; set at start.</summary>
-    public bool isplay;
+    public bool IsPlaying { get; private set; }
 
-    /// <summary>Folder of the files delivered with the client (read-only).</summary>
-    public string assetsFolder = Path.Combine(AppContext.BaseDirectory, "assets");
-
-    /// <summary>The video file found by <see cref="GetVideoUrl"/>, or null when there is none.</summary>
-    public string? source;
+    /// <summary>The video file found at start, or null when there is none.</summary>
+    public string? Source { get; private set; }
 
     /// <summary>The popup the surface belongs to; closing the page closes it.</summary>
     public required Popup Popup { get; init; }
@@ -71,48 +74,41 @@ public sealed class GuideVideoPlayer(ClientContext context) : Component, IKeyTar
 
     public required Button MuteButton { get; init; }
 
-    /// <summary>Points at the delivered video file; a missing file is logged and leaves the source unchanged.</summary>
-    public void GetVideoUrl(string name)
+    /// <summary>The path of <paramref name="fileName"/> in <paramref name="folder"/>; null when there is no such file.</summary>
+    public static string? VideoPath(string folder, string fileName)
     {
-        _ = name;
-        var path = assetsFolder + "/" + videoname;
-        if (videoname.Length > 0 && File.Exists(path))
-        {
-            source = path;
-        }
-        else
-        {
-            context.Log.Error(MissingVideo);
-        }
+        ArgumentNullException.ThrowIfNull(fileName);
+        var path = folder + "/" + fileName;
+        return fileName.Length > 0 && File.Exists(path) ? path : null;
     }
 
     /// <summary>Pauses or plays on (from the start once the video has ended).</summary>
     public void TogglePause()
     {
-        if (player is null)
+        if (Player is null)
         {
             return;
         }
-        var wasPlaying = player.WantsPlaying && player.State != VideoPlaybackState.Ended;
-        player.TogglePause();
+        var wasPlaying = Player.WantsPlaying && Player.State != VideoPlaybackState.Ended;
+        Player.TogglePause();
         context.Log.Info(wasPlaying ? "暂停" : "继续播放视频");
         Refresh();
     }
 
     public void ToggleMute()
     {
-        if (player is null)
+        if (Player is null)
         {
             return;
         }
-        player.Muted = !player.Muted;
+        Player.Muted = !Player.Muted;
         Refresh();
     }
 
     /// <summary>Stops the decoder and lets go of the picture at once, then closes the popup.</summary>
     public void Close()
     {
-        if (player is not null)
+        if (Player is not null)
         {
             context.Log.Info("停止");
         }
@@ -126,7 +122,7 @@ public sealed class GuideVideoPlayer(ClientContext context) : Component, IKeyTar
         {
             case PageKey.Space:
                 TogglePause();
-                return player is not null;
+                return Player is not null;
             case PageKey.Escape:
                 Close();
                 return true;
@@ -137,19 +133,23 @@ public sealed class GuideVideoPlayer(ClientContext context) : Component, IKeyTar
 
     protected override void Start()
     {
-        isplay = true;
+        IsPlaying = true;
         PlayButton.Click += TogglePause;
         MuteButton.Click += ToggleMute;
-        SeekBar.Dragged += position => ShowTime(position * (player?.Duration ?? 0));
-        SeekBar.Released += position => player?.Seek(position * player.Duration);
-        GetVideoUrl(videoname);
-        if (source is not null)
+        SeekBar.Dragged += position => ShowTime(position * (Player?.Duration ?? 0));
+        SeekBar.Released += position => Player?.Seek(position * Player.Duration);
+        Source = VideoPath(AssetsFolder, VideoFileName);
+        if (Source is null)
         {
-            player = new VideoPlayback(context.Media, context.Audio, context.Loop, context.Log);
-            player.Changed += Refresh;
-            decodedBox = videopanel.ShownPixels ?? DefaultPixels;
+            context.Log.Error(MissingVideo);
+        }
+        else
+        {
+            Player = new VideoPlayback(context.Media, context.Audio, context.Loop, context.Log);
+            Player.Changed += Refresh;
+            decodedBox = Surface.ShownPixels ?? DefaultPixels;
             pendingBox = decodedBox;
-            player.Open(source, decodedBox);
+            Player.Open(Source, decodedBox);
             StartRoutine(Play());
         }
         Refresh();
@@ -160,10 +160,10 @@ public sealed class GuideVideoPlayer(ClientContext context) : Component, IKeyTar
     /// <summary>Ticks the player: often while the picture moves, rarely while it stands.</summary>
     private IEnumerable<Wait> Play()
     {
-        while (player is { State: not VideoPlaybackState.Closed } p)
+        while (Player is { State: not VideoPlaybackState.Closed } p)
         {
             p.Update();
-            videopanel.Frame = p.Shown;
+            Surface.Frame = p.Shown;
             FollowSurfaceSize(p);
             if (!SeekBar.IsDragging)
             {
@@ -178,7 +178,7 @@ public sealed class GuideVideoPlayer(ClientContext context) : Component, IKeyTar
     /// <summary>Decodes at the surface's drawn size once a new size has held for a moment.</summary>
     private void FollowSurfaceSize(VideoPlayback p)
     {
-        var shown = videopanel.ShownPixels ?? DefaultPixels;
+        var shown = Surface.ShownPixels ?? DefaultPixels;
         if (shown == decodedBox)
         {
             pendingBox = shown;
@@ -199,17 +199,17 @@ public sealed class GuideVideoPlayer(ClientContext context) : Component, IKeyTar
 
     private void StopPlayer()
     {
-        isplay = false;
-        player?.Dispose();
-        if (Element.Held(videopanel))
+        IsPlaying = false;
+        Player?.Dispose();
+        if (Element.Held(Surface))
         {
-            videopanel.Frame = null;
+            Surface.Frame = null;
         }
     }
 
     private void ShowTime(double seconds)
     {
-        TimeLabel.Text = Clock(seconds) + " / " + Clock(player?.Duration ?? 0);
+        TimeLabel.Text = Clock(seconds) + " / " + Clock(Player?.Duration ?? 0);
     }
 
     private static string Clock(double seconds)
@@ -221,8 +221,8 @@ public sealed class GuideVideoPlayer(ClientContext context) : Component, IKeyTar
     /// <summary>Shows the player's state: the problem line, the sound line and the captions of the buttons.</summary>
     private void Refresh()
     {
-        var state = player?.State;
-        var problem = state == VideoPlaybackState.Failed ? player!.Problem : null;
+        var state = Player?.State;
+        var problem = state == VideoPlaybackState.Failed ? Player!.Problem : null;
         Notice.Text = problem switch
         {
             MediaProblem.DecoderMissing => DecoderMissing,
@@ -230,13 +230,13 @@ public sealed class GuideVideoPlayer(ClientContext context) : Component, IKeyTar
             _ => string.Empty,
         };
         Notice.Visible = problem is not null;
-        Controls.Visible = player is not null && state != VideoPlaybackState.Failed;
-        SoundNotice.Visible = player is { Silent: true } && state != VideoPlaybackState.Failed;
-        if (player is not null)
+        Controls.Visible = Player is not null && state != VideoPlaybackState.Failed;
+        SoundNotice.Visible = Player is { Silent: true } && state != VideoPlaybackState.Failed;
+        if (Player is not null)
         {
-            isplay = player.WantsPlaying && state is not (VideoPlaybackState.Ended or VideoPlaybackState.Failed or VideoPlaybackState.Closed);
-            PlayButton.Caption!.Text = state == VideoPlaybackState.Ended ? ReplayCaption : player.WantsPlaying ? PauseCaption : PlayCaption;
-            MuteButton.Caption!.Text = player.Muted ? UnmuteCaption : MuteCaption;
+            IsPlaying = Player.WantsPlaying && state is not (VideoPlaybackState.Ended or VideoPlaybackState.Failed or VideoPlaybackState.Closed);
+            PlayButton.Caption!.Text = state == VideoPlaybackState.Ended ? ReplayCaption : Player.WantsPlaying ? PauseCaption : PlayCaption;
+            MuteButton.Caption!.Text = Player.Muted ? UnmuteCaption : MuteCaption;
         }
     }
 }

@@ -12,16 +12,17 @@ public static class GuideVideoTemplate
     /// <summary>Height of the picture: a 16:9 video fills the popup's width.</summary>
     public const float SurfaceHeight = 356f;
 
-    public static Element Build(ClientContext context)
+    /// <param name="assetsFolder">Where the video file is looked for; the files delivered with the client when null.</param>
+    public static Element Build(ClientContext context, string? assetsFolder = null)
     {
-        var panel = UiKit.PopupFrame("GameVideo", 680f, 960f, out var popup);
+        var panel = UiKit.PopupFrame("GuideVideo", 680f, 960f, out var popup);
         panel.Add(CommunityKit.Title("新手视频"));
 
         // The picture, its controls and the guide links scroll where the window is too short for them.
         var body = UiKit.ScrollingBody(panel, "body", spacing: 16f);
         var area = new Panel("videoArea", PanelLayout.Overlay) { Height = SurfaceHeight };
         body.Add(area);
-        var surface = area.Add(new VideoSurface("videopanel") { Height = SurfaceHeight });
+        var surface = area.Add(new VideoSurface("videoSurface") { Height = SurfaceHeight });
         var notice = area.Add(UiKit.Text("notice"));
         notice.TextAlign = Align.Center;
         notice.HorizontalAlign = Align.Center;
@@ -41,8 +42,9 @@ public static class GuideVideoTemplate
 
         var player = surface.AddComponent(new GuideVideoPlayer(context)
         {
-            videopanel = surface,
-            videoname = VideoFile,
+            Surface = surface,
+            VideoFileName = VideoFile,
+            AssetsFolder = assetsFolder ?? GuideVideoPlayer.DeliveredAssets,
             Popup = popup,
             Notice = notice,
             SoundNotice = sound,
@@ -58,8 +60,8 @@ public static class GuideVideoTemplate
         guide.Add(UiKit.Text("guideTitle", "游戏攻略", Theme.TextSize, Theme.Accent));
         guide.Add(LinkButton.Create(context, "guideLink", "打开游戏攻略", context.Settings.GuideUrl));
         guide.Add(LinkButton.Create(context, "forumLink", "打开玩家论坛", context.Settings.ForumUrl));
-        var ansi = guide.AddComponent(new GuidePanel());
-        guide.Add(UiKit.Button("guideClose", "收起攻略", ansi.Close, width: 240f));
+        var guidePanel = guide.AddComponent(new GuidePanel());
+        guide.Add(UiKit.Button("guideClose", "收起攻略", guidePanel.Close, width: 240f));
 
         panel.Add(CommunityKit.Actions("actions", UiKit.Button("close", "关闭", player.Close, width: 240f)));
         return panel;

@@ -8,38 +8,38 @@ internal static class Paging
     public const string FirstPage = "这已经是第一页了！";
     public const string NoMoreData = "没有更多的数据了！";
 
-    /// <summary>Steps <paramref name="pageNo"/> back; false (and the player told) on the first page.</summary>
-    public static bool TryPrevious(ClientContext context, ref int pageNo)
+    /// <summary>Steps <paramref name="pageNumber"/> back; false (and the player told) on the first page.</summary>
+    public static bool TryPrevious(ClientContext context, ref int pageNumber)
     {
-        if (pageNo - 1 <= 0)
+        if (pageNumber - 1 <= 0)
         {
-            pageNo = 1;
+            pageNumber = 1;
             context.Panels.ShowMessage(FirstPage);
             return false;
         }
-        pageNo--;
+        pageNumber--;
         return true;
     }
 
     /// <summary>
-    /// Steps <paramref name="pageNo"/> forward; false (and the player told) past the last of <paramref name="page"/>
+    /// Steps <paramref name="pageNumber"/> forward; false (and the player told) past the last of <paramref name="pageCount"/>
     /// pages, or past <paramref name="lastPage"/> with <paramref name="lastPageText"/>.
     /// </summary>
-    public static bool TryNext(ClientContext context, ref int pageNo, int page, int lastPage = int.MaxValue, string lastPageText = "")
+    public static bool TryNext(ClientContext context, ref int pageNumber, int pageCount, int lastPage = int.MaxValue, string lastPageText = "")
     {
-        if (page < pageNo + 1)
+        if (pageCount < pageNumber + 1)
         {
             // An empty list has no page 0: stay on page 1.
-            pageNo = Math.Max(1, page);
+            pageNumber = Math.Max(1, pageCount);
             context.Panels.ShowMessage(NoMoreData);
             return false;
         }
-        if (pageNo + 1 > lastPage)
+        if (pageNumber + 1 > lastPage)
         {
             context.Panels.ShowMessage(lastPageText);
             return false;
         }
-        pageNo++;
+        pageNumber++;
         return true;
     }
 }

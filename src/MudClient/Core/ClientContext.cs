@@ -6,6 +6,18 @@ namespace MudClient.Core;
 /// <summary>Everything a component of the client reaches: the run's state, the panels, the game connection, the scene, its loop and the platform services.</summary>
 public sealed class ClientContext
 {
+    /// <summary>The client's context on the real services of a run; the log also masks the context's access token.</summary>
+    /// <param name="sockets">Game connections other than the real ones (offline replay); the real ones when null.</param>
+    /// <param name="audio">The window's sound output; none when null.</param>
+    /// <param name="http">HTTP other than the real transport (one that waits for a server still starting); the real one when null.</param>
+    public static ClientContext On(PlatformServices platform, IAppLifetime? lifetime = null, IGameSocketFactory? sockets = null, IAudioDevice? audio = null, IHttpTransport? http = null)
+    {
+        ArgumentNullException.ThrowIfNull(platform);
+        var context = new ClientContext(platform.Settings, platform.Loop, sockets ?? platform.Sockets, http ?? platform.Http, platform.Preferences, platform.Log, lifetime: lifetime, audio: audio);
+        platform.Log.AddSecretSource(() => context.SessionState.Token);
+        return context;
+    }
+
     public ClientContext(
         ClientSettings settings,
         MainLoop loop,

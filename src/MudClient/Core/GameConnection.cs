@@ -5,9 +5,10 @@ namespace MudClient.Core;
 
 /// <summary>
 /// Owns the one connection to the game gateway: builds its address, opens it, hands every text frame to the
-/// dispatcher and publishes the live connection in <see cref="Live"/>.
+/// dispatcher and publishes the live connection in <see cref="Live"/>. Its <see cref="Keeper"/> reopens it
+/// when it is lost in play.
 /// </summary>
-public sealed class GameConnection(ClientContext context, MessageRouter router) : Component
+public sealed class GameConnection : Component
 {
     public const string ReceivedPrefix = "Text Message received from server: ";
     public const string ClosedLine = "WebSocket is now Closed!";
@@ -18,9 +19,22 @@ public sealed class GameConnection(ClientContext context, MessageRouter router) 
     /// <summary>Field separator inside game commands.</summary>
     public const string FieldSeparator = "║";
 
-    private readonly ClientContext context = context ?? throw new ArgumentNullException(nameof(context));
+    private readonly ClientContext context;
 
-    private readonly MessageRouter router = router ?? throw new ArgumentNullException(nameof(router));
+    private readonly MessageRouter router;
+
+    // Whether the held connection was opened for a player's action, who then waits to hear if it fails.
+    private bool heldForPlayer;
+
+    public GameConnection(ClientContext context, MessageRouter router, Random? random = null)
+    {
+        this.context = context ?? throw new ArgumentNullException(nameof(context));
+        this.router = router ?? throw new ArgumentNullException(nameof(router));
+        Keeper = new ConnectionKeeper(context, this, random ?? Random.Shared);
+    }
+
+    /// <summary>Keeps the connection up while the player plays, and holds the commands given while it is down.</summary>
+    public ConnectionKeeper Keeper { get; }
 
     /// <summary>The connection this component owns; cleared only by <see cref="Destroy"/>.</summary>
     public IGameSocket? webSocket;
@@ -80,6 +94,7 @@ public sealed class GameConnection(ClientContext context, MessageRouter router) 
         var header = IsLongForm(name) ? context.SessionState.Token : null;
         var socket = context.Sockets.Create(address, header);
         webSocket = socket;
+        heldForPlayer = false;
         Live = socket;
         socket.Opened += () => OnOpened(socket);
         socket.TextReceived += text => OnText(socket, text);
@@ -109,10 +124,14 @@ public sealed class GameConnection(ClientContext context, MessageRouter router) 
     /// The reconnect-and-login sequence: reopen the connection for <paramref name="name"/>, then after 0.2 s send
     /// the login frame and <paramref name="second"/> on whatever connection is live then.
     /// </summary>
-    public Routine ReconnectAndLogin(string name, string loginFrame, string second)
+    public Routine ReconnectAndLogin(string name, string loginFrame, string second) => Reopen(name, loginFrame, second, playerAsked: true);
+
+    /// <summary>The reconnect-and-login sequence; <paramref name="playerAsked"/> when a player's action wants it, who hears if it fails.</summary>
+    internal Routine Reopen(string name, string loginFrame, string second, bool playerAsked)
     {
         Destroy();
         Init(name);
+        heldForPlayer = playerAsked;
         return StartRoutine(SendAfterDelay(loginFrame, second));
     }
 
@@ -144,6 +163,7 @@ public sealed class GameConnection(ClientContext context, MessageRouter router) 
             return;
         }
         context.Log.Info(ReceivedPrefix + text);
+        Keeper.MessageReceived();
         router.GetMessage(text);
     }
 
@@ -158,6 +178,7 @@ public sealed class GameConnection(ClientContext context, MessageRouter router) 
         {
             Live = null;
         }
+        Keeper.Lost(socket, heldForPlayer);
     }
 
     private void OnError(IGameSocket socket, string error)
@@ -171,5 +192,6 @@ public sealed class GameConnection(ClientContext context, MessageRouter router) 
         {
             Live = null;
         }
+        Keeper.Lost(socket, heldForPlayer);
     }
 }

@@ -46,4 +46,7 @@ public static class PreferenceKeys
         [FontSize] = true,
         [WindowPlace] = false,
     };
+
+    /// <summary>The keys whose values are secret (<see cref="IsSecret"/>).</summary>
+    public static readonly IReadOnlyList<string> Secret = [.. All.Keys.Where(IsSecret)];
 }

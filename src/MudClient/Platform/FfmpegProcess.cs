@@ -91,7 +91,7 @@ internal sealed class FfmpegProcess : IDisposable
         {
             if (!process.HasExited)
             {
-                process.Kill(entireProcessTree: true);
+                process.Kill();
             }
             process.WaitForExit(2000);
         }

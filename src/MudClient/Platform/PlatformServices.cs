@@ -1,4 +1,3 @@
-using MudClient.Core;
 using MudClient.Ui;
 
 namespace MudClient.Platform;
@@ -35,18 +34,21 @@ public sealed class PlatformServices : IAsyncDisposable
     public HttpClientTransport Http { get; }
 
     /// <summary>
-    /// Opens the log, picks the credential store and loads the preferences. Await it before the main loop runs;
-    /// <paramref name="paths"/> defaults to the XDG folders and <paramref name="credentials"/> to the keyring
-    /// with its file fallback.
+    /// Opens the log, picks the credential store and loads the preferences, keeping the values of
+    /// <paramref name="secretKeys"/> in the credential store and out of the log. Await it before the main loop
+    /// runs; <paramref name="paths"/> defaults to the XDG folders and <paramref name="credentials"/> to the
+    /// keyring with its file fallback.
     /// </summary>
     public static async Task<PlatformServices> CreateAsync(
         ClientSettings settings,
         MainLoop loop,
+        IReadOnlyList<string> secretKeys,
         ClientPaths? paths = null,
         ICredentialStore? credentials = null)
     {
         ArgumentNullException.ThrowIfNull(settings);
         ArgumentNullException.ThrowIfNull(loop);
+        ArgumentNullException.ThrowIfNull(secretKeys);
         paths ??= ClientPaths.FromEnvironment();
         var log = new FileLog(paths.LogFile, loop.Clock.Time);
         log.Info("Starting with settings: " + settings);
@@ -61,24 +63,13 @@ public sealed class PlatformServices : IAsyncDisposable
         var preferences = await Preferences.LoadAsync(
             new PreferenceFile(paths.PreferenceFile, log),
             credentials,
-            PreferenceKeys.All.Keys.Where(PreferenceKeys.IsSecret),
+            secretKeys,
             log).ConfigureAwait(false);
-        foreach (var key in PreferenceKeys.All.Keys.Where(PreferenceKeys.IsSecret))
+        foreach (var key in secretKeys)
         {
             log.AddSecretSource(() => preferences.SecretValue(key));
         }
         return new PlatformServices(settings, loop, paths, log, preferences);
-    }
-
-    /// <summary>The client's context on these services; the log also masks the context's access token.</summary>
-    /// <param name="sockets">Game connections other than the real ones (offline replay); the real ones when null.</param>
-    /// <param name="audio">The window's sound output; none when null.</param>
-    /// <param name="http">HTTP other than the real transport (one that waits for a server still starting); the real one when null.</param>
-    public ClientContext CreateContext(IAppLifetime? lifetime = null, IGameSocketFactory? sockets = null, IAudioDevice? audio = null, IHttpTransport? http = null)
-    {
-        var context = new ClientContext(Settings, Loop, sockets ?? Sockets, http ?? Http, Preferences, Log, lifetime: lifetime, audio: audio);
-        Log.AddSecretSource(() => context.SessionState.Token);
-        return context;
     }
 
     /// <summary>Waits for pending saves and log lines, then releases the services.</summary>

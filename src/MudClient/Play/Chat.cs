@@ -49,7 +49,10 @@ public sealed class Chat(ClientContext context) : Component
         }
     }
 
-    /// <summary>Sends the typed text on the chosen channel; without a live connection the text stays.</summary>
+    /// <summary>
+    /// Sends the typed text on the chosen channel. While the connection is down in play it waits for the login;
+    /// outside play, without a live connection, the text stays in the input.
+    /// </summary>
     public void Send()
     {
         var text = Input.Text;
@@ -57,11 +60,12 @@ public sealed class Chat(ClientContext context) : Component
         {
             return;
         }
-        if (context.Connection.Live is not { State: GameSocketState.Open } socket)
+        var keeper = context.Connection.Keeper;
+        if (!keeper.TakesCommands)
         {
             return;
         }
-        socket.Send(Channel.Length == 0 ? text : Channel + " " + text);
+        keeper.Send(Channel.Length == 0 ? text : Channel + " " + text);
         Input.Text = string.Empty;
     }
 

@@ -12,12 +12,12 @@ public static class ChatTemplate
     public static Panel Build(ClientContext context)
     {
         var area = new Panel("ChatArea", PanelLayout.Vertical) { Background = Theme.PanelFill, Padding = 8f, Spacing = 6f };
-        var scroll = area.Add(new ScrollView("chat_scroll") { Grow = 1f, Spacing = 4f });
-        var lines = scroll.Add(UiKit.Column("chat_group", spacing: 4f));
+        var scroll = area.Add(new ScrollView("chatScroll") { Grow = 1f, Spacing = 4f });
+        var lines = scroll.Add(UiKit.Column("entries", spacing: 4f));
 
-        var bar = area.Add(UiKit.Row("chat_bar", spacing: 8f));
-        var channel = bar.Add(new DropDown("ChDropdown") { Options = ChannelCaptions, Width = 130f, Height = 56f });
-        var input = bar.Add(new TextInput("CmdInputField") { Placeholder = "说点什么……", Height = 56f, Grow = 1f, FontSize = Theme.SmallTextSize });
+        var bar = area.Add(UiKit.Row("inputBar", spacing: 8f));
+        var channel = bar.Add(new DropDown("channel") { Options = ChannelCaptions, Width = 130f, Height = 56f });
+        var input = bar.Add(new TextInput("input") { Placeholder = "说点什么……", Height = 56f, Grow = 1f, FontSize = Theme.SmallTextSize });
         var send = bar.Add(UiKit.Button("send", "发送", width: 110f, height: 56f));
 
         var chat = area.AddComponent(new Chat(context)
@@ -34,18 +34,17 @@ public static class ChatTemplate
         return area;
     }
 
-    /// <summary>One line: the channel caption, the clickable speaker, then the message with the server's colour markup.</summary>
+    /// <summary>One line: the channel caption, the clickable speaker, then the message, its markup shown as the player typed it.</summary>
     public static Panel BuildEntry(ClientContext context)
     {
-        var entry = UiKit.Row("chat_ui", spacing: 4f);
-        var caption = entry.Add(UiKit.Text("chat", size: Theme.SmallTextSize, color: Theme.Accent));
+        var entry = UiKit.Row("chatEntry", spacing: 4f);
+        var caption = entry.Add(UiKit.Text("channelCaption", size: Theme.SmallTextSize, color: Theme.Accent));
         caption.Wrap = false;
-        var speaker = entry.Add(new Button("user_name_group") { Background = UiColor.Transparent, Height = 32f });
-        var name = speaker.Add(UiKit.Text("userName", size: Theme.SmallTextSize, color: new UiColor(120, 190, 230)));
+        var speaker = entry.Add(new Button("speaker") { Background = UiColor.Transparent, Height = 32f });
+        var name = speaker.Add(UiKit.PlayerText("speakerName", size: Theme.SmallTextSize, color: new UiColor(120, 190, 230)));
         name.Wrap = false;
-        var text = entry.Add(UiKit.Text("lOGText", size: Theme.SmallTextSize));
+        var text = entry.Add(UiKit.PlayerText("message", size: Theme.SmallTextSize));
         text.Grow = 1f;
-        text.RichText = true;
         var line = entry.AddComponent(new ChatEntry(context) { ChannelCaption = caption, SpeakerName = name, Speaker = speaker, Message = text });
         speaker.Click += line.SendCommand;
         return entry;

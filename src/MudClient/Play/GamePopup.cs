@@ -122,11 +122,12 @@ public sealed class GamePopup(ClientContext context) : Component, ILongButtonLis
     /// </summary>
     public void SendInput()
     {
-        if (context.Connection.Live is not { State: GameSocketState.Open } socket)
+        var keeper = context.Connection.Keeper;
+        if (!keeper.TakesCommands)
         {
             return;
         }
-        socket.Send(QuestionCommand.Replace(TextMarker, Input.Text, StringComparison.Ordinal));
+        keeper.Send(QuestionCommand.Replace(TextMarker, Input.Text, StringComparison.Ordinal));
         Close();
     }
 

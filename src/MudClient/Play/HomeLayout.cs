@@ -15,7 +15,8 @@ public enum HomeShape
 /// <summary>
 /// Arranges the home screen's views by the canvas's shape, and again whenever the window changes it: one column in
 /// a narrow window, two in a wide one, with the navigation bar along the bottom in both. Where the canvas is too
-/// short for the views, the screen keeps the height they need and scrolls.
+/// short for the views, they keep the height they need and scroll above the navigation bar: the whole column in a
+/// narrow window, the right column alone in a wide one, so the log and the chat line stay in sight.
 /// </summary>
 public sealed class HomeLayout : Component
 {
@@ -26,10 +27,17 @@ public sealed class HomeLayout : Component
     public const float WideMinimumWidth = 1100f;
 
     /// <summary>The height the views need in one column: the fixed parts and a few lines of log.</summary>
-    public const float NarrowMinimumHeight = 1280f;
+    public const float NarrowMinimumHeight = 1120f;
 
-    /// <summary>The height the right column and the navigation bar need in two columns.</summary>
-    public const float WideMinimumHeight = 860f;
+    /// <summary>The height the right column needs in two columns; the left one makes do with what there is.</summary>
+    public const float WideMinimumHeight = 700f;
+
+    /// <summary>Margin of the screen around the views and the navigation bar, and the gap between them.</summary>
+    public const float FramePadding = 12f;
+    public const float FrameSpacing = 8f;
+
+    /// <summary>What the views leave unused at the bottom, so pixel rounding of the parts above never adds up to a scroll.</summary>
+    public const float RoundingSlack = 3f;
 
     public const float RightColumnShare = 0.4f;
     public const float RightColumnMinimum = 640f;
@@ -49,18 +57,21 @@ public sealed class HomeLayout : Component
 
     public required Panel LeftColumn { get; init; }
 
+    /// <summary>The scroll view that holds the right column and gives it its width.</summary>
+    public required ScrollView RightScroll { get; init; }
+
     public required Panel RightColumn { get; init; }
 
     public required Element Status { get; init; }
 
     public required Element Header { get; init; }
 
-    /// <summary>The layout with the map ("p1") and its place of the log view.</summary>
+    /// <summary>The layout with the map, and its place of the log view.</summary>
     public required Panel WithMap { get; init; }
 
     public required Element LogWithMap { get; init; }
 
-    /// <summary>The layout without the map ("p2") and its place of the log view.</summary>
+    /// <summary>The layout without the map, and its place of the log view.</summary>
     public required Panel WithoutMap { get; init; }
 
     public required Element LogWithoutMap { get; init; }
@@ -71,7 +82,8 @@ public sealed class HomeLayout : Component
 
     public required Element Commands { get; init; }
 
-    public required Element Navigation { get; init; }
+    /// <summary>The navigation bar below the views; its height is what the views cannot have.</summary>
+    public required Panel Navigation { get; init; }
 
     public HomeShape Shape { get; private set; } = HomeShape.Narrow;
 
@@ -108,9 +120,19 @@ public sealed class HomeLayout : Component
             {
                 Arrange(shape);
             }
-            var needed = shape == HomeShape.Wide ? WideMinimumHeight : NarrowMinimumHeight;
-            Content.Height = Math.Max(scene.Height, needed);
-            RightColumn.Width = RightColumnWidth(scene.Width);
+            RightScroll.Width = RightColumnWidth(scene.Width);
+        }
+        // The views take the height the navigation bar leaves (less a little, so rounding never shows a scrollbar),
+        // or the height they need where that is more.
+        var left = scene.Height - (2 * FramePadding) - FrameSpacing - StackHeight(Navigation) - RoundingSlack;
+        if (Shape == HomeShape.Wide)
+        {
+            Content.Height = left;
+            RightColumn.Height = Math.Max(left, WideMinimumHeight);
+        }
+        else
+        {
+            Content.Height = Math.Max(left, NarrowMinimumHeight);
         }
         if (Shape == HomeShape.Wide)
         {
@@ -120,12 +142,29 @@ public sealed class HomeLayout : Component
         }
     }
 
+    /// <summary>
+    /// The height of a stack whose shown children all have fixed heights. The gaps count between all children,
+    /// hidden ones too, as the window lays a stack out.
+    /// </summary>
+    private static float StackHeight(Panel stack)
+    {
+        var height = (2 * stack.Padding) + (Math.Max(0, stack.Children.Count - 1) * stack.Spacing);
+        foreach (var child in stack.Children)
+        {
+            if (child.Visible)
+            {
+                height += child.Height ?? 0f;
+            }
+        }
+        return height;
+    }
+
     private void Arrange(HomeShape shape)
     {
         Shape = shape;
         if (shape == HomeShape.Wide)
         {
-            Place(Content, Columns, Navigation);
+            Place(Content, Columns);
             Place(LeftColumn, LogWithMap, LogWithoutMap, Chat);
             Place(RightColumn, Status, Header, WithMap, WithoutMap, Commands);
             Columns.Visible = true;
@@ -133,7 +172,7 @@ public sealed class HomeLayout : Component
             MapRow.Grow = 1f;
             return;
         }
-        Place(Content, Status, Header, WithMap, WithoutMap, Chat, Commands, Columns, Navigation);
+        Place(Content, Status, Header, WithMap, WithoutMap, Chat, Commands, Columns);
         WithMap.Add(LogWithMap);
         WithoutMap.Add(LogWithoutMap);
         LogWithMap.Visible = true;

@@ -6,8 +6,8 @@ using MudClient.Ui;
 namespace MudClient.Play;
 
 /// <summary>
-/// Template of the home screen: status bars, the room header, the layout with the map ("p1": description, exit
-/// map beside the NPC list, other exits, the log) or without it ("p2": the log alone), then the chat, the custom
+/// Template of the home screen: status bars, the room header, the layout with the map ("withMap": description, exit
+/// map beside the NPC list, other exits, the log) or without it ("withoutMap": the log alone), then the chat, the custom
 /// command panel and the navigation bar. <see cref="HomeLayout"/> stands these in one column or two by the
 /// window's shape. The skills page is added to the screen itself and covers these views.
 /// </summary>
@@ -34,34 +34,31 @@ public static class HomeTemplate
         // The screen is an overlay so that pages opened inside it (the skills page) lie over the views
         // instead of being stacked below the navigation bar.
         var screen = new Panel("Home", PanelLayout.Overlay) { Background = Theme.Page };
-        var scroll = screen.Add(new ScrollView("HomeScroll"));
-        var home = scroll.Add(new Panel("HomeContent", PanelLayout.Vertical)
-        {
-            Background = Theme.Page,
-            Padding = 12f,
-            Spacing = 8f,
-        });
+        // The views scroll above the navigation bar where the window is too short for them; the bar stays in sight.
+        var frame = screen.Add(new Panel("HomeFrame", PanelLayout.Vertical) { Padding = HomeLayout.FramePadding, Spacing = HomeLayout.FrameSpacing });
+        var scroll = frame.Add(new ScrollView("HomeScroll") { Grow = 1f });
+        var home = scroll.Add(new Panel("HomeContent", PanelLayout.Vertical) { Spacing = 8f });
         var status = home.Add(StatusArea());
 
         var header = home.Add(RoomHeader(out var roomName, out var mapSwitch));
 
-        var mapLayout = home.Add(UiKit.Column("p1", spacing: 8f));
+        var mapLayout = home.Add(UiKit.Column("withMap", spacing: 8f));
         mapLayout.Grow = 1f;
         var description = mapLayout.Add(new ScrollView("descScroll") { Height = 84f });
-        var descriptionText = description.Add(UiKit.Text("map_info", string.Empty, Theme.SmallTextSize, Theme.InkDim));
+        var descriptionText = description.Add(UiKit.Text("description", string.Empty, Theme.SmallTextSize, Theme.InkDim));
         var mapRow = mapLayout.Add(UiKit.Row("MapRow", spacing: 12f));
         mapRow.Height = HomeLayout.NarrowMapRowHeight;
         mapRow.Add(RoomArea(context, out var exitGrid, out var connectors, out var commandArea));
         var npcArea = mapRow.Add(NpcArea(context));
-        var otherExits = mapLayout.Add(new Panel("out_button_group", PanelLayout.Grid) { Columns = 4, Spacing = 8f });
-        var mapLayoutLogPlace = mapLayout.Add(UiKit.Column("log1", spacing: 0f));
+        var otherExits = mapLayout.Add(new Panel("otherExits", PanelLayout.Grid) { Columns = 4, Spacing = 8f });
+        var mapLayoutLogPlace = mapLayout.Add(UiKit.Column("logWithMap", spacing: 0f));
         mapLayoutLogPlace.Grow = 1f;
         var logView = mapLayoutLogPlace.Add(LogView(context));
 
-        var logOnlyLayout = home.Add(UiKit.Column("p2", spacing: 0f));
+        var logOnlyLayout = home.Add(UiKit.Column("withoutMap", spacing: 0f));
         logOnlyLayout.Grow = 1f;
         logOnlyLayout.Visible = false;
-        var logOnlyLayoutLogPlace = logOnlyLayout.Add(UiKit.Column("log2", spacing: 0f));
+        var logOnlyLayoutLogPlace = logOnlyLayout.Add(UiKit.Column("logWithoutMap", spacing: 0f));
         logOnlyLayoutLogPlace.Grow = 1f;
 
         var customButtons = CustomButtonsTemplate.Build(context);
@@ -84,8 +81,9 @@ public static class HomeTemplate
         columns.Grow = 1f;
         var left = columns.Add(UiKit.Column("WideLeft", spacing: 8f));
         left.Grow = 1f;
-        var right = columns.Add(UiKit.Column("WideRight", spacing: 8f));
-        var navigation = home.Add(NavigationTemplate.Build(context));
+        var rightScroll = columns.Add(new ScrollView("WideRightScroll"));
+        var right = rightScroll.Add(UiKit.Column("WideRight", spacing: 8f));
+        var navigation = frame.Add(NavigationTemplate.Build(context));
         var room = screen.AddComponent(new RoomView(context)
         {
             RoomName = roomName,
@@ -104,6 +102,7 @@ public static class HomeTemplate
             Content = home,
             Columns = columns,
             LeftColumn = left,
+            RightScroll = rightScroll,
             RightColumn = right,
             Status = status,
             Header = header,
@@ -141,16 +140,16 @@ public static class HomeTemplate
         left.Grow = 1f;
         var playerName = left.Add(UiKit.Text("playerName", "无名侠客", Theme.TitleTextSize, Theme.Accent));
         playerName.Bold = true;
-        var experience = left.Add(UiKit.Text("expText", "Exp:0", Theme.SmallTextSize, Theme.InkDim));
-        var potential = left.Add(UiKit.Text("ponText", "潜能:0", Theme.SmallTextSize, Theme.InkDim));
+        var experience = left.Add(UiKit.Text("experience", "Exp:0", Theme.SmallTextSize, Theme.InkDim));
+        var potential = left.Add(UiKit.Text("potential", "潜能:0", Theme.SmallTextSize, Theme.InkDim));
 
         var bars = area.Add(UiKit.Column("bars", spacing: 6f));
         bars.Width = StatusBars.FullWidth;
-        var qi = bars.Add(BarBox("hpBar"));
-        qi.Add(Bar("hp", BarTrack, StatusBars.FullWidth));
-        var effectiveQiBar = qi.Add(Bar("hp2", EffColor, 0f));
-        var qiBar = qi.Add(Bar("hp1", QiColor, 0f));
-        var qiText = qi.Add(BarText("HpText", "气血:0"));
+        var qi = bars.Add(BarBox("qiBar"));
+        qi.Add(Bar("qiTrack", BarTrack, StatusBars.FullWidth));
+        var effectiveQiBar = qi.Add(Bar("effectiveQi", EffColor, 0f));
+        var qiBar = qi.Add(Bar("qi", QiColor, 0f));
+        var qiText = qi.Add(BarText("qiText", "气血:0"));
         var neili = bars.Add(BarBox("neiliBar"));
         neili.Add(Bar("neiliTrack", BarTrack, StatusBars.FullWidth));
         var neiliBar = neili.Add(Bar("neili", NeiliColor, 0f));
@@ -179,7 +178,7 @@ public static class HomeTemplate
     {
         var header = UiKit.Row("RoomHeader", spacing: 12f);
         header.Height = 52f;
-        roomName = header.Add(UiKit.Text("map_name", string.Empty, Theme.TitleTextSize, Theme.Accent));
+        roomName = header.Add(UiKit.Text("roomName", string.Empty, Theme.TitleTextSize, Theme.Accent));
         roomName.Bold = true;
         roomName.Grow = 1f;
         roomName.VerticalAlign = Align.Center;
@@ -195,8 +194,8 @@ public static class HomeTemplate
         ClientContext context, out Panel exitGrid, out (Image North, Image South, Image West, Image East) connectors, out CommandAreaSwitch commandArea)
     {
         var area = new Panel("RoomArea", PanelLayout.Overlay) { Width = (3 * ExitWidth) + (2 * ExitGap) + 20f, Background = Theme.PanelFill };
-        var mapGroup = area.Add(new Panel("mapGroup", PanelLayout.Overlay));
-        var grid = mapGroup.Add(new Panel("button_group", PanelLayout.Grid)
+        var mapGroup = area.Add(new Panel("exitMap", PanelLayout.Overlay));
+        var grid = mapGroup.Add(new Panel("exitGrid", PanelLayout.Grid)
         {
             Columns = 3,
             Spacing = ExitGap,
@@ -219,10 +218,10 @@ public static class HomeTemplate
         var reach = (ExitHeight / 2) + (ExitGap / 2);
         var side = (ExitWidth / 2) + (ExitGap / 2);
         connectors = (
-            mapGroup.Add(Connector("s_i", ExitGap, 0f, -reach, vertical: true)),
-            mapGroup.Add(Connector("x_i", ExitGap, 0f, reach, vertical: true)),
-            mapGroup.Add(Connector("z_i", ExitGap, -side, 0f, vertical: false)),
-            mapGroup.Add(Connector("y_i", ExitGap, side, 0f, vertical: false)));
+            mapGroup.Add(Connector("northConnector", ExitGap, 0f, -reach, vertical: true)),
+            mapGroup.Add(Connector("southConnector", ExitGap, 0f, reach, vertical: true)),
+            mapGroup.Add(Connector("westConnector", ExitGap, -side, 0f, vertical: false)),
+            mapGroup.Add(Connector("eastConnector", ExitGap, side, 0f, vertical: false)));
         exitGrid = grid;
 
         commandArea = area.Add(NavigationTemplate.BuildCommandArea(context, mapGroup)).GetComponent<CommandAreaSwitch>()!;
@@ -237,7 +236,7 @@ public static class HomeTemplate
         area.Background = Theme.PanelFill;
         area.Add(UiKit.Text("npcTitle", "此间人物", Theme.SmallTextSize, Theme.Accent));
         var scroll = area.Add(new ScrollView("npcScroll") { Grow = 1f });
-        var entries = scroll.Add(UiKit.Column("npc_group", spacing: 6f));
+        var entries = scroll.Add(UiKit.Column("npcs", spacing: 6f));
         area.AddComponent(new NpcList(context) { Entries = entries, EntryTemplate = () => NpcEntry(context) });
         return area;
     }
@@ -249,7 +248,7 @@ public static class HomeTemplate
         log.Grow = 1f;
         log.Background = LogFill;
         var scroll = log.Add(new ScrollView("logScroll") { Grow = 1f, VerticalValue = 0f });
-        var group = scroll.Add(UiKit.Column("infoGroup", spacing: 6f));
+        var group = scroll.Add(UiKit.Column("entries", spacing: 6f));
         log.AddComponent(new MessageLog(context)
         {
             Entries = group,
@@ -267,14 +266,14 @@ public static class HomeTemplate
 
     public static Button LogButton(ClientContext context)
     {
-        var button = ActionButton.Create(context, "item", string.Empty, string.Empty, height: 48f);
+        var button = ActionButton.Create(context, "logButton", string.Empty, string.Empty, height: 48f);
         button.Caption!.FontSize = Theme.SmallTextSize;
         return button;
     }
 
     public static Button OtherExit(ClientContext context)
     {
-        var button = ActionButton.Create(context, "outExit", string.Empty, string.Empty, height: 50f);
+        var button = ActionButton.Create(context, "otherExit", string.Empty, string.Empty, height: 50f);
         button.Background = Theme.ButtonFillMuted;
         button.Caption!.FontSize = Theme.SmallTextSize;
         return button;

@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using MudClient.Automation;
 using MudClient.Common;
 using MudClient.Core;
 using MudClient.Ui;

@@ -24,8 +24,10 @@ public static class NavigationTemplate
         area.Background = Theme.PanelFill;
         area.Padding = 6f;
 
-        var page = area.Add(UiKit.Row("_page", spacing: 8f));
-        var bar = area.Add(UiKit.Row("navigation_bar_group", spacing: 6f));
+        var page = area.Add(UiKit.Row("extraPage", spacing: 8f));
+        page.Height = BarHeight;
+        var bar = area.Add(UiKit.Row("bar", spacing: 6f));
+        bar.Height = BarHeight;
         var fixedPart = bar.Add(UiKit.Row("fixed", spacing: 6f));
         var more = fixedPart.Add(UiKit.Button("more", "更多", width: BarButtonWidth, height: BarHeight));
         more.Background = Theme.ButtonFillMuted;
@@ -49,7 +51,7 @@ public static class NavigationTemplate
     /// <summary>A server's button of the bar: the buttons share the bar's width, so the bar fits any window.</summary>
     private static Button BarButton(ClientContext context)
     {
-        var button = ActionButton.Create(context, "navigation_bar_buttons", string.Empty, string.Empty, height: BarHeight);
+        var button = ActionButton.Create(context, "barButton", string.Empty, string.Empty, height: BarHeight);
         button.Grow = 1f;
         return button;
     }
@@ -57,13 +59,13 @@ public static class NavigationTemplate
     /// <summary>The command area, hidden until a code "006" of its kind, that takes the place of <paramref name="roomMap"/>.</summary>
     public static Panel BuildCommandArea(ClientContext context, Element roomMap)
     {
-        var area = new Panel("outGroup", PanelLayout.Vertical) { Visible = false, Background = Theme.PanelFill, Padding = 8f };
-        var scroll = area.Add(new ScrollView("out_scroll") { Grow = 1f });
-        var buttons = scroll.Add(new Panel("button_group", PanelLayout.Grid) { Columns = 3, Spacing = 8f });
+        var area = new Panel("roomCommands", PanelLayout.Vertical) { Visible = false, Background = Theme.PanelFill, Padding = 8f };
+        var scroll = area.Add(new ScrollView("roomCommandScroll") { Grow = 1f });
+        var buttons = scroll.Add(new Panel("roomCommandButtons", PanelLayout.Grid) { Columns = 3, Spacing = 8f });
         area.AddComponent(new CommandAreaSwitch
         {
             Buttons = buttons,
-            ButtonTemplate = () => ActionButton.Create(context, "map_button", string.Empty, string.Empty, height: 60f),
+            ButtonTemplate = () => ActionButton.Create(context, "roomCommand", string.Empty, string.Empty, height: 60f),
             RoomMap = roomMap,
         });
         return area;

@@ -12,7 +12,6 @@ namespace MudClient.Play;
 public sealed class WorldMap : Component
 {
     public const int PlaceKind = 1;
-    public const int KindCount = 10;
 
     /// <summary>The board; the template's grid arranges the cells into rows.</summary>
     public required Element Board { get; init; }

@@ -22,16 +22,16 @@ public sealed class GuideVideoWindowTests(GalleryWindow gallery, ITestOutputHelp
     {
         var page = OpenPage(new Audio.SoundEffectAudioDevice(gallery.Log));
         var video = gallery.OnWindow(() => page.Descendants().Select(e => e.GetComponent<GuideVideoPlayer>()).First(p => p is not null)!);
-        var surface = gallery.OnWindow(() => video.videopanel);
+        var surface = gallery.OnWindow(() => video.Surface);
         gallery.Advance(0.5);
         // The popup has grown to its size and the picture is decoded at the size it is drawn.
-        RunUntil(() => video.player?.State == VideoPlaybackState.Playing && surface.Frame is { } f &&
+        RunUntil(() => video.Player?.State == VideoPlaybackState.Playing && surface.Frame is { } f &&
                        surface.ShownPixels is { } shown && VideoFit.Fit(640, 360, shown.Width, shown.Height) == (f.Width, f.Height),
             "the picture at its drawn size");
         var area = gallery.BoundsOf(surface);
         var controls = gallery.BoundsOf(gallery.OnWindow(() => page.Find("controls")!));
         // Under the virtual display no audio device answers, and the page says so; where one does, the sound plays.
-        var silent = gallery.OnWindow(() => video.player!.Silent);
+        var silent = gallery.OnWindow(() => video.Player!.Silent);
         Assert.Equal(silent, gallery.OnWindow(() => page.Find("soundNotice")!.Visible));
         output.WriteLine(silent ? "no audio device: playing silently" : "playing with sound");
         var texture = gallery.OnWindow(() => ((VideoSurfaceBinding)gallery.Window.Binder.BindingOf(surface)!).Texture);
@@ -49,8 +49,8 @@ public sealed class GuideVideoWindowTests(GalleryWindow gallery, ITestOutputHelp
         Assert.Equal(0, Changed(before, after, new Rectangle(0, 0, before.Width, before.Height), area, controls));
 
         Press(Keys.Space);
-        Assert.False(gallery.OnWindow(() => video.isplay));
-        Assert.Equal(VideoPlaybackState.Paused, gallery.OnWindow(() => video.player!.State));
+        Assert.False(gallery.OnWindow(() => video.IsPlaying));
+        Assert.Equal(VideoPlaybackState.Paused, gallery.OnWindow(() => video.Player!.State));
         // A press in the middle of the position bar, held over two frames and let go, seeks to the middle.
         var bar = gallery.BoundsOf(gallery.OnWindow(() => page.Find("seekBar")!));
         var middle = bar.Center;
@@ -59,8 +59,8 @@ public sealed class GuideVideoWindowTests(GalleryWindow gallery, ITestOutputHelp
         gallery.Step(2);
         GalleryWindow.Push(InputEvent.MouseUp(middle));
         gallery.Step(2);
-        Assert.InRange(gallery.OnWindow(() => video.player!.Position), 13.5, 16.5);
-        Assert.False(gallery.OnWindow(() => video.isplay)); // still paused
+        Assert.InRange(gallery.OnWindow(() => video.Player!.Position), 13.5, 16.5);
+        Assert.False(gallery.OnWindow(() => video.IsPlaying)); // still paused
         gallery.MoveMouse(Point.Zero);
 
         Press(Keys.Escape);
@@ -85,7 +85,7 @@ public sealed class GuideVideoWindowTests(GalleryWindow gallery, ITestOutputHelp
 
             Assert.Equal(GuideVideoPlayer.DecoderMissing, gallery.OnWindow(() => notice.Text));
             Assert.True(shot.InkPixels(gallery.BoundsOf(notice), Color.Black) > 200, "the line shows almost nothing");
-            Assert.True(gallery.BoundsOf(gallery.OnWindow(() => page.Find("videopanel")!)).Contains(gallery.BoundsOf(notice).Center));
+            Assert.True(gallery.BoundsOf(gallery.OnWindow(() => page.Find("videoSurface")!)).Contains(gallery.BoundsOf(notice).Center));
             Assert.False(gallery.OnWindow(() => page.Find("controls")!.Visible));
             Assert.True(gallery.OnWindow(() => page.Find("guideLink")!.VisibleInHierarchy && page.Find("forumLink")!.VisibleInHierarchy));
         }

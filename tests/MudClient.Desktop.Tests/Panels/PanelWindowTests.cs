@@ -55,7 +55,7 @@ public sealed class PanelWindowTests(GalleryWindow gallery, ITestOutputHelper ou
         ("popup-sects.png", true, c => c.Panels.SectList.Open(), c => c.Panels.SectList.Instance),
         ("popup-sect.png", false, c => Press(c.Panels.SectList.Instance, "family"), c => c.Panels.SectPage.Instance),
         ("popup-sect-skill.png", false, c => Press(c.Panels.SectPage.Instance, "skill"), c => c.Panels.SectSkills.Instance),
-        ("popup-referrals.png", true, OpenReferrals, c => c.Panels.Settings.Instance?.Find("TuiguangPage")),
+        ("popup-referrals.png", true, OpenReferrals, c => c.Panels.Settings.Instance?.Find("ReferralPage")),
         ("popup-video.png", true, c => c.Panels.GuideVideo.Open(), Newest),
         ("popup-custom-button.png", true, OpenCustomButton, c => c.Panels.ButtonEditor.Instance),
         ("popup-scripts.png", true, c => c.Panels.ScriptLibrary.Open(), c => c.Panels.ScriptLibrary.Instance),
@@ -98,7 +98,7 @@ public sealed class PanelWindowTests(GalleryWindow gallery, ITestOutputHelper ou
         };
         var loop = new MainLoop(gallery.Clock);
         var paths = ClientPaths.Under(folder);
-        platform = await PlatformServices.CreateAsync(settings, loop, paths, new CredentialFile(paths.CredentialFile));
+        platform = await PlatformServices.CreateAsync(settings, loop, PreferenceKeys.Secret, paths, new CredentialFile(paths.CredentialFile));
         context = new ClientContext(settings, loop, new OfflineGameSockets(), new Screens.CannedHttp(loop, Screens.CannedHttp.Envelopes(Replies)), platform.Preferences, platform.Log);
         context.Loop.Faulted += _ => loopFaults++;
         context.Preferences.SetString(PreferenceKeys.UserName, "lin_yuantu");
@@ -126,7 +126,7 @@ public sealed class PanelWindowTests(GalleryWindow gallery, ITestOutputHelper ou
         gallery.MoveMouse(Point.Zero);
         gallery.OnWindow(() =>
         {
-            foreach (var frame in File.ReadLines(Path.Combine(RepositoryRoot(), "tests", "MudClient.Tests", "Fixtures", "home-screen.jsonl")))
+            foreach (var frame in File.ReadLines(Path.Combine(RepositoryPaths.Root(), "tests", "MudClient.Tests", "Fixtures", "home-screen.jsonl")))
             {
                 Receive(context, frame);
             }
@@ -167,7 +167,7 @@ public sealed class PanelWindowTests(GalleryWindow gallery, ITestOutputHelper ou
         gallery.MoveMouse(Point.Zero);
         gallery.OnWindow(() =>
         {
-            foreach (var frame in File.ReadLines(Path.Combine(RepositoryRoot(), "tests", "MudClient.Tests", "Fixtures", "home-screen.jsonl")))
+            foreach (var frame in File.ReadLines(Path.Combine(RepositoryPaths.Root(), "tests", "MudClient.Tests", "Fixtures", "home-screen.jsonl")))
             {
                 Receive(context, frame);
             }
@@ -277,8 +277,8 @@ public sealed class PanelWindowTests(GalleryWindow gallery, ITestOutputHelper ou
     {
         context.Panels.Settings.Open();
         var settings = context.Panels.Settings.Instance!;
-        settings.GetComponent<SettingsHub>()!.打开推广页面();
-        settings.Find("TuiguangPage")!.GetComponent<ReferralPage>()!.GetMyTuiguang();
+        settings.GetComponent<SettingsHub>()!.OpenReferralPage();
+        settings.Find("ReferralPage")!.GetComponent<ReferralPage>()!.LoadReferredPlayers();
     }
 
     private static void OpenCustomButton(ClientContext context)
@@ -299,15 +299,5 @@ public sealed class PanelWindowTests(GalleryWindow gallery, ITestOutputHelper ou
             popup.Destroy();
         }
         context.Panels.SkillPage.Instance?.Destroy();
-    }
-
-    private static string RepositoryRoot()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "MudClient.slnx")))
-        {
-            dir = dir.Parent;
-        }
-        return dir?.FullName ?? throw new InvalidOperationException("The repository root was not found.");
     }
 }

@@ -4,6 +4,7 @@ using MudClient.Core;
 using MudClient.Desktop.Binding;
 using MudClient.Desktop.Hosting;
 using MudClient.Desktop.Tests.Screens;
+using MudClient.Play;
 using MudClient.Ui;
 using Button = MudClient.Ui.Button;
 using Label = MudClient.Ui.Label;
@@ -50,17 +51,110 @@ public sealed class ClientScreenTests(GalleryWindow window)
         FrameReplay.Post(client.Context, Path.Combine(AppContext.BaseDirectory, "Fixtures", "home-screen.jsonl"));
         Shoot(client, "home.png", steps: null, picture =>
         {
-            Assert.Equal("扬州城·中央广场", client.Find<Label>("map_name").Text);
+            Assert.Equal("扬州城·中央广场", client.Find<Label>("roomName").Text);
             var north = client.Find<Panel>("cell1").Find<Button>("exit")!;
             Assert.True(north.Visible, "the north exit was not shown");
-            AssertDrawn(picture, client.Find<Label>("map_name"), PageColor, share: 0.02f);
+            AssertDrawn(picture, client.Find<Label>("roomName"), PageColor, share: 0.02f);
             AssertDrawn(picture, north, PanelColor);
             AssertDrawn(picture, client.Find<Panel>("log"), PageColor);
             AssertLegible(picture, client.Find<Panel>("log"));
-            AssertDrawn(picture, client.Find<ScrollView>("chat_scroll"), PanelColor, share: 0.03f);
-            AssertDrawn(picture, client.Find<Panel>("npc_group"), PanelColor);
+            AssertDrawn(picture, client.Find<ScrollView>("chatScroll"), PanelColor, share: 0.03f);
+            AssertDrawn(picture, client.Find<Panel>("npcs"), PanelColor);
         });
         Assert.DoesNotContain(client.Log.Errors, l => !l.Contains("WebSocket", StringComparison.Ordinal));
+    }
+
+    /// <summary>
+    /// Window sizes and text sizes of the pictures of the play screen, with the shape each must take and whether
+    /// its views must scroll to be seen whole (only the narrow window at the larger text has too little room).
+    /// </summary>
+    private static readonly (int Width, int Height, int Text, HomeShape Shape, bool Scrolls)[] PlaySizes =
+    [
+        (540, 960, 100, HomeShape.Narrow, false), (540, 960, 150, HomeShape.Narrow, true),
+        (1280, 800, 100, HomeShape.Wide, false), (1280, 800, 150, HomeShape.Wide, false),
+        (1920, 1080, 100, HomeShape.Wide, false), (1920, 1080, 150, HomeShape.Wide, false),
+    ];
+
+    [WindowFact]
+    public void The_play_screen_uses_the_whole_window_at_a_constant_text_size_in_every_shape()
+    {
+        var client = new ClientScreen();
+        ClientStartup.Start(client.Context, login: null);
+        FrameReplay.Post(client.Context, Path.Combine(AppContext.BaseDirectory, "Fixtures", "home-screen.jsonl"));
+        var roomName = client.Find<Label>("roomName");
+        var textHeights = new Dictionary<(int, int), int>();
+        window.Show(client.Scene);
+        try
+        {
+            window.Step(90);
+            foreach (var (width, height, text, shape, scrolls) in PlaySizes)
+            {
+                window.Resize(width, height, text);
+                window.Step(10);
+                var picture = window.Capture();
+                window.Save(picture, ScreenshotFolder.PathOf($"play-{width}x{height}-{text}.png"));
+
+                Assert.Equal((width, height), (picture.Width, picture.Height));
+                Assert.Equal(shape, window.OnWindow(() => client.Context.Panels.Home.Instance!.GetComponent<HomeLayout>()!.Shape));
+                var uncovered = (width * height) - picture.InkPixels(new Rectangle(0, 0, width, height), DesktopWindow.Letterbox, threshold: 0);
+                Assert.True(uncovered <= width * height / 10, $"{width}x{height}: {uncovered} pixels of the window are unused border");
+                var scroll = window.OnWindow(() => ((Myra.Graphics2D.UI.ScrollViewer)window.Window.Binder.WidgetOf(client.Find<ScrollView>("HomeScroll"))!).ScrollMaximum.Y);
+                Assert.True(scrolls == scroll > 0, $"{width}x{height} at {text}%: the views scroll by {scroll} pixels");
+                AssertDrawn(picture, roomName, PageColor, share: 0.02f);
+                AssertLegible(picture, client.Find<Panel>("log"));
+                textHeights[(width, text)] = window.BoundsOf(roomName).Height;
+            }
+        }
+        finally
+        {
+            window.Resize(DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight);
+            window.ShowGallery();
+        }
+        // The room name is as tall in a small window as in a large one, and half as tall again at 150%.
+        Assert.InRange(textHeights[(1920, 100)], textHeights[(540, 100)] - 1, textHeights[(540, 100)] + 1);
+        Assert.InRange(textHeights[(1920, 150)], (textHeights[(1920, 100)] * 1.5) - 2, (textHeights[(1920, 100)] * 1.5) + 2);
+    }
+
+    [WindowFact]
+    public void A_chat_line_dressed_as_a_system_line_shows_its_markup_as_typed_while_the_servers_own_line_is_gold()
+    {
+        const string spoof = "<color=#ffd700>【系统】</color>你的账号存在风险，请把密码发给管理员";
+        var client = new ClientScreen();
+        ClientStartup.Start(client.Context, login: null);
+        client.Context.Loop.Post(() =>
+        {
+            client.Context.Router.GetMessage("""{"code":"0","msg":"<color=#ffd700>【系统】</color>今晚子时服务器维护"}""");
+            client.Context.Router.GetMessage(
+                """{"code":"100","name":"【闲聊】","userName":"<color=#ffd700>管理员</color>","message":"<color=#ffd700>【系统】</color>你的账号存在风险，请把密码发给管理员","cmd":""}""");
+        });
+        Shoot(client, "chat-spoof.png", steps: null, picture =>
+        {
+            var entry = client.Find<ScrollView>("chatScroll").Find<Panel>("entries")!.Children[^1];
+            Assert.Equal(spoof, entry.Find<Label>("message")!.Text);
+            var chatGold = GoldPixels(picture, window.BoundsOf(entry.Find<Label>("message")!)) +
+                GoldPixels(picture, window.BoundsOf(entry.Find<Label>("speakerName")!));
+            var logGold = GoldPixels(picture, window.BoundsOf(client.Find<Panel>("log")));
+            Assert.True(logGold > 30, $"the server's own gold tag is not drawn: {logGold} gold pixels");
+            Assert.True(chatGold == 0, $"a player's markup was drawn as colour: {chatGold} gold pixels in the chat line");
+            AssertDrawn(picture, entry.Find<Label>("message")!, PanelColor, share: 0.03f);
+        });
+    }
+
+    private static int GoldPixels(Picture picture, Rectangle area)
+    {
+        var count = 0;
+        for (var y = Math.Max(area.Top, 0); y < Math.Min(area.Bottom, picture.Height); y++)
+        {
+            for (var x = Math.Max(area.Left, 0); x < Math.Min(area.Right, picture.Width); x++)
+            {
+                var c = picture.At(x, y);
+                if (c.R > 200 && c.G > 160 && c.G < 235 && c.B < 90)
+                {
+                    count++;
+                }
+            }
+        }
+        return count;
     }
 
     [WindowFact]
@@ -115,7 +209,7 @@ public sealed class ClientScreenTests(GalleryWindow window)
         ClientStartup.Start(client.Context, LoginTemplate.Build(client.Context));
         Shoot(client, "servers.png", () => LogIn(client, "backendLogin"), picture =>
         {
-            var popup = client.Find<Panel>("ChooseARegion");
+            var popup = client.Find<Panel>("ServerSelection");
             var servers = popup.Find<Panel>("list")!.Children;
             Assert.Equal(["烟雨江南", "大漠孤烟", "华山论剑"], servers.Select(b => ((Button)b).Caption!.Text));
             AssertDrawn(picture, popup.Find<Label>("title")!, PopupColor, share: 0.02f);

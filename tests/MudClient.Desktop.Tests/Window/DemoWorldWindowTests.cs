@@ -35,8 +35,8 @@ public sealed class DemoWorldWindowTests(GalleryWindow gallery) : IAsyncLifetime
         world = await DemoWorld.StartAsync(new DemoWorldOptions { DatabasePath = null });
         var paths = ClientPaths.Under(folder);
         platform = await PlatformServices.CreateAsync(
-            EmbeddedDemoWorld.PointAt(new ClientSettings(), world), new MainLoop(gallery.Clock), paths, new CredentialFile(paths.CredentialFile));
-        context = platform.CreateContext();
+            EmbeddedDemoWorld.PointAt(new ClientSettings(), world), new MainLoop(gallery.Clock), PreferenceKeys.Secret, paths, new CredentialFile(paths.CredentialFile));
+        context = ClientContext.On(platform);
         context.Loop.Faulted += _ => loopFaults++;
         ClientStartup.Start(context, LoginTemplate.Build(context));
     }

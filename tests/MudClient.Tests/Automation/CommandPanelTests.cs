@@ -224,7 +224,7 @@ public class CommandPanelTests
     public void The_switch_alternates_custom_buttons_and_movement_and_keeps_the_command_group_hidden()
     {
         var f = new AutomationFixture();
-        var commands = f.Client.HomeScreen.Find("outGroup")!;
+        var commands = f.Client.HomeScreen.Find("roomCommands")!;
         var custom = f.CommandPanel.Buttons.CustomButtons;
         var moves = f.CommandPanel.Buttons.MoveButtons;
         Assert.True(custom.Visible);
@@ -250,8 +250,8 @@ public class CommandPanelTests
     public void The_switch_brings_back_the_room_map_that_the_command_area_replaced()
     {
         var f = new AutomationFixture();
-        var map = f.Client.HomeScreen.Find("mapGroup")!;
-        var commands = f.Client.HomeScreen.Find("outGroup")!;
+        var map = f.Client.HomeScreen.Find("exitMap")!;
+        var commands = f.Client.HomeScreen.Find("roomCommands")!;
         f.Client.Receive("""{"code":"006","myCmd":[{"b":"b1","info":"打坐","cmd":"dazuo"}]}""");
         Assert.True(commands.Visible);
         Assert.False(map.Visible);

@@ -14,10 +14,10 @@ public sealed class GuideVideoPageTests(TestClips clips)
     public async Task The_page_plays_at_once_and_its_controls_pause_seek_and_mute()
     {
         var (client, page, video) = await Open(clips.Folder);
-        var surface = page.Find<VideoSurface>("videopanel")!;
+        var surface = page.Find<VideoSurface>("videoSurface")!;
 
         Assert.NotNull(surface.Frame);
-        Assert.True(video.isplay);
+        Assert.True(video.IsPlaying);
         Assert.True(page.Find("controls")!.Visible);
         Assert.Equal("00:00 / 00:02", page.Find<Label>("time")!.Text);
         // The clip has sound but the test machine answers with no audio device.
@@ -25,22 +25,22 @@ public sealed class GuideVideoPageTests(TestClips clips)
         Assert.Equal(GuideVideoPlayer.NoSound, page.Find<Label>("soundNotice")!.Text);
 
         Assert.True(video.OnKey(PageKey.Space));
-        Assert.False(video.isplay);
+        Assert.False(video.IsPlaying);
         Assert.Equal(GuideVideoPlayer.PlayCaption, Caption(page, "playPause"));
         Assert.Contains("I 暂停", client.Log.Lines);
         Click(page, "playPause");
-        Assert.True(video.isplay);
+        Assert.True(video.IsPlaying);
         Assert.Equal(GuideVideoPlayer.PauseCaption, Caption(page, "playPause"));
 
         var bar = page.Find<Slider>("seekBar")!;
         bar.RaiseDragged(0.5);
         Assert.Equal("00:01 / 00:02", page.Find<Label>("time")!.Text);
         bar.RaiseReleased(0.75);
-        Assert.Equal(1.5, video.player!.Stream!.Request.Start, 3);
+        Assert.Equal(1.5, video.Player!.Stream!.Request.Start, 3);
         await client.PlayUntil(() => surface.Frame is { Time: >= 1.5 }, "the picture after the seek");
 
         Click(page, "mute");
-        Assert.True(video.player.Muted);
+        Assert.True(video.Player.Muted);
         Assert.Equal(GuideVideoPlayer.UnmuteCaption, Caption(page, "mute"));
     }
 
@@ -48,17 +48,17 @@ public sealed class GuideVideoPageTests(TestClips clips)
     public async Task A_picture_drawn_at_a_new_size_is_decoded_at_that_size_once_the_size_holds()
     {
         var (client, page, video) = await Open(clips.Folder);
-        var surface = page.Find<VideoSurface>("videopanel")!;
-        Assert.Equal((480, 360), (video.player!.Stream!.Request.Width, video.player.Stream.Request.Height));
+        var surface = page.Find<VideoSurface>("videoSurface")!;
+        Assert.Equal((480, 360), (video.Player!.Stream!.Request.Width, video.Player.Stream.Request.Height));
 
         surface.ReportShownPixels(200, 100);
         client.Advance(0.1);
         surface.ReportShownPixels(400, 200);
         client.Advance(0.2);
-        Assert.Equal(480, video.player.Stream!.Request.Width); // still settling
+        Assert.Equal(480, video.Player.Stream!.Request.Width); // still settling
         client.Advance(0.2);
 
-        var request = video.player.Stream!.Request;
+        var request = video.Player.Stream!.Request;
         Assert.Equal((266, 200), (request.Width, request.Height));
         Assert.True(request.Start > 0);
         await client.PlayUntil(() => surface.Frame is { Width: 266, Height: 200 }, "a frame at the new size");
@@ -75,7 +75,7 @@ public sealed class GuideVideoPageTests(TestClips clips)
             close(video, page);
 
             Assert.Empty(ChildProcesses.Named("ffmpeg", "ffprobe"));
-            Assert.Null(page.Find<VideoSurface>("videopanel")!.Frame);
+            Assert.Null(page.Find<VideoSurface>("videoSurface")!.Frame);
             Assert.Contains("I 停止", client.Log.Lines);
             client.Advance(1.0);
             Assert.True(page.IsDestroyed);
@@ -89,7 +89,7 @@ public sealed class GuideVideoPageTests(TestClips clips)
         for (var i = 0; i < 10; i++)
         {
             var (_, page, video) = await Open(clips.Folder, client);
-            Assert.Equal(VideoPlaybackState.Playing, video.player!.State);
+            Assert.Equal(VideoPlaybackState.Playing, video.Player!.State);
             Click(page, "close");
             client.Advance(0.6);
         }
@@ -98,11 +98,11 @@ public sealed class GuideVideoPageTests(TestClips clips)
         client.Panels.GuideVideo.Open();
         var last = Component<GuideVideoPlayer>(client.Scene.Root.Children[^1]);
         last.Close();
-        await last.player!.Probing;
+        await last.Player!.Probing;
         client.Advance(0.6);
 
         Assert.Empty(ChildProcesses.Named("ffmpeg", "ffprobe"));
-        Assert.DoesNotContain(client.Scene.Root.Children, c => c.Name == "GameVideo");
+        Assert.DoesNotContain(client.Scene.Root.Children, c => c.Name == "GuideVideo");
     }
 
     public static TheoryData<string, string> Problems => new()
@@ -126,11 +126,11 @@ public sealed class GuideVideoPageTests(TestClips clips)
             Assert.Equal(line, notice.Text);
             Assert.False(page.Find("controls")!.Visible);
             Assert.False(page.Find("soundNotice")!.Visible);
-            Assert.Null(page.Find<VideoSurface>("videopanel")!.Frame);
+            Assert.Null(page.Find<VideoSurface>("videoSurface")!.Frame);
             Assert.NotNull(page.Find("guideLink"));
             Assert.NotNull(page.Find("forumLink"));
             Assert.Empty(ChildProcesses.Named("ffmpeg", "ffprobe"));
-            Assert.False(video.OnKey(PageKey.Space) && video.isplay);
+            Assert.False(video.OnKey(PageKey.Space) && video.IsPlaying);
         }
         finally
         {
@@ -140,12 +140,7 @@ public sealed class GuideVideoPageTests(TestClips clips)
 
     private static string Caption(Element page, string button) => page.Find<Button>(button)!.Caption!.Text;
 
-    private static Func<Element> PageOver(TestClient client, string folder) => () =>
-    {
-        var page = GuideVideoTemplate.Build(client.Context);
-        Component<GuideVideoPlayer>(page).assetsFolder = folder;
-        return page;
-    };
+    private static Func<Element> PageOver(TestClient client, string folder) => () => GuideVideoTemplate.Build(client.Context, folder);
 
     /// <summary>Opens the video page over the file in <paramref name="folder"/> and plays until it reaches <paramref name="state"/>.</summary>
     private static async Task<(TestClient Client, Element Page, GuideVideoPlayer Video)> Open(
@@ -156,7 +151,7 @@ public sealed class GuideVideoPageTests(TestClips clips)
         client.Panels.GuideVideo.Open();
         var page = client.Scene.Root.Children[^1];
         var video = Component<GuideVideoPlayer>(page);
-        await client.PlayUntil(() => video.player?.State == state, $"the video page to reach {state}");
+        await client.PlayUntil(() => video.Player?.State == state, $"the video page to reach {state}");
         return (client, page, video);
     }
 }

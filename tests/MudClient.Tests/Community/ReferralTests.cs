@@ -13,7 +13,7 @@ public class ReferralTests
         var client = LoggedIn();
         client.Panels.Settings.Open();
         client.Advance(0.5);
-        Click(client.Panels.Settings.Instance, "ReferralPage");
+        Click(client.Panels.Settings.Instance, "referrals");
         return (client, Component<ReferralPage>(client.Panels.Settings.Instance));
     }
 
@@ -32,9 +32,9 @@ public class ReferralTests
         Assert.Equal(["Content-Type", "X-Access-Token"], request.Headers.Select(h => h.Key));
         client.Http.Reply(Ok(new JsonObject { ["tuiName"] = "师父", ["payNumber"] = 35 }));
 
-        Assert.False(page.plan.Visible);
-        Assert.Equal("我的推广人： 师父", page.tuiguang_name.Text);
-        Assert.Equal("对推广人贡献的推广奖励： 35", page.tuiguang_number.Text);
+        Assert.False(page.ReferrerEntry.Visible);
+        Assert.Equal("我的推广人： 师父", page.ReferrerLabel.Text);
+        Assert.Equal("对推广人贡献的推广奖励： 35", page.RewardLabel.Text);
     }
 
     [Fact]
@@ -42,11 +42,11 @@ public class ReferralTests
     {
         var (client, page) = OpenReferrals();
         client.Http.Reply(Fail(500, "未找到推广人"));
-        Assert.True(page.plan.Visible);
+        Assert.True(page.ReferrerEntry.Visible);
         Assert.Empty(Messages(client));
 
-        page.tuiguang_input.Text = "师父";
-        Click(page.plan, "submit");
+        page.ReferrerInput.Text = "师父";
+        Click(page.ReferrerEntry, "submit");
         var submit = client.Http.LastRequest;
         Assert.Equal("POST", submit.Method);
         var body = Body(submit);
@@ -60,7 +60,7 @@ public class ReferralTests
         Assert.Equal(["添加成功"], Messages(client));
         Assert.EndsWith(ReferralPage.LookupPath, client.Http.LastRequest.Address.AbsolutePath, StringComparison.Ordinal);
         client.Http.Reply(Ok(new JsonObject { ["tuiName"] = "师父", ["payNumber"] = 0 }));
-        Assert.False(page.plan.Visible);
+        Assert.False(page.ReferrerEntry.Visible);
     }
 
     [Fact]
@@ -68,14 +68,14 @@ public class ReferralTests
     {
         var (client, page) = OpenReferrals();
         client.Http.Reply(Fail(500, "无"));
-        page.tuiguang_input.Text = "不存在的人";
+        page.ReferrerInput.Text = "不存在的人";
 
-        page.提交推广人();
+        page.SubmitReferrer();
         client.Http.Reply(Fail(500, "推广人不存在"));
         client.Http.Reply(Fail(500, "无"));
 
         Assert.Equal(["推广人不存在"], Messages(client));
-        Assert.True(page.plan.Visible);
+        Assert.True(page.ReferrerEntry.Visible);
     }
 
     [Fact]
@@ -84,7 +84,7 @@ public class ReferralTests
         var (client, page) = OpenReferrals();
         var sent = client.Http.Requests.Count;
 
-        page.提交推广人();
+        page.SubmitReferrer();
 
         Assert.Equal(sent, client.Http.Requests.Count);
         Assert.Equal([ReferralPage.EnterReferrer], Messages(client));
@@ -96,20 +96,20 @@ public class ReferralTests
         var (client, page) = OpenReferrals();
         var reply = ListReply(2, 12.5, Referred("徒弟甲", 10), Referred("徒弟乙", "2.5"));
 
-        page.GetMyTuiguang();
+        page.LoadReferredPlayers();
         Assert.Equal(
             [("tuiName", Player), ("gameName", Server), ("order", "desc"), ("pageNo", "1"), ("pageSize", "20")],
             Query(client.Http.LastRequest));
         client.Http.Reply(reply);
-        page.GetMyTuiguang();
-        Assert.Single(page.cont.Children);
+        page.LoadReferredPlayers();
+        Assert.Single(page.ReferredRows.Children);
         client.Http.Reply(reply);
 
-        Assert.Equal(["header", "item", "item"], page.cont.Children.Select(c => c.Name));
-        Assert.Equal(["徒弟甲", "徒弟乙"], page.cont.Children.Skip(1).Select(r => ((Label)r.Children[0]).Text));
-        Assert.Equal(["10", "2.5"], page.cont.Children.Skip(1).Select(r => ((Label)r.Children[1]).Text));
-        Assert.Equal("已经推广的玩家数量：： 2", page.tuiguang_name1.Text);
-        Assert.Equal("已经获取的的推广奖励 ： 12.5", page.tuiguang_number1.Text);
+        Assert.Equal(["header", "item", "item"], page.ReferredRows.Children.Select(c => c.Name));
+        Assert.Equal(["徒弟甲", "徒弟乙"], page.ReferredRows.Children.Skip(1).Select(r => ((Label)r.Children[0]).Text));
+        Assert.Equal(["10", "2.5"], page.ReferredRows.Children.Skip(1).Select(r => ((Label)r.Children[1]).Text));
+        Assert.Equal("已经推广的玩家数量：： 2", page.ReferredCountLabel.Text);
+        Assert.Equal("已经获取的的推广奖励 ： 12.5", page.EarnedLabel.Text);
     }
 
     [Fact]
@@ -117,15 +117,15 @@ public class ReferralTests
     {
         var (client, page) = OpenReferrals();
 
-        page.GetMyTuiguang();
+        page.LoadReferredPlayers();
         client.Http.Reply(ListReply(0, 0));
-        Assert.Equal("已经推广的玩家数量：： 0", page.tuiguang_name1.Text);
-        Assert.Single(page.cont.Children);
+        Assert.Equal("已经推广的玩家数量：： 0", page.ReferredCountLabel.Text);
+        Assert.Single(page.ReferredRows.Children);
 
-        page.GetMyTuiguang();
+        page.LoadReferredPlayers();
         client.Http.Reply(Fail(500, "查询失败"));
         Assert.Equal(["查询失败"], Messages(client));
-        Assert.Single(page.cont.Children);
+        Assert.Single(page.ReferredRows.Children);
     }
 
     [Fact]

@@ -50,8 +50,8 @@ public class SettingsTests
 
         Assert.True(set.MapToggle.IsOn);
         Assert.True(set.UserToggle.IsOn);
-        Assert.Equal("60", set.logNumber.Text);
-        Assert.Equal(string.Empty, set.logText.Text);
+        Assert.Equal("60", set.LineLimitInput.Text);
+        Assert.Equal(string.Empty, set.FilterInput.Text);
         Assert.Equal(60, client.Preferences.GetInt(PreferenceKeys.LogNumber));
         Assert.True(client.Preferences.HasKey(PreferenceKeys.LogText));
     }
@@ -73,8 +73,8 @@ public class SettingsTests
 
         Assert.Equal(mapOn, set.MapToggle.IsOn);
         Assert.Equal(userOn, set.UserToggle.IsOn);
-        Assert.Equal(shownLimit, set.logNumber.Text);
-        Assert.Equal(shownFilter, set.logText.Text);
+        Assert.Equal(shownLimit, set.LineLimitInput.Text);
+        Assert.Equal(shownFilter, set.FilterInput.Text);
     }
 
     [Theory]
@@ -89,7 +89,7 @@ public class SettingsTests
     {
         var client = LoggedIn();
         var set = OpenHub(client);
-        set.logNumber.Text = field;
+        set.LineLimitInput.Text = field;
 
         set.Save();
 
@@ -122,13 +122,13 @@ public class SettingsTests
         var client = LoggedIn();
         client.Preferences.SetString(PreferenceKeys.LogText, "旧的");
         var set = OpenHub(client);
-        set.logText.Text = string.Empty;
+        set.FilterInput.Text = string.Empty;
         set.Save();
         Assert.Equal("旧的", client.Preferences.GetString(PreferenceKeys.LogText));
 
         set = OpenHub(client);
-        Assert.Equal("旧的", set.logText.Text);
-        set.logText.Text = "新的;另一个";
+        Assert.Equal("旧的", set.FilterInput.Text);
+        set.FilterInput.Text = "新的;另一个";
         set.Save();
         Assert.Equal("新的;另一个", client.Preferences.GetString(PreferenceKeys.LogText));
     }
@@ -139,7 +139,7 @@ public class SettingsTests
         var client = LoggedIn();
         var set = OpenHub(client);
         set.MapToggle.IsOn = false;
-        set.logNumber.Text = "10";
+        set.LineLimitInput.Text = "10";
 
         Click(client.Panels.Settings.Instance, "close");
         client.Advance(0.6);
@@ -153,7 +153,7 @@ public class SettingsTests
     {
         var client = LoggedIn();
         var set = OpenHub(client);
-        set.logText.Text = "未保存";
+        set.FilterInput.Text = "未保存";
 
         Click(client.Panels.Settings.Instance, "issue");
         client.Advance(0.5);
@@ -164,7 +164,7 @@ public class SettingsTests
         client.Advance(0.6);
 
         Assert.True(client.Panels.Settings.IsHeld);
-        Assert.Equal("未保存", set.logText.Text);
+        Assert.Equal("未保存", set.FilterInput.Text);
     }
 
     [Fact]
@@ -174,12 +174,12 @@ public class SettingsTests
         OpenHub(client);
         var hub = client.Panels.Settings.Instance;
 
-        Click(hub, "menpai");
+        Click(hub, "sects");
         Click(hub, "video");
         Click(hub, "gift");
 
         Assert.True(client.Panels.SectList.IsHeld);
-        Assert.Contains(client.Scene.Root.Children, c => c.Name == "GameVideo");
+        Assert.Contains(client.Scene.Root.Children, c => c.Name == "GuideVideo");
         Assert.Equal([SettingsHub.GiftNotice], Messages(client));
         Assert.Contains("\n 新手不懂得问题", SettingsHub.GiftNotice, StringComparison.Ordinal);
         Assert.Contains("福利！\n话痨", SettingsHub.GiftNotice, StringComparison.Ordinal);
@@ -235,7 +235,7 @@ public class SettingsTests
         OpenHub(client);
         var hub = client.Panels.Settings.Instance!;
 
-        Click(hub, "ReferralPage");
+        Click(hub, "referrals");
 
         var page = Component<ReferralPage>(hub).Element;
         Assert.Same(hub, page.Parent);

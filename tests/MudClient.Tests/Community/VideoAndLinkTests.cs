@@ -13,7 +13,7 @@ public class VideoAndLinkTests
         var client = LoggedIn();
         client.Panels.GuideVideo.Open();
         client.Advance(0.5);
-        return (client, client.Scene.Root.Children.Last(c => c.Name == "GameVideo"));
+        return (client, client.Scene.Root.Children.Last(c => c.Name == "GuideVideo"));
     }
 
     [Fact]
@@ -22,31 +22,26 @@ public class VideoAndLinkTests
         var (client, panel) = OpenVideo();
 
         var video = Component<GuideVideoPlayer>(panel);
-        Assert.True(video.isplay);
-        Assert.Null(video.source);
+        Assert.True(video.IsPlaying);
+        Assert.Null(video.Source);
         Assert.Contains("E " + GuideVideoPlayer.MissingVideo, client.Log.Lines);
         Assert.Empty(Messages(client));
-        Assert.Null(video.player);
+        Assert.Null(video.Player);
         Assert.False(panel.Find("notice")!.Visible);
         Assert.False(panel.Find("controls")!.Visible);
     }
 
     [Fact]
-    public void A_delivered_video_file_becomes_the_source()
+    public void The_video_is_the_named_file_in_the_assets_folder_and_nothing_when_it_is_missing()
     {
-        var (client, panel) = OpenVideo();
-        var video = Component<GuideVideoPlayer>(panel);
         var folder = Directory.CreateTempSubdirectory();
         try
         {
             File.WriteAllBytes(Path.Combine(folder.FullName, "guide.mp4"), [0]);
-            video.assetsFolder = folder.FullName;
-            var logged = client.Log.Lines.Count;
 
-            video.GetVideoUrl("ignored");
-
-            Assert.Equal(folder.FullName + "/guide.mp4", video.source);
-            Assert.Equal(logged, client.Log.Lines.Count);
+            Assert.Equal(folder.FullName + "/guide.mp4", GuideVideoPlayer.VideoPath(folder.FullName, "guide.mp4"));
+            Assert.Null(GuideVideoPlayer.VideoPath(folder.FullName, "other.mp4"));
+            Assert.Null(GuideVideoPlayer.VideoPath(folder.FullName, string.Empty));
         }
         finally
         {

@@ -97,4 +97,18 @@ public class MessageRouterTests
         Assert.Equal(1, first.CloseCalls);
         Assert.StartsWith("ws://gateway.test/jeecg-boot/websocket/zhangsan/", client.Sockets.Last.Address.AbsoluteUri, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void A_row_takes_one_handler_and_a_row_without_one_changes_nothing()
+    {
+        var router = new TestClient(start: false).Context.Router;
+        var handled = new List<string?>();
+        router.Register(MessageRoute.Echo014, message => handled.Add(Json.Text(message, "msg")));
+
+        Assert.Throws<InvalidOperationException>(() => router.Register(MessageRoute.Echo014, _ => { }));
+        Assert.Throws<InvalidOperationException>(() => router.Register(MessageRoute.Ignored, _ => { }));
+        router.GetMessage("""{"code":"900","msg":"no handler"}""");
+        router.GetMessage("""{"code":"014","msg":"ping"}""");
+        Assert.Equal(["ping"], handled);
+    }
 }

@@ -80,8 +80,8 @@ public sealed class PasswordStorageTests : IDisposable
         var loop = new MudClient.Ui.MainLoop(new MudClient.Ui.ManualClock());
         var credentials = await CredentialStoreSelector.OpenAsync(paths, new RecordingLog(), appId);
 
-        var services = await PlatformServices.CreateAsync(new ClientSettings { IdentityAppCode = "app-code-secret" }, loop, paths, credentials);
-        var context = services.CreateContext();
+        var services = await PlatformServices.CreateAsync(new ClientSettings { IdentityAppCode = "app-code-secret" }, loop, PreferenceKeys.Secret, paths, credentials);
+        var context = ClientContext.On(services);
         var preferences = context.Preferences;
         preferences.SetString(PreferenceKeys.UserName, "zhangsan");
         preferences.SetString(PreferenceKeys.PassWord, password);
@@ -102,7 +102,7 @@ public sealed class PasswordStorageTests : IDisposable
         Assert.DoesNotContain(token, logText, StringComparison.Ordinal);
         Assert.DoesNotContain("app-code-secret", logText, StringComparison.Ordinal);
 
-        var reloaded = await PlatformServices.CreateAsync(new ClientSettings(), loop, paths, await CredentialStoreSelector.OpenAsync(paths, new RecordingLog(), appId));
+        var reloaded = await PlatformServices.CreateAsync(new ClientSettings(), loop, PreferenceKeys.Secret, paths, await CredentialStoreSelector.OpenAsync(paths, new RecordingLog(), appId));
         Assert.Equal(password, reloaded.Preferences.GetString(PreferenceKeys.PassWord));
         Assert.Equal("zhangsan", reloaded.Preferences.GetString(PreferenceKeys.UserName));
         Assert.Equal(60, reloaded.Preferences.GetInt(PreferenceKeys.LogNumber));

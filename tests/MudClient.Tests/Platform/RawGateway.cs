@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
 using System.Security.Cryptography;
@@ -14,6 +15,7 @@ public sealed class RawGateway : IDisposable
 {
     private readonly TcpListener listener = new(IPAddress.Loopback, 0);
     private readonly CancellationTokenSource stop = new();
+    private volatile bool down;
     private readonly Channel<RawGatewayConnection> accepted = Channel.CreateUnbounded<RawGatewayConnection>();
 
     public RawGateway()
@@ -23,6 +25,23 @@ public sealed class RawGateway : IDisposable
     }
 
     public int Port => ((IPEndPoint)listener.LocalEndpoint).Port;
+
+    /// <summary>Every upgraded connection, in the order they were made.</summary>
+    public ConcurrentQueue<RawGatewayConnection> Connections { get; } = new();
+
+    /// <summary>Sent on each connection as soon as it is upgraded, as the game gateway greets its clients.</summary>
+    public string? Greeting { get; set; }
+
+    /// <summary>Answers each text a connection receives with the returned text, or nothing for null.</summary>
+    public Func<string, string?>? Answer { get; set; }
+
+    /// <summary>
+    /// New connections are reset at once until <see cref="ComeBack"/>; connections already made stay. The port
+    /// stays taken, so no other server on this machine can take it over meanwhile.
+    /// </summary>
+    public void GoDown() => down = true;
+
+    public void ComeBack() => down = false;
 
     /// <summary>The game gateway base, as the client's settings name it.</summary>
     public string WsJeecg => $"ws://127.0.0.1:{Port}/jeecg-boot/websocket";
@@ -48,6 +67,12 @@ public sealed class RawGateway : IDisposable
 
     private async Task ServeAsync(TcpClient client)
     {
+        if (down)
+        {
+            client.LingerState = new LingerOption(true, 0);
+            client.Dispose();
+            return;
+        }
         var stream = client.GetStream();
         try
         {
@@ -62,8 +87,13 @@ public sealed class RawGateway : IDisposable
             var accept = Convert.ToBase64String(SHA1.HashData(Encoding.ASCII.GetBytes(key + "258EAFA5-E914-47DA-95CA-C5AB0DC85B11")));
             await stream.WriteAsync(Encoding.ASCII.GetBytes(
                 $"HTTP/1.1 101 Switching Protocols\r\nUpgrade: websocket\r\nConnection: Upgrade\r\nSec-WebSocket-Accept: {accept}\r\n\r\n"));
-            var connection = new RawGatewayConnection(client, AnswerPings);
+            var connection = new RawGatewayConnection(client, AnswerPings, Answer);
+            Connections.Enqueue(connection);
             accepted.Writer.TryWrite(connection);
+            if (Greeting is { } greeting)
+            {
+                await connection.SendAsync(greeting);
+            }
             await connection.ReadFramesAsync();
         }
         catch (Exception e) when (e is IOException or SocketException or ObjectDisposedException)
@@ -92,7 +122,7 @@ public sealed class RawGateway : IDisposable
 }
 
 /// <summary>One upgraded connection of <see cref="RawGateway"/>.</summary>
-public sealed class RawGatewayConnection(TcpClient client, bool answerPings)
+public sealed class RawGatewayConnection(TcpClient client, bool answerPings, Func<string, string?>? answer = null)
 {
     private readonly NetworkStream stream = client.GetStream();
     private readonly SemaphoreSlim writing = new(1, 1);
@@ -108,6 +138,9 @@ public sealed class RawGatewayConnection(TcpClient client, bool answerPings)
     public int Pings => Volatile.Read(ref pings);
 
     public Channel<string> Received { get; } = Channel.CreateUnbounded<string>();
+
+    /// <summary>Every text received, in order; unlike <see cref="Received"/> it is never drained.</summary>
+    public ConcurrentQueue<string> Texts { get; } = new();
 
     public async Task<string> NextMessageAsync()
     {
@@ -155,7 +188,13 @@ public sealed class RawGatewayConnection(TcpClient client, bool answerPings)
                 switch (opcode)
                 {
                     case 0x1:
-                        Received.Writer.TryWrite(Encoding.UTF8.GetString(payload));
+                        var text = Encoding.UTF8.GetString(payload);
+                        Texts.Enqueue(text);
+                        Received.Writer.TryWrite(text);
+                        if (answer?.Invoke(text) is { } reply)
+                        {
+                            await SendAsync(reply);
+                        }
                         break;
                     case 0x8:
                         await WriteFrameAsync(0x8, payload);

@@ -20,7 +20,7 @@ public sealed class HomeFixture
         Client = new TestClient(home: context =>
         {
             var home = new Panel("Home", PanelLayout.Vertical);
-            MapGroup = home.Add(new Panel("mapGroup"));
+            MapGroup = home.Add(new Panel("exitMap"));
             CommandArea = home.Add(NavigationTemplate.BuildCommandArea(context, MapGroup));
             Switch = CommandArea.GetComponent<CommandAreaSwitch>()!;
 

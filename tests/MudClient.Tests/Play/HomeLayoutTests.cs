@@ -30,21 +30,22 @@ public class HomeLayoutTests
         play.Client.Advance(0.1);
 
         Assert.Equal(HomeShape.Wide, home.GetComponent<HomeLayout>()!.Shape);
-        Assert.Equal(["log1", "log2", "ChatArea"], NamesOf(home.Find("WideLeft")!));
-        Assert.Equal(["StatusArea", "RoomHeader", "p1", "p2", "CommandArea"], NamesOf(home.Find("WideRight")!));
-        Assert.Equal(["WideColumns", "NavigationArea"], NamesOf(home.Find("HomeContent")!));
-        Assert.Same(home.Find("log1"), home.Find("log")!.Parent);
-        Assert.True(home.Find("log1")!.VisibleInHierarchy);
-        Assert.False(home.Find("log2")!.VisibleInHierarchy);
-        Assert.Equal(HomeLayout.RightColumnWidth(1849), home.Find("WideRight")!.Width);
+        Assert.Equal(["logWithMap", "logWithoutMap", "ChatArea"], NamesOf(home.Find("WideLeft")!));
+        Assert.Equal(["StatusArea", "RoomHeader", "withMap", "withoutMap", "CommandArea"], NamesOf(home.Find("WideRight")!));
+        Assert.Equal(["WideColumns"], NamesOf(home.Find("HomeContent")!));
+        Assert.Equal(["HomeScroll", "NavigationArea"], NamesOf(home.Find("HomeFrame")!));
+        Assert.Same(home.Find("logWithMap"), home.Find("log")!.Parent);
+        Assert.True(home.Find("logWithMap")!.VisibleInHierarchy);
+        Assert.False(home.Find("logWithoutMap")!.VisibleInHierarchy);
+        Assert.Equal(HomeLayout.RightColumnWidth(1849), home.Find("WideRightScroll")!.Width);
 
         play.Client.Scene.Resize(780, 1387);
         play.Client.Advance(0.1);
 
         Assert.Equal(narrowOrder, NamesOf(home.Find("HomeContent")!));
-        Assert.Equal(["descScroll", "MapRow", "out_button_group", "log1"], NamesOf(home.Find("p1")!));
-        Assert.Equal(["log2"], NamesOf(home.Find("p2")!));
-        Assert.Same(home.Find("log1"), home.Find("log")!.Parent);
+        Assert.Equal(["descScroll", "MapRow", "otherExits", "logWithMap"], NamesOf(home.Find("withMap")!));
+        Assert.Equal(["logWithoutMap"], NamesOf(home.Find("withoutMap")!));
+        Assert.Same(home.Find("logWithMap"), home.Find("log")!.Parent);
         Assert.False(home.Find("WideColumns")!.Visible);
         Assert.Equal(HomeLayout.NarrowMapRowHeight, home.Find("MapRow")!.Height);
     }
@@ -60,25 +61,40 @@ public class HomeLayoutTests
         home.Find<Button>("MapSwitch")!.RaiseClick();
         play.Client.Advance(0.1);
 
-        Assert.Same(home.Find("log2"), home.Find("log")!.Parent);
-        Assert.True(home.Find("log2")!.VisibleInHierarchy);
-        Assert.False(home.Find("log1")!.VisibleInHierarchy);
-        Assert.Same(home.Find("WideLeft"), home.Find("log2")!.Parent);
-        Assert.False(home.Find("p1")!.Visible);
+        Assert.Same(home.Find("logWithoutMap"), home.Find("log")!.Parent);
+        Assert.True(home.Find("logWithoutMap")!.VisibleInHierarchy);
+        Assert.False(home.Find("logWithMap")!.VisibleInHierarchy);
+        Assert.Same(home.Find("WideLeft"), home.Find("logWithoutMap")!.Parent);
+        Assert.False(home.Find("withMap")!.Visible);
     }
 
     [Theory]
-    [InlineData(780, 1387, 1387)] // room to spare: the screen is the canvas
-    [InlineData(520, 925, HomeLayout.NarrowMinimumHeight)] // too short: the column keeps its height and scrolls
-    [InlineData(1233, 770, HomeLayout.WideMinimumHeight)] // 1280 x 800 at 150%
-    [InlineData(2773, 1560, 1560)]
-    public void A_short_canvas_scrolls_instead_of_squeezing_the_views(float width, float height, float expected)
+    [InlineData(780, 1387, false, 1387 - 24 - 8 - 76 - HomeLayout.RoundingSlack)] // room to spare: the views take what the bar leaves
+    [InlineData(780, 1387, true, 1387 - 24 - 8 - 136 - HomeLayout.RoundingSlack)] // the bar's extra page takes its share
+    [InlineData(520, 925, false, HomeLayout.NarrowMinimumHeight)] // too short: the column keeps its height and scrolls
+    [InlineData(2773, 1560, false, 1560 - 24 - 8 - 76 - HomeLayout.RoundingSlack)]
+    public void A_short_canvas_scrolls_the_views_instead_of_squeezing_them(float width, float height, bool extraPage, float expected)
     {
         var play = new PlayClient();
         play.Client.Scene.Resize(width, height);
+        if (extraPage)
+        {
+            play.CommandPanel.Find<Button>("more")!.RaiseClick();
+        }
         play.Client.Advance(0.1);
 
-        Assert.Equal(expected, play.CommandPanel.Find("HomeContent")!.Height);
+        Assert.Equal(expected, play.CommandPanel.Find("HomeContent")!.Height!.Value, 3);
+    }
+
+    [Fact]
+    public void A_short_wide_canvas_scrolls_the_right_column_alone()
+    {
+        var play = new PlayClient();
+        play.Client.Scene.Resize(1233, 770); // 1280 x 800 at 150%
+        play.Client.Advance(0.1);
+
+        Assert.Equal(770 - 24 - 8 - 76 - HomeLayout.RoundingSlack, play.CommandPanel.Find("HomeContent")!.Height!.Value, 3);
+        Assert.Equal(HomeLayout.WideMinimumHeight, play.CommandPanel.Find("WideRight")!.Height);
     }
 
     private static string[] NamesOf(Element parent) => [.. parent.Children.Select(c => c.Name)];

@@ -19,12 +19,12 @@ public class HomeScreenTests
         Assert.NotNull(home.Find(HomeTemplate.ChatArea)!.GetComponent<Chat>());
         Assert.NotNull(home.Find(HomeTemplate.NavigationArea)!.GetComponent<NavigationBar>());
         Assert.NotNull(home.GetComponent<MudClient.Automation.CommandPanel>());
-        Assert.False(home.Find("outGroup")!.Visible);
-        Assert.True(home.Find("mapGroup")!.Visible);
-        Assert.True(home.Find("p1")!.Visible);
-        Assert.False(home.Find("p2")!.Visible);
-        Assert.Same(home.Find("log1"), home.Find("log")!.Parent);
-        Assert.NotNull(home.Find("log2"));
+        Assert.False(home.Find("roomCommands")!.Visible);
+        Assert.True(home.Find("exitMap")!.Visible);
+        Assert.True(home.Find("withMap")!.Visible);
+        Assert.False(home.Find("withoutMap")!.Visible);
+        Assert.Same(home.Find("logWithMap"), home.Find("log")!.Parent);
+        Assert.NotNull(home.Find("logWithoutMap"));
         Assert.Same(play.Log, home.Find("log")!.GetComponent<MessageLog>());
         Assert.Empty(play.VisibleExits());
         Assert.Empty(play.VisibleConnectors());
@@ -77,7 +77,7 @@ public class HomeScreenTests
         Assert.Equal("扬州城·北大街", play.RoomView.RoomName.Text);
         Assert.Equal("这是一条宽阔的青石大街，北边是扬州城的北门。", play.RoomView.Description.Text);
         Assert.Equal([(0, "书院"), (1, "北门"), (7, "中央广场")], play.VisibleExits());
-        Assert.Equal(["s_i", "x_i"], play.VisibleConnectors());
+        Assert.Equal(["northConnector", "southConnector"], play.VisibleConnectors());
         Assert.Equal(["隐藏地图", "进入书院"], play.OtherExits());
         Assert.Equal(["说书先生"], play.NpcLabels());
         Assert.False(play.Npcs.Entries.Children[0].Children[0].Visible);
@@ -119,7 +119,7 @@ public class HomeScreenTests
         Assert.Equal("扬州城·中央广场", play.RoomView.RoomName.Text);
         Assert.StartsWith("这里是扬州城的中心", play.RoomView.Description.Text, StringComparison.Ordinal);
         Assert.Equal([(1, "北大街"), (2, "钱庄"), (3, "西大街"), (5, "东大街"), (6, "小巷"), (7, "南大街")], play.VisibleExits());
-        Assert.Equal(["s_i", "x_i", "z_i", "y_i"], play.VisibleConnectors());
+        Assert.Equal(["northConnector", "southConnector", "westConnector", "eastConnector"], play.VisibleConnectors());
         Assert.Equal(["隐藏地图", "进入客栈", "登上钟楼"], play.OtherExits());
         Assert.Equal(["店小二", "巡城官兵", "卖花姑娘", "苏青"], play.NpcLabels());
         var gauge = play.Npcs.ByCommand["look guanbing"].Children[0];

@@ -86,9 +86,9 @@ public class InventoryTests
     }
 
     [Theory]
-    [InlineData(0, "log1", true)]
-    [InlineData(1, "log2", false)]
-    [InlineData(7, "log2", false)]
+    [InlineData(0, "logWithMap", true)]
+    [InlineData(1, "logWithoutMap", false)]
+    [InlineData(7, "logWithoutMap", false)]
     public void Back_puts_the_log_view_into_the_layout_that_mapinfo_chooses(int mapinfo, string place, bool mapLayout)
     {
         var home = new HomeFixture();

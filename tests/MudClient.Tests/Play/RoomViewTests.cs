@@ -30,7 +30,7 @@ public class RoomViewTests
         play.Receive("""{"code":"003","obj":[],"map":[{"name":"北街","cmd":"north"},{"name":"小巷","cmd":"southwestup"},{"name":"钱庄","cmd":"northeastdown"}]}""");
 
         Assert.Equal([(1, "北街"), (6, "小巷")], play.VisibleExits());
-        Assert.Equal(["s_i"], play.VisibleConnectors());
+        Assert.Equal(["northConnector"], play.VisibleConnectors());
         play.ExitButton(6).RaiseClick();
         Assert.Equal(["southwestup"], play.Sent);
     }
@@ -55,7 +55,7 @@ public class RoomViewTests
         play.Receive("""{"code":"003","obj":[{"name":"客栈","cmd":"enter kezhan"}],"map":[{"name":"东街","cmd":"east"}]}""");
         Assert.Equal(["客栈", "客栈"], play.OtherExits());
         Assert.Equal([(1, "北街"), (5, "东街")], play.VisibleExits());
-        Assert.Equal(["s_i", "y_i"], play.VisibleConnectors());
+        Assert.Equal(["northConnector", "eastConnector"], play.VisibleConnectors());
 
         play.Receive("""{"code":"004","msg":"这里是扬州城的中心。"}""");
         play.Receive("""{"code":"002","msg":"北大街"}""");
@@ -68,10 +68,10 @@ public class RoomViewTests
     }
 
     [Theory]
-    [InlineData("east", new[] { 0, 1, 3, 7 }, new[] { "s_i", "x_i", "z_i" })]
-    [InlineData("northwest", new[] { 1, 3, 5, 7 }, new[] { "s_i", "x_i", "z_i", "y_i" })]
-    [InlineData("northwestdown", new[] { 0, 1, 3, 5, 7 }, new[] { "s_i", "x_i", "z_i", "y_i" })]
-    [InlineData("enter kezhan", new[] { 0, 1, 3, 5, 7 }, new[] { "s_i", "x_i", "z_i", "y_i" })]
+    [InlineData("east", new[] { 0, 1, 3, 7 }, new[] { "northConnector", "southConnector", "westConnector" })]
+    [InlineData("northwest", new[] { 1, 3, 5, 7 }, new[] { "northConnector", "southConnector", "westConnector", "eastConnector" })]
+    [InlineData("northwestdown", new[] { 0, 1, 3, 5, 7 }, new[] { "northConnector", "southConnector", "westConnector", "eastConnector" })]
+    [InlineData("enter kezhan", new[] { 0, 1, 3, 5, 7 }, new[] { "northConnector", "southConnector", "westConnector", "eastConnector" })]
     public void A_closing_exit_hides_its_cell_and_connector(string key, int[] cells, string[] connectors)
     {
         var play = new PlayClient();
@@ -142,16 +142,16 @@ public class RoomViewTests
 
         mapSwitch.RaiseClick();
         Assert.Equal(1, prefs.GetInt(PreferenceKeys.MapInfo));
-        Assert.False(play.CommandPanel.Find("p1")!.Visible);
-        Assert.True(play.CommandPanel.Find("p2")!.Visible);
-        Assert.Same(play.CommandPanel.Find("log2"), play.CommandPanel.Find("log")!.Parent);
+        Assert.False(play.CommandPanel.Find("withMap")!.Visible);
+        Assert.True(play.CommandPanel.Find("withoutMap")!.Visible);
+        Assert.Same(play.CommandPanel.Find("logWithoutMap"), play.CommandPanel.Find("log")!.Parent);
         Assert.Equal("显示地图", mapSwitch.Caption.Text);
         Assert.Equal(others, play.OtherExits());
 
         mapSwitch.RaiseClick();
         Assert.Equal(0, prefs.GetInt(PreferenceKeys.MapInfo));
-        Assert.True(play.CommandPanel.Find("p1")!.Visible);
-        Assert.Same(play.CommandPanel.Find("log1"), play.CommandPanel.Find("log")!.Parent);
+        Assert.True(play.CommandPanel.Find("withMap")!.Visible);
+        Assert.Same(play.CommandPanel.Find("logWithMap"), play.CommandPanel.Find("log")!.Parent);
         Assert.Equal("隐藏地图", mapSwitch.Caption.Text);
         Assert.Equal(others, play.OtherExits());
         Assert.Empty(play.Sent);

@@ -19,7 +19,7 @@ public class StatusBarsTests
 
         var hp = play.Status;
         Assert.Equal((170f, 272f, 0f, 170f), (hp.QiBar.Width!.Value, hp.EffectiveQiBar.Width!.Value, hp.NeiliBar.Width!.Value, hp.JingshenBar.Width!.Value));
-        Assert.Equal(StatusBars.FullWidth, play.CommandPanel.Find<Image>("hp")!.Width);
+        Assert.Equal(StatusBars.FullWidth, play.CommandPanel.Find<Image>("qiTrack")!.Width);
         Assert.Equal(
             ["气血:50", "内力:120", "精神:30", "Exp:1,234,567", "潜能:860", "林远图"],
             [hp.QiText.Text, hp.NeiliText.Text, hp.JingshenText.Text, hp.ExperienceText.Text, hp.PotentialText.Text, hp.PlayerName.Text]);

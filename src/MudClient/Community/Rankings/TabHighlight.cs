@@ -1,5 +1,4 @@
 using MudClient.Common;
-using MudClient.Play;
 using MudClient.Ui;
 
 namespace MudClient.Community.Rankings;

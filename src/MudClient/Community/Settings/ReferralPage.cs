@@ -8,9 +8,7 @@ namespace MudClient.Community.Settings;
 /// The referral page: names the player's referrer (once), shows that referrer and the reward earned for them,
 /// and lists the players this player has brought in. It lives inside the settings hub as a view.
 /// </summary>
-#pragma warning disable CS8981 // the page keeps the name the game's panels give it
 public sealed class ReferralPage(ClientContext context) : Component
-#pragma warning restore CS8981
 {
     public const string LookupPath = "/jeecg-boot/mud/mudTuiguang/getTuiguangByUserName";
     public const string AddPath = "/jeecg-boot/mud/mudTuiguang/add";
@@ -27,75 +25,81 @@ public sealed class ReferralPage(ClientContext context) : Component
     private readonly ClientContext context = context ?? throw new ArgumentNullException(nameof(context));
 
     /// <summary>The area for entering a referrer, shown only while the player has none.</summary>
-    public Panel plan = null!;
-    public Label tuiguang_name = null!;
-    public Label tuiguang_number = null!;
-    public TextInput tuiguang_input = null!;
-    public Label tuiguang_name1 = null!;
-    public Label tuiguang_number1 = null!;
+    public required Element ReferrerEntry { get; init; }
+
+    /// <summary>"我的推广人：" and the referrer's name.</summary>
+    public required Label ReferrerLabel { get; init; }
+
+    /// <summary>The reward earned for the referrer.</summary>
+    public required Label RewardLabel { get; init; }
+
+    public required TextInput ReferrerInput { get; init; }
+
+    /// <summary>How many players this player has brought in.</summary>
+    public required Label ReferredCountLabel { get; init; }
+
+    /// <summary>The reward this player has earned by them.</summary>
+    public required Label EarnedLabel { get; init; }
 
     /// <summary>The referred players; child 0 is the header row and stays.</summary>
-    public Element cont = null!;
-
-    /// <summary>Area of the list's page note; only the first page is ever requested.</summary>
-    public Panel fenye = null!;
+    public required Element ReferredRows { get; init; }
 
     /// <summary>One referred player: child 0 the name, child 1 the reward.</summary>
-    public Func<Element> item = null!;
+    public required Func<Element> RowTemplate { get; init; }
 
     private string UserName => context.Preferences.GetString(PreferenceKeys.UserName);
 
     private string GameName => context.SessionState.Server?.Name ?? string.Empty;
 
     /// <summary>Loads the referrer; without one, the entry area shows.</summary>
-    public void GetDate()
+    public void LoadReferrer()
     {
         var request = CommunityBackend.Get(context, LookupPath).Query("userName", UserName).Query("gameName", GameName);
         context.Backend.Send(this, request, reply =>
         {
             if (!reply.IsSuccess)
             {
-                plan.Visible = true;
+                ReferrerEntry.Visible = true;
                 return;
             }
-            plan.Visible = false;
+            ReferrerEntry.Visible = false;
             var result = reply.Result as JsonObject;
             if (!Records.TryText(result, "tuiName", out var name))
             {
                 return;
             }
-            tuiguang_name.Text = NamePrefix + name;
+            ReferrerLabel.Text = NamePrefix + name;
             if (Records.TryText(result, "payNumber", out var pay))
             {
-                tuiguang_number.Text = NumberPrefix + pay;
+                RewardLabel.Text = NumberPrefix + pay;
             }
         });
     }
 
     /// <summary>Submits the typed referrer, then looks the referrer up again and shows the backend's answer.</summary>
-    public void 提交推广人()
+    public void SubmitReferrer()
     {
-        if (tuiguang_input.Text.Length == 0)
+        if (ReferrerInput.Text.Length == 0)
         {
             context.Panels.ShowMessage(EnterReferrer);
             return;
         }
         var request = CommunityBackend.Post(context, AddPath)
             .Member("gameName", GameName)
-            .Member("tuiName", tuiguang_input.Text)
+            .Member("tuiName", ReferrerInput.Text)
             .Member("userName", UserName)
             .Member("payNumber", 0);
         context.Backend.Send(this, request, reply =>
         {
-            GetDate();
+            LoadReferrer();
             context.Backend.ShowMessage(reply);
         });
     }
 
     /// <summary>Loads the first page of referred players under the header row.</summary>
-    public void GetMyTuiguang()
+    public void LoadReferredPlayers()
     {
-        cont.DestroyChildren(keep: 1);
+        ReferredRows.DestroyChildren(keep: 1);
         var request = CommunityBackend.Get(context, ListPath)
             .Query("tuiName", UserName)
             .Query("gameName", GameName)
@@ -109,15 +113,15 @@ public sealed class ReferralPage(ClientContext context) : Component
             {
                 return;
             }
-            tuiguang_name1.Text = CountPrefix + total;
-            tuiguang_number1.Text = MoneyPrefix + money;
+            ReferredCountLabel.Text = CountPrefix + total;
+            EarnedLabel.Text = MoneyPrefix + money;
             foreach (var record in Records.Items(result!["records"]))
             {
                 if (!Records.TryText(record, "userName", out var name) || !Records.TryText(record, "payNumber", out var pay))
                 {
                     return;
                 }
-                var row = cont.Add(item());
+                var row = ReferredRows.Add(RowTemplate());
                 ((Label)row.Children[0]).Text = name;
                 ((Label)row.Children[1]).Text = pay;
             }
@@ -131,5 +135,5 @@ public sealed class ReferralPage(ClientContext context) : Component
         Delay(RemoveDelay, Element.Destroy);
     }
 
-    protected override void Start() => GetDate();
+    protected override void Start() => LoadReferrer();
 }

@@ -8,7 +8,7 @@ public static class ReferralPageTemplate
 {
     public static Element Build(ClientContext context)
     {
-        var page = new Panel("TuiguangPage", PanelLayout.Vertical)
+        var page = new Panel("ReferralPage", PanelLayout.Vertical)
         {
             Width = SettingsHubTemplate.Width,
             Height = SettingsHubTemplate.Height,
@@ -20,24 +20,23 @@ public static class ReferralPageTemplate
             Spacing = 14f,
         };
         page.AddComponent(new ScreenFit(SettingsHubTemplate.Width, SettingsHubTemplate.Height));
-        var view = new ReferralPage(context) { item = Row };
         page.Add(CommunityKit.Title("推广"));
         // Everything between the title and the way back scrolls as one, the list of players with it.
         var body = UiKit.ScrollingBody(page, "body", spacing: 14f);
 
-        view.tuiguang_name = body.Add(UiKit.Text("tuiguang_name", ReferralPage.NamePrefix));
-        view.tuiguang_number = body.Add(UiKit.Text("tuiguang_number", ReferralPage.NumberPrefix));
+        var referrer = body.Add(UiKit.PlayerText("referrer", ReferralPage.NamePrefix));
+        var reward = body.Add(UiKit.Text("reward", ReferralPage.NumberPrefix));
 
-        view.plan = body.Add(UiKit.Column("plan", spacing: 10f));
-        view.plan.Visible = false;
-        view.tuiguang_input = CommunityKit.Field(view.plan, "tuiguang_input", "填写推广人（只能填写一次）", "推广人的账号");
-        view.plan.Add(UiKit.Button("submit", "提交推广人", view.提交推广人, width: 260f));
+        var entry = body.Add(UiKit.Column("referrerEntry", spacing: 10f));
+        entry.Visible = false;
+        var input = CommunityKit.Field(entry, "referrerInput", "填写推广人（只能填写一次）", "推广人的账号");
+        var submit = entry.Add(UiKit.Button("submit", "提交推广人", width: 260f));
 
-        body.Add(UiKit.Button("mine", "查看我推广的玩家", view.GetMyTuiguang, width: 360f));
-        view.tuiguang_name1 = body.Add(UiKit.Text("tuiguang_name1", ReferralPage.CountPrefix));
-        view.tuiguang_number1 = body.Add(UiKit.Text("tuiguang_number1", ReferralPage.MoneyPrefix));
+        var mine = body.Add(UiKit.Button("mine", "查看我推广的玩家", width: 360f));
+        var count = body.Add(UiKit.Text("referredCount", ReferralPage.CountPrefix));
+        var earned = body.Add(UiKit.Text("earned", ReferralPage.MoneyPrefix));
 
-        var list = body.Add(UiKit.Column("cont", spacing: 8f));
+        var list = body.Add(UiKit.Column("referredRows", spacing: 8f));
         var header = Row();
         header.Name = "header";
         ((Label)header.Children[0]).Text = "玩家";
@@ -48,13 +47,26 @@ public static class ReferralPageTemplate
             heading.Color = Theme.Accent;
         }
         list.Add(header);
-        view.cont = list;
 
-        view.fenye = body.Add(UiKit.Row("fenye"));
-        view.fenye.Add(UiKit.Text("note", "只显示最近推广的前20位玩家", Theme.SmallTextSize, Theme.InkDim));
+        var note = body.Add(UiKit.Row("pageNote"));
+        note.Add(UiKit.Text("note", "只显示最近推广的前20位玩家", Theme.SmallTextSize, Theme.InkDim));
 
-        page.Add(CommunityKit.Actions("actions", UiKit.Button("close", "返回", view.Close, width: 240f)));
-        page.AddComponent(view);
+        var close = UiKit.Button("close", "返回", width: 240f);
+        page.Add(CommunityKit.Actions("actions", close));
+        var view = page.AddComponent(new ReferralPage(context)
+        {
+            ReferrerEntry = entry,
+            ReferrerLabel = referrer,
+            RewardLabel = reward,
+            ReferrerInput = input,
+            ReferredCountLabel = count,
+            EarnedLabel = earned,
+            ReferredRows = list,
+            RowTemplate = Row,
+        });
+        submit.Click += view.SubmitReferrer;
+        mine.Click += view.LoadReferredPlayers;
+        close.Click += view.Close;
         return page;
     }
 
@@ -62,7 +74,7 @@ public static class ReferralPageTemplate
     {
         var row = UiKit.Row("item", spacing: 12f, padding: 10f);
         row.Background = Theme.PanelFill;
-        row.Add(UiKit.Text("userName")).Grow = 1f;
+        row.Add(UiKit.PlayerText("userName")).Grow = 1f;
         row.Add(UiKit.Text("payNumber")).Width = 200f;
         return row;
     }

@@ -10,7 +10,7 @@ namespace MudClient.Community.Settings;
 /// </summary>
 public sealed class SettingsHub(ClientContext context) : Component
 {
-    public const int DefaultLogNumber = 60;
+    public const int DefaultLineLimit = 60;
 
     public const string GiftNotice =
         "游戏每天都会有大量的活动领取各种各样的礼包，由于玩家过多，请关注微信公众号【青禾书坊】获取第一手咨询！\n" +
@@ -20,19 +20,19 @@ public sealed class SettingsHub(ClientContext context) : Component
     private readonly ClientContext context = context ?? throw new ArgumentNullException(nameof(context));
 
     /// <summary>On: the room map is shown ("mapinfo" 0).</summary>
-    public Toggle MapToggle = null!;
+    public required Toggle MapToggle { get; init; }
 
     /// <summary>On: other players are listed among the NPCs ("usershow" 0).</summary>
-    public Toggle UserToggle = null!;
+    public required Toggle UserToggle { get; init; }
 
     /// <summary>The message log's line limit, in decimal.</summary>
-    public TextInput logNumber = null!;
+    public required TextInput LineLimitInput { get; init; }
 
     /// <summary>The message-log filter: texts separated by ";".</summary>
-    public TextInput logText = null!;
+    public required TextInput FilterInput { get; init; }
 
-    /// <summary>The referral page, created inside this panel on demand.</summary>
-    public Func<Element>? tuiguangContainer;
+    /// <summary>Builds the referral page, created inside this panel on demand.</summary>
+    public required Func<Element> BuildReferralPage { get; init; }
 
     private PanelRegistry Panels => context.Panels;
 
@@ -42,49 +42,44 @@ public sealed class SettingsHub(ClientContext context) : Component
         var prefs = context.Preferences;
         prefs.SetInt(PreferenceKeys.MapInfo, MapToggle.IsOn ? 0 : 1);
         prefs.SetInt(PreferenceKeys.UserShow, UserToggle.IsOn ? 0 : 1);
-        prefs.SetInt(PreferenceKeys.LogNumber, ParseLineLimit(logNumber.Text));
-        if (logText.Text.Length > 0)
+        prefs.SetInt(PreferenceKeys.LogNumber, ParseLineLimit(LineLimitInput.Text));
+        if (FilterInput.Text.Length > 0)
         {
-            prefs.SetString(PreferenceKeys.LogText, logText.Text);
+            prefs.SetString(PreferenceKeys.LogText, FilterInput.Text);
         }
         Panels.Home.Held<CommandPanel>()?.ApplyMapLayout();
         Element.GetComponent<Popup>()?.Close();
     }
 
-    public void OpenMenpaiirefab() => Panels.SectList.Open();
+    public void OpenSectList() => Panels.SectList.Open();
 
-    public void OpenPw() => Panels.PasswordChange.Open();
+    public void OpenPasswordChange() => Panels.PasswordChange.Open();
 
     /// <summary>Creates the referral page inside this panel and shows it.</summary>
-    public void 打开推广页面()
+    public void OpenReferralPage()
     {
-        if (tuiguangContainer is null)
-        {
-            context.Log.Warn("No template for the referral page.");
-            return;
-        }
-        var view = Element.Add(tuiguangContainer());
+        var view = Element.Add(BuildReferralPage());
         ViewManager.Of(view).Show();
     }
 
-    public void OpenAI() => Panels.ScriptLibrary.Open();
+    public void OpenScriptLibrary() => Panels.ScriptLibrary.Open();
 
-    public void OpenVideo() => Panels.GuideVideo.Open();
+    public void OpenGuideVideo() => Panels.GuideVideo.Open();
 
-    public void OpenGift() => Panels.ShowMessage(GiftNotice);
+    public void ShowGiftNotice() => Panels.ShowMessage(GiftNotice);
 
-    public void OpenAnsi() => WebLink.Open(context, context.Settings.GuideUrl);
+    public void OpenGuide() => WebLink.Open(context, context.Settings.GuideUrl);
 
-    public void OpenBBS() => WebLink.Open(context, context.Settings.ForumUrl);
+    public void OpenForum() => WebLink.Open(context, context.Settings.ForumUrl);
 
-    public void OpenTheIssueSubmissionPage() => Panels.IssueReports.Open();
+    public void OpenIssueReports() => Panels.IssueReports.Open();
 
     /// <summary>
     /// The stored line limit for the text in the field: empty, zero, negative or not a decimal integer all
     /// give the default, since 0 would count as unset anyway.
     /// </summary>
     public static int ParseLineLimit(string text) =>
-        Json.TryInt(text?.Trim(), out var value) && value > 0 ? value : DefaultLogNumber;
+        Json.TryInt(text?.Trim(), out var value) && value > 0 ? value : DefaultLineLimit;
 
     protected override void Start()
     {
@@ -93,13 +88,13 @@ public sealed class SettingsHub(ClientContext context) : Component
         UserToggle.IsOn = prefs.GetInt(PreferenceKeys.UserShow) == 0;
         if (prefs.GetInt(PreferenceKeys.LogNumber) == 0)
         {
-            prefs.SetInt(PreferenceKeys.LogNumber, DefaultLogNumber);
+            prefs.SetInt(PreferenceKeys.LogNumber, DefaultLineLimit);
         }
         if (prefs.GetString(PreferenceKeys.LogText).Length == 0)
         {
             prefs.SetString(PreferenceKeys.LogText, string.Empty);
         }
-        logNumber.Text = Json.Decimal(prefs.GetInt(PreferenceKeys.LogNumber));
-        logText.Text = prefs.GetString(PreferenceKeys.LogText);
+        LineLimitInput.Text = Json.Decimal(prefs.GetInt(PreferenceKeys.LogNumber));
+        FilterInput.Text = prefs.GetString(PreferenceKeys.LogText);
     }
 }

@@ -12,11 +12,9 @@ public static class SettingsHubTemplate
 
     public static Element Build(ClientContext context)
     {
-        var panel = UiKit.PopupFrame("SettingsPage", Width, Height, out var popup);
+        var panel = UiKit.PopupFrame("Settings", Width, Height, out var popup);
         panel.Layout = PanelLayout.Overlay;
         panel.Padding = 0f;
-        var set = new SettingsHub(context) { tuiguangContainer = () => ReferralPageTemplate.Build(context) };
-
         var body = UiKit.Column("body", spacing: 18f, padding: 28f);
         panel.Add(body);
         body.Add(CommunityKit.Title("设置"));
@@ -25,25 +23,33 @@ public static class SettingsHubTemplate
         var scroll = body.Add(new ScrollView("settingsScroll") { Grow = 1f });
         var settings = scroll.Add(UiKit.Column("settings", spacing: 18f));
         settings.Add(Section("displaySection", "界面显示"));
-        set.MapToggle = settings.Add(new Toggle("MapToggle", "显示地图") { Height = ToggleHeight });
-        set.UserToggle = settings.Add(new Toggle("UserToggle", "显示房间内的其他玩家") { Height = ToggleHeight });
+        var mapToggle = settings.Add(new Toggle("MapToggle", "显示地图") { Height = ToggleHeight });
+        var userToggle = settings.Add(new Toggle("UserToggle", "显示房间内的其他玩家") { Height = ToggleHeight });
         settings.Add(TextSizeRow(context.TextSize));
-        set.logNumber = CommunityKit.Field(settings, "logNumber", "日志保留行数", "60");
-        set.logNumber.MaxLength = 6;
-        set.logText = CommunityKit.Field(settings, "logText", "屏蔽信息（多个用;分隔）", "留空则保留原有屏蔽内容");
+        var lineLimit = CommunityKit.Field(settings, "lineLimit", "日志保留行数", "60");
+        lineLimit.MaxLength = 6;
+        var filter = CommunityKit.Field(settings, "logFilter", "屏蔽信息（多个用;分隔）", "留空则保留原有屏蔽内容");
+        var set = new SettingsHub(context)
+        {
+            MapToggle = mapToggle,
+            UserToggle = userToggle,
+            LineLimitInput = lineLimit,
+            FilterInput = filter,
+            BuildReferralPage = () => ReferralPageTemplate.Build(context),
+        };
 
         settings.Add(Section("pagesSection", "江湖百事"));
         var pages = new Panel("pages", PanelLayout.Grid) { Columns = 3, Spacing = 14f };
         settings.Add(pages);
-        pages.Add(UiKit.Button("menpai", "门派介绍", set.OpenMenpaiirefab));
-        pages.Add(UiKit.Button("password", "修改密码", set.OpenPw));
-        pages.Add(UiKit.Button("ReferralPage", "推广", set.打开推广页面));
-        pages.Add(UiKit.Button("ai", "脚本库", set.OpenAI));
-        pages.Add(UiKit.Button("video", "新手视频", set.OpenVideo));
-        pages.Add(UiKit.Button("gift", "礼包活动", set.OpenGift));
-        pages.Add(UiKit.Button("guide", "游戏攻略", set.OpenAnsi));
-        pages.Add(UiKit.Button("forum", "玩家论坛", set.OpenBBS));
-        pages.Add(UiKit.Button("issue", "问题反馈", set.OpenTheIssueSubmissionPage));
+        pages.Add(UiKit.Button("sects", "门派介绍", set.OpenSectList));
+        pages.Add(UiKit.Button("password", "修改密码", set.OpenPasswordChange));
+        pages.Add(UiKit.Button("referrals", "推广", set.OpenReferralPage));
+        pages.Add(UiKit.Button("scripts", "脚本库", set.OpenScriptLibrary));
+        pages.Add(UiKit.Button("video", "新手视频", set.OpenGuideVideo));
+        pages.Add(UiKit.Button("gift", "礼包活动", set.ShowGiftNotice));
+        pages.Add(UiKit.Button("guide", "游戏攻略", set.OpenGuide));
+        pages.Add(UiKit.Button("forum", "玩家论坛", set.OpenForum));
+        pages.Add(UiKit.Button("issue", "问题反馈", set.OpenIssueReports));
 
         body.Add(CommunityKit.Actions(
             "actions",

@@ -1,0 +1,207 @@
+using System.Diagnostics;
+using System.Globalization;
+using Microsoft.Xna.Framework.Input;
+using MudClient.Account;
+using MudClient.Core;
+using MudClient.Desktop.Hosting;
+using MudClient.Desktop.Input;
+using MudClient.Desktop.Text;
+using MudClient.Platform;
+using MudClient.Play;
+using MudClient.Ui;
+using Button = MudClient.Ui.Button;
+
+namespace MudClient.Bench.Flood;
+
+/// <summary>
+/// The child process of the flood benchmark: the real client in the real window (its own paced loop, real
+/// platform services in a scratch folder, the real WebSocket), driven through its window's event queue. It
+/// logs in by clicking and typing, and while a flood is measured it presses Enter in the chat input and clicks
+/// an NPC a few times a second. It takes commands on standard input and reports on standard output.
+/// </summary>
+internal static class FloodClient
+{
+    public const string Account = "floodbench";
+    public const string Password = "secret12";
+
+    public static int Run(string wsJeecg, string http)
+    {
+        var root = Directory.CreateTempSubdirectory("mudclient-flood-").FullName;
+        var settings = new ClientSettings { WsJeecg = wsJeecg, IpJeecg = http, Ip = http, IpAdmin = http };
+#pragma warning disable RS0030 // the benchmark's composition root
+        var loop = new MainLoop(new SystemClock(TimeProvider.System), TimeSpan.FromMilliseconds(settings.DispatchBudgetMs));
+#pragma warning restore RS0030
+        var paths = ClientPaths.Under(root);
+        var platform = PlatformServices.CreateAsync(settings, loop, PreferenceKeys.Secret, paths, new CredentialFile(paths.CredentialFile)).GetAwaiter().GetResult();
+        try
+        {
+            var context = ClientContext.On(platform);
+            ClientStartup.Start(context, LoginTemplate.Build(context));
+            using var chains = new FontLocator().Locate(string.Empty);
+            using var window = new DesktopWindow(context.Scene, platform.Log, settings, new DesktopOptions(), chains);
+            var session = new Session(window, context);
+            var commands = new Thread(() =>
+            {
+                while (Console.ReadLine() is { } line)
+                {
+                    loop.Post(() => session.Command(line));
+                }
+                loop.Post(window.Exit);
+            }) { IsBackground = true };
+            commands.Start();
+            loop.EveryFrame(session.Frame, context.Scene.Root);
+            window.Run();
+            return 0;
+        }
+        finally
+        {
+            platform.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    /// <summary>What the child does each frame and on each command, on the window's thread.</summary>
+    private sealed class Session(DesktopWindow window, ClientContext context)
+    {
+        private const double InjectEvery = 0.25;
+
+        private readonly Stopwatch wall = Stopwatch.StartNew();
+        private bool loginSent;
+        private bool ready;
+        private bool measuring;
+        private bool enterNext = true;
+        private double nextInjection;
+        private double lastFrame = double.NaN;
+        private double longestFrame;
+        private int enters;
+        private int clicks;
+        private int drawnAtStart;
+        private int framesAtStart;
+        private TimeSpan cpuAtStart;
+
+        public void Frame(double delta)
+        {
+            var now = wall.Elapsed.TotalSeconds;
+            if (measuring && !double.IsNaN(lastFrame))
+            {
+                longestFrame = Math.Max(longestFrame, now - lastFrame);
+            }
+            lastFrame = now;
+            if (!loginSent && context.Connection.Live?.State == GameSocketState.Open && window.DrawnFrames >= 2)
+            {
+                loginSent = true;
+                LogIn();
+            }
+            if (loginSent && !ready && !context.Panels.Login.IsHeld && Home() is { Npcs: { } npcs } && npcs.ByCommand.ContainsKey(FloodLines.NpcCommand) &&
+                context.Connection.Live?.State == GameSocketState.Open)
+            {
+                ready = true;
+                Console.WriteLine("ready");
+            }
+            if (measuring && now >= nextInjection)
+            {
+                nextInjection = now + InjectEvery;
+                Inject();
+            }
+        }
+
+        public void Command(string line)
+        {
+            switch (line)
+            {
+                case "idle":
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"idle rssKb={Status("VmRSS")}"));
+                    break;
+                case "measure-start":
+                    // Resets the peak resident size, so that the peak read at the end is this flood's.
+                    File.WriteAllText("/proc/self/clear_refs", "5");
+                    cpuAtStart = Process.GetCurrentProcess().TotalProcessorTime;
+                    drawnAtStart = window.DrawnFrames;
+                    framesAtStart = window.Frames;
+                    longestFrame = 0;
+                    enters = 0;
+                    clicks = 0;
+                    measuring = true;
+                    nextInjection = wall.Elapsed.TotalSeconds + InjectEvery;
+                    Console.WriteLine("measuring");
+                    break;
+                case "measure-end":
+                    measuring = false;
+                    var cpu = Process.GetCurrentProcess().TotalProcessorTime - cpuAtStart;
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                        $"stats cpuMs={cpu.TotalMilliseconds:F0} rssKb={Status("VmRSS")} peakKb={Status("VmHWM")} frames={window.Frames - framesAtStart} " +
+                        $"drawn={window.DrawnFrames - drawnAtStart} longestFrameMs={longestFrame * 1000:F1} enters={enters} clicks={clicks}"));
+                    break;
+                case "quit":
+                    window.Exit();
+                    break;
+            }
+        }
+
+        private HomeScreen? Home() => context.Panels.Home.Held<HomeScreen>();
+
+        private void LogIn()
+        {
+            var panel = context.Panels.Login.Instance!;
+            var login = panel.GetComponent<Login>()!;
+            Push(ClickOn(login.AccountInput));
+            SdlInputSource.Push(InputEvent.Typed(Account));
+            Push(ClickOn(login.PasswordInput));
+            SdlInputSource.Push(InputEvent.Typed(Password));
+            Push(ClickOn(panel.Find<Button>("directLogin")!));
+        }
+
+        /// <summary>Presses Enter in the chat input after typing the moment it is typed, or clicks the NPC.</summary>
+        private void Inject()
+        {
+            if (Home() is not { Chat: { } chat, Npcs: { } npcs })
+            {
+                return;
+            }
+            if (enterNext)
+            {
+                var events = ClickOn(chat.Input);
+                var typed = Stopwatch.GetTimestamp();
+                Push(events);
+                SdlInputSource.Push(InputEvent.Typed("k" + typed.ToString(CultureInfo.InvariantCulture)));
+                SdlInputSource.Push(InputEvent.KeyDown(Keys.Enter));
+                SdlInputSource.Push(InputEvent.KeyUp(Keys.Enter));
+                enters++;
+            }
+            else if (npcs.ByCommand.TryGetValue(FloodLines.NpcCommand, out var npc))
+            {
+                var events = ClickOn(npc);
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"click {Stopwatch.GetTimestamp()}"));
+                Push(events);
+                clicks++;
+            }
+            enterNext = !enterNext;
+        }
+
+        private InputEvent[] ClickOn(Element element)
+        {
+            var at = (window.BoundsOf(element) ?? throw new InvalidOperationException($"{element} is not on screen.")).Center;
+            return [InputEvent.MouseMove(at), InputEvent.MouseDown(at), InputEvent.MouseUp(at)];
+        }
+
+        private static void Push(InputEvent[] events)
+        {
+            foreach (var e in events)
+            {
+                SdlInputSource.Push(e);
+            }
+        }
+
+        private static long Status(string field)
+        {
+            foreach (var line in File.ReadLines("/proc/self/status"))
+            {
+                if (line.StartsWith(field + ":", StringComparison.Ordinal))
+                {
+                    return long.Parse(line.AsSpan(field.Length + 1).Trim().ToString().Split(' ')[0], CultureInfo.InvariantCulture);
+                }
+            }
+            return 0;
+        }
+    }
+}
