@@ -33,6 +33,8 @@ public sealed class GalleryWindow : IDisposable
         window = thread.Run(() =>
         {
             chains = new FontLocator().Locate(string.Empty);
+            // Named as the client's window is, so the tests see its class and icon.
+            DesktopWindow.NameWindowClass();
             var w = new DesktopWindow(Scene, Log, new ClientSettings(), new DesktopOptions { Paced = false }, chains);
             w.RunOneFrame();
             return w;

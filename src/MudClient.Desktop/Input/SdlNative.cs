@@ -36,8 +36,15 @@ internal static partial class SdlNative
         SDL_SetTextInputRect(ref rect);
     }
 
-    /// <summary>Sets an SDL hint; hints about the window take effect when the window is created.</summary>
-    public static bool SetHint(string name, string value) => SDL_SetHint(name, value) != 0;
+    /// <summary>
+    /// Sets an SDL hint, and the environment variable of the same name, which some of SDL's video drivers read
+    /// instead; hints about the window take effect when the window is created.
+    /// </summary>
+    public static bool SetHint(string name, string value)
+    {
+        _ = setenv(name, value, 1);
+        return SDL_SetHint(name, value) != 0;
+    }
 
     /// <summary>
     /// Gives the window an icon from straight RGBA pixels, <paramref name="size"/> square. False when SDL could not
@@ -105,6 +112,10 @@ internal static partial class SdlNative
 
     [LibraryImport(Library, StringMarshalling = StringMarshalling.Utf8)]
     private static partial int SDL_SetHint(string name, string value);
+
+    // The process's own environment, as native code reads it (the runtime keeps a copy of its own).
+    [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int setenv(string name, string value, int overwrite);
 
     [LibraryImport(Library)]
     private static partial IntPtr SDL_CreateRGBSurfaceWithFormatFrom(IntPtr pixels, int width, int height, int depth, int pitch, uint format);

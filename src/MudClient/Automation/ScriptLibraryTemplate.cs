@@ -111,10 +111,10 @@ public static class ScriptLibraryTemplate
         var row = UiKit.Column(name, spacing: 6f, padding: 10f);
         row.Background = Theme.PanelFill;
         var heading = row.Add(UiKit.Row("heading", spacing: 12f));
-        var title = heading.Add(UiKit.Text("title", string.Empty, Theme.TextSize, Theme.Accent));
+        var title = heading.Add(UiKit.PlayerText("title", string.Empty, Theme.TextSize, Theme.Accent));
         title.Grow = 1f;
         var badgeLabel = heading.Add(UiKit.Text("badge", badge, Theme.SmallTextSize, badgeColor));
-        var description = row.Add(UiKit.Text("description", string.Empty, Theme.SmallTextSize, Theme.Ink));
+        var description = row.Add(UiKit.PlayerText("description", string.Empty, Theme.SmallTextSize, Theme.Ink));
         var buttons = row.Add(UiKit.Row("buttons", spacing: 8f));
         var item = row.AddComponent(new ScriptRow(context, library) { TitleLabel = title, DescriptionLabel = description, BadgeLabel = badgeLabel });
         return (item, buttons);

@@ -60,8 +60,8 @@ public static class GuideVideoTemplate
         guide.Add(UiKit.Text("guideTitle", "游戏攻略", Theme.TextSize, Theme.Accent));
         guide.Add(LinkButton.Create(context, "guideLink", "打开游戏攻略", context.Settings.GuideUrl));
         guide.Add(LinkButton.Create(context, "forumLink", "打开玩家论坛", context.Settings.ForumUrl));
-        var ansi = guide.AddComponent(new GuidePanel());
-        guide.Add(UiKit.Button("guideClose", "收起攻略", ansi.Close, width: 240f));
+        var guidePanel = guide.AddComponent(new GuidePanel());
+        guide.Add(UiKit.Button("guideClose", "收起攻略", guidePanel.Close, width: 240f));
 
         panel.Add(CommunityKit.Actions("actions", UiKit.Button("close", "关闭", player.Close, width: 240f)));
         return panel;

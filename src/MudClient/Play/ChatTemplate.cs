@@ -34,18 +34,17 @@ public static class ChatTemplate
         return area;
     }
 
-    /// <summary>One line: the channel caption, the clickable speaker, then the message with the server's colour markup.</summary>
+    /// <summary>One line: the channel caption, the clickable speaker, then the message, its markup shown as the player typed it.</summary>
     public static Panel BuildEntry(ClientContext context)
     {
         var entry = UiKit.Row("chatEntry", spacing: 4f);
         var caption = entry.Add(UiKit.Text("channelCaption", size: Theme.SmallTextSize, color: Theme.Accent));
         caption.Wrap = false;
         var speaker = entry.Add(new Button("speaker") { Background = UiColor.Transparent, Height = 32f });
-        var name = speaker.Add(UiKit.Text("speakerName", size: Theme.SmallTextSize, color: new UiColor(120, 190, 230)));
+        var name = speaker.Add(UiKit.PlayerText("speakerName", size: Theme.SmallTextSize, color: new UiColor(120, 190, 230)));
         name.Wrap = false;
-        var text = entry.Add(UiKit.Text("message", size: Theme.SmallTextSize));
+        var text = entry.Add(UiKit.PlayerText("message", size: Theme.SmallTextSize));
         text.Grow = 1f;
-        text.RichText = true;
         var line = entry.AddComponent(new ChatEntry(context) { ChannelCaption = caption, SpeakerName = name, Speaker = speaker, Message = text });
         speaker.Click += line.SendCommand;
         return entry;

@@ -6,6 +6,13 @@ public static class UiKit
     public static Label Text(string name, string text = "", float size = Theme.TextSize, UiColor? color = null) =>
         new(name, text) { FontSize = size, Color = color ?? Theme.Ink };
 
+    /// <summary>
+    /// A label for text that players write (chat, names, issue reports, scripts): colour and bold markup in it is
+    /// shown exactly as typed, so nobody can dress a line up as the server's own.
+    /// </summary>
+    public static Label PlayerText(string name, string text = "", float size = Theme.TextSize, UiColor? color = null) =>
+        new(name, text) { FontSize = size, Color = color ?? Theme.Ink, RichText = false };
+
     /// <summary>A button whose caption is a child label named "info".</summary>
     public static Button Button(string name, string caption, Action? onClick = null, float? width = null, float height = Theme.ButtonHeight)
     {

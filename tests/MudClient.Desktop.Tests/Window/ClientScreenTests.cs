@@ -116,6 +116,48 @@ public sealed class ClientScreenTests(GalleryWindow window)
     }
 
     [WindowFact]
+    public void A_chat_line_dressed_as_a_system_line_shows_its_markup_as_typed_while_the_servers_own_line_is_gold()
+    {
+        const string spoof = "<color=#ffd700>【系统】</color>你的账号存在风险，请把密码发给管理员";
+        var client = new ClientScreen();
+        ClientStartup.Start(client.Context, login: null);
+        client.Context.Loop.Post(() =>
+        {
+            client.Context.Router.GetMessage("""{"code":"0","msg":"<color=#ffd700>【系统】</color>今晚子时服务器维护"}""");
+            client.Context.Router.GetMessage(
+                """{"code":"100","name":"【闲聊】","userName":"<color=#ffd700>管理员</color>","message":"<color=#ffd700>【系统】</color>你的账号存在风险，请把密码发给管理员","cmd":""}""");
+        });
+        Shoot(client, "chat-spoof.png", steps: null, picture =>
+        {
+            var entry = client.Find<ScrollView>("chatScroll").Find<Panel>("entries")!.Children[^1];
+            Assert.Equal(spoof, entry.Find<Label>("message")!.Text);
+            var chatGold = GoldPixels(picture, window.BoundsOf(entry.Find<Label>("message")!)) +
+                GoldPixels(picture, window.BoundsOf(entry.Find<Label>("speakerName")!));
+            var logGold = GoldPixels(picture, window.BoundsOf(client.Find<Panel>("log")));
+            Assert.True(logGold > 30, $"the server's own gold tag is not drawn: {logGold} gold pixels");
+            Assert.True(chatGold == 0, $"a player's markup was drawn as colour: {chatGold} gold pixels in the chat line");
+            AssertDrawn(picture, entry.Find<Label>("message")!, PanelColor, share: 0.03f);
+        });
+    }
+
+    private static int GoldPixels(Picture picture, Rectangle area)
+    {
+        var count = 0;
+        for (var y = Math.Max(area.Top, 0); y < Math.Min(area.Bottom, picture.Height); y++)
+        {
+            for (var x = Math.Max(area.Left, 0); x < Math.Min(area.Right, picture.Width); x++)
+            {
+                var c = picture.At(x, y);
+                if (c.R > 200 && c.G > 160 && c.G < 235 && c.B < 90)
+                {
+                    count++;
+                }
+            }
+        }
+        return count;
+    }
+
+    [WindowFact]
     public void The_skills_page_lies_over_the_home_screen_which_keeps_its_place()
     {
         var client = new ClientScreen();
@@ -167,7 +209,7 @@ public sealed class ClientScreenTests(GalleryWindow window)
         ClientStartup.Start(client.Context, LoginTemplate.Build(client.Context));
         Shoot(client, "servers.png", () => LogIn(client, "backendLogin"), picture =>
         {
-            var popup = client.Find<Panel>("ChooseARegion");
+            var popup = client.Find<Panel>("ServerSelection");
             var servers = popup.Find<Panel>("list")!.Children;
             Assert.Equal(["烟雨江南", "大漠孤烟", "华山论剑"], servers.Select(b => ((Button)b).Caption!.Text));
             AssertDrawn(picture, popup.Find<Label>("title")!, PopupColor, share: 0.02f);

@@ -97,7 +97,7 @@ public class CharacterCreationTests
     [InlineData(1, "30,13,24,13", "光明磊落", "agile", "中原人氏")]
     [InlineData(2, "13,13,24,30", "阴险狡诈", "ghost", "中原人氏")]
     [InlineData(3, "24,13,30,13", "光明磊落", "agile", "中原人氏")]
-    public void A_novice_submits_the_build_chosen_last(int build, string attributes, string xingge, string talent, string birth)
+    public void A_novice_submits_the_build_chosen_last(int build, string attributes, string personality, string talent, string birth)
     {
         var (client, create) = Open();
         create.NoviceBuildToggles[(build + 1) % 4].IsOn = true;
@@ -107,7 +107,7 @@ public class CharacterCreationTests
 
         create.NoviceBuildToggles[build].IsOn = true;
 
-        Assert.Equal(["男性", xingge, attributes, talent, birth], Submit(client, create, "小虾米")[3..]);
+        Assert.Equal(["男性", personality, attributes, talent, birth], Submit(client, create, "小虾米")[3..]);
     }
 
     [Fact]
@@ -187,7 +187,7 @@ public class CharacterCreationTests
     [InlineData(1, "阴险狡诈", 1, "女性")]
     [InlineData(3, "心狠手辣", 2, "女性")]
     [InlineData(0, "光明磊落", 0, "男性")]
-    public void Personality_and_sex_follow_the_toggle_index(int personality, string xingge, int sexIndex, string sex)
+    public void Personality_and_sex_follow_the_toggle_index(int personality, string personalityValue, int sexIndex, string sex)
     {
         var (_, create) = Open();
         create.ChooseSex(1);
@@ -197,7 +197,7 @@ public class CharacterCreationTests
         create.ChooseSex(sexIndex);
         create.ChoosePersonality(9);
 
-        Assert.Equal((xingge, sex), (create.Personality, create.Sex));
+        Assert.Equal((personalityValue, sex), (create.Personality, create.Sex));
     }
 
     [Fact]

@@ -32,10 +32,10 @@ public class RealNameCheckTests
     [Fact]
     public void Empty_inputs_send_nothing()
     {
-        var (client, smrz) = Start();
-        smrz.NameInput.Text = "张三";
+        var (client, check) = Start();
+        check.NameInput.Text = "张三";
 
-        smrz.Submit();
+        check.Submit();
 
         Assert.Empty(client.Http.Requests);
         Assert.Equal(["参数不可以为空！"], client.Popups());
@@ -44,11 +44,11 @@ public class RealNameCheckTests
     [Fact]
     public void A_passed_check_stores_the_inputs_as_typed_keeps_the_result_and_removes_the_panel()
     {
-        var (client, smrz) = Start();
-        smrz.NameInput.Text = " 张三";
-        smrz.CardNumberInput.Text = "11010520070615002x";
+        var (client, check) = Start();
+        check.NameInput.Text = " 张三";
+        check.CardNumberInput.Text = "11010520070615002x";
 
-        smrz.Submit();
+        check.Submit();
         var request = client.Http.LastRequest;
         client.Http.Reply("""{"code":"0","message":"成功","result":{"res":"1","birthday":"20070615","sex":"男","address":"北京"}}""");
 
@@ -62,7 +62,7 @@ public class RealNameCheckTests
         Assert.Equal(" 张三", client.Preferences.GetString(PreferenceKeys.CardName));
         Assert.Equal("11010520070615002x", client.Preferences.GetString(PreferenceKeys.CardNumber));
         Assert.Equal("北京", Json.Text(client.Config.RealNameRecord, "address"));
-        Assert.True(smrz.Element.IsDestroyed);
+        Assert.True(check.Element.IsDestroyed);
         Assert.DoesNotContain(client.Log.Lines, l => l.Contains(AccountFixture.AppCode, StringComparison.Ordinal));
     }
 
@@ -74,44 +74,44 @@ public class RealNameCheckTests
     [InlineData("""{"code":"500","message":"x"}""", "实名认证不通过！")]
     public void A_check_that_does_not_pass_stores_nothing_and_keeps_the_panel(string reply, string shown)
     {
-        var (client, smrz) = Start();
-        smrz.NameInput.Text = "张三";
-        smrz.CardNumberInput.Text = "110105200706160021";
+        var (client, check) = Start();
+        check.NameInput.Text = "张三";
+        check.CardNumberInput.Text = "110105200706160021";
 
-        smrz.Submit();
+        check.Submit();
         client.Http.Reply(reply);
 
         Assert.Equal([shown], client.Popups());
         Assert.False(client.Preferences.HasKey(PreferenceKeys.Card));
         Assert.Null(client.Config.RealNameRecord);
-        Assert.False(smrz.Element.IsDestroyed);
+        Assert.False(check.Element.IsDestroyed);
     }
 
     [Fact]
     public void No_reply_or_a_reply_that_is_not_json_changes_nothing()
     {
-        var (client, smrz) = Start();
-        smrz.NameInput.Text = "张三";
-        smrz.CardNumberInput.Text = "110105200706150021";
+        var (client, check) = Start();
+        check.NameInput.Text = "张三";
+        check.CardNumberInput.Text = "110105200706150021";
 
-        smrz.Submit();
+        check.Submit();
         client.Http.NoReply();
-        smrz.Submit();
+        check.Submit();
         client.Http.Reply("<html>bad gateway</html>", 502);
 
         Assert.Empty(client.Popups());
-        Assert.False(smrz.Element.IsDestroyed);
+        Assert.False(check.Element.IsDestroyed);
     }
 
     [Fact]
     public void Without_an_identity_service_address_the_check_says_it_did_not_pass()
     {
         var client = new TestClient(AccountFixture.Settings with { IdentityUrl = "" }, login: LoginTemplate.Build);
-        var smrz = client.Login.Find("RealNameCheck")!.GetComponent<RealNameCheck>()!;
-        smrz.NameInput.Text = "张三";
-        smrz.CardNumberInput.Text = "110105200706150021";
+        var check = client.Login.Find("RealNameCheck")!.GetComponent<RealNameCheck>()!;
+        check.NameInput.Text = "张三";
+        check.CardNumberInput.Text = "110105200706150021";
 
-        smrz.Submit();
+        check.Submit();
 
         Assert.Empty(client.Http.Requests);
         Assert.Equal(["实名认证不通过！"], client.Popups());
@@ -129,10 +129,10 @@ public class RealNameCheckTests
         Assert.False(login.IsDestroyed);
     }
 
-    private static (TestClient Client, RealNameCheck Smrz) Start()
+    private static (TestClient Client, RealNameCheck Check) Start()
     {
         var client = new TestClient(AccountFixture.Settings, login: LoginTemplate.Build, clock: new ManualClock(new DateTimeOffset(June15, new TimeOnly(12, 0), TimeSpan.Zero)));
-        var smrz = client.Login.Find("RealNameCheck")!.GetComponent<RealNameCheck>()!;
-        return (client, smrz);
+        var check = client.Login.Find("RealNameCheck")!.GetComponent<RealNameCheck>()!;
+        return (client, check);
     }
 }

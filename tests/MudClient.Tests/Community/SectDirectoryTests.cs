@@ -10,7 +10,7 @@ namespace MudClient.Tests.Community;
 
 public class SectDirectoryTests
 {
-    private static JsonObject Sect(string id, string name, JsonNode? xingge = null) => new()
+    private static JsonObject Sect(string id, string name, JsonNode? personality = null) => new()
     {
         ["id"] = id,
         ["familyName"] = name,
@@ -19,7 +19,7 @@ public class SectDirectoryTests
         ["str"] = "25",
         ["dex"] = 15,
         ["mudInt"] = 30,
-        ["xingge"] = xingge,
+        ["xingge"] = personality,
         ["qita"] = "无",
         ["leixing_dictText"] = "正派",
         ["payInfo_dictText"] = "免费",
@@ -76,7 +76,7 @@ public class SectDirectoryTests
     [Fact]
     public void A_sect_tap_opens_its_page_with_the_nine_line_description_asks_for_skills_and_closes_the_list()
     {
-        var client = OpenList(Sect("1", "少林", xingge: null));
+        var client = OpenList(Sect("1", "少林", personality: null));
         var list = client.Panels.SectList.Instance;
 
         Buttons(Component<SectList>(list).Buttons)[0].RaiseClick();

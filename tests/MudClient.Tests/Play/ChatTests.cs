@@ -59,7 +59,7 @@ public class ChatTests
     }
 
     [Fact]
-    public void A_chat_line_shows_its_markup_unchanged_scrolls_after_two_tenths_and_its_speaker_sends_the_cmd()
+    public void A_chat_line_shows_the_players_markup_as_typed_scrolls_after_two_tenths_and_its_speaker_sends_the_cmd()
     {
         var home = new HomeFixture();
         home.Chat.Scroll.VerticalValue = 0.7f;
@@ -68,7 +68,8 @@ public class ChatTests
 
         var entry = home.Chat.Entries.Children.Single().GetComponent<ChatEntry>()!;
         Assert.Equal(("【闲聊】", "张三", "<color=#ff0000>大家好</color>"), (entry.ChannelCaption.Text, entry.SpeakerName.Text, entry.Message.Text));
-        Assert.True(entry.Message.RichText);
+        Assert.False(entry.Message.RichText);
+        Assert.False(entry.SpeakerName.RichText);
         Assert.True(entry.Speaker.Visible);
         home.Client.Advance(0.15);
         Assert.Equal(0.7f, home.Chat.Scroll.VerticalValue);

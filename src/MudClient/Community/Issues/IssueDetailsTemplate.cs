@@ -9,13 +9,14 @@ public static class IssueDetailsTemplate
     public static Element Build(ClientContext context)
     {
         _ = context;
-        var panel = UiKit.PopupFrame("WentiXiangqing", 660f, 1000f, out var popup);
+        var panel = UiKit.PopupFrame("IssueDetails", 660f, 1000f, out var popup);
         var title = panel.Add(CommunityKit.Title(string.Empty));
         title.Name = "issueTitle";
+        title.RichText = false;
         panel.Add(UiKit.Text("questionCaption", "问题：", Theme.SmallTextSize, Theme.InkDim));
-        var question = panel.Add(UiKit.Text("question"));
+        var question = panel.Add(UiKit.PlayerText("question"));
         panel.Add(UiKit.Text("replyCaption", "回复：", Theme.SmallTextSize, Theme.InkDim));
-        var reply = panel.Add(UiKit.Text("reply"));
+        var reply = panel.Add(UiKit.PlayerText("reply"));
         panel.Add(new Panel("spacer") { Grow = 1f });
         var asked = panel.Add(UiKit.Text("asked", size: Theme.SmallTextSize));
         var answered = panel.Add(UiKit.Text("answered", size: Theme.SmallTextSize));

@@ -8,7 +8,7 @@ public static class IssueReportsTemplate
 {
     public static Element Build(ClientContext context)
     {
-        var panel = UiKit.PopupFrame("WentiPage", 690f, 1180f, out var popup);
+        var panel = UiKit.PopupFrame("IssueReports", 690f, 1180f, out var popup);
         panel.Add(CommunityKit.Title("问题反馈"));
         CommunityKit.Tabs(
             context,
@@ -54,7 +54,7 @@ public static class IssueReportsTemplate
     private static Button Row()
     {
         var row = new Button("issueRow") { Height = 64f, Background = Theme.PanelFill };
-        row.Add(Cell(UiKit.Text("wtTitle"), Align.Start, 20f));
+        row.Add(Cell(UiKit.PlayerText("wtTitle"), Align.Start, 20f));
         row.Add(Cell(UiKit.Text("wtStatus", size: Theme.SmallTextSize), Align.End, -20f));
         return row;
     }

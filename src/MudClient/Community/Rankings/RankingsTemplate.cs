@@ -17,7 +17,7 @@ public static class RankingsTemplate
 
     public static Element Build(ClientContext context)
     {
-        var panel = UiKit.PopupFrame("TopPage", 690f, 1180f, out var popup);
+        var panel = UiKit.PopupFrame("Rankings", 690f, 1180f, out var popup);
         panel.Add(CommunityKit.Title("排行榜"));
 
         CommunityKit.Tabs(context, panel, [.. Rankings.Select(r => (r.Name, (Element)Window(context, r.RankField)))]);
@@ -57,7 +57,7 @@ public static class RankingsTemplate
         rank.Width = 120f;
         rank.TextAlign = Align.Center;
         rank.Bold = true;
-        var name = line.Add(UiKit.Text("name", color: Theme.PaperInk));
+        var name = line.Add(UiKit.PlayerText("name", color: Theme.PaperInk));
         name.Grow = 1f;
         var value = line.Add(UiKit.Text("value", color: Theme.PaperInk));
         value.Width = 200f;

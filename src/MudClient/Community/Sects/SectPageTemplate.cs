@@ -10,7 +10,7 @@ public static class SectPageTemplate
     {
         var (panel, page, popup) = SectKit.Page(
             context,
-            "MenpaiInfo",
+            "SectPage",
             skillButtons: body =>
             {
                 body.Add(UiKit.Text("skillsCaption", "门派武学", Theme.TextSize, Theme.Accent));

@@ -8,7 +8,7 @@ public static class SectSkillPageTemplate
 {
     public static Element Build(ClientContext context)
     {
-        var (panel, page, popup) = SectKit.Page(context, "MenpaiSkillInfo");
+        var (panel, page, popup) = SectKit.Page(context, "SectSkillPage");
         panel.Add(CommunityKit.Actions(
             "actions",
             UiKit.Button("back", "返回", page.BackToSect, width: 200f),

@@ -24,7 +24,7 @@ public static class ReferralPageTemplate
         // Everything between the title and the way back scrolls as one, the list of players with it.
         var body = UiKit.ScrollingBody(page, "body", spacing: 14f);
 
-        var referrer = body.Add(UiKit.Text("referrer", ReferralPage.NamePrefix));
+        var referrer = body.Add(UiKit.PlayerText("referrer", ReferralPage.NamePrefix));
         var reward = body.Add(UiKit.Text("reward", ReferralPage.NumberPrefix));
 
         var entry = body.Add(UiKit.Column("referrerEntry", spacing: 10f));
@@ -74,7 +74,7 @@ public static class ReferralPageTemplate
     {
         var row = UiKit.Row("item", spacing: 12f, padding: 10f);
         row.Background = Theme.PanelFill;
-        row.Add(UiKit.Text("userName")).Grow = 1f;
+        row.Add(UiKit.PlayerText("userName")).Grow = 1f;
         row.Add(UiKit.Text("payNumber")).Width = 200f;
         return row;
     }

@@ -12,7 +12,7 @@ public static class SettingsHubTemplate
 
     public static Element Build(ClientContext context)
     {
-        var panel = UiKit.PopupFrame("SettingsPage", Width, Height, out var popup);
+        var panel = UiKit.PopupFrame("Settings", Width, Height, out var popup);
         panel.Layout = PanelLayout.Overlay;
         panel.Padding = 0f;
         var body = UiKit.Column("body", spacing: 18f, padding: 28f);
