@@ -37,7 +37,7 @@ public sealed class FileLog : IDiagnosticLog, IAsyncDisposable
     private const int WriteBuffer = 256 * 1024;
 
     private readonly object gate = new();
-    private readonly Queue<string> lines = new();
+    private readonly Queue<LogLine> lines = new();
     private readonly List<TaskCompletionSource> flushWaiters = [];
     private readonly List<Func<string?>> secretSources = [];
     private readonly Lock secretsLock = new();
@@ -151,13 +151,13 @@ public sealed class FileLog : IDiagnosticLog, IAsyncDisposable
     /// <summary>Masks, escapes and then cuts the text to <paramref name="keep"/> characters behind its prefix.</summary>
     private void Write(string level, string prefix, string body, int keep)
     {
-        var stamp = time.GetUtcNow().ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
+        // The writer formats the line; the caller only masks it and notes the moment.
         var safe = LogText.EscapeControls(Redact(body));
         if (safe.Length > keep)
         {
             safe = safe[..keep];
         }
-        var text = $"{stamp} {level} {prefix}{safe}";
+        var text = new LogLine(time.GetUtcNow(), level, prefix.Length == 0 ? safe : prefix + safe);
         lock (gate)
         {
             if (closing)
@@ -211,7 +211,7 @@ public sealed class FileLog : IDiagnosticLog, IAsyncDisposable
     /// <summary>The writer thread: takes everything queued at once, writes it, flushes, and waits for more.</summary>
     private void WriteLoop()
     {
-        var batch = new List<string>();
+        var batch = new List<LogLine>();
         var flushed = new List<TaskCompletionSource>();
         try
         {
@@ -225,7 +225,7 @@ public sealed class FileLog : IDiagnosticLog, IAsyncDisposable
         }
     }
 
-    private void WriteBatches(List<string> batch, List<TaskCompletionSource> flushed)
+    private void WriteBatches(List<LogLine> batch, List<TaskCompletionSource> flushed)
     {
         while (true)
         {
@@ -249,8 +249,7 @@ public sealed class FileLog : IDiagnosticLog, IAsyncDisposable
             }
             if (droppedNow > 0)
             {
-                var stamp = time.GetUtcNow().ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
-                batch.Add($"{stamp} WARN {droppedNow} log lines were dropped: the disk did not keep up.");
+                batch.Add(new LogLine(time.GetUtcNow(), "WARN", $"{droppedNow} log lines were dropped: the disk did not keep up."));
             }
             Guard(() =>
             {
@@ -270,7 +269,7 @@ public sealed class FileLog : IDiagnosticLog, IAsyncDisposable
         }
     }
 
-    private void WriteLine(string line)
+    private void WriteLine(LogLine line)
     {
         if (writer is null)
         {
@@ -280,8 +279,11 @@ public sealed class FileLog : IDiagnosticLog, IAsyncDisposable
         {
             Rotate();
         }
-        writer?.WriteLine(line);
-        written += Encoding.UTF8.GetByteCount(line) + 1;
+        if (writer is { } file)
+        {
+            line.WriteTo(file);
+            written += line.Bytes;
+        }
     }
 
     /// <summary>Closes the file, moves it and its older copies one number up (dropping the oldest), opens a new one.</summary>
@@ -363,6 +365,25 @@ public sealed class FileLog : IDiagnosticLog, IAsyncDisposable
         catch (IOException)
         {
             // A full or vanished disk loses log lines, never the client.
+        }
+    }
+
+    private readonly record struct LogLine(DateTimeOffset At, string Level, string Text)
+    {
+        /// <summary>The line's size in the file: stamp, level, text, spaces and the line end.</summary>
+        public int Bytes => 23 + Level.Length + Encoding.UTF8.GetByteCount(Text) + 3;
+
+        public void WriteTo(StreamWriter file)
+        {
+            Span<char> stamp = stackalloc char[32];
+            if (At.TryFormat(stamp, out var length, "yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture))
+            {
+                file.Write(stamp[..length]);
+            }
+            file.Write(' ');
+            file.Write(Level);
+            file.Write(' ');
+            file.WriteLine(Text);
         }
     }
 }
