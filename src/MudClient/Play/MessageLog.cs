@@ -58,6 +58,24 @@ public sealed class MessageLog(ClientContext context) : Component
         (newestEnd ??= new NewestEndScroll(this, Scroll, ScrollDelay)).Request();
     }
 
+    /// <summary>
+    /// A line the client itself says, such as the connection's state: never dropped by a filter word, and shown
+    /// as plain text, since it may quote what the player typed.
+    /// </summary>
+    public void AddClientLine(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        if (Entries.Children.Count > context.Preferences.GetInt(PreferenceKeys.LogNumber))
+        {
+            Entries.DestroyChildren();
+        }
+        var line = Entries.Add(LineTemplate());
+        line.RichText = false;
+        line.Color = Theme.Accent;
+        line.Text = text;
+        (newestEnd ??= new NewestEndScroll(this, Scroll, ScrollDelay)).Request();
+    }
+
     /// <summary>A line with exactly one button ("msg", "name", "cmd"), handled as a line of code "0".</summary>
     public void AddLineWithButton(JsonObject message)
     {
