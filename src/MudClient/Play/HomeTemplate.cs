@@ -73,6 +73,7 @@ public static class HomeTemplate
             CommandArea = commandArea,
             MapSwitch = mapSwitch,
         };
+        var commandLine = home.Add(CommandLineTemplate.Build(context, logView.GetComponent<MessageLog>()));
         var chat = home.Add(ChatTemplate.Build(context));
         chat.Height = 170f;
         var commandSlot = home.Add(Slot(CommandArea, 130f, Theme.PanelFill));
@@ -111,6 +112,7 @@ public static class HomeTemplate
             WithoutMap = logOnlyLayout,
             LogWithoutMap = logOnlyLayoutLogPlace,
             MapRow = mapRow,
+            CommandLine = commandLine,
             Chat = chat,
             Commands = commandSlot,
             Navigation = navigation,
@@ -123,6 +125,7 @@ public static class HomeTemplate
             Npcs = npcArea.GetComponent<NpcList>()!,
             Log = logView.GetComponent<MessageLog>()!,
             Chat = chat.GetComponent<Chat>()!,
+            CommandLine = commandLine.GetComponent<CommandLine>(),
             Navigation = navigation.GetComponent<NavigationBar>()!,
             CommandArea = commandArea,
             Commands = commands,

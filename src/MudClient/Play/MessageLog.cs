@@ -15,8 +15,12 @@ public sealed class MessageLog(ClientContext context) : Component
     public const double ScrollDelay = 0.2;
     public const char FilterSeparator = ';';
 
+    /// <summary>The name of an echo line among the entries.</summary>
+    public const string EchoName = "echo";
+
     private readonly ClientContext context = context ?? throw new ArgumentNullException(nameof(context));
     private NewestEndScroll? newestEnd;
+    private readonly Queue<Label> echoes = new();
 
     /// <summary>The log entries, oldest first.</summary>
     public required Panel Entries { get; init; }
@@ -44,9 +48,10 @@ public sealed class MessageLog(ClientContext context) : Component
         }
         if (text.Length > 0)
         {
-            if (Entries.Children.Count > context.Preferences.GetInt(PreferenceKeys.LogNumber))
+            if (Entries.Children.Count - LiveEchoes() > context.Preferences.GetInt(PreferenceKeys.LogNumber))
             {
                 Entries.DestroyChildren();
+                echoes.Clear();
             }
             var line = Entries.Add(LineTemplate());
             line.Text = text;
@@ -55,6 +60,26 @@ public sealed class MessageLog(ClientContext context) : Component
         {
             return;
         }
+        (newestEnd ??= new NewestEndScroll(this, Scroll, ScrollDelay)).Request();
+    }
+
+    /// <summary>
+    /// A command the player sent, as its own dim line of plain text. Echo lines are neither filtered nor counted
+    /// against the line limit; emptying the log takes them too, and past the limit the oldest echo goes.
+    /// </summary>
+    public void AddEcho(string command)
+    {
+        ArgumentNullException.ThrowIfNull(command);
+        if (LiveEchoes() >= Math.Max(1, context.Preferences.GetInt(PreferenceKeys.LogNumber)))
+        {
+            echoes.Dequeue().Destroy();
+        }
+        var line = Entries.Add(LineTemplate());
+        line.Name = EchoName;
+        line.RichText = false;
+        line.Color = Theme.InkDim;
+        line.Text = "> " + command;
+        echoes.Enqueue(line);
         (newestEnd ??= new NewestEndScroll(this, Scroll, ScrollDelay)).Request();
     }
 
@@ -119,6 +144,16 @@ public sealed class MessageLog(ClientContext context) : Component
         {
             prefs.SetInt(PreferenceKeys.LogNumber, DefaultLogNumber);
         }
+    }
+
+    /// <summary>The echo lines still in the log (a bag borrowing the view may have emptied it).</summary>
+    private int LiveEchoes()
+    {
+        while (echoes.Count > 0 && echoes.Peek().IsDestroyed)
+        {
+            echoes.Dequeue();
+        }
+        return echoes.Count;
     }
 
     /// <summary>Appends a row with one button per element; false when "data" or an element is malformed.</summary>
