@@ -18,22 +18,7 @@ internal static class FrameTime
                                  "60 warm-up frames, then the mean wall time of 600 RunOneFrame calls";
 
     /// <summary>Runs the measurement in a child process (one window per process) and returns milliseconds per frame.</summary>
-    public static double InChild(string kind)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(typeof(FrameTime).Assembly.Location);
-        start.ArgumentList.Add("frame-time");
-        start.ArgumentList.Add(kind);
-        using var child = Process.Start(start) ?? throw new InvalidOperationException("The benchmark child did not start.");
-        var error = child.StandardError.ReadToEndAsync();
-        var output = child.StandardOutput.ReadToEnd();
-        child.WaitForExit();
-        if (!double.TryParse(output.Trim(), CultureInfo.InvariantCulture, out var milliseconds))
-        {
-            throw new InvalidOperationException($"The {kind} frame-time child gave no figure (exit {child.ExitCode}): {error.GetAwaiter().GetResult()}");
-        }
-        return milliseconds;
-    }
+    public static double InChild(string kind) => BenchWindow.FigureInChild("frame-time", kind);
 
     public const int FullLog = FullHomeScreen.LogEntries;
 

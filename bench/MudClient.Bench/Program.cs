@@ -3,10 +3,37 @@ using MudClient.Bench;
 
 // Desktop benchmarks; they need an X display: xvfb-run -a dotnet run -c Release --project bench/MudClient.Bench
 // `dispatch` alone runs only the headless dispatch figures, `video` only the guide video page's open/close cycles,
-// `flood` only the end-to-end flood (a child process `flood-client` runs the client's window).
+// `flood` only the end-to-end flood (a child process `flood-client` runs the client's window), `footprint` only memory,
+// start-up and idle CPU of the client beside the floor programs (build output, then published), `soak [ROUNDS]` only
+// memory over compressed play.
 if (args is ["frame-time", var kind])
 {
     return FrameTime.Measure(kind);
+}
+if (args is ["soak-child", var soakRounds])
+{
+    return Soak.Run(int.Parse(soakRounds, CultureInfo.InvariantCulture));
+}
+if (args is ["play-fill", var fill])
+{
+    return PlayFill.Measure(fill);
+}
+if (args is ["footprint"] || args is ["soak", ..])
+{
+    if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+    {
+        Console.Error.WriteLine("No DISPLAY: run the benchmarks under an X display, e.g. xvfb-run -a dotnet run -c Release --project bench/MudClient.Bench");
+        return 2;
+    }
+    if (args is ["footprint"])
+    {
+        Footprint.Print();
+    }
+    else
+    {
+        PrintSoak(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : Soak.DefaultRounds);
+    }
+    return 0;
 }
 if (args is ["flood-client", var wsJeecg, var http])
 {
@@ -55,7 +82,44 @@ Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"frame time, a 1 MB text on screen: {longText:F2} ms (target ≤ 8 ms)  (same method, on {FrameTime.LongTextMethod})"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"frame time, 10,000 NPCs: {npcs:F2} ms  (same method, on {FrameTime.NpcsMethod})"));
+Footprint.Print();
+PrintSoak(Soak.DefaultRounds);
 return await MudClient.Bench.Flood.FloodBench.RunAsync();
+
+static void PrintSoak(int rounds)
+{
+    var start = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+    start.ArgumentList.Add(typeof(Soak).Assembly.Location);
+    start.ArgumentList.Add("soak-child");
+    start.ArgumentList.Add(rounds.ToString(CultureInfo.InvariantCulture));
+    using var child = System.Diagnostics.Process.Start(start) ?? throw new InvalidOperationException("The soak child did not start.");
+    var errors = child.StandardError.ReadToEndAsync();
+    Console.WriteLine($"soak, {rounds:N0} rounds  (method: {Soak.Method})");
+    Console.WriteLine("  after round   managed MB   RSS MB   popups   log cleared   seconds");
+    var points = new List<(double Managed, double Rss)>();
+    while (child.StandardOutput.ReadLine() is { } line)
+    {
+        var f = line.Split(' ');
+        if (f is not ["checkpoint", _, _, _, _, _, _])
+        {
+            continue;
+        }
+        points.Add((double.Parse(f[2], CultureInfo.InvariantCulture), double.Parse(f[3], CultureInfo.InvariantCulture)));
+        Console.WriteLine($"  {f[1],11}   {f[2],10}   {f[3],6}   {f[4],6}   {f[5],11}   {f[6],7}");
+    }
+    child.WaitForExit();
+    if (child.ExitCode != 0 || points.Count < 2)
+    {
+        Console.WriteLine($"  the soak failed (exit {child.ExitCode}): {errors.Result}");
+        return;
+    }
+    var (warmManaged, warmRss) = points[0];
+    var (endManaged, endRss) = points[^1];
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"  after warm-up -> end: managed {warmManaged:F1} -> {endManaged:F1} MB, RSS {warmRss:F1} -> {endRss:F1} MB, highest RSS after warm-up {points.Max(p => p.Rss):F1} MB"));
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"  target: RSS after the soak ≤ RSS after warm-up + 10 MB: {endRss:F1} ≤ {warmRss:F1} + 10  {(endRss <= warmRss + 10 ? "met" : "NOT met")}"));
+}
 
 static void PrintVideo(int cycles)
 {

@@ -11,7 +11,9 @@ namespace MudClient.Bench.Flood;
 /// </summary>
 internal static class FloodBench
 {
-    private static readonly int[] Sizes = [10_000, 100_000, 1_000_000, 1_000_000];
+    private static readonly int[] Sizes = Environment.GetEnvironmentVariable("FLOOD_SIZES") is { Length: > 0 } sizes
+        ? [.. sizes.Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture))]
+        : [10_000, 100_000, 1_000_000, 1_000_000];
 
     public static async Task<int> RunAsync()
     {
@@ -127,6 +129,8 @@ internal static class FloodBench
         Console.WriteLine(string.Create(inv, $"  {size:N0} lines:"));
         Console.WriteLine(string.Create(inv, $"    client: {perSecond:N0} lines/s; bare reader: {bare:N0} lines/s; ratio {perSecond / bare:P0} (target ≥ 80% at 100k and 1M)  (bare: {BareReader.Method})"));
         Console.WriteLine(string.Create(inv, $"    CPU: {cpuUs:F1} µs per line (target ≤ 25 at 1M)  (method: the client process's user+system CPU time over the flood ÷ lines; includes drawing, input and the injected presses)"));
+        Console.WriteLine(string.Create(inv, $"    allocated: {Field(stats, "allocated") / (double)size:F0} bytes per line, {Field(stats, "gcs")} collections  (method: GC.GetTotalAllocatedBytes and the gen-0 count of the client process over the flood ÷ lines; drawing included)"));
+        Console.WriteLine(string.Create(inv, $"    busiest threads (CPU ms over the flood): {Text(stats, "threads")}  (method: /proc/self/task/*/stat of the client, threads of one name summed)"));
         Console.WriteLine(string.Create(inv, $"    RSS: {rssKb / 1024.0:F1} MB after, peak {peakKb / 1024.0:F1} MB, idle {idleKb / 1024.0:F1} MB: {(rssKb - idleKb) / 1024.0:+0.0;-0.0} MB over idle (target ≤ +20 MB)  (method: VmRSS after the flood, VmHWM reset at its start)"));
         Console.WriteLine(string.Create(inv, $"    probe lag: max {Max(lags):F0} ms, median {Median(lags):F0} ms over {lags.Length} probes (target ≤ 100 ms)  (method: gateway's send of a \"014\" probe → its echo back; the probe waits behind every line sent before it)"));
         Console.WriteLine(string.Create(inv, $"    Enter in the chat input: {enters.Length} of {Field(stats, "enters")} arrived, max {Max(enters):F0} ms, median {Median(enters):F0} ms (target: all, ≤ 50 ms)  (method: click on the input, the typed text carrying its moment, Enter down+up, all pushed into the window's event queue at once → the chat line's arrival at the gateway)"));
@@ -145,6 +149,9 @@ internal static class FloodBench
         var sorted = values.Order().ToArray();
         return sorted[sorted.Length / 2];
     }
+
+    private static string Text(string line, string name) =>
+        line.Split(' ').FirstOrDefault(p => p.StartsWith(name + "=", StringComparison.Ordinal))?[(name.Length + 1)..] ?? string.Empty;
 
     private static long Field(string line, string name)
     {

@@ -78,6 +78,9 @@ internal static class FloodClient
         private int drawnAtStart;
         private int framesAtStart;
         private TimeSpan cpuAtStart;
+        private long allocatedAtStart;
+        private int gcsAtStart;
+        private Dictionary<string, long> threadsAtStart = [];
 
         public void Frame(double delta)
         {
@@ -116,6 +119,9 @@ internal static class FloodClient
                     // Resets the peak resident size, so that the peak read at the end is this flood's.
                     File.WriteAllText("/proc/self/clear_refs", "5");
                     cpuAtStart = Process.GetCurrentProcess().TotalProcessorTime;
+                    threadsAtStart = ThreadTicks();
+                    allocatedAtStart = GC.GetTotalAllocatedBytes();
+                    gcsAtStart = GC.CollectionCount(0);
                     drawnAtStart = window.DrawnFrames;
                     framesAtStart = window.Frames;
                     longestFrame = 0;
@@ -130,7 +136,9 @@ internal static class FloodClient
                     var cpu = Process.GetCurrentProcess().TotalProcessorTime - cpuAtStart;
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                         $"stats cpuMs={cpu.TotalMilliseconds:F0} rssKb={Status("VmRSS")} peakKb={Status("VmHWM")} frames={window.Frames - framesAtStart} " +
-                        $"drawn={window.DrawnFrames - drawnAtStart} longestFrameMs={longestFrame * 1000:F1} enters={enters} clicks={clicks}"));
+                        $"drawn={window.DrawnFrames - drawnAtStart} longestFrameMs={longestFrame * 1000:F1} enters={enters} clicks={clicks} threads={Busiest()} " +
+                        $"allocated={GC.GetTotalAllocatedBytes() - allocatedAtStart} gcs={GC.CollectionCount(0) - gcsAtStart} " +
+                        $"pauseMs={GC.GetTotalPauseDuration().TotalMilliseconds:F0}"));
                     break;
                 case "quit":
                     window.Exit();
@@ -190,6 +198,37 @@ internal static class FloodClient
             {
                 SdlInputSource.Push(e);
             }
+        }
+
+        /// <summary>The busiest threads of the flood: name and CPU milliseconds, threads of one name added up.</summary>
+        private string Busiest()
+        {
+            var now = ThreadTicks();
+            var busiest = now.Select(p => (Name: p.Key, Ms: (p.Value - threadsAtStart.GetValueOrDefault(p.Key)) * 10))
+                .Where(p => p.Ms > 0).OrderByDescending(p => p.Ms).Take(6);
+            return string.Join(",", busiest.Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.Name.Replace(' ', '_')}:{p.Ms}")));
+        }
+
+        /// <summary>User plus system clock ticks (1/100 s) of this process's threads, summed by thread name.</summary>
+        private static Dictionary<string, long> ThreadTicks()
+        {
+            var ticks = new Dictionary<string, long>();
+            foreach (var task in Directory.EnumerateDirectories("/proc/self/task"))
+            {
+                try
+                {
+                    var name = File.ReadAllText(Path.Combine(task, "comm")).Trim();
+                    var stat = File.ReadAllText(Path.Combine(task, "stat"));
+                    var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+                    var used = long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture);
+                    ticks[name] = ticks.GetValueOrDefault(name) + used;
+                }
+                catch (IOException)
+                {
+                    // The thread ended while it was read.
+                }
+            }
+            return ticks;
         }
 
         private static long Status(string field)

@@ -208,6 +208,8 @@ internal sealed class DesktopWindow : Game
         Window.ClientSizeChanged += (_, _) => Guard("resize", () =>
         {
             RememberNormalPlace();
+            // A window dragged to another screen may have come to a denser one.
+            displayFactor = ScreenScale.DisplayFactor(SdlNative.DisplayDpi(Window.Handle));
             Fit();
         });
         Activated += (_, _) => scheduler.Invalidate();
@@ -234,9 +236,10 @@ internal sealed class DesktopWindow : Game
             Guard("window place", () => normalPosition = Window.Position);
         }
         Guard("display scale", () => displayFactor = ScreenScale.DisplayFactor(SdlNative.DisplayDpi(Window.Handle)));
+        log.Info($"Desktop: display scale factor {displayFactor}, text size {textSize.Percent}%");
 
         Bind();
-        log.Info($"Desktop: window {options.Width}x{options.Height}, fonts: {string.Join(" + ", chains.Regular)}");
+        log.Info($"Desktop: window {graphics.PreferredBackBufferWidth}x{graphics.PreferredBackBufferHeight}, fonts: {string.Join(" + ", chains.Regular)}");
     }
 
     protected override void Update(GameTime gameTime)

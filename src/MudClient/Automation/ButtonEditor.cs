@@ -44,7 +44,7 @@ public sealed class ButtonEditor(ClientContext context) : Component
         var entries = CustomButtonStore.Read(context.Preferences, context.Log);
         entries[ButtonIndex] = CustomButtonStore.Entry(LabelInput.Text, CommandsInput.Text);
         context.Preferences.SetString(PreferenceKeys.Zidingyi, CustomButtonStore.ToText(entries));
-        context.Panels.Home.Held<CommandPanel>()?.LoadCustomButtons();
+        context.Panels.Home.Held<IHomeCommands>()?.LoadCustomButtons();
         Close();
     }
 

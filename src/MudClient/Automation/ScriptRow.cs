@@ -1,3 +1,4 @@
+using MudClient.Common;
 using MudClient.Core;
 using MudClient.Ui;
 
@@ -68,14 +69,14 @@ public sealed class ScriptRow(ClientContext context, ScriptLibrary library) : Co
     /// <summary>Hands the script to the home panel's runner, closes the library and saves and closes the settings hub.</summary>
     public void RunOnline()
     {
-        Panels.Home.Held<CommandPanel>()?.RunOnline(Commands ?? string.Empty);
+        Panels.Home.Held<IHomeCommands>()?.RunOnline(Commands ?? string.Empty);
         if (!library.Element.IsDestroyed)
         {
             library.Close();
         }
         if (Panels.Settings.Instance is { IsDestroyed: false } settings)
         {
-            if (settings.GetComponent<MudClient.Community.Settings.SettingsHub>() is { } hub)
+            if (settings.GetComponent<ISavingPanel>() is { } hub)
             {
                 hub.Save();
             }

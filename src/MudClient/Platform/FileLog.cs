@@ -21,7 +21,7 @@ public sealed class FileLog : IDiagnosticLog, IAsyncDisposable
     private const int WriteBuffer = 256 * 1024;
 
     private readonly object gate = new();
-    private readonly Queue<string> lines = new();
+    private readonly Queue<LogLine> lines = new();
     private readonly List<TaskCompletionSource> flushWaiters = [];
     private readonly List<Func<string?>> secretSources = [];
     private readonly Lock secretsLock = new();
@@ -110,8 +110,8 @@ public sealed class FileLog : IDiagnosticLog, IAsyncDisposable
 
     private void Write(string level, string line)
     {
-        var stamp = time.GetUtcNow().ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
-        var text = $"{stamp} {level} {Redact(line ?? string.Empty)}";
+        // The writer formats the line; the caller only masks it and notes the moment.
+        var text = new LogLine(time.GetUtcNow(), level, Redact(line ?? string.Empty));
         lock (gate)
         {
             if (closing)
@@ -164,7 +164,7 @@ public sealed class FileLog : IDiagnosticLog, IAsyncDisposable
     /// <summary>The writer thread: takes everything queued at once, writes it, flushes, and waits for more.</summary>
     private void WriteLoop()
     {
-        var batch = new List<string>();
+        var batch = new List<LogLine>();
         var flushed = new List<TaskCompletionSource>();
         var file = Open();
         try
@@ -178,7 +178,7 @@ public sealed class FileLog : IDiagnosticLog, IAsyncDisposable
         }
     }
 
-    private void WriteBatches(StreamWriter? file, List<string> batch, List<TaskCompletionSource> flushed)
+    private void WriteBatches(StreamWriter? file, List<LogLine> batch, List<TaskCompletionSource> flushed)
     {
         while (true)
         {
@@ -202,14 +202,16 @@ public sealed class FileLog : IDiagnosticLog, IAsyncDisposable
             }
             Guard(() =>
             {
-                foreach (var line in batch)
+                if (file is not null)
                 {
-                    file?.WriteLine(line);
-                }
-                if (droppedNow > 0)
-                {
-                    var stamp = time.GetUtcNow().ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
-                    file?.WriteLine($"{stamp} WARN {droppedNow} log lines were dropped: the disk did not keep up.");
+                    foreach (var line in batch)
+                    {
+                        line.WriteTo(file);
+                    }
+                    if (droppedNow > 0)
+                    {
+                        new LogLine(time.GetUtcNow(), "WARN", $"{droppedNow} log lines were dropped: the disk did not keep up.").WriteTo(file);
+                    }
                 }
                 file?.Flush();
             });
@@ -249,6 +251,23 @@ public sealed class FileLog : IDiagnosticLog, IAsyncDisposable
         catch (IOException)
         {
             // A full or vanished disk loses log lines, never the client.
+        }
+    }
+
+    /// <summary>One queued line: its moment, level and masked text, written as "stamp level text".</summary>
+    private readonly record struct LogLine(DateTimeOffset At, string Level, string Text)
+    {
+        public void WriteTo(StreamWriter file)
+        {
+            Span<char> stamp = stackalloc char[32];
+            if (At.TryFormat(stamp, out var length, "yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture))
+            {
+                file.Write(stamp[..length]);
+            }
+            file.Write(' ');
+            file.Write(Level);
+            file.Write(' ');
+            file.WriteLine(Text);
         }
     }
 }

@@ -14,6 +14,7 @@ namespace MudClient.Play;
 public static class HomeTemplate
 {
     public const string ChatArea = "ChatArea";
+    public const string ConnectionIndicatorName = "ConnectionIndicator";
     public const string CommandArea = "CommandArea";
     public const string NavigationArea = "NavigationArea";
 
@@ -40,7 +41,7 @@ public static class HomeTemplate
         var home = scroll.Add(new Panel("HomeContent", PanelLayout.Vertical) { Spacing = 8f });
         var status = home.Add(StatusArea());
 
-        var header = home.Add(RoomHeader(out var roomName, out var mapSwitch));
+        var header = home.Add(RoomHeader(out var roomName, out var mapSwitch, out var connection));
 
         var mapLayout = home.Add(UiKit.Column("withMap", spacing: 8f));
         mapLayout.Grow = 1f;
@@ -98,6 +99,12 @@ public static class HomeTemplate
             OtherExitTemplate = () => OtherExit(context),
         });
         screen.AddComponent(commands);
+        header.Find(ConnectionIndicatorName)!.AddComponent(new ConnectionIndicator(context)
+        {
+            Status = connection.Status,
+            ReconnectNow = connection.ReconnectNow,
+            Log = logView.GetComponent<MessageLog>()!,
+        });
         screen.AddComponent(new HomeLayout
         {
             Content = home,
@@ -177,7 +184,8 @@ public static class HomeTemplate
         return area;
     }
 
-    private static Panel RoomHeader(out Label roomName, out Button mapSwitch)
+    /// <summary>The room's name, the connection indicator and the switch between the layouts with and without the map.</summary>
+    private static Panel RoomHeader(out Label roomName, out Button mapSwitch, out (Label Status, Button ReconnectNow) connection)
     {
         var header = UiKit.Row("RoomHeader", spacing: 12f);
         header.Height = 52f;
@@ -185,6 +193,15 @@ public static class HomeTemplate
         roomName.Bold = true;
         roomName.Grow = 1f;
         roomName.VerticalAlign = Align.Center;
+        var indicator = header.Add(UiKit.Row(ConnectionIndicatorName, spacing: 8f));
+        var status = indicator.Add(UiKit.Text("connectionStatus", ConnectionIndicator.Offline, Theme.SmallTextSize, Theme.InkDim));
+        status.RichText = false;
+        status.Wrap = false;
+        status.VerticalAlign = Align.Center;
+        var reconnect = indicator.Add(UiKit.Button("reconnectNow", ConnectionIndicator.ReconnectNowCaption, width: 130f, height: 44f));
+        reconnect.Caption!.FontSize = Theme.SmallTextSize;
+        reconnect.VerticalAlign = Align.Center;
+        connection = (status, reconnect);
         var toggle = header.Add(UiKit.Button("MapSwitch", RoomView.HideMapLabel, width: 110f, height: 48f));
         toggle.Background = Theme.ButtonFillMuted;
         toggle.Caption!.FontSize = Theme.SmallTextSize;

@@ -48,11 +48,7 @@ public sealed class MessageLog(ClientContext context) : Component
         }
         if (text.Length > 0)
         {
-            if (Entries.Children.Count - LiveEchoes() > context.Preferences.GetInt(PreferenceKeys.LogNumber))
-            {
-                Entries.DestroyChildren();
-                echoes.Clear();
-            }
+            EmptyIfFull();
             var line = Entries.Add(LineTemplate());
             line.Text = text;
         }
@@ -74,13 +70,40 @@ public sealed class MessageLog(ClientContext context) : Component
         {
             echoes.Dequeue().Destroy();
         }
-        var line = Entries.Add(LineTemplate());
+        var line = PlainLine("> " + command, Theme.InkDim);
         line.Name = EchoName;
-        line.RichText = false;
-        line.Color = Theme.InkDim;
-        line.Text = "> " + command;
         echoes.Enqueue(line);
+    }
+
+    /// <summary>
+    /// A line the client itself says, such as the connection's state: never dropped by a filter word, and shown
+    /// as plain text, since it may quote what the player typed.
+    /// </summary>
+    public void AddClientLine(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        EmptyIfFull();
+        PlainLine(text, Theme.Accent);
+    }
+
+    private Label PlainLine(string text, UiColor color)
+    {
+        var line = Entries.Add(LineTemplate());
+        line.RichText = false;
+        line.Color = color;
+        line.Text = text;
         (newestEnd ??= new NewestEndScroll(this, Scroll, ScrollDelay)).Request();
+        return line;
+    }
+
+    /// <summary>Past the line limit (echo lines not counted) the whole log is emptied.</summary>
+    private void EmptyIfFull()
+    {
+        if (Entries.Children.Count - LiveEchoes() > context.Preferences.GetInt(PreferenceKeys.LogNumber))
+        {
+            Entries.DestroyChildren();
+            echoes.Clear();
+        }
     }
 
     /// <summary>A line with exactly one button ("msg", "name", "cmd"), handled as a line of code "0".</summary>

@@ -4,7 +4,8 @@ namespace MudClient.Tests.Architecture;
 
 /// <summary>
 /// The arrows between the client's layers run one way: screens -> Common -> Core -> Platform, and everything
-/// -> Ui. The built client assembly is read, so a new reference against an arrow fails here.
+/// -> Ui; among the screens only the play screen, whose home screen holds the custom buttons, may use another.
+/// The built client assembly is read, so a new reference against an arrow fails here.
 /// </summary>
 public class LayeringTests
 {
@@ -17,6 +18,9 @@ public class LayeringTests
     [InlineData("MudClient.Platform", "MudClient.Core MudClient.Common " + Screens)]
     [InlineData("MudClient.Core", "MudClient.Common " + Screens)]
     [InlineData("MudClient.Common", Screens)]
+    [InlineData("MudClient.Account", "MudClient.Play MudClient.Automation MudClient.Community")]
+    [InlineData("MudClient.Automation", "MudClient.Account MudClient.Play MudClient.Community")]
+    [InlineData("MudClient.Community", "MudClient.Account MudClient.Play MudClient.Automation")]
     public void A_layer_uses_nothing_above_it(string layer, string above)
     {
         var forbidden = above.Split(' ');

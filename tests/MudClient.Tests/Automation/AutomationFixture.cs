@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 using MudClient.Automation;
 using MudClient.Core;
 using MudClient.Platform;
+using MudClient.Play;
 using MudClient.Tests.Fakes;
 using MudClient.Ui;
 

@@ -1,5 +1,6 @@
 using MudClient.Automation;
 using MudClient.Common;
+using MudClient.Play;
 using MudClient.Ui;
 
 namespace MudClient.Tests.Automation;

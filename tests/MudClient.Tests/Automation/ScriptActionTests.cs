@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using MudClient.Automation;
 using MudClient.Core;
+using MudClient.Play;
 using MudClient.Ui;
 
 namespace MudClient.Tests.Automation;

@@ -1,6 +1,7 @@
 using MudClient.Community;
 using MudClient.Community.Settings;
 using MudClient.Core;
+using MudClient.Play;
 using MudClient.Tests.Fakes;
 using MudClient.Ui;
 using static MudClient.Tests.Community.CommunityFixture;

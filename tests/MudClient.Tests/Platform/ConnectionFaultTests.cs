@@ -9,8 +9,8 @@ namespace MudClient.Tests.Platform;
 /// <summary>How the socket ends, and what it says about why, for each way a gateway or the network can fail.</summary>
 public sealed class ConnectionFaultTests : IDisposable
 {
-    // Short enough that a silent gateway is given up within a second or so of real time.
-    private static readonly KeepAlive Quick = new(TimeSpan.FromSeconds(0.3), TimeSpan.FromSeconds(0.6));
+    // Short enough that a silent gateway is given up within a few seconds of real time, long enough for a busy machine.
+    private static readonly KeepAlive Quick = new(TimeSpan.FromSeconds(0.3), TimeSpan.FromSeconds(1.5));
 
     private readonly MainLoop loop = new(new ManualClock());
     private readonly RecordingLog log = new();

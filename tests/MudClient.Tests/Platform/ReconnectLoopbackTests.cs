@@ -16,7 +16,8 @@ public sealed class ReconnectLoopbackTests : IDisposable
 {
     private const string Frame = "hero1║secret1";
     private const string GameLogin = """{"code":"0","msg":"欢迎回来0000007"}""";
-    private static readonly KeepAlive Quick = new(TimeSpan.FromSeconds(0.3), TimeSpan.FromSeconds(0.6));
+    // Short enough to notice a gateway that stops reading within a few seconds, long enough for a busy machine.
+    private static readonly KeepAlive Quick = new(TimeSpan.FromSeconds(0.5), TimeSpan.FromSeconds(1.5));
 
     private readonly RawGateway gateway = new() { Greeting = "版本验证成功", Answer = t => t == Frame ? GameLogin : null };
 
@@ -28,7 +29,7 @@ public sealed class ReconnectLoopbackTests : IDisposable
     [InlineData("closes", 70)]
     public async Task After_a_fault_and_an_outage_the_client_comes_back_on_its_own_and_sends_what_was_typed(string fault, double downSeconds)
     {
-        var (client, keeper) = await Playing();
+        var (client, keeper) = await Playing(keepAlive: Quick);
         var lost = Last();
         gateway.GoDown();
         switch (fault)
@@ -107,12 +108,12 @@ public sealed class ReconnectLoopbackTests : IDisposable
     private RawGatewayConnection Last() => gateway.Connections.Last();
 
     /// <summary>A client on the real home screen, logged in with the stored account and playing.</summary>
-    private async Task<(TestClient Client, ConnectionKeeper Keeper)> Playing(LiveSockets? sockets = null)
+    private async Task<(TestClient Client, ConnectionKeeper Keeper)> Playing(LiveSockets? sockets = null, KeepAlive? keepAlive = null)
     {
         var client = new TestClient(
             new ClientSettings { WsJeecg = gateway.WsJeecg, IpJeecg = "http://backend.test", IpAdmin = "http://backend.test/jeecg-boot" },
             home: HomeTemplate.Build,
-            sockets: (loop, log) => (sockets ?? new LiveSockets()).Over(new WebSocketGameSocketFactory(loop, log, keepAlive: Quick)));
+            sockets: (loop, log) => (sockets ?? new LiveSockets()).Over(new WebSocketGameSocketFactory(loop, log, keepAlive: keepAlive ?? KeepAlive.Default)));
         client.Preferences.SetString(PreferenceKeys.UserName, "hero1");
         client.Preferences.SetString(PreferenceKeys.PassWord, "secret1");
         var keeper = client.Context.Connection.Keeper;

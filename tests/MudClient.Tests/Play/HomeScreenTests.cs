@@ -18,7 +18,7 @@ public class HomeScreenTests
         Assert.Same(home, play.Client.Panels.Home.Instance);
         Assert.NotNull(home.Find(HomeTemplate.ChatArea)!.GetComponent<Chat>());
         Assert.NotNull(home.Find(HomeTemplate.NavigationArea)!.GetComponent<NavigationBar>());
-        Assert.NotNull(home.GetComponent<MudClient.Automation.CommandPanel>());
+        Assert.NotNull(home.GetComponent<CommandPanel>());
         Assert.False(home.Find("roomCommands")!.Visible);
         Assert.True(home.Find("exitMap")!.Visible);
         Assert.True(home.Find("withMap")!.Visible);

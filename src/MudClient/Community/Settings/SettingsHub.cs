@@ -1,4 +1,4 @@
-using MudClient.Automation;
+using MudClient.Common;
 using MudClient.Core;
 using MudClient.Ui;
 
@@ -8,7 +8,7 @@ namespace MudClient.Community.Settings;
 /// The settings hub: four display preferences the home screen reads, and the buttons that open the community
 /// and account pages above it. The controls load once when the panel is created; only <see cref="Save"/> stores them.
 /// </summary>
-public sealed class SettingsHub(ClientContext context) : Component
+public sealed class SettingsHub(ClientContext context) : Component, ISavingPanel
 {
     public const int DefaultLineLimit = 60;
 
@@ -47,7 +47,7 @@ public sealed class SettingsHub(ClientContext context) : Component
         {
             prefs.SetString(PreferenceKeys.LogText, FilterInput.Text);
         }
-        Panels.Home.Held<CommandPanel>()?.ApplyMapLayout();
+        Panels.Home.Held<IHomeCommands>()?.ApplyMapLayout();
         Element.GetComponent<Popup>()?.Close();
     }
 

@@ -1,9 +1,9 @@
+using MudClient.Automation;
 using MudClient.Common;
 using MudClient.Core;
-using MudClient.Play;
 using MudClient.Ui;
 
-namespace MudClient.Automation;
+namespace MudClient.Play;
 
 /// <summary>
 /// The home command panel: the ten custom buttons stored in the preference "zidingyi", the switch between them
@@ -11,7 +11,7 @@ namespace MudClient.Automation;
 /// two home-screen layouts chosen by the preference "mapinfo" with the placement of the message log view, which
 /// is moved (never copied) between them and the inventory popup.
 /// </summary>
-public sealed class CommandPanel(ClientContext context) : Component
+public sealed class CommandPanel(ClientContext context) : Component, IHomeCommands
 {
     /// <summary>Seconds between two commands of an online run.</summary>
     public const double OnlinePace = 1.0;
