@@ -155,8 +155,8 @@ public sealed class PanelWindowTests(GalleryWindow gallery, ITestOutputHelper ou
         Assert.Equal(0, loopFaults);
     }
 
-    /// <summary>Window sizes of every shape: narrow, 16:9, 21:9, 4:3 and the smallest landscape window.</summary>
-    private static readonly (int Width, int Height)[] Shapes = [(540, 960), (1920, 1080), (2520, 1080), (1024, 768), (800, 600)];
+    /// <summary>Window sizes of every shape: narrow, 16:9, 21:9, 4:3, the smallest landscape window and the largest.</summary>
+    private static readonly (int Width, int Height)[] Shapes = [(540, 960), (1920, 1080), (2520, 1080), (1024, 768), (800, 600), (3840, 2160)];
 
     private static readonly int[] TextSizes = [80, 100, 150, 200];
 

@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
 using Myra.Graphics2D.UI;
+using MudClient.Core;
 using MudClient.Desktop.Binding;
 using MudClient.Desktop.Input;
 using MudClient.Ui;
@@ -370,6 +371,35 @@ public sealed class GalleryWindowTests(GalleryWindow gallery)
         var widget = (Myra.Graphics2D.UI.Label)gallery.OnWindow(() => gallery.Window.Binder.WidgetOf(kept))!;
         Assert.Contains("changed", gallery.OnWindow(() => widget.Text), StringComparison.Ordinal);
         gallery.OnWindow(kept.Destroy);
+    }
+
+    [WindowFact]
+    public void Ctrl_plus_minus_and_zero_change_the_text_size_and_the_canvas_reflows_to_it()
+    {
+        gallery.ClosePopups();
+        var size = gallery.OnWindow(() => gallery.Window.TextSize);
+        var canvas = gallery.OnWindow(() => gallery.Scene.Width);
+        try
+        {
+            PressKey(Keys.OemPlus);
+            Assert.Equal(TextSize.Normal, gallery.OnWindow(() => size.Percent)); // without Ctrl it is a key like any other
+
+            PressKey(Keys.OemPlus, Keys.LeftControl);
+            PressKey(Keys.Add, Keys.RightControl);
+            Assert.Equal(125, gallery.OnWindow(() => size.Percent));
+            // The same window holds fewer layout units: text and controls grow, the layout reflows.
+            Assert.Equal(canvas / 1.25f, gallery.OnWindow(() => gallery.Scene.Width), 1);
+
+            PressKey(Keys.OemMinus, Keys.LeftControl);
+            Assert.Equal(110, gallery.OnWindow(() => size.Percent));
+            PressKey(Keys.D0, Keys.LeftControl);
+            Assert.Equal(TextSize.Normal, gallery.OnWindow(() => size.Percent));
+            Assert.Equal(canvas, gallery.OnWindow(() => gallery.Scene.Width), 1);
+        }
+        finally
+        {
+            gallery.OnWindow(() => size.Reset());
+        }
     }
 
     private void PressKey(Keys key, Keys? modifier = null)
