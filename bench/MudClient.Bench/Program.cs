@@ -3,9 +3,9 @@ using MudClient.Bench;
 
 // Desktop benchmarks; they need an X display: xvfb-run -a dotnet run -c Release --project bench/MudClient.Bench
 // `dispatch` alone runs only the headless dispatch figures, `video` only the guide video page's open/close cycles,
-// `flood` only the end-to-end flood (a child process `flood-client` runs the client's window), `footprint` only memory,
-// start-up and idle CPU of the client beside the floor programs (build output, then published), `soak [ROUNDS]` only
-// memory over compressed play.
+// `reconnect` only the reconnect time, `flood` only the end-to-end flood (a child process `flood-client` runs the
+// client's window), `footprint` only memory, start-up and idle CPU of the client beside the floor programs (build
+// output, then published), `soak [ROUNDS]` only memory over compressed play.
 if (args is ["frame-time", var kind])
 {
     return FrameTime.Measure(kind);
@@ -43,6 +43,11 @@ if (args is ["flood"])
 {
     return await MudClient.Bench.Flood.FloodBench.RunAsync();
 }
+if (args is ["reconnect"])
+{
+    await PrintReconnect();
+    return 0;
+}
 if (args is ["dispatch"])
 {
     PrintDispatch();
@@ -61,6 +66,7 @@ if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
 
 PrintDispatch();
 PrintVideo(100);
+await PrintReconnect();
 
 var idle = IdleCpu.Measure(TimeSpan.FromSeconds(10));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -85,6 +91,14 @@ Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
 Footprint.Print();
 PrintSoak(Soak.DefaultRounds);
 return await MudClient.Bench.Flood.FloodBench.RunAsync();
+
+static async Task PrintReconnect()
+{
+    var r = await ReconnectTime.MeasureAsync(20);
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"reconnect, connection lost -> play screen filled again: median {r.TotalMedian:F0} ms, worst {r.TotalWorst:F0} ms over {r.Rounds} drops; " +
+        $"of it, from the attempt to the filled screen: median {r.WorkMedian:F1} ms, worst {r.WorkWorst:F1} ms  (method: {ReconnectTime.Method})"));
+}
 
 static void PrintSoak(int rounds)
 {
