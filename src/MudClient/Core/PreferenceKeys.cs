@@ -26,6 +26,15 @@ public static class PreferenceKeys
     /// <summary>The window's place: "x,y,width,height,maximised" in screen pixels, maximised 0 or 1.</summary>
     public const string WindowPlace = "windowPlace";
 
+    /// <summary>1 (or missing): ";" separates several commands on the command line; 0: it is sent as typed.</summary>
+    public const string CommandSplit = "commandSplit";
+
+    /// <summary>1 (or missing): each command sent from the command line is echoed in the message log; 0: not.</summary>
+    public const string CommandEcho = "commandEcho";
+
+    /// <summary>Lines starting with this text are sent but not kept in the command history (missing: one space).</summary>
+    public const string HistoryPrivatePrefix = "historyPrivatePrefix";
+
     /// <summary>The values kept outside the plain preference file: the password, and the name and identity-card number that passed the real-name check.</summary>
     public static bool IsSecret(string key) => key is PassWord or CardName or CardNumber;
 
@@ -45,6 +54,9 @@ public static class PreferenceKeys
         [ZidingyiCorrupt] = false,
         [FontSize] = true,
         [WindowPlace] = false,
+        [CommandSplit] = true,
+        [CommandEcho] = true,
+        [HistoryPrivatePrefix] = false,
     };
 
     /// <summary>The keys whose values are secret (<see cref="IsSecret"/>).</summary>

@@ -78,6 +78,9 @@ public sealed class HomeLayout : Component
 
     public required Element MapRow { get; init; }
 
+    /// <summary>The command line, right below the log in either shape.</summary>
+    public required Element CommandLine { get; init; }
+
     public required Element Chat { get; init; }
 
     public required Element Commands { get; init; }
@@ -165,14 +168,14 @@ public sealed class HomeLayout : Component
         if (shape == HomeShape.Wide)
         {
             Place(Content, Columns);
-            Place(LeftColumn, LogWithMap, LogWithoutMap, Chat);
+            Place(LeftColumn, LogWithMap, LogWithoutMap, CommandLine, Chat);
             Place(RightColumn, Status, Header, WithMap, WithoutMap, Commands);
             Columns.Visible = true;
             MapRow.Height = null;
             MapRow.Grow = 1f;
             return;
         }
-        Place(Content, Status, Header, WithMap, WithoutMap, Chat, Commands, Columns);
+        Place(Content, Status, Header, WithMap, WithoutMap, CommandLine, Chat, Commands, Columns);
         WithMap.Add(LogWithMap);
         WithoutMap.Add(LogWithoutMap);
         LogWithMap.Visible = true;

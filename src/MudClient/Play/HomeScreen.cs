@@ -21,6 +21,9 @@ public sealed class HomeScreen : Component
 
     public required Chat? Chat { get; init; }
 
+    /// <summary>The command line; a reduced screen may have none.</summary>
+    public CommandLine? CommandLine { get; init; }
+
     public required NavigationBar? Navigation { get; init; }
 
     /// <summary>The command area that may take the place of the exit map.</summary>

@@ -74,6 +74,7 @@ public static class HomeTemplate
             CommandArea = commandArea,
             MapSwitch = mapSwitch,
         };
+        var commandLine = home.Add(CommandLineTemplate.Build(context, logView.GetComponent<MessageLog>()));
         var chat = home.Add(ChatTemplate.Build(context));
         chat.Height = 170f;
         var commandSlot = home.Add(Slot(CommandArea, 130f, Theme.PanelFill));
@@ -118,6 +119,7 @@ public static class HomeTemplate
             WithoutMap = logOnlyLayout,
             LogWithoutMap = logOnlyLayoutLogPlace,
             MapRow = mapRow,
+            CommandLine = commandLine,
             Chat = chat,
             Commands = commandSlot,
             Navigation = navigation,
@@ -130,6 +132,7 @@ public static class HomeTemplate
             Npcs = npcArea.GetComponent<NpcList>()!,
             Log = logView.GetComponent<MessageLog>()!,
             Chat = chat.GetComponent<Chat>()!,
+            CommandLine = commandLine.GetComponent<CommandLine>(),
             Navigation = navigation.GetComponent<NavigationBar>()!,
             CommandArea = commandArea,
             Commands = commands,

@@ -15,8 +15,12 @@ public sealed class MessageLog(ClientContext context) : Component
     public const double ScrollDelay = 0.2;
     public const char FilterSeparator = ';';
 
+    /// <summary>The name of an echo line among the entries.</summary>
+    public const string EchoName = "echo";
+
     private readonly ClientContext context = context ?? throw new ArgumentNullException(nameof(context));
     private NewestEndScroll? newestEnd;
+    private readonly Queue<Label> echoes = new();
 
     /// <summary>The log entries, oldest first.</summary>
     public required Panel Entries { get; init; }
@@ -44,10 +48,7 @@ public sealed class MessageLog(ClientContext context) : Component
         }
         if (text.Length > 0)
         {
-            if (Entries.Children.Count > context.Preferences.GetInt(PreferenceKeys.LogNumber))
-            {
-                Entries.DestroyChildren();
-            }
+            EmptyIfFull();
             var line = Entries.Add(LineTemplate());
             line.Text = text;
         }
@@ -59,21 +60,50 @@ public sealed class MessageLog(ClientContext context) : Component
     }
 
     /// <summary>
+    /// A command the player sent, as its own dim line of plain text. Echo lines are neither filtered nor counted
+    /// against the line limit; emptying the log takes them too, and past the limit the oldest echo goes.
+    /// </summary>
+    public void AddEcho(string command)
+    {
+        ArgumentNullException.ThrowIfNull(command);
+        if (LiveEchoes() >= Math.Max(1, context.Preferences.GetInt(PreferenceKeys.LogNumber)))
+        {
+            echoes.Dequeue().Destroy();
+        }
+        var line = PlainLine("> " + command, Theme.InkDim);
+        line.Name = EchoName;
+        echoes.Enqueue(line);
+    }
+
+    /// <summary>
     /// A line the client itself says, such as the connection's state: never dropped by a filter word, and shown
     /// as plain text, since it may quote what the player typed.
     /// </summary>
     public void AddClientLine(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
-        if (Entries.Children.Count > context.Preferences.GetInt(PreferenceKeys.LogNumber))
-        {
-            Entries.DestroyChildren();
-        }
+        EmptyIfFull();
+        PlainLine(text, Theme.Accent);
+    }
+
+    private Label PlainLine(string text, UiColor color)
+    {
         var line = Entries.Add(LineTemplate());
         line.RichText = false;
-        line.Color = Theme.Accent;
+        line.Color = color;
         line.Text = text;
         (newestEnd ??= new NewestEndScroll(this, Scroll, ScrollDelay)).Request();
+        return line;
+    }
+
+    /// <summary>Past the line limit (echo lines not counted) the whole log is emptied.</summary>
+    private void EmptyIfFull()
+    {
+        if (Entries.Children.Count - LiveEchoes() > context.Preferences.GetInt(PreferenceKeys.LogNumber))
+        {
+            Entries.DestroyChildren();
+            echoes.Clear();
+        }
     }
 
     /// <summary>A line with exactly one button ("msg", "name", "cmd"), handled as a line of code "0".</summary>
@@ -137,6 +167,16 @@ public sealed class MessageLog(ClientContext context) : Component
         {
             prefs.SetInt(PreferenceKeys.LogNumber, DefaultLogNumber);
         }
+    }
+
+    /// <summary>The echo lines still in the log (a bag borrowing the view may have emptied it).</summary>
+    private int LiveEchoes()
+    {
+        while (echoes.Count > 0 && echoes.Peek().IsDestroyed)
+        {
+            echoes.Dequeue();
+        }
+        return echoes.Count;
     }
 
     /// <summary>Appends a row with one button per element; false when "data" or an element is malformed.</summary>

@@ -30,7 +30,7 @@ public class HomeLayoutTests
         play.Client.Advance(0.1);
 
         Assert.Equal(HomeShape.Wide, home.GetComponent<HomeLayout>()!.Shape);
-        Assert.Equal(["logWithMap", "logWithoutMap", "ChatArea"], NamesOf(home.Find("WideLeft")!));
+        Assert.Equal(["logWithMap", "logWithoutMap", "CommandLine", "ChatArea"], NamesOf(home.Find("WideLeft")!));
         Assert.Equal(["StatusArea", "RoomHeader", "withMap", "withoutMap", "CommandArea"], NamesOf(home.Find("WideRight")!));
         Assert.Equal(["WideColumns"], NamesOf(home.Find("HomeContent")!));
         Assert.Equal(["HomeScroll", "NavigationArea"], NamesOf(home.Find("HomeFrame")!));
