@@ -54,7 +54,9 @@ public sealed class PlatformServices : IAsyncDisposable
         ArgumentNullException.ThrowIfNull(loop);
         ArgumentNullException.ThrowIfNull(secretKeys);
         paths ??= ClientPaths.FromEnvironment();
-        var log = new FileLog(paths.LogFile, loop.Clock.Time);
+        var log = new FileLog(paths.LogFile, loop.Clock.Time, settings.LogFrames);
+        var appCode = settings.IdentityAppCode;
+        log.AddSecretSource(() => appCode);
         log.Info("Starting with settings: " + settings);
         foreach (var file in new[] { paths.PreferenceFile, paths.CredentialFile, paths.HistoryFile })
         {

@@ -88,6 +88,8 @@ public sealed class BoundedInbox<T>
 
     private bool HasRoom => items.Count < Limits.MaxItems && bytes < Limits.MaxBytes;
 
+    private bool IsHalfEmpty => items.Count <= Limits.MaxItems / 2 && bytes <= Limits.MaxBytes / 2;
+
     /// <summary>Hands items to the handler until none is left or the tick's budget is spent (one at least).</summary>
     private void Drain()
     {
@@ -104,7 +106,9 @@ public sealed class BoundedInbox<T>
                 }
                 item = entry.Item;
                 bytes -= entry.Bytes;
-                if (roomWaiter is not null && HasRoom)
+                // The waiting producer is woken once the inbox is half empty, not at every free slot, so that it
+                // reads in runs instead of waking once per item.
+                if (roomWaiter is not null && IsHalfEmpty)
                 {
                     room = roomWaiter;
                     roomWaiter = null;
