@@ -10,7 +10,7 @@ namespace MudClient.Core;
 /// </summary>
 public sealed class GameConnection : Component
 {
-    public const string ReceivedPrefix = "Text Message received from server: ";
+    public const string ReceivedPrefix = IDiagnosticLog.ReceivedPrefix;
     public const string ClosedLine = "WebSocket is now Closed!";
 
     /// <summary>Seconds between reopening the connection and sending the login frames.</summary>
@@ -160,7 +160,7 @@ public sealed class GameConnection : Component
         {
             return;
         }
-        context.Log.Info(ReceivedPrefix + text);
+        context.Log.Received(text);
         Keeper.MessageReceived();
         router.GetMessage(text);
     }
