@@ -108,7 +108,7 @@ public static class GalleryScene
     {
         var panel = SystemPopupTemplate.Build();
         panel.Y = 220f;
-        panel.GetComponent<SystemPopup>()!._Text.Text = "弹窗之上的弹窗。\nA popup over a popup.";
+        panel.GetComponent<SystemPopup>()!.Message.Text = "弹窗之上的弹窗。\nA popup over a popup.";
         return panel;
     }
 

@@ -31,9 +31,9 @@ public static class ScreenScale
     }
 
     /// <summary>
-    /// The scale factor of a display from its reported dots per inch, in quarter steps from 1: only a display
-    /// denser than the usual 96 dpi enlarges the text. No report means 1.
+    /// The scale factor of a display from its reported dots per inch, in quarter steps down from 1: a display a
+    /// little denser than the usual 96 dpi keeps the normal size, a HiDPI one enlarges the text. No report means 1.
     /// </summary>
     public static float DisplayFactor(float? dpi) =>
-        dpi is { } d && float.IsFinite(d) && d > 0 ? Math.Clamp(MathF.Round(d / 96f * 4f) / 4f, 1f, 4f) : 1f;
+        dpi is { } d && float.IsFinite(d) && d > 0 ? Math.Clamp(MathF.Floor(d / 96f * 4f) / 4f, 1f, 4f) : 1f;
 }

@@ -10,7 +10,7 @@ namespace MudClient.Core;
 /// </summary>
 public sealed class GameConnection : Component
 {
-    public const string ReceivedPrefix = "Text Message received from server: ";
+    public const string ReceivedPrefix = IDiagnosticLog.ReceivedPrefix;
     public const string ClosedLine = "WebSocket is now Closed!";
 
     /// <summary>Seconds between reopening the connection and sending the login frames.</summary>
@@ -36,13 +36,11 @@ public sealed class GameConnection : Component
     /// <summary>Keeps the connection up while the player plays, and holds the commands given while it is down.</summary>
     public ConnectionKeeper Keeper { get; }
 
-    /// <summary>The connection this component owns; cleared only by <see cref="Destroy"/>.</summary>
-    public IGameSocket? webSocket;
-
-    public string str = string.Empty;
+    /// <summary>The connection this component holds, open or not; cleared only by <see cref="Destroy"/>.</summary>
+    public IGameSocket? HeldSocket { get; private set; }
 
     /// <summary>The name given to the last <see cref="Init"/>.</summary>
-    public string userName = string.Empty;
+    public string UserName { get; private set; } = string.Empty;
 
     /// <summary>The live connection: set when one is opened or opens, cleared when it closes or fails; null when none.</summary>
     public IGameSocket? Live { get; private set; }
@@ -76,8 +74,8 @@ public sealed class GameConnection : Component
     public void Init(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
-        userName = name;
-        if (webSocket is not null)
+        UserName = name;
+        if (HeldSocket is not null)
         {
             return;
         }
@@ -93,7 +91,7 @@ public sealed class GameConnection : Component
         }
         var header = IsLongForm(name) ? context.SessionState.Token : null;
         var socket = context.Sockets.Create(address, header);
-        webSocket = socket;
+        HeldSocket = socket;
         heldForPlayer = false;
         Live = socket;
         socket.Opened += () => OnOpened(socket);
@@ -107,12 +105,12 @@ public sealed class GameConnection : Component
     /// <summary>Closes and forgets the held connection; nothing when none is held.</summary>
     public void Destroy()
     {
-        var socket = webSocket;
+        var socket = HeldSocket;
         if (socket is null)
         {
             return;
         }
-        webSocket = null;
+        HeldSocket = null;
         if (Live == socket)
         {
             Live = null;
@@ -150,7 +148,7 @@ public sealed class GameConnection : Component
 
     private void OnOpened(IGameSocket socket)
     {
-        if (socket == webSocket)
+        if (socket == HeldSocket)
         {
             Live = socket;
         }
@@ -158,18 +156,18 @@ public sealed class GameConnection : Component
 
     private void OnText(IGameSocket socket, string text)
     {
-        if (socket != webSocket)
+        if (socket != HeldSocket)
         {
             return;
         }
-        context.Log.Info(ReceivedPrefix + text);
+        context.Log.Received(text);
         Keeper.MessageReceived();
         router.GetMessage(text);
     }
 
     private void OnClosed(IGameSocket socket)
     {
-        if (socket != webSocket)
+        if (socket != HeldSocket)
         {
             return;
         }
@@ -183,7 +181,7 @@ public sealed class GameConnection : Component
 
     private void OnError(IGameSocket socket, string error)
     {
-        if (socket != webSocket)
+        if (socket != HeldSocket)
         {
             return;
         }

@@ -92,7 +92,7 @@ public sealed class PanelRegistry
     {
         if (SystemPopup.Open()?.GetComponent<Ui.SystemPopup>() is { } popup)
         {
-            popup._Text.Text = text ?? string.Empty;
+            popup.Message.Text = text ?? string.Empty;
         }
     }
 

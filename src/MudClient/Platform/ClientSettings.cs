@@ -54,6 +54,9 @@ public sealed record ClientSettings
     /// <summary>Seconds a ping may go without its pong before the game connection counts as lost.</summary>
     public float KeepAliveTimeoutSeconds { get; init; } = 10f;
 
+    /// <summary>Whether the diagnostic log gets a line for each received frame.</summary>
+    public bool LogFrames { get; init; } = true;
+
     /// <summary>True when no game server or backend is configured, so the embedded demo world is used.</summary>
     public bool NeedsDemoWorld => string.IsNullOrWhiteSpace(WsJeecg) || string.IsNullOrWhiteSpace(IpJeecg);
 
@@ -61,5 +64,5 @@ public sealed record ClientSettings
     public override string ToString() =>
         $"ip={Ip} ws={Ws} ws_jeecg={WsJeecg} ip_jeecg={IpJeecg} ipAdmin={IpAdmin} identity={IdentityUrl} " +
         $"appCode={(IdentityAppCode.Length > 0 ? "(set)" : "(unset)")} admin={AdminContact} guide={GuideUrl} forum={ForumUrl} " +
-        $"font={FontFile} scale={UiScale?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "(stored)"} httpTimeout={HttpTimeoutSeconds}s dispatchBudget={DispatchBudgetMs}ms";
+        $"font={FontFile} scale={UiScale?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "(stored)"} httpTimeout={HttpTimeoutSeconds}s dispatchBudget={DispatchBudgetMs}ms logFrames={LogFrames}";
 }

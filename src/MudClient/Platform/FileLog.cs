@@ -8,12 +8,28 @@ namespace MudClient.Platform;
 /// The diagnostic log file. Lines are queued by the caller and written by one dedicated thread in large buffered
 /// writes, one flush per batch, so logging never waits on the disk and costs no work item per line. The queue
 /// holds at most <see cref="Capacity"/> lines: while the disk is too slow to keep up, further lines are dropped
-/// and counted, and the count is written in their place. Every registered secret (the stored password, the
-/// current token) is masked before a line is queued, as a second line of defence behind never logging them.
+/// and counted, and the count is written in their place. Before a line is queued every registered secret (the
+/// stored password and real name, the current token, the identity app code) is masked, raw and JSON-escaped, and
+/// control characters are escaped, so nothing a server sends can forge a line. A received frame's line is cut to
+/// <see cref="FrameLength"/> characters. Past <see cref="RotateBytes"/> the file is renamed to ".1" (the ".1" to
+/// ".2" ...), keeping <see cref="KeptFiles"/> files in all. The folder is the user's alone (0700), the files 0600.
 /// </summary>
 public sealed class FileLog : IDiagnosticLog, IAsyncDisposable
 {
-    public const string Mask = "******";
+    public const string Mask = LogText.Mask;
+
+    /// <summary>Characters of a received frame kept in its line.</summary>
+    public const int FrameLength = 200;
+
+    /// <summary>Size at which the file is rotated.</summary>
+    public const long DefaultRotateBytes = 5 * 1024 * 1024;
+
+    /// <summary>Files kept: the one being written and the older ones.</summary>
+    public const int KeptFiles = 3;
+
+    private const UnixFileMode FileMode600 = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+
+    private const UnixFileMode FolderMode700 = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
 
     /// <summary>Lines queued at most before new ones are dropped.</summary>
     public const int DefaultCapacity = 20_000;
@@ -28,28 +44,40 @@ public sealed class FileLog : IDiagnosticLog, IAsyncDisposable
     private readonly TimeProvider time;
     private readonly Func<string, Stream> open;
     private readonly TaskCompletionSource writerDone = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private StreamWriter? writer;
+    private long written;
     private long droppedSinceWritten;
     private long dropped;
     private bool closing;
 
-    public FileLog(string path, TimeProvider time)
-        : this(path, time, DefaultCapacity, OpenFile)
+    /// <param name="frameLines">False leaves received frames out of the log.</param>
+    public FileLog(string path, TimeProvider time, bool frameLines = true)
+        : this(path, time, DefaultCapacity, OpenFile, frameLines: frameLines)
     {
     }
 
     /// <param name="open">Opens the file for appending (tests give a slow one).</param>
-    internal FileLog(string path, TimeProvider time, int capacity, Func<string, Stream> open)
+    /// <param name="rotateBytes">Size at which the file is rotated.</param>
+    internal FileLog(string path, TimeProvider time, int capacity, Func<string, Stream> open, long rotateBytes = DefaultRotateBytes, bool frameLines = true)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         ArgumentOutOfRangeException.ThrowIfLessThan(capacity, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(rotateBytes, 1);
         FilePath = path;
         this.time = time ?? throw new ArgumentNullException(nameof(time));
         this.open = open ?? throw new ArgumentNullException(nameof(open));
         Capacity = capacity;
+        RotateBytes = rotateBytes;
+        FrameLines = frameLines;
         new Thread(WriteLoop) { IsBackground = true, Name = "diagnostic log writer" }.Start();
     }
 
     public int Capacity { get; }
+
+    public long RotateBytes { get; }
+
+    /// <summary>Whether received frames get their line.</summary>
+    public bool FrameLines { get; }
 
     /// <summary>Lines dropped so far because the queue was full.</summary>
     public long Dropped
@@ -81,6 +109,14 @@ public sealed class FileLog : IDiagnosticLog, IAsyncDisposable
 
     public void Error(string line) => Write("ERROR", line);
 
+    public void Received(string frame)
+    {
+        if (FrameLines)
+        {
+            Write("INFO", IDiagnosticLog.ReceivedPrefix, frame ?? string.Empty);
+        }
+    }
+
     /// <summary>Completes once every line queued before the call is on disk.</summary>
     public Task FlushAsync()
     {
@@ -108,10 +144,20 @@ public sealed class FileLog : IDiagnosticLog, IAsyncDisposable
         await writerDone.Task.ConfigureAwait(false);
     }
 
-    private void Write(string level, string line)
+    private void Write(string level, string line) => Write(level, string.Empty, line ?? string.Empty, int.MaxValue);
+
+    private void Write(string level, string prefix, string frame) => Write(level, prefix, frame, FrameLength);
+
+    /// <summary>Masks, escapes and then cuts the text to <paramref name="keep"/> characters behind its prefix.</summary>
+    private void Write(string level, string prefix, string body, int keep)
     {
         // The writer formats the line; the caller only masks it and notes the moment.
-        var text = new LogLine(time.GetUtcNow(), level, Redact(line ?? string.Empty));
+        var safe = LogText.EscapeControls(Redact(body));
+        if (safe.Length > keep)
+        {
+            safe = safe[..keep];
+        }
+        var text = new LogLine(time.GetUtcNow(), level, prefix.Length == 0 ? safe : prefix + safe);
         lock (gate)
         {
             if (closing)
@@ -134,17 +180,18 @@ public sealed class FileLog : IDiagnosticLog, IAsyncDisposable
 
     private string Redact(string line)
     {
+        List<string> secrets = [];
         lock (secretsLock)
         {
             foreach (var source in secretSources)
             {
                 if (ReadSecret(source) is { Length: > 0 } secret)
                 {
-                    line = line.Replace(secret, Mask, StringComparison.Ordinal);
+                    secrets.Add(secret);
                 }
             }
         }
-        return line;
+        return LogText.MaskSecrets(line, secrets);
     }
 
     private static string? ReadSecret(Func<string?> source)
@@ -166,19 +213,19 @@ public sealed class FileLog : IDiagnosticLog, IAsyncDisposable
     {
         var batch = new List<LogLine>();
         var flushed = new List<TaskCompletionSource>();
-        var file = Open();
         try
         {
-            WriteBatches(file, batch, flushed);
+            Open();
+            WriteBatches(batch, flushed);
         }
         finally
         {
-            Guard(() => file?.Dispose());
+            Guard(() => writer?.Dispose());
             writerDone.TrySetResult();
         }
     }
 
-    private void WriteBatches(StreamWriter? file, List<LogLine> batch, List<TaskCompletionSource> flushed)
+    private void WriteBatches(List<LogLine> batch, List<TaskCompletionSource> flushed)
     {
         while (true)
         {
@@ -200,20 +247,17 @@ public sealed class FileLog : IDiagnosticLog, IAsyncDisposable
                 droppedSinceWritten = 0;
                 last = closing;
             }
+            if (droppedNow > 0)
+            {
+                batch.Add(new LogLine(time.GetUtcNow(), "WARN", $"{droppedNow} log lines were dropped: the disk did not keep up."));
+            }
             Guard(() =>
             {
-                if (file is not null)
+                foreach (var line in batch)
                 {
-                    foreach (var line in batch)
-                    {
-                        line.WriteTo(file);
-                    }
-                    if (droppedNow > 0)
-                    {
-                        new LogLine(time.GetUtcNow(), "WARN", $"{droppedNow} log lines were dropped: the disk did not keep up.").WriteTo(file);
-                    }
+                    WriteLine(line);
                 }
-                file?.Flush();
+                writer?.Flush();
             });
             batch.Clear();
             flushed.ForEach(f => f.TrySetResult());
@@ -225,22 +269,92 @@ public sealed class FileLog : IDiagnosticLog, IAsyncDisposable
         }
     }
 
-    private StreamWriter? Open()
+    private void WriteLine(LogLine line)
+    {
+        if (writer is null)
+        {
+            return;
+        }
+        if (written >= RotateBytes)
+        {
+            Rotate();
+        }
+        if (writer is { } file)
+        {
+            line.WriteTo(file);
+            written += line.Bytes;
+        }
+    }
+
+    /// <summary>Closes the file, moves it and its older copies one number up (dropping the oldest), opens a new one.</summary>
+    private void Rotate()
+    {
+        writer?.Dispose();
+        writer = null;
+        try
+        {
+            for (var n = KeptFiles - 1; n >= 1; n--)
+            {
+                var from = n == 1 ? FilePath : $"{FilePath}.{n - 1}";
+                if (File.Exists(from))
+                {
+                    File.Move(from, $"{FilePath}.{n}", overwrite: true);
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"The diagnostic log {FilePath} cannot be rotated: {e.Message}");
+        }
+        Open();
+    }
+
+    private void Open()
     {
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            return new StreamWriter(open(FilePath), new UTF8Encoding(false), WriteBuffer);
+            var folder = Path.GetDirectoryName(Path.GetFullPath(FilePath))!;
+            if (OperatingSystem.IsWindows())
+            {
+                Directory.CreateDirectory(folder);
+            }
+            else
+            {
+                Directory.CreateDirectory(folder, FolderMode700);
+                File.SetUnixFileMode(folder, FolderMode700);
+            }
+            var stream = open(FilePath);
+            written = stream.CanSeek ? stream.Length : 0;
+            writer = new StreamWriter(stream, new UTF8Encoding(false), WriteBuffer);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"The diagnostic log {FilePath} cannot be opened: {e.Message}");
-            return null;
+            writer = null;
         }
     }
 
-    private static Stream OpenFile(string path) =>
-        new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, WriteBuffer);
+    /// <summary>Opens for appending; a new file is created 0600 and an existing one is made 0600.</summary>
+    private static Stream OpenFile(string path)
+    {
+        var options = new FileStreamOptions
+        {
+            Mode = FileMode.Append,
+            Access = FileAccess.Write,
+            Share = FileShare.ReadWrite,
+            BufferSize = WriteBuffer,
+        };
+        if (!OperatingSystem.IsWindows())
+        {
+            options.UnixCreateMode = FileMode600;
+        }
+        var stream = new FileStream(path, options);
+        if (!OperatingSystem.IsWindows())
+        {
+            File.SetUnixFileMode(stream.SafeFileHandle, FileMode600);
+        }
+        return stream;
+    }
 
     private static void Guard(Action io)
     {
@@ -254,9 +368,11 @@ public sealed class FileLog : IDiagnosticLog, IAsyncDisposable
         }
     }
 
-    /// <summary>One queued line: its moment, level and masked text, written as "stamp level text".</summary>
     private readonly record struct LogLine(DateTimeOffset At, string Level, string Text)
     {
+        /// <summary>The line's size in the file: stamp, level, text, spaces and the line end.</summary>
+        public int Bytes => 23 + Level.Length + Encoding.UTF8.GetByteCount(Text) + 3;
+
         public void WriteTo(StreamWriter file)
         {
             Span<char> stamp = stackalloc char[32];

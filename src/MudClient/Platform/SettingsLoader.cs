@@ -47,10 +47,21 @@ public static class SettingsLoader
             DispatchBudgetMs = Number(config, nameof(ClientSettings.DispatchBudgetMs), defaults.DispatchBudgetMs),
             KeepAliveIntervalSeconds = Number(config, nameof(ClientSettings.KeepAliveIntervalSeconds), defaults.KeepAliveIntervalSeconds),
             KeepAliveTimeoutSeconds = Number(config, nameof(ClientSettings.KeepAliveTimeoutSeconds), defaults.KeepAliveTimeoutSeconds),
+            LogFrames = Switch(config, nameof(ClientSettings.LogFrames), defaults.LogFrames),
         };
     }
 
     private static string Text(IConfiguration config, string key) => config[key]?.Trim() ?? string.Empty;
+
+    /// <summary>"true"/"false" in any case, or "1"/"0"; anything else keeps the default.</summary>
+    private static bool Switch(IConfiguration config, string key, bool fallback) =>
+        config[key]?.Trim() switch
+        {
+            { } v when bool.TryParse(v, out var b) => b,
+            "1" => true,
+            "0" => false,
+            _ => fallback,
+        };
 
     private static float Number(IConfiguration config, string key, float fallback) => Number(config, key) ?? fallback;
 

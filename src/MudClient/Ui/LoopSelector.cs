@@ -4,13 +4,13 @@ namespace MudClient.Ui;
 /// Shows one option of a list at a time, with previous and next steps that wrap around. It is made of plain
 /// elements: a row with a "◀" button, the option label and a "▶" button.
 /// </summary>
-public sealed class LoopSelector : Component
+public sealed class LoopSelector(Label value) : Component
 {
     private IReadOnlyList<string> options = [];
     private int index;
 
     /// <summary>The label showing the current option.</summary>
-    public Label Value { get; private set; } = null!;
+    public Label Value { get; } = value ?? throw new ArgumentNullException(nameof(value));
 
     public IReadOnlyList<string> Options
     {
@@ -42,9 +42,10 @@ public sealed class LoopSelector : Component
     {
         var row = UiKit.Row(name, spacing: 4f);
         row.Width = width;
-        var selector = row.AddComponent(new LoopSelector());
+        var value = new Label("value") { FontSize = Theme.TextSize, Color = Theme.Ink, TextAlign = Align.Center, VerticalAlign = Align.Center, Grow = 1f };
+        var selector = row.AddComponent(new LoopSelector(value));
         row.Add(UiKit.Button("previous", "◀", selector.Previous, width: 64f, height: 56f));
-        selector.Value = row.Add(new Label("value") { FontSize = Theme.TextSize, Color = Theme.Ink, TextAlign = Align.Center, VerticalAlign = Align.Center, Grow = 1f });
+        row.Add(value);
         row.Add(UiKit.Button("next", "▶", selector.Next, width: 64f, height: 56f));
         selector.options = [.. options];
         selector.Index = start;
@@ -65,11 +66,5 @@ public sealed class LoopSelector : Component
         Show();
     }
 
-    private void Show()
-    {
-        if (Value is not null)
-        {
-            Value.Text = Current;
-        }
-    }
+    private void Show() => Value.Text = Current;
 }

@@ -4,5 +4,5 @@ namespace MudClient.Ui;
 public sealed class SystemPopup : Component
 {
     /// <summary>The label that shows the message.</summary>
-    public Label _Text { get; set; } = null!;
+    public required Label Message { get; init; }
 }

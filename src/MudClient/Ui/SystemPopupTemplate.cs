@@ -14,7 +14,7 @@ public static class SystemPopupTemplate
         text.TextAlign = Align.Center;
         panel.Add(text);
         panel.Add(UiKit.Button("close", "确定", popup.Close, width: 240f)).HorizontalAlign = Align.Center;
-        panel.AddComponent(new SystemPopup { _Text = text });
+        panel.AddComponent(new SystemPopup { Message = text });
         return panel;
     }
 }

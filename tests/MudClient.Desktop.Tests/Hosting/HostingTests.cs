@@ -21,7 +21,9 @@ public sealed class HostingTests
     [InlineData(72f, 1f)]
     [InlineData(144f, 1.5f)]
     [InlineData(192f, 2f)]
+    [InlineData(109f, 1f)] // a 27-inch 2560 x 1440 screen
     [InlineData(130f, 1.25f)]
+    [InlineData(163f, 1.5f)] // a 27-inch 3840 x 2160 screen
     public void A_dense_display_enlarges_text_in_quarter_steps(float? dpi, float expected) =>
         Assert.Equal(expected, ScreenScale.DisplayFactor(dpi));
 

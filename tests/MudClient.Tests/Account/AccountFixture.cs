@@ -32,7 +32,7 @@ internal static class AccountFixture
     public static List<string> Popups(this TestClient client) =>
         [.. client.Scene.Root.Children
             .Where(e => e.GetComponent<SystemPopup>() is { } a && !e.GetComponent<Popup>()!.IsClosing)
-            .Select(e => e.GetComponent<SystemPopup>()!._Text.Text)];
+            .Select(e => e.GetComponent<SystemPopup>()!.Message.Text)];
 
     public static JsonObject Body(this HttpRequestData request) =>
         Json.ParseObject(Encoding.UTF8.GetString(request.Body!))!;

@@ -40,7 +40,7 @@ internal static class CommunityFixture
 
     /// <summary>The texts of the system popups on screen, oldest first.</summary>
     public static List<string> Messages(TestClient client) =>
-        [.. client.Scene.Root.Children.Select(c => c.GetComponent<SystemPopup>()).OfType<SystemPopup>().Select(a => a._Text.Text)];
+        [.. client.Scene.Root.Children.Select(c => c.GetComponent<SystemPopup>()).OfType<SystemPopup>().Select(a => a.Message.Text)];
 
     public static T Component<T>(Element? panel)
         where T : Component =>

@@ -24,7 +24,7 @@ public class BackendTests
         client.Http.Reply(body, status);
 
         Assert.Equal(handled, seen);
-        Assert.Equal(shown, client.Scene.Root.Children.Select(e => e.GetComponent<SystemPopup>()?._Text.Text).SingleOrDefault(t => t is not null));
+        Assert.Equal(shown, client.Scene.Root.Children.Select(e => e.GetComponent<SystemPopup>()?.Message.Text).SingleOrDefault(t => t is not null));
     }
 
     [Fact]
@@ -53,7 +53,7 @@ public class BackendTests
         client.Context.Backend.Request(BackendRequest.Post(baseAddress, "/login/loginLib", ContentHeader.Form), _ => { });
 
         Assert.Empty(client.Http.Requests);
-        Assert.Single(client.Scene.Root.Children, e => e.GetComponent<SystemPopup>()?._Text.Text == Backend.BadAddress);
+        Assert.Single(client.Scene.Root.Children, e => e.GetComponent<SystemPopup>()?.Message.Text == Backend.BadAddress);
         Assert.Contains(client.Log.Lines, l => l.StartsWith("E ", StringComparison.Ordinal) && l.Contains("/login/loginLib", StringComparison.Ordinal));
     }
 
@@ -62,7 +62,7 @@ public class BackendTests
     {
         var client = new TestClient();
         var panel = client.Scene.Root.Add(new Panel("page"));
-        var owner = panel.AddComponent(new SystemPopup());
+        var owner = panel.AddComponent(new SystemPopup { Message = panel.Add(new Label("message")) });
         var seen = 0;
         client.Context.Backend.Send(owner, BackendRequest.Get("http://backend.test", "/jeecg-boot/x", ContentHeader.JeecgJson), _ => seen++);
         client.Context.Backend.Send(owner, BackendRequest.Get("http://backend.test", "/jeecg-boot/x", ContentHeader.JeecgJson), _ => seen++);

@@ -50,7 +50,7 @@ public class GameConnectionTests
 
         myWs.Init("qq1234");
         Assert.Single(client.Sockets.Created);
-        Assert.Equal("qq1234", myWs.userName);
+        Assert.Equal("qq1234", myWs.UserName);
 
         myWs.Destroy();
         myWs.Destroy();
@@ -67,7 +67,7 @@ public class GameConnectionTests
         old.ServerOpens();
         old.ServerCloses();
         Assert.Null(client.Connection.Live);
-        Assert.Same(old, myWs.webSocket);
+        Assert.Same(old, myWs.HeldSocket);
 
         myWs.Destroy();
         myWs.Init("qq12");

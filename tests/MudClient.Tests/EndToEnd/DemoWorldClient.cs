@@ -129,7 +129,7 @@ internal sealed class DemoWorldClient : IDisposable
     public List<string> Popups() =>
         [.. Client.Scene.Root.Children
             .Where(e => e.GetComponent<SystemPopup>() is not null && !e.GetComponent<Popup>()!.IsClosing)
-            .Select(e => e.GetComponent<SystemPopup>()!._Text.Text)];
+            .Select(e => e.GetComponent<SystemPopup>()!.Message.Text)];
 
     private static T? Open<T>(Element? panel)
         where T : Component =>

@@ -42,7 +42,7 @@ public sealed class GameConnectionLoopbackTests : IAsyncLifetime
         Assert.Null(four.Protocol);
         Assert.Equal("/jeecg-boot/websocket/%E4%BE%A0%E5%AE%A2abc/127.0.0.1/8080/3", five.RawTarget);
         Assert.Equal(token, five.Protocol);
-        Assert.Same(myWs.webSocket, client.Connection.Live);
+        Assert.Same(myWs.HeldSocket, client.Connection.Live);
     }
 
     [Fact]
@@ -59,7 +59,7 @@ public sealed class GameConnectionLoopbackTests : IAsyncLifetime
         Assert.Equal("ping", await connection.NextMessageAsync());
         Assert.Equal(1, created);
         Assert.Single(gateway.Connections);
-        Assert.Equal("abcd", client.Context.Connection.userName);
+        Assert.Equal("abcd", client.Context.Connection.UserName);
     }
 
     [Fact]
@@ -88,7 +88,7 @@ public sealed class GameConnectionLoopbackTests : IAsyncLifetime
         socket.Send("chat after close");
 
         Assert.Contains("I " + GameConnection.ClosedLine, client.Log.Lines);
-        Assert.Same(socket, client.Context.Connection.webSocket);
+        Assert.Same(socket, client.Context.Connection.HeldSocket);
         Assert.Equal(GameSocketState.Closed, socket.State);
     }
 
@@ -145,7 +145,7 @@ public sealed class GameConnectionLoopbackTests : IAsyncLifetime
         await connection.SendAsync("""{"code":"014","msg":"still here"}""");
 
         Assert.Equal("still here", await client.PumpUntil(connection.NextMessageAsync()));
-        Assert.Same(client.Context.Connection.webSocket, client.Connection.Live);
+        Assert.Same(client.Context.Connection.HeldSocket, client.Connection.Live);
     }
 
     private TestClient NewClient(Func<MudClient.Ui.MainLoop, IDiagnosticLog, IGameSocketFactory>? factory = null) =>

@@ -134,7 +134,7 @@ public sealed class ReconnectLoopbackTests : IDisposable
         while (client.Loop.Now < end && until?.Invoke() != true)
         {
             client.Advance(0.05);
-            await client.PumpUntil(() => client.Context.Connection.webSocket is not { State: GameSocketState.Connecting or GameSocketState.Created } &&
+            await client.PumpUntil(() => client.Context.Connection.HeldSocket is not { State: GameSocketState.Connecting or GameSocketState.Created } &&
                 !(client.Context.Connection.Live is { State: GameSocketState.Open } && keeper.State != ConnectionState.Connected));
         }
     }
