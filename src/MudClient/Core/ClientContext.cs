@@ -13,7 +13,7 @@ public sealed class ClientContext
     public static ClientContext On(PlatformServices platform, IAppLifetime? lifetime = null, IGameSocketFactory? sockets = null, IAudioDevice? audio = null, IHttpTransport? http = null)
     {
         ArgumentNullException.ThrowIfNull(platform);
-        var context = new ClientContext(platform.Settings, platform.Loop, sockets ?? platform.Sockets, http ?? platform.Http, platform.Preferences, platform.Log, lifetime: lifetime, audio: audio);
+        var context = new ClientContext(platform.Settings, platform.Loop, sockets ?? platform.Sockets, http ?? platform.Http, platform.Preferences, platform.Log, lifetime: lifetime, audio: audio, history: platform.History);
         platform.Log.AddSecretSource(() => context.SessionState.Token);
         return context;
     }
@@ -28,7 +28,8 @@ public sealed class ClientContext
         IUrlOpener? urls = null,
         IAppLifetime? lifetime = null,
         IMediaDecoder? media = null,
-        IAudioDevice? audio = null)
+        IAudioDevice? audio = null,
+        ICommandHistoryStore? history = null)
     {
         Settings = settings ?? throw new ArgumentNullException(nameof(settings));
         Loop = loop ?? throw new ArgumentNullException(nameof(loop));
@@ -42,6 +43,7 @@ public sealed class ClientContext
         Audio = audio ?? new NoAudioDevice();
         SessionState = new SessionState();
         TextSize = new TextSize(preferences, settings.UiScale);
+        History = new CommandHistory(history ?? new MemoryCommandHistoryStore(), preferences);
         Scene = new Scene(loop);
         Popups = new PopupOpener(Scene);
         Notices = new NoticeStrip(Scene);
@@ -67,6 +69,9 @@ public sealed class ClientContext
 
     /// <summary>The player's text size; the window and the settings hub share it.</summary>
     public TextSize TextSize { get; }
+
+    /// <summary>The commands the player sent from the command line, per account, kept across runs.</summary>
+    public CommandHistory History { get; }
 
     /// <summary>The one-line notice that names a failure without stopping the player.</summary>
     public NoticeStrip Notices { get; }
