@@ -16,6 +16,7 @@ public sealed class PlatformServices : IAsyncDisposable
         Log = log;
         Preferences = preferences;
         Sockets = new WebSocketGameSocketFactory(loop, log, keepAlive: KeepAlive.From(settings));
+        SessionLogs = new SessionLogs(paths.SessionLogDirectory, settings.SessionLogMegabytes * 1024L * 1024L, log);
         Http = new HttpClientTransport(loop, log, TimeSpan.FromSeconds(settings.HttpTimeoutSeconds));
     }
 
@@ -28,6 +29,9 @@ public sealed class PlatformServices : IAsyncDisposable
     public FileLog Log { get; }
 
     public Preferences Preferences { get; }
+
+    /// <summary>The player's session logs.</summary>
+    public SessionLogs SessionLogs { get; }
 
     public WebSocketGameSocketFactory Sockets { get; }
 
@@ -78,6 +82,7 @@ public sealed class PlatformServices : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         await Preferences.FlushAsync().ConfigureAwait(false);
+        await SessionLogs.DisposeAsync().ConfigureAwait(false);
         Http.Dispose();
         (Preferences.Credentials as IDisposable)?.Dispose();
         await Log.DisposeAsync().ConfigureAwait(false);
