@@ -18,10 +18,10 @@ public static class FrameReplay
             context.Log.Error($"Cannot read the frames to replay from {path}: {e.Message}");
             return;
         }
-        var controller = context.Router;
+        var router = context.Router;
         foreach (var line in lines.Where(l => l.Length > 0))
         {
-            context.Loop.Post(() => controller?.GetMessage(line));
+            context.Loop.Post(() => router.GetMessage(line));
         }
     }
 }

@@ -74,16 +74,13 @@ public sealed class ScriptRow(ClientContext context, ScriptLibrary library) : Co
         {
             library.Close();
         }
-        if (Panels.Settings.Instance is { IsDestroyed: false } settings)
+        if (Panels.Settings.Held<ISavingPanel>() is { } hub)
         {
-            if (settings.GetComponent<ISavingPanel>() is { } hub)
-            {
-                hub.Save();
-            }
-            else
-            {
-                settings.GetComponent<Popup>()?.Close();
-            }
+            hub.Save();
+        }
+        else
+        {
+            Panels.Settings.Close();
         }
     }
 

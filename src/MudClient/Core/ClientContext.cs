@@ -13,7 +13,7 @@ public sealed class ClientContext
     public static ClientContext On(PlatformServices platform, IAppLifetime? lifetime = null, IGameSocketFactory? sockets = null, IAudioDevice? audio = null, IHttpTransport? http = null)
     {
         ArgumentNullException.ThrowIfNull(platform);
-        var context = new ClientContext(platform.Settings, platform.Loop, sockets ?? platform.Sockets, http ?? platform.Http, platform.Preferences, platform.Log, lifetime: lifetime, audio: audio, sessionLogs: platform.SessionLogs);
+        var context = new ClientContext(platform.Settings, platform.Loop, sockets ?? platform.Sockets, http ?? platform.Http, platform.Preferences, platform.Log, lifetime: lifetime, audio: audio, history: platform.History, sessionLogs: platform.SessionLogs);
         platform.Log.AddSecretSource(() => context.SessionState.Token);
         return context;
     }
@@ -29,6 +29,7 @@ public sealed class ClientContext
         IAppLifetime? lifetime = null,
         IMediaDecoder? media = null,
         IAudioDevice? audio = null,
+        ICommandHistoryStore? history = null,
         SessionLogs? sessionLogs = null)
     {
         Settings = settings ?? throw new ArgumentNullException(nameof(settings));
@@ -49,6 +50,7 @@ public sealed class ClientContext
             _ = new SessionRecorder(Transcript, SessionState, preferences, sessionLogs);
         }
         TextSize = new TextSize(preferences, settings.UiScale);
+        History = new CommandHistory(history ?? new MemoryCommandHistoryStore(), preferences);
         Scene = new Scene(loop);
         Popups = new PopupOpener(Scene);
         Notices = new NoticeStrip(Scene);
@@ -80,6 +82,9 @@ public sealed class ClientContext
 
     /// <summary>The player's text size; the window and the settings hub share it.</summary>
     public TextSize TextSize { get; }
+
+    /// <summary>The commands the player sent from the command line, per account, kept across runs.</summary>
+    public CommandHistory History { get; }
 
     /// <summary>The one-line notice that names a failure without stopping the player.</summary>
     public NoticeStrip Notices { get; }

@@ -12,6 +12,9 @@ public sealed record ClientPaths(string ConfigDirectory, string DataDirectory, s
 
     public string PreferenceFile => Path.Combine(ConfigDirectory, "preferences.json");
 
+    /// <summary>The command histories, apart from the preferences.</summary>
+    public string HistoryFile => Path.Combine(ConfigDirectory, "history.json");
+
     public string CredentialFile => Path.Combine(DataDirectory, "credentials.json");
 
     public string LogFile => Path.Combine(StateDirectory, "client.log");

@@ -8,8 +8,9 @@ namespace MudClient.Platform;
 /// </summary>
 public sealed class PlatformServices : IAsyncDisposable
 {
-    private PlatformServices(ClientSettings settings, MainLoop loop, ClientPaths paths, FileLog log, Preferences preferences)
+    private PlatformServices(ClientSettings settings, MainLoop loop, ClientPaths paths, FileLog log, Preferences preferences, CommandHistoryFile history)
     {
+        History = history;
         Settings = settings;
         Loop = loop;
         Paths = paths;
@@ -32,6 +33,9 @@ public sealed class PlatformServices : IAsyncDisposable
 
     /// <summary>The player's session logs.</summary>
     public SessionLogs SessionLogs { get; }
+
+    /// <summary>The accounts' command histories, read at start-up.</summary>
+    public CommandHistoryFile History { get; }
 
     public WebSocketGameSocketFactory Sockets { get; }
 
@@ -58,7 +62,7 @@ public sealed class PlatformServices : IAsyncDisposable
         var appCode = settings.IdentityAppCode;
         log.AddSecretSource(() => appCode);
         log.Info("Starting with settings: " + settings);
-        foreach (var file in new[] { paths.PreferenceFile, paths.CredentialFile })
+        foreach (var file in new[] { paths.PreferenceFile, paths.CredentialFile, paths.HistoryFile })
         {
             if (AtomicFile.RemoveStaleTemps(file) is > 0 and var n)
             {
@@ -75,13 +79,15 @@ public sealed class PlatformServices : IAsyncDisposable
         {
             log.AddSecretSource(() => preferences.SecretValue(key));
         }
-        return new PlatformServices(settings, loop, paths, log, preferences);
+        var history = await Task.Run(() => CommandHistoryFile.Open(paths.HistoryFile, log)).ConfigureAwait(false);
+        return new PlatformServices(settings, loop, paths, log, preferences, history);
     }
 
     /// <summary>Waits for pending saves and log lines, then releases the services.</summary>
     public async ValueTask DisposeAsync()
     {
         await Preferences.FlushAsync().ConfigureAwait(false);
+        await History.FlushAsync().ConfigureAwait(false);
         await SessionLogs.DisposeAsync().ConfigureAwait(false);
         Http.Dispose();
         (Preferences.Credentials as IDisposable)?.Dispose();

@@ -27,36 +27,18 @@ public sealed class PreferenceFile(string path, IDiagnosticLog log)
     public Dictionary<string, object> Load()
     {
         var values = new Dictionary<string, object>(StringComparer.Ordinal);
-        string text;
-        try
+        var stored = DamagedFile.Load(FilePath, log, "The preference file", "the defaults are used", static text =>
         {
-            if (!File.Exists(FilePath))
+            try
             {
-                return values;
+                return JsonNode.Parse(text) as JsonObject;
             }
-            text = File.ReadAllText(FilePath, Encoding.UTF8);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warn($"The preference file {FilePath} cannot be read ({e.Message}); the defaults are used.");
-            return values;
-        }
-
-        JsonObject? stored = null;
-        try
-        {
-            stored = JsonNode.Parse(text) as JsonObject;
-        }
-        catch (JsonException)
-        {
-        }
-        if (stored is null)
-        {
-            MoveAside();
-            return values;
-        }
-
-        foreach (var (key, node) in stored)
+            catch (JsonException)
+            {
+                return null;
+            }
+        });
+        foreach (var (key, node) in stored ?? [])
         {
             if (node is not JsonValue value)
             {
@@ -89,23 +71,5 @@ public sealed class PreferenceFile(string path, IDiagnosticLog log)
             };
         }
         AtomicFile.Write(FilePath, Encoding.UTF8.GetBytes(json.ToJsonString(WriteOptions)), UnixFileMode.UserRead | UnixFileMode.UserWrite);
-    }
-
-    private void MoveAside()
-    {
-        var target = FilePath + ".corrupt";
-        for (var n = 2; File.Exists(target); n++)
-        {
-            target = $"{FilePath}.corrupt-{n}";
-        }
-        try
-        {
-            File.Move(FilePath, target);
-            log.Warn($"The preference file {FilePath} was damaged; it was kept as {target} and the defaults are used.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warn($"The preference file {FilePath} was damaged and cannot be moved aside ({e.Message}); the defaults are used.");
-        }
     }
 }

@@ -13,8 +13,8 @@ public sealed class Preferences : IPreferenceStore
     private readonly IDiagnosticLog log;
     private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> secrets = new(StringComparer.Ordinal);
-    private readonly Lock saveLock = new();
-    private Task saving = Task.CompletedTask;
+    private readonly Lock secretLock = new();
+    private readonly SaveQueue saves;
 
     private Preferences(PreferenceFile file, ICredentialStore credentials, Func<string, bool> isSecret, IDiagnosticLog log)
     {
@@ -22,6 +22,7 @@ public sealed class Preferences : IPreferenceStore
         this.credentials = credentials;
         this.isSecret = isSecret;
         this.log = log;
+        saves = new SaveQueue(log);
     }
 
     /// <summary>Where secret keys are kept.</summary>
@@ -73,7 +74,7 @@ public sealed class Preferences : IPreferenceStore
     /// <summary>The current value of a secret key, for masking it in the log; null when unset.</summary>
     public string? SecretValue(string key)
     {
-        lock (saveLock)
+        lock (secretLock)
         {
             return secrets.GetValueOrDefault(key);
         }
@@ -110,11 +111,11 @@ public sealed class Preferences : IPreferenceStore
         value ??= string.Empty;
         if (isSecret(key))
         {
-            lock (saveLock)
+            lock (secretLock)
             {
                 secrets[key] = value;
             }
-            Enqueue(() => credentials.WriteAsync(key, value), $"\"{key}\" in {credentials.Description}");
+            saves.Enqueue(() => credentials.WriteAsync(key, value), $"\"{key}\" in {credentials.Description}");
             return;
         }
         values[key] = value;
@@ -122,37 +123,11 @@ public sealed class Preferences : IPreferenceStore
     }
 
     /// <summary>Completes when every write made so far has been saved or has failed.</summary>
-    public Task FlushAsync()
-    {
-        lock (saveLock)
-        {
-            return saving;
-        }
-    }
+    public Task FlushAsync() => saves.FlushAsync();
 
     private void SaveFile()
     {
         var snapshot = new Dictionary<string, object>(values, StringComparer.Ordinal);
-        Enqueue(() => Task.Run(() => file.Save(snapshot)), $"the preference file {file.FilePath}");
-    }
-
-    private void Enqueue(Func<Task> save, string what)
-    {
-        lock (saveLock)
-        {
-            saving = saving.ContinueWith(async _ =>
-            {
-                try
-                {
-                    await save().ConfigureAwait(false);
-                }
-#pragma warning disable CA1031 // a failed save is reported, and the values stay in memory
-                catch (Exception e)
-#pragma warning restore CA1031
-                {
-                    log.Error($"Saving {what} failed: {e.GetType().Name}: {e.Message}");
-                }
-            }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default).Unwrap();
-        }
+        saves.Enqueue(() => Task.Run(() => file.Save(snapshot)), $"the preference file {file.FilePath}");
     }
 }

@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using MudClient.Core;
-using MudClient.Platform;
 using MudClient.Ui;
 
 namespace MudClient.Play;

@@ -48,7 +48,7 @@ public sealed class TestClient
             Lifetime,
             media,
             audio,
-            sessionLogs);
+            sessionLogs: sessionLogs);
         if (start)
         {
             HomeScreen = home?.Invoke(Context) ?? new Panel("Home", PanelLayout.Vertical);

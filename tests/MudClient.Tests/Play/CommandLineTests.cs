@@ -80,4 +80,78 @@ public class CommandLineTests
         Assert.Equal("north", line.Input.Text);
         Assert.Empty(play.Log.Entries.Children);
     }
+
+    private static void Submit(CommandLine line, params string[] typed)
+    {
+        foreach (var text in typed)
+        {
+            line.Input.Text = text;
+            line.Input.RaiseSubmitted();
+        }
+    }
+
+    [Fact]
+    public void Up_and_down_walk_the_sent_lines_and_bring_back_the_line_being_typed()
+    {
+        var play = new PlayClient();
+        var line = Line(play);
+        Submit(line, "north", "look;get all", "look;get all", "east");
+        line.Input.Text = "ki";
+
+        var seen = new List<string>();
+        foreach (var up in new[] { true, true, true, true, false, false, false, false })
+        {
+            if (up)
+            {
+                line.Older();
+            }
+            else
+            {
+                line.Newer();
+            }
+            seen.Add(line.Input.Text);
+        }
+
+        Assert.Equal(["east", "look;get all", "north", "north", "look;get all", "east", "ki", "ki"], seen);
+        line.Older();
+        line.Input.RaiseSubmitted();
+        Assert.Equal(["north", "look", "get all", "look", "get all", "east", "east"], play.Sent);
+        Assert.Equal(["north", "look;get all", "east"], play.Client.Context.History.Entries);
+    }
+
+    [Fact]
+    public void A_backward_search_finds_older_lines_by_substring_and_typing_starts_a_new_one()
+    {
+        var play = new PlayClient();
+        var line = Line(play);
+        Submit(line, "kill 小贩", "north", "ask 小贩 about 药", "south");
+        line.Input.Text = "小贩";
+
+        line.SearchBackward();
+        Assert.Equal(("ask 小贩 about 药", "搜索「小贩」"), (line.Input.Text, line.Prompt.Text));
+        line.SearchBackward();
+        Assert.Equal("kill 小贩", line.Input.Text);
+        line.SearchBackward();
+        Assert.Equal("kill 小贩", line.Input.Text);
+
+        line.Input.Text = "nor";
+        Assert.Equal(CommandLine.PromptMark, line.Prompt.Text);
+        line.SearchBackward();
+        Assert.Equal("north", line.Input.Text);
+        line.Newer();
+        Assert.Equal(("ask 小贩 about 药", CommandLine.PromptMark), (line.Input.Text, line.Prompt.Text));
+    }
+
+    [Fact]
+    public void Private_lines_and_password_fields_are_sent_but_never_kept()
+    {
+        var play = new PlayClient(p => p.SetString(PreferenceKeys.HistoryPrivatePrefix, "#"));
+        var line = Line(play);
+        Submit(line, "#tell 师父 暗号", " look");
+        line.Input.Password = true;
+        Submit(line, "mima 123456");
+
+        Assert.Equal(["#tell 师父 暗号", " look", "mima 123456"], play.Sent);
+        Assert.Equal([" look"], play.Client.Context.History.Entries);
+    }
 }

@@ -47,9 +47,6 @@ public sealed class ServerListButton(ClientContext context, ServerRecord server)
         var panels = context.Panels;
         panels.CharacterCreation.Open();
         panels.Login.Close();
-        if (panels.ServerSelection.IsHeld)
-        {
-            panels.ServerSelection.Instance!.GetComponent<Popup>()?.Close();
-        }
+        panels.ServerSelection.Close();
     }
 }
