@@ -35,6 +35,12 @@ public static class PreferenceKeys
     /// <summary>Lines starting with this text are sent but not kept in the command history (missing: one space).</summary>
     public const string HistoryPrivatePrefix = "historyPrivatePrefix";
 
+    /// <summary>1: no session logs are written; 0 (or missing): each session writes one.</summary>
+    public const string SessionLog = "sessionLog";
+
+    /// <summary>1: new log and chat lines are read aloud; 0 (or missing): not.</summary>
+    public const string SpeakLines = "speakLines";
+
     /// <summary>The values kept outside the plain preference file: the password, and the name and identity-card number that passed the real-name check.</summary>
     public static bool IsSecret(string key) => key is PassWord or CardName or CardNumber;
 
@@ -57,6 +63,8 @@ public static class PreferenceKeys
         [CommandSplit] = true,
         [CommandEcho] = true,
         [HistoryPrivatePrefix] = false,
+        [SessionLog] = true,
+        [SpeakLines] = true,
     };
 
     /// <summary>The keys whose values are secret (<see cref="IsSecret"/>).</summary>
