@@ -15,10 +15,10 @@ public static class PreferenceKeys
     public const string LogText = "logText";
     public const string MapInfo = "mapinfo";
     public const string UserShow = "usershow";
-    public const string Zidingyi = "zidingyi";
+    public const string CustomButtons = "zidingyi";
 
     /// <summary>A custom-button value that could not be read, kept whole ("zidingyi.corrupt", then "-2", "-3", ...).</summary>
-    public const string ZidingyiCorrupt = "zidingyi.corrupt";
+    public const string CustomButtonsCorrupt = "zidingyi.corrupt";
 
     /// <summary>Text size in percent (100 is the normal size).</summary>
     public const string FontSize = "fontSize";
@@ -56,8 +56,8 @@ public static class PreferenceKeys
         [LogText] = false,
         [MapInfo] = true,
         [UserShow] = true,
-        [Zidingyi] = false,
-        [ZidingyiCorrupt] = false,
+        [CustomButtons] = false,
+        [CustomButtonsCorrupt] = false,
         [FontSize] = true,
         [WindowPlace] = false,
         [CommandSplit] = true,
