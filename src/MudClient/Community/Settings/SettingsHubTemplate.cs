@@ -29,14 +29,21 @@ public static class SettingsHubTemplate
         var lineLimit = CommunityKit.Field(settings, "lineLimit", "日志保留行数", "60");
         lineLimit.MaxLength = 6;
         var filter = CommunityKit.Field(settings, "logFilter", "屏蔽信息（多个用;分隔）", "留空则保留原有屏蔽内容");
+        settings.Add(Section("recordSection", "记录"));
+        var sessionLog = settings.Add(new Toggle("SessionLogToggle", "保存会话记录") { Height = ToggleHeight });
         var set = new SettingsHub(context)
         {
             MapToggle = mapToggle,
             UserToggle = userToggle,
             LineLimitInput = lineLimit,
             FilterInput = filter,
+            SessionLogToggle = sessionLog,
             BuildReferralPage = () => ReferralPageTemplate.Build(context),
         };
+
+        var records = settings.Add(UiKit.Row("recordActions", spacing: 14f));
+        records.Height = Theme.ButtonHeight;
+        records.Add(UiKit.Button("logFolder", "打开日志文件夹", set.OpenLogFolder, width: 300f));
 
         settings.Add(Section("pagesSection", "江湖百事"));
         var pages = new Panel("pages", PanelLayout.Grid) { Columns = 3, Spacing = 14f };
