@@ -11,6 +11,11 @@ internal sealed class PageKeyHandler(Func<Scene> shown) : IKeyHandler
     public bool Handle(MyraDesktop desktop, Keys key)
     {
         ArgumentNullException.ThrowIfNull(desktop);
-        return PageKeys.Offer(shown(), key, desktop.FocusedKeyboardWidget is TextBox);
+        return PageKeys.Offer(
+            shown(),
+            key,
+            desktop.FocusedKeyboardWidget is TextBox,
+            desktop.IsKeyDown(Keys.LeftShift) || desktop.IsKeyDown(Keys.RightShift),
+            desktop.IsKeyDown(Keys.LeftControl) || desktop.IsKeyDown(Keys.RightControl));
     }
 }

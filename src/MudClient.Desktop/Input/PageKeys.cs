@@ -3,16 +3,31 @@ using MudClient.Ui;
 
 namespace MudClient.Desktop.Input;
 
-/// <summary>Offers Space and Escape to the page on top of the scene, when that page answers keys.</summary>
+/// <summary>Offers the page keys (Space, Escape, paging, Ctrl+F, Enter, Ctrl+A, Ctrl+C) to the page on top of the scene, when that page answers keys.</summary>
 internal static class PageKeys
 {
-    /// <summary>True when the topmost page used the key. Space is left to a text field that has the focus.</summary>
-    public static bool Offer(Scene scene, Keys key, bool typing)
+    /// <summary>
+    /// True when the topmost page used the key. Space and the arrow keys are left to a text field that has the
+    /// focus; <paramref name="shift"/> and <paramref name="control"/> say which modifiers are held.
+    /// </summary>
+    public static bool Offer(Scene scene, Keys key, bool typing, bool shift = false, bool control = false)
     {
-        PageKey? page = key switch
+        PageKey? page = (key, shift, control) switch
         {
-            Keys.Space when !typing => PageKey.Space,
-            Keys.Escape => PageKey.Escape,
+            (Keys.Space, _, false) when !typing => PageKey.Space,
+            (Keys.Escape, _, _) => PageKey.Escape,
+            (Keys.PageUp, true, false) => PageKey.ShiftPageUp,
+            (Keys.PageUp, false, false) => PageKey.PageUp,
+            (Keys.PageDown, _, false) => PageKey.PageDown,
+            (Keys.Up, false, false) when !typing => PageKey.LineUp,
+            (Keys.Down, false, false) when !typing => PageKey.LineDown,
+            (Keys.Home, false, true) => PageKey.Oldest,
+            (Keys.End, false, true) => PageKey.Newest,
+            (Keys.F, false, true) => PageKey.Find,
+            (Keys.Enter, true, false) => PageKey.Previous,
+            (Keys.Enter, false, false) => PageKey.Next,
+            (Keys.A, false, true) => PageKey.SelectAll,
+            (Keys.C, false, true) => PageKey.Copy,
             _ => null,
         };
         if (page is not { } pressed || Topmost(scene) is not { } top)

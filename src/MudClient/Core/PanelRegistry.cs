@@ -38,6 +38,7 @@ public sealed class PanelRegistry
         SectPage = Popup("the sect page");
         SectSkills = Popup("the sect skills");
         GuideVideo = Popup("the guide video");
+        Scrollback = Popup("the scrollback");
     }
 
     /// <summary>The login panel put on screen at start-up.</summary>
@@ -86,6 +87,9 @@ public sealed class PanelRegistry
     public PanelSlot SectSkills { get; }
 
     public PanelSlot GuideVideo { get; }
+
+    /// <summary>The session's transcript in a page.</summary>
+    public PanelSlot Scrollback { get; }
 
     /// <summary>Opens a new system popup showing <paramref name="text"/>.</summary>
     public void ShowMessage(string text)
