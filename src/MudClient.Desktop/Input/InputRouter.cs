@@ -22,6 +22,7 @@ internal sealed class InputRouter
     private readonly IInputSource source;
     private readonly Action inputPass;
     private readonly Action catchUp;
+    private readonly Func<bool> beforeText;
     private readonly List<InputEvent> events = [];
     private readonly bool[] held = new bool[256];
     private MouseInfo mouse;
@@ -31,8 +32,10 @@ internal sealed class InputRouter
     /// <param name="source">The window's events.</param>
     /// <param name="inputPass">Lets Myra handle the pointer as it is now (a render of the desktop).</param>
     /// <param name="catchUp">Brings the widgets up to date with the scene.</param>
-    public InputRouter(MyraDesktop desktop, IInputSource source, Action inputPass, Action catchUp)
+    /// <param name="beforeText">Asked before committed text reaches the widgets; false drops it.</param>
+    public InputRouter(MyraDesktop desktop, IInputSource source, Action inputPass, Action catchUp, Func<bool>? beforeText = null)
     {
+        this.beforeText = beforeText ?? (() => true);
         this.catchUp = catchUp ?? throw new ArgumentNullException(nameof(catchUp));
         this.desktop = desktop ?? throw new ArgumentNullException(nameof(desktop));
         this.source = source ?? throw new ArgumentNullException(nameof(source));
@@ -85,6 +88,10 @@ internal sealed class InputRouter
             case InputEventKind.Text:
                 FlushButtonChange();
                 catchUp();
+                if (!beforeText())
+                {
+                    break;
+                }
                 foreach (var c in e.Text)
                 {
                     // Backspace, Enter and Tab arrive as keys.

@@ -38,6 +38,7 @@ public sealed class PanelRegistry
         SectPage = Popup("the sect page");
         SectSkills = Popup("the sect skills");
         GuideVideo = Popup("the guide video");
+        KeyList = Popup("the key list");
     }
 
     /// <summary>The login panel put on screen at start-up.</summary>
@@ -86,6 +87,9 @@ public sealed class PanelRegistry
     public PanelSlot SectSkills { get; }
 
     public PanelSlot GuideVideo { get; }
+
+    /// <summary>The list of every key binding (快捷键).</summary>
+    public PanelSlot KeyList { get; }
 
     /// <summary>Opens a new system popup showing <paramref name="text"/>.</summary>
     public void ShowMessage(string text)

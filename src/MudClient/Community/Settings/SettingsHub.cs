@@ -31,6 +31,15 @@ public sealed class SettingsHub(ClientContext context) : Component, ISavingPanel
     /// <summary>The message-log filter: texts separated by ";".</summary>
     public required TextInput FilterInput { get; init; }
 
+    /// <summary>On: ";" separates several commands on the command line ("commandSplit" 1).</summary>
+    public required Toggle SplitToggle { get; init; }
+
+    /// <summary>On: commands sent from the command line are echoed in the log ("commandEcho" 1).</summary>
+    public required Toggle EchoToggle { get; init; }
+
+    /// <summary>Lines starting with this text stay out of the command history.</summary>
+    public required TextInput PrivatePrefixInput { get; init; }
+
     /// <summary>Builds the referral page, created inside this panel on demand.</summary>
     public required Func<Element> BuildReferralPage { get; init; }
 
@@ -47,6 +56,9 @@ public sealed class SettingsHub(ClientContext context) : Component, ISavingPanel
         {
             prefs.SetString(PreferenceKeys.LogText, FilterInput.Text);
         }
+        prefs.SetInt(PreferenceKeys.CommandSplit, SplitToggle.IsOn ? 1 : 0);
+        prefs.SetInt(PreferenceKeys.CommandEcho, EchoToggle.IsOn ? 1 : 0);
+        prefs.SetString(PreferenceKeys.HistoryPrivatePrefix, PrivatePrefixInput.Text);
         Panels.Home.Held<IHomeCommands>()?.ApplyMapLayout();
         Element.GetComponent<Popup>()?.Close();
     }
@@ -74,6 +86,8 @@ public sealed class SettingsHub(ClientContext context) : Component, ISavingPanel
 
     public void OpenIssueReports() => Panels.IssueReports.Open();
 
+    public void OpenKeyList() => Panels.KeyList.Open();
+
     /// <summary>
     /// The stored line limit for the text in the field: empty, zero, negative or not a decimal integer all
     /// give the default, since 0 would count as unset anyway.
@@ -96,5 +110,8 @@ public sealed class SettingsHub(ClientContext context) : Component, ISavingPanel
         }
         LineLimitInput.Text = Json.Decimal(prefs.GetInt(PreferenceKeys.LogNumber));
         FilterInput.Text = prefs.GetString(PreferenceKeys.LogText);
+        SplitToggle.IsOn = PreferenceSwitch.IsOn(prefs, PreferenceKeys.CommandSplit);
+        EchoToggle.IsOn = PreferenceSwitch.IsOn(prefs, PreferenceKeys.CommandEcho);
+        PrivatePrefixInput.Text = context.History.PrivatePrefix;
     }
 }
