@@ -66,8 +66,11 @@ public static class DemoWorld
         }
     }
 
-    /// <summary>A fresh identity service app code.</summary>
-    public static string NewAppCode() => RandomNumberGenerator.GetHexString(32, lowercase: true);
+    /// <summary>
+    /// A fresh identity service app code: 32 hex digits from the system's secure random source. Taken from a GUID
+    /// rather than the cryptography library, which the client would otherwise load before its window opens.
+    /// </summary>
+    public static string NewAppCode() => Guid.NewGuid().ToString("N");
 
     /// <summary>A loopback port free at this moment, for a world whose addresses are needed before it is up.</summary>
     public static int FreePort()

@@ -64,9 +64,9 @@ public static class Program
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOn(loop, lifetime));
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitOn(loop, lifetime));
 
-        // The demo world starts beside the window: the login screen shows at once, and what it sends waits
-        // until the world is up.
-        var demo = settings.NeedsDemoWorld && options.Replay is null ? EmbeddedDemoWorld.Start() : null;
+        // The demo world starts once the window shows its first frame: the login screen shows at once, and what it
+        // sends waits until the world is up.
+        var demo = settings.NeedsDemoWorld && options.Replay is null ? EmbeddedDemoWorld.Prepare() : null;
         if (demo is not null)
         {
             settings = demo.PointAt(settings);
@@ -111,7 +111,7 @@ public static class Program
             ClientStartup.Start(context, LoginTemplate.Build(context));
         }
 
-        var code = ClientHost.Run(context, options, lifetime);
+        var code = ClientHost.Run(context, options, lifetime, demo is null ? null : demo.Begin);
         context.Connection.Destroy();
         platform.DisposeAsync().AsTask().GetAwaiter().GetResult();
         demo?.DisposeAsync().AsTask().GetAwaiter().GetResult();

@@ -11,7 +11,7 @@ namespace MudClient.DemoServer.Gateway;
 internal sealed class GameWorld
 {
     private static readonly string[] Sexes = ["男性", "女性"];
-    private static readonly string[] Xingges = ["光明磊落", "阴险狡诈", "狡黠多变", "心狠手辣"];
+    private static readonly string[] Personalities = ["光明磊落", "阴险狡诈", "狡黠多变", "心狠手辣"];
     private static readonly string[] Talents =
         ["agile", "ghost", "hatred", "lucky", "mystery", "power", "self", "tblade", "tclub", "tcuff", "trick", "tstrike", "tsword", "youth"];
     private static readonly Dictionary<string, string> Births = new(StringComparer.Ordinal)
@@ -131,7 +131,7 @@ internal sealed class GameWorld
 
     private void CharacterLine(GameSession session, string[] f, bool known)
     {
-        var (account, name, sex, xingge, attrs, talent, birth) = (f[0], f[2], f[3], f[4], f[5], f[6], f[7]);
+        var (account, name, sex, personality, attrs, talent, birth) = (f[0], f[2], f[3], f[4], f[5], f[6], f[7]);
         if (!known || account != session.ConnectionName)
         {
             session.Send(Msg.CreationRefused("账号或密码错误，请重新登录！"));
@@ -145,9 +145,9 @@ internal sealed class GameWorld
                 ? Msg.LoginOk() : Msg.CreationRefused("您在本区已经有角色了，请直接登录！"));
             return;
         }
-        var why = Refusal(name, sex, xingge, attrs, talent, birth);
+        var why = Refusal(name, sex, personality, attrs, talent, birth);
         var finalName = why is null ? Surnamed(name, birth) : name;
-        if (why is null && !_characters.Create(new CharacterRecord(account, session.Server.Mark, finalName, sex, xingge, attrs, talent, birth,
+        if (why is null && !_characters.Create(new CharacterRecord(account, session.Server.Mark, finalName, sex, personality, attrs, talent, birth,
                 string.Empty), session.Server.Name))
         {
             why = "这个名字已经有人用了，换一个吧！";
@@ -161,7 +161,7 @@ internal sealed class GameWorld
         session.Send(Msg.LoginOk());
     }
 
-    private static string? Refusal(string name, string sex, string xingge, string attrs, string talent, string birth)
+    private static string? Refusal(string name, string sex, string personality, string attrs, string talent, string birth)
     {
         if (name.Length is < 2 or > 4 || name.Any(c => char.IsWhiteSpace(c) || char.IsControl(c) || char.IsAsciiDigit(c) || char.IsPunctuation(c)))
         {
@@ -173,7 +173,7 @@ internal sealed class GameWorld
         {
             return "属性点单条最小10，最大30，且四维属性不可以超过80哦！";
         }
-        if (!Sexes.Contains(sex) || !Xingges.Contains(xingge) || !Talents.Contains(talent) || !Births.ContainsKey(birth))
+        if (!Sexes.Contains(sex) || !Personalities.Contains(personality) || !Talents.Contains(talent) || !Births.ContainsKey(birth))
         {
             return "角色信息不正确，请重新选择！";
         }

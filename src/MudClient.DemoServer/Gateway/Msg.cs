@@ -64,7 +64,7 @@ internal static class Msg
         m["neili"] = One(new JsonObject { ["neili"] = p.Neili, ["maxNeili"] = p.MaxNeili });
         m["jingshen"] = One(new JsonObject { ["jishen"] = p.Jingshen, ["maxJingshen"] = p.MaxJingshen });
         m["exp"] = One(new JsonObject { ["exp"] = p.Exp });
-        m["qianneng"] = One(new JsonObject { ["qianneng"] = p.Qianneng });
+        m["qianneng"] = One(new JsonObject { ["qianneng"] = p.Potential });
         m["name"] = name;
         return m.ToJsonString();
     }

@@ -204,7 +204,7 @@ internal sealed class PlayCommands(GameWorld world)
         p.Fights.Remove(npc.Id);
         p.Dead.Add(npc.Id);
         p.State.Exp += 30;
-        p.State.Qianneng += 15;
+        p.State.Potential += 15;
         s.Send(Msg.Leave(npc.Key));
         s.Send(Msg.Line($"{npc.Name}惨嚎一声，倒在地上死了！你获得了三十点经验和十五点潜能。"));
         if (npc.Loot is not null)
@@ -406,7 +406,7 @@ internal sealed class PlayCommands(GameWorld world)
         var st = p.State;
         s.Send(Msg.Status(st, p.Name));
         s.Send(Msg.Line($"【{p.Name}】气血：{st.Qi}/{st.MaxQi}  内力：{st.Neili}/{st.MaxNeili}  精神：{st.Jingshen}/{st.MaxJingshen}\n" +
-            $"经验：{st.Exp}  潜能：{st.Qianneng}  银两：{st.Silver}  门派：{(st.Family.Length > 0 ? st.Family : "无门无派")}"));
+            $"经验：{st.Exp}  潜能：{st.Potential}  银两：{st.Silver}  门派：{(st.Family.Length > 0 ? st.Family : "无门无派")}"));
     }
 
     private static void Meditate(GameSession s, Player p)

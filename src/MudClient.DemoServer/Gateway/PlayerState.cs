@@ -25,7 +25,9 @@ internal sealed class PlayerState
 
     public int Exp { get; set; }
 
-    public int Qianneng { get; set; }
+    // Saved under the name older demo-world files use.
+    [System.Text.Json.Serialization.JsonPropertyName("Qianneng")]
+    public int Potential { get; set; }
 
     public int Silver { get; set; }
 
@@ -40,13 +42,13 @@ internal sealed class PlayerState
     public Dictionary<string, int> Skills { get; set; } = [];
 
     /// <summary>A new character's state: vitals from the attributes, a starting purse, bag and basic skills.</summary>
-    public static PlayerState New(int bili, int gengu)
+    public static PlayerState New(int strength, int constitution)
     {
-        var maxQi = 100 + gengu * 10;
+        var maxQi = 100 + constitution * 10;
         var state = new PlayerState
         {
-            Qi = maxQi, Eff = maxQi, MaxQi = maxQi, Neili = 50, MaxNeili = 100 + gengu * 2, Jingshen = 100, MaxJingshen = 100,
-            Silver = 200, Strength = bili,
+            Qi = maxQi, Eff = maxQi, MaxQi = maxQi, Neili = 50, MaxNeili = 100 + constitution * 2, Jingshen = 100, MaxJingshen = 100,
+            Silver = 200, Strength = strength,
         };
         foreach (var (item, count) in new[]
                  {

@@ -47,7 +47,7 @@ internal sealed class CharacterStore(DemoDatabase db)
         Sql.Run(c, """
             INSERT INTO characters (account, server_mark, name, sex, xingge, attrs, talent, address, state, created)
             VALUES ($a, $m, $n, $s, $x, $at, $t, $ad, '', $c)
-            """, ("$a", ch.Account), ("$m", ch.ServerMark), ("$n", ch.Name), ("$s", ch.Sex), ("$x", ch.Xingge),
+            """, ("$a", ch.Account), ("$m", ch.ServerMark), ("$n", ch.Name), ("$s", ch.Sex), ("$x", ch.Personality),
             ("$at", ch.Attributes), ("$t", ch.Talent), ("$ad", ch.Address), ("$c", db.Now()));
         return true;
     });
@@ -56,7 +56,7 @@ internal sealed class CharacterStore(DemoDatabase db)
         Sql.Count(c, "SELECT COUNT(*) FROM characters WHERE name = $n AND server_mark = $m", ("$n", name), ("$m", serverMark)) > 0);
 
     /// <summary>Saves the play state and the character's standing in the rankings.</summary>
-    public void Save(string account, int serverMark, string serverName, string playName, string state, long exp, long money, long shengwang, int age) =>
+    public void Save(string account, int serverMark, string serverName, string playName, string state, long exp, long money, long reputation, int age) =>
         db.Use(c =>
         {
             Sql.Run(c, "UPDATE characters SET state = $s WHERE account = $a AND server_mark = $m",
@@ -64,7 +64,7 @@ internal sealed class CharacterStore(DemoDatabase db)
             Sql.Run(c, """
                 INSERT INTO heroes (user_name, play_name, game_name, exp, money, shengwang, age) VALUES ($u, $p, $g, $e, $mo, $sw, $age)
                 ON CONFLICT (user_name, game_name) DO UPDATE SET play_name = $p, exp = $e, money = $mo, shengwang = $sw, age = $age
-                """, ("$u", account), ("$p", playName), ("$g", serverName), ("$e", exp), ("$mo", money), ("$sw", shengwang), ("$age", age));
+                """, ("$u", account), ("$p", playName), ("$g", serverName), ("$e", exp), ("$mo", money), ("$sw", reputation), ("$age", age));
         });
 
     public void AddRegistration(string userId, string gameName) => db.Use(c => Sql.Run(c,

@@ -70,13 +70,13 @@ internal static class DemoSchema
                 INSERT INTO families (id, family_name, info, con, str, dex, mud_int, xingge, qita, leixing, pay_info, created)
                 VALUES ($id, $n, $i, $con, $str, $dex, $int, $xg, $qt, $lx, $pay, $c)
                 """, ("$id", f.Id), ("$n", f.Name), ("$i", f.Info), ("$con", f.Con), ("$str", f.Str), ("$dex", f.Dex),
-                ("$int", f.Int), ("$xg", f.Xingge), ("$qt", f.Qita), ("$lx", f.Leixing), ("$pay", f.PayInfo), ("$c", f.Created));
+                ("$int", f.Int), ("$xg", f.Personality), ("$qt", f.Other), ("$lx", f.Kind), ("$pay", f.PayInfo), ("$c", f.Created));
             foreach (var s in f.Skills)
             {
                 Sql.Run(db, """
                     INSERT INTO family_skills (family_id, skill_name, buchong, con, str, dex, mud_int, learn_other)
                     VALUES ($f, $n, $b, $con, $str, $dex, $int, $o)
-                    """, ("$f", f.Id), ("$n", s.Name), ("$b", s.Buchong), ("$con", s.Con), ("$str", s.Str), ("$dex", s.Dex),
+                    """, ("$f", f.Id), ("$n", s.Name), ("$b", s.Supplement), ("$con", s.Con), ("$str", s.Str), ("$dex", s.Dex),
                     ("$int", s.Int), ("$o", s.Other));
             }
         }

@@ -22,7 +22,7 @@ internal sealed class PanelBinding : ElementBinding
         Layout = panel.Layout;
         container = panel.Layout switch
         {
-            PanelLayout.Vertical => new VerticalStackPanel(),
+            PanelLayout.Vertical => new VisibleRowsStackPanel(),
             PanelLayout.Horizontal => new HorizontalStackPanel(),
             PanelLayout.Grid => new Grid(),
             _ => new MyraPanel(),

@@ -12,7 +12,7 @@ internal sealed class ScrollViewBinding : ElementBinding
 {
     private readonly ScrollView view;
     private readonly ScrollViewer widget = new();
-    private readonly VerticalStackPanel content = new() { HorizontalAlignment = HorizontalAlignment.Stretch, VerticalAlignment = VerticalAlignment.Top };
+    private readonly VisibleRowsStackPanel content = new() { HorizontalAlignment = HorizontalAlignment.Stretch, VerticalAlignment = VerticalAlignment.Top };
     private Point? placed;
 
     public ScrollViewBinding(ScrollView view, IBindingHost host)

@@ -10,11 +10,12 @@ namespace MudClient.Desktop.Hosting;
 internal static class ClientHost
 {
     /// <summary>Runs the window over a client whose context and screens are already built; returns the exit code.</summary>
-    public static int Run(ClientContext context, DesktopOptions options, WindowLifetime? lifetime = null)
+    /// <param name="afterFirstFrame">Work that waits until the first frame is on the screen (on the window's thread).</param>
+    public static int Run(ClientContext context, DesktopOptions options, WindowLifetime? lifetime = null, Action? afterFirstFrame = null)
     {
         ArgumentNullException.ThrowIfNull(context);
         var title = new WindowTitle(context);
-        return Run(context.Scene, context.Log, context.Settings, options, lifetime, context.TextSize, context.Preferences, () => title.Current);
+        return Run(context.Scene, context.Log, context.Settings, options, lifetime, context.TextSize, context.Preferences, () => title.Current, afterFirstFrame);
     }
 
     /// <summary>Runs the window over any scene (the gallery uses it).</summary>
@@ -26,7 +27,8 @@ internal static class ClientHost
         WindowLifetime? lifetime = null,
         TextSize? textSize = null,
         IPreferenceStore? places = null,
-        Func<string>? title = null)
+        Func<string>? title = null,
+        Action? afterFirstFrame = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(log);
@@ -50,6 +52,7 @@ internal static class ClientHost
             ManualClockStep = options.Screenshot is null ? 0 : FramePacer.ActiveSeconds,
         };
         lifetime?.Attach(window.Exit);
+        window.FirstFramePresented += afterFirstFrame;
         window.Run();
         return window.ExitCode;
     }

@@ -118,6 +118,9 @@ internal sealed class DesktopWindow : Game
         Fit();
     }
 
+    /// <summary>Raised once, right after the first frame is on the screen: start-up work that can wait starts then.</summary>
+    public event Action? FirstFramePresented;
+
     /// <summary>Seconds a manual clock moves each frame (screenshots); 0 leaves the clock to its owner.</summary>
     public double ManualClockStep { get; set; }
 
@@ -313,6 +316,7 @@ internal sealed class DesktopWindow : Game
         if (DrawnFrames == 1)
         {
             log.Info(string.Create(CultureInfo.InvariantCulture, $"Desktop: first frame presented {ProcessUptime.Milliseconds():F0} ms after the process started"));
+            Guard("after the first frame", () => FirstFramePresented?.Invoke());
         }
     }
 

@@ -4,17 +4,21 @@ using MudClient.Platform;
 namespace MudClient.Desktop.Hosting;
 
 /// <summary>
-/// With no game server or backend configured, the client plays against the demo world, run in this process. It
-/// starts beside the window: its port and identity app code are chosen first, so the client's settings can point
-/// at it before it is up.
+/// With no game server or backend configured, the client plays against the demo world, run in this process. Its
+/// port and identity app code are chosen first, so the client's settings can point at it before it is up; it
+/// starts in the background once the window shows its first frame (<see cref="Begin"/>).
 /// </summary>
 internal sealed class EmbeddedDemoWorld : IAsyncDisposable
 {
-    private EmbeddedDemoWorld(int port, string appCode, Task<DemoWorldHandle> started)
+    private readonly DemoWorldOptions options;
+    private readonly TaskCompletionSource<DemoWorldHandle> started = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private int begun;
+
+    private EmbeddedDemoWorld(int port, string appCode)
     {
         Port = port;
         AppCode = appCode;
-        Started = started;
+        options = new DemoWorldOptions { DatabasePath = DemoWorldOptions.DefaultDatabasePath(), Port = port, IdentityAppCode = appCode };
     }
 
     public int Port { get; }
@@ -23,15 +27,31 @@ internal sealed class EmbeddedDemoWorld : IAsyncDisposable
     public string AppCode { get; }
 
     /// <summary>Completes when the world answers on <see cref="Port"/>; faults when it could not start.</summary>
-    public Task<DemoWorldHandle> Started { get; }
+    public Task<DemoWorldHandle> Started => started.Task;
 
-    /// <summary>Starts the demo world on a free loopback port with its data in the user's data folder, in the background.</summary>
-    public static EmbeddedDemoWorld Start()
+    /// <summary>A demo world on a free loopback port with its data in the user's data folder, not started yet.</summary>
+    public static EmbeddedDemoWorld Prepare() => new(DemoWorld.FreePort(), DemoWorld.NewAppCode());
+
+    /// <summary>Starts the world in the background; later calls do nothing.</summary>
+    public void Begin()
     {
-        var port = DemoWorld.FreePort();
-        var appCode = DemoWorld.NewAppCode();
-        var options = new DemoWorldOptions { DatabasePath = DemoWorldOptions.DefaultDatabasePath(), Port = port, IdentityAppCode = appCode };
-        return new EmbeddedDemoWorld(port, appCode, Task.Run(() => DemoWorld.StartAsync(options)));
+        if (Interlocked.Exchange(ref begun, 1) != 0)
+        {
+            return;
+        }
+        _ = Task.Run(async () =>
+        {
+            try
+            {
+                started.SetResult(await DemoWorld.StartAsync(options).ConfigureAwait(false));
+            }
+#pragma warning disable CA1031 // every failure reaches the client through the task, which reports it
+            catch (Exception e)
+#pragma warning restore CA1031
+            {
+                started.SetException(e);
+            }
+        });
     }
 
     /// <summary>Whether a failure to start is one this client reports plainly (rather than a fault of its own).</summary>
@@ -48,17 +68,23 @@ internal sealed class EmbeddedDemoWorld : IAsyncDisposable
         return PointAt(settings, world.Port, world.IdentityAppCode);
     }
 
-    /// <summary>Stops the world, once it has finished starting.</summary>
+    /// <summary>Stops the world, once it has finished starting; a world never begun has nothing to stop.</summary>
     public async ValueTask DisposeAsync()
     {
+        if (Volatile.Read(ref begun) == 0)
+        {
+            return;
+        }
         DemoWorldHandle world;
         try
         {
             world = await Started.ConfigureAwait(false);
         }
-        catch (Exception e) when (IsStartFailure(e))
+#pragma warning disable CA1031 // a world that failed to start was reported then; at shutdown there is nothing to stop
+        catch (Exception)
+#pragma warning restore CA1031
         {
-            return; // never started: nothing to stop
+            return;
         }
         await world.DisposeAsync().ConfigureAwait(false);
     }

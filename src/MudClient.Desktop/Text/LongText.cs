@@ -7,8 +7,8 @@ namespace MudClient.Desktop.Text;
 /// </summary>
 internal static class LongText
 {
-    /// <summary>Characters a label shows at most: several full screens of text in a large window.</summary>
-    public const int MaxShown = 3000;
+    /// <summary>Characters a label shows at most: about a full screen of Chinese text in the default window.</summary>
+    public const int MaxShown = 1200;
 
     public const string Ellipsis = "…";
 

@@ -5,9 +5,9 @@ using MudClient.Ui;
 namespace MudClient.Desktop.Text;
 
 /// <summary>
-/// Turns the game's markup (<c>&lt;color=#rrggbb&gt;</c>…<c>&lt;/color&gt;</c>, <c>&lt;b&gt;</c>, <c>&lt;u&gt;</c>,
-/// with <c>&lt;i&gt;</c> and <c>&lt;size&gt;</c> dropped) into the renderer's rich-text commands. Every "/" of the
-/// text is escaped; a tag that is not well formed or not closed stays as text.
+/// Turns the game's markup (<see cref="Markup"/>: colour, <c>&lt;b&gt;</c>, <c>&lt;u&gt;</c>, with <c>&lt;i&gt;</c>
+/// and <c>&lt;size&gt;</c> dropped) into the renderer's rich-text commands. Every "/" of the text is escaped; a tag
+/// that is not well formed or not closed stays as text.
 /// </summary>
 public static class RichTextConverter
 {
@@ -16,25 +16,6 @@ public static class RichTextConverter
 
     private const string ClosingPunctuation = "，。、！？；：」』）》〉】〕”’…—～·,.!?;:)]}％%";
     private const string OpeningPunctuation = "（「『《〈【〔“‘([{";
-
-    private static readonly Dictionary<string, string> NamedColors = new(StringComparer.OrdinalIgnoreCase)
-    {
-        ["red"] = "#ff0000",
-        ["green"] = "#008000",
-        ["lime"] = "#00ff00",
-        ["blue"] = "#0000ff",
-        ["yellow"] = "#ffff00",
-        ["orange"] = "#ffa500",
-        ["purple"] = "#800080",
-        ["cyan"] = "#00ffff",
-        ["aqua"] = "#00ffff",
-        ["magenta"] = "#ff00ff",
-        ["white"] = "#ffffff",
-        ["black"] = "#000000",
-        ["grey"] = "#808080",
-        ["gray"] = "#808080",
-        ["brown"] = "#a52a2a",
-    };
 
     /// <summary>Text shown as it is: only the command character is escaped.</summary>
     public static string Plain(string text)
@@ -50,17 +31,16 @@ public static class RichTextConverter
     {
         ArgumentNullException.ThrowIfNull(markup);
         ArgumentNullException.ThrowIfNull(boldFontId);
-        var tokens = Tokenize(Normalize(markup));
-        Pair(tokens);
+        var tokens = Markup.Parse(Normalize(markup));
         // Text without markup is left to the renderer's own wrapping, unless it has CJK: that wrapping breaks
         // between any two characters, so a full stop could start a line; the hints keep it on the line before.
         if (!tokens.Exists(t => t.Tag is not null && t.Matched) && !markup.Any(IsCjk))
         {
-            return Plain(markup);
+            return Plain(tokens.Count == 1 ? tokens[0].Raw : string.Concat(tokens.Select(t => t.Raw)));
         }
 
         var output = new StringBuilder(markup.Length * 2);
-        var colors = new List<(Token Open, string Hex)>();
+        var colors = new List<(MarkupToken Open, string Hex)>();
         var bold = 0;
         var underline = 0;
         for (var i = 0; i < tokens.Count; i++)
@@ -143,7 +123,7 @@ public static class RichTextConverter
         }
     }
 
-    private static char? NextVisibleChar(List<Token> tokens, int index)
+    private static char? NextVisibleChar(List<MarkupToken> tokens, int index)
     {
         for (var j = index + 1; j < tokens.Count; j++)
         {
@@ -157,113 +137,5 @@ public static class RichTextConverter
             }
         }
         return null;
-    }
-
-    private static List<Token> Tokenize(string text)
-    {
-        var tokens = new List<Token>();
-        var plain = new StringBuilder();
-        var i = 0;
-        while (i < text.Length)
-        {
-            if (text[i] == '<')
-            {
-                var end = text.IndexOf('>', i + 1);
-                var nextOpen = text.IndexOf('<', i + 1);
-                if (end > i && (nextOpen < 0 || nextOpen > end) && ParseTag(text[(i + 1)..end]) is { } tag)
-                {
-                    if (plain.Length > 0)
-                    {
-                        tokens.Add(new Token(plain.ToString(), null));
-                        plain.Clear();
-                    }
-                    tokens.Add(new Token(text[i..(end + 1)], tag));
-                    i = end + 1;
-                    continue;
-                }
-            }
-            plain.Append(text[i]);
-            i++;
-        }
-        if (plain.Length > 0)
-        {
-            tokens.Add(new Token(plain.ToString(), null));
-        }
-        return tokens;
-    }
-
-    /// <summary>Marks each opening tag that has a closing partner, and the partner; the rest stay text.</summary>
-    private static void Pair(List<Token> tokens)
-    {
-        var open = new List<Token>();
-        foreach (var token in tokens)
-        {
-            if (token.Tag is not { } tag)
-            {
-                continue;
-            }
-            if (!tag.Closing)
-            {
-                open.Add(token);
-                continue;
-            }
-            var at = open.FindLastIndex(o => o.Tag!.Value.Name == tag.Name);
-            if (at < 0)
-            {
-                continue;
-            }
-            var opener = open[at];
-            open.RemoveAt(at);
-            opener.Matched = token.Matched = true;
-            token.Partner = opener;
-        }
-    }
-
-    private static Tag? ParseTag(string body)
-    {
-        var closing = body.StartsWith('/');
-        var content = closing ? body[1..] : body;
-        var eq = content.IndexOf('=', StringComparison.Ordinal);
-        var name = (eq < 0 ? content : content[..eq]).Trim().ToLowerInvariant();
-        var value = eq < 0 ? null : content[(eq + 1)..].Trim().Trim('"', '\'');
-        switch (name)
-        {
-            case "color" when closing:
-                return value is null ? new Tag(name, true, string.Empty) : null;
-            case "color":
-                return value is not null && ColorHex(value) is { } hex ? new Tag(name, false, hex) : null;
-            case "b" or "i" or "u":
-                return value is null ? new Tag(name, closing, string.Empty) : null;
-            case "size" when closing:
-                return value is null ? new Tag(name, true, string.Empty) : null;
-            case "size":
-                return value is not null && float.TryParse(value.TrimEnd('%').Replace("px", string.Empty, StringComparison.Ordinal), NumberStyles.Float, CultureInfo.InvariantCulture, out _)
-                    ? new Tag(name, false, value)
-                    : null;
-            default:
-                return null;
-        }
-    }
-
-    private static string? ColorHex(string value)
-    {
-        if (NamedColors.TryGetValue(value, out var named))
-        {
-            return named;
-        }
-        return UiColor.TryParseHex(value) is { } c ? (c with { A = 255 }).ToHex() : null;
-    }
-
-    private readonly record struct Tag(string Name, bool Closing, string Value);
-
-    private sealed class Token(string raw, Tag? tag)
-    {
-        public string Raw { get; } = raw;
-
-        public Tag? Tag { get; } = tag;
-
-        public bool Matched { get; set; }
-
-        public Token? Partner { get; set; }
     }
 }

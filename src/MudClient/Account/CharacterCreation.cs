@@ -198,7 +198,7 @@ public sealed class CharacterCreation(ClientContext context) : Component
     public void RecordCharacter()
     {
         var config = context.SessionState;
-        var request = BackendRequest.Post(context.Settings.IpJeecg, EditPath, ContentHeader.JeecgJson, config.Token)
+        var request = BackendRequest.Post(context.Settings.IpJeecg, EditPath, ContentHeader.BackendJson, config.Token)
             .Member("gamename", config.Server?.Name)
             .Member("userId", Json.Text(config.User, "userId"));
         context.Backend.Send(request, reply => context.Log.Info($"Character record: code {reply.Code} {reply.Message}"));

@@ -54,7 +54,7 @@ public sealed class Login(ClientContext context) : Component
         }
         var account = AccountInput.Text;
         var password = PasswordInput.Text;
-        var request = BackendRequest.Post(context.Settings.IpJeecg, BackendLoginPath, ContentHeader.JeecgJson)
+        var request = BackendRequest.Post(context.Settings.IpJeecg, BackendLoginPath, ContentHeader.BackendJson)
             .Member("username", account)
             .Member("password", password);
         // The reply carries the access token: it is read, never logged.
@@ -101,7 +101,7 @@ public sealed class Login(ClientContext context) : Component
             return;
         }
         var prefs = context.Preferences;
-        var request = BackendRequest.Post(context.Settings.IpJeecg, CardHandOverPath, ContentHeader.JeecgJson, Config.Token)
+        var request = BackendRequest.Post(context.Settings.IpJeecg, CardHandOverPath, ContentHeader.BackendJson, Config.Token)
             .Member("cardName", prefs.GetString(PreferenceKeys.CardName))
             .Member("cardNumber", prefs.GetString(PreferenceKeys.CardNumber))
             .Member("sex", Json.Text(card, "sex") == "男" ? 1 : 2)

@@ -6,14 +6,21 @@ namespace MudClient.Account;
 /// <summary>The login panel, the first screen: account, password, the two ways in, registration and the real-name check.</summary>
 public static class LoginTemplate
 {
+    /// <summary>The height the login page needs; a shorter window scrolls it.</summary>
+    public const float PageHeight = 1000f;
+
     public static Panel Build(ClientContext context)
     {
-        // The page fills the canvas; its content stands in a column of a readable width centred on it.
+        // The page fills the canvas; its content stands in a column of a readable width centred on it, and
+        // scrolls where the window is too short for it.
         var panel = new Panel("Login", PanelLayout.Overlay) { Background = Theme.Page };
-        var content = panel.Add(UiKit.Column("content", spacing: 20f, padding: 48f));
-        content.VerticalAlign = Align.Center;
-        content.HorizontalAlign = Align.Center;
-        content.AddComponent(new ScreenFit(Scene.CanvasWidth, margin: 0f));
+        var scroll = panel.Add(new ScrollView("loginScroll"));
+        var page = scroll.Add(UiKit.Column("loginPage", spacing: 0f));
+        page.HorizontalAlign = Align.Center;
+        page.AddComponent(new ScreenFit(Scene.CanvasWidth, float.PositiveInfinity, margin: 0f) { MinimumHeight = PageHeight });
+        page.Add(new Panel("above") { Grow = 1f });
+        var content = page.Add(UiKit.Column("content", spacing: 20f, padding: 48f));
+        page.Add(new Panel("below") { Grow = 1f });
 
         var heading = content.Add(AccountUi.Title("江湖夜雨"));
         heading.FontSize = 64f;

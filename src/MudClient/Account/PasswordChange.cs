@@ -24,7 +24,7 @@ public sealed class PasswordChange(ClientContext context) : Component
     public void Submit()
     {
         var config = context.SessionState;
-        var request = BackendRequest.Put(context.Settings.IpJeecg, UpdatePath, ContentHeader.JeecgJson, config.Token)
+        var request = BackendRequest.Put(context.Settings.IpJeecg, UpdatePath, ContentHeader.BackendJson, config.Token)
             .Member("username", AccountInput.Text)
             .Member("password", NewPasswordInput.Text)
             .Member("confirmpassword", NewPasswordInput.Text)

@@ -33,7 +33,7 @@ public sealed class Registration(ClientContext context) : Component
         {
             return;
         }
-        var request = BackendRequest.Post(context.Settings.IpJeecg, RegisterPath, ContentHeader.JeecgJson)
+        var request = BackendRequest.Post(context.Settings.IpJeecg, RegisterPath, ContentHeader.BackendJson)
             .Member("username", AccountInput.Text)
             .Member("password", PasswordInput.Text)
             .Member("phone", PhoneInput.Text);

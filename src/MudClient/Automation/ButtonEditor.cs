@@ -43,7 +43,7 @@ public sealed class ButtonEditor(ClientContext context) : Component
         }
         var entries = CustomButtonStore.Read(context.Preferences, context.Log);
         entries[ButtonIndex] = CustomButtonStore.Entry(LabelInput.Text, CommandsInput.Text);
-        context.Preferences.SetString(PreferenceKeys.Zidingyi, CustomButtonStore.ToText(entries));
+        context.Preferences.SetString(PreferenceKeys.CustomButtons, CustomButtonStore.ToText(entries));
         context.Panels.Home.Held<IHomeCommands>()?.LoadCustomButtons();
         Close();
     }

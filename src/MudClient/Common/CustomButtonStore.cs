@@ -49,7 +49,7 @@ public static class CustomButtonStore
     {
         ArgumentNullException.ThrowIfNull(preferences);
         ArgumentNullException.ThrowIfNull(log);
-        var stored = preferences.GetString(PreferenceKeys.Zidingyi);
+        var stored = preferences.GetString(PreferenceKeys.CustomButtons);
         if (stored.Length > 0 && !IsComplete(Json.ParseArray(stored)))
         {
             var aside = FreeCorruptKey(preferences);
@@ -59,9 +59,9 @@ public static class CustomButtonStore
         }
         if (stored.Length == 0)
         {
-            preferences.SetString(PreferenceKeys.Zidingyi, DefaultText());
+            preferences.SetString(PreferenceKeys.CustomButtons, DefaultText());
         }
-        return preferences.GetString(PreferenceKeys.Zidingyi);
+        return preferences.GetString(PreferenceKeys.CustomButtons);
     }
 
     /// <summary>The stored array, ten objects (the default written first when needed).</summary>
@@ -70,10 +70,10 @@ public static class CustomButtonStore
 
     private static string FreeCorruptKey(IPreferenceStore preferences)
     {
-        var key = PreferenceKeys.ZidingyiCorrupt;
+        var key = PreferenceKeys.CustomButtonsCorrupt;
         for (var n = 2; preferences.HasKey(key); n++)
         {
-            key = PreferenceKeys.ZidingyiCorrupt + "-" + Json.Decimal(n);
+            key = PreferenceKeys.CustomButtonsCorrupt + "-" + Json.Decimal(n);
         }
         return key;
     }

@@ -10,8 +10,8 @@ namespace MudClient.Community;
 internal static class CommunityBackend
 {
     public static BackendRequest Get(ClientContext context, string path) =>
-        BackendRequest.Get(context.Settings.IpJeecg, path, ContentHeader.JeecgJson, context.SessionState.Token);
+        BackendRequest.Get(context.Settings.IpJeecg, path, ContentHeader.BackendJson, context.SessionState.Token);
 
     public static BackendRequest Post(ClientContext context, string path) =>
-        BackendRequest.Post(context.Settings.IpJeecg, path, ContentHeader.JeecgJson, context.SessionState.Token);
+        BackendRequest.Post(context.Settings.IpJeecg, path, ContentHeader.BackendJson, context.SessionState.Token);
 }

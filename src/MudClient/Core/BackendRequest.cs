@@ -14,7 +14,7 @@ namespace MudClient.Core;
 /// </summary>
 public sealed class BackendRequest
 {
-    public const string JeecgJsonType = "application/json;charset=UTF-8";
+    public const string BackendJsonType = "application/json;charset=UTF-8";
     public const string PlainJsonType = "application/json";
     public const string TokenHeader = "X-Access-Token";
 
@@ -96,8 +96,8 @@ public sealed class BackendRequest
         var headers = new List<KeyValuePair<string, string>>(2);
         switch (content)
         {
-            case ContentHeader.JeecgJson:
-                headers.Add(new("Content-Type", JeecgJsonType));
+            case ContentHeader.BackendJson:
+                headers.Add(new("Content-Type", BackendJsonType));
                 break;
             case ContentHeader.PlainJson:
                 headers.Add(new("Content-Type", PlainJsonType));

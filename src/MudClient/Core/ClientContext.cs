@@ -13,7 +13,7 @@ public sealed class ClientContext
     public static ClientContext On(PlatformServices platform, IAppLifetime? lifetime = null, IGameSocketFactory? sockets = null, IAudioDevice? audio = null, IHttpTransport? http = null)
     {
         ArgumentNullException.ThrowIfNull(platform);
-        var context = new ClientContext(platform.Settings, platform.Loop, sockets ?? platform.Sockets, http ?? platform.Http, platform.Preferences, platform.Log, lifetime: lifetime, audio: audio, history: platform.History);
+        var context = new ClientContext(platform.Settings, platform.Loop, sockets ?? platform.Sockets, http ?? platform.Http, platform.Preferences, platform.Log, lifetime: lifetime, audio: audio, history: platform.History, sessionLogs: platform.SessionLogs);
         platform.Log.AddSecretSource(() => context.SessionState.Token);
         return context;
     }
@@ -29,7 +29,8 @@ public sealed class ClientContext
         IAppLifetime? lifetime = null,
         IMediaDecoder? media = null,
         IAudioDevice? audio = null,
-        ICommandHistoryStore? history = null)
+        ICommandHistoryStore? history = null,
+        SessionLogs? sessionLogs = null)
     {
         Settings = settings ?? throw new ArgumentNullException(nameof(settings));
         Loop = loop ?? throw new ArgumentNullException(nameof(loop));
@@ -42,6 +43,12 @@ public sealed class ClientContext
         Media = media ?? new FfmpegDecoder(log);
         Audio = audio ?? new NoAudioDevice();
         SessionState = new SessionState();
+        Transcript = new Transcript(Math.Max(1, settings.TranscriptLines), loop.Clock.Time);
+        SessionLogs = sessionLogs;
+        if (sessionLogs is not null)
+        {
+            _ = new SessionRecorder(Transcript, SessionState, preferences, sessionLogs);
+        }
         TextSize = new TextSize(preferences, settings.UiScale);
         History = new CommandHistory(history ?? new MemoryCommandHistoryStore(), preferences);
         Scene = new Scene(loop);
@@ -57,6 +64,12 @@ public sealed class ClientContext
     public ClientSettings Settings { get; }
 
     public SessionState SessionState { get; }
+
+    /// <summary>Every line the log and the chat showed this session, bounded.</summary>
+    public Transcript Transcript { get; }
+
+    /// <summary>Where the transcript is written as session logs; null where none are kept (tests, replay).</summary>
+    public SessionLogs? SessionLogs { get; }
 
     public MainLoop Loop { get; }
 

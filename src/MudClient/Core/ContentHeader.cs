@@ -4,7 +4,7 @@ namespace MudClient.Core;
 public enum ContentHeader
 {
     /// <summary>"application/json;charset=UTF-8": JSON bodies and every GET under "/jeecg-boot/".</summary>
-    JeecgJson,
+    BackendJson,
 
     /// <summary>"application/json": the script service's JSON requests.</summary>
     PlainJson,

@@ -15,10 +15,10 @@ public static class PreferenceKeys
     public const string LogText = "logText";
     public const string MapInfo = "mapinfo";
     public const string UserShow = "usershow";
-    public const string Zidingyi = "zidingyi";
+    public const string CustomButtons = "zidingyi";
 
     /// <summary>A custom-button value that could not be read, kept whole ("zidingyi.corrupt", then "-2", "-3", ...).</summary>
-    public const string ZidingyiCorrupt = "zidingyi.corrupt";
+    public const string CustomButtonsCorrupt = "zidingyi.corrupt";
 
     /// <summary>Text size in percent (100 is the normal size).</summary>
     public const string FontSize = "fontSize";
@@ -35,6 +35,12 @@ public static class PreferenceKeys
     /// <summary>Lines starting with this text are sent but not kept in the command history (missing: one space).</summary>
     public const string HistoryPrivatePrefix = "historyPrivatePrefix";
 
+    /// <summary>1: no session logs are written; 0 (or missing): each session writes one.</summary>
+    public const string SessionLog = "sessionLog";
+
+    /// <summary>1: new log and chat lines are read aloud; 0 (or missing): not.</summary>
+    public const string SpeakLines = "speakLines";
+
     /// <summary>The values kept outside the plain preference file: the password, and the name and identity-card number that passed the real-name check.</summary>
     public static bool IsSecret(string key) => key is PassWord or CardName or CardNumber;
 
@@ -50,13 +56,15 @@ public static class PreferenceKeys
         [LogText] = false,
         [MapInfo] = true,
         [UserShow] = true,
-        [Zidingyi] = false,
-        [ZidingyiCorrupt] = false,
+        [CustomButtons] = false,
+        [CustomButtonsCorrupt] = false,
         [FontSize] = true,
         [WindowPlace] = false,
         [CommandSplit] = true,
         [CommandEcho] = true,
         [HistoryPrivatePrefix] = false,
+        [SessionLog] = true,
+        [SpeakLines] = true,
     };
 
     /// <summary>The keys whose values are secret (<see cref="IsSecret"/>).</summary>

@@ -19,6 +19,9 @@ public sealed record ClientPaths(string ConfigDirectory, string DataDirectory, s
 
     public string LogFile => Path.Combine(StateDirectory, "client.log");
 
+    /// <summary>The player's session logs.</summary>
+    public string SessionLogDirectory => Path.Combine(DataDirectory, "logs");
+
     /// <summary>The folders the XDG variables name, else ~/.config, ~/.local/share and ~/.local/state.</summary>
     public static ClientPaths FromEnvironment(string appName = AppName)
     {

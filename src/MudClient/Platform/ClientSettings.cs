@@ -54,6 +54,12 @@ public sealed record ClientSettings
     /// <summary>Seconds a ping may go without its pong before the game connection counts as lost.</summary>
     public float KeepAliveTimeoutSeconds { get; init; } = 10f;
 
+    /// <summary>Lines the session's transcript (the scrollback) keeps; past that the oldest go.</summary>
+    public int TranscriptLines { get; init; } = 20_000;
+
+    /// <summary>Megabytes the session logs may take together; the oldest are removed past that.</summary>
+    public int SessionLogMegabytes { get; init; } = 200;
+
     /// <summary>Whether the diagnostic log gets a line for each received frame.</summary>
     public bool LogFrames { get; init; } = true;
 
@@ -64,5 +70,5 @@ public sealed record ClientSettings
     public override string ToString() =>
         $"ip={Ip} ws={Ws} ws_jeecg={WsJeecg} ip_jeecg={IpJeecg} ipAdmin={IpAdmin} identity={IdentityUrl} " +
         $"appCode={(IdentityAppCode.Length > 0 ? "(set)" : "(unset)")} admin={AdminContact} guide={GuideUrl} forum={ForumUrl} " +
-        $"font={FontFile} scale={UiScale?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "(stored)"} httpTimeout={HttpTimeoutSeconds}s dispatchBudget={DispatchBudgetMs}ms logFrames={LogFrames}";
+        $"font={FontFile} scale={UiScale?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "(stored)"} httpTimeout={HttpTimeoutSeconds}s dispatchBudget={DispatchBudgetMs}ms logFrames={LogFrames} transcript={TranscriptLines} sessionLogs={SessionLogMegabytes}MB";
 }

@@ -17,6 +17,7 @@ public sealed class PlatformServices : IAsyncDisposable
         Log = log;
         Preferences = preferences;
         Sockets = new WebSocketGameSocketFactory(loop, log, keepAlive: KeepAlive.From(settings));
+        SessionLogs = new SessionLogs(paths.SessionLogDirectory, settings.SessionLogMegabytes * 1024L * 1024L, log);
         Http = new HttpClientTransport(loop, log, TimeSpan.FromSeconds(settings.HttpTimeoutSeconds));
     }
 
@@ -29,6 +30,9 @@ public sealed class PlatformServices : IAsyncDisposable
     public FileLog Log { get; }
 
     public Preferences Preferences { get; }
+
+    /// <summary>The player's session logs.</summary>
+    public SessionLogs SessionLogs { get; }
 
     /// <summary>The accounts' command histories, read at start-up.</summary>
     public CommandHistoryFile History { get; }
@@ -84,6 +88,7 @@ public sealed class PlatformServices : IAsyncDisposable
     {
         await Preferences.FlushAsync().ConfigureAwait(false);
         await History.FlushAsync().ConfigureAwait(false);
+        await SessionLogs.DisposeAsync().ConfigureAwait(false);
         Http.Dispose();
         (Preferences.Credentials as IDisposable)?.Dispose();
         await Log.DisposeAsync().ConfigureAwait(false);

@@ -47,11 +47,17 @@ public static class SettingsLoader
             DispatchBudgetMs = Number(config, nameof(ClientSettings.DispatchBudgetMs), defaults.DispatchBudgetMs),
             KeepAliveIntervalSeconds = Number(config, nameof(ClientSettings.KeepAliveIntervalSeconds), defaults.KeepAliveIntervalSeconds),
             KeepAliveTimeoutSeconds = Number(config, nameof(ClientSettings.KeepAliveTimeoutSeconds), defaults.KeepAliveTimeoutSeconds),
+            TranscriptLines = Count(config, nameof(ClientSettings.TranscriptLines), defaults.TranscriptLines),
+            SessionLogMegabytes = Count(config, nameof(ClientSettings.SessionLogMegabytes), defaults.SessionLogMegabytes),
             LogFrames = Switch(config, nameof(ClientSettings.LogFrames), defaults.LogFrames),
         };
     }
 
     private static string Text(IConfiguration config, string key) => config[key]?.Trim() ?? string.Empty;
+
+    /// <summary>A positive whole number, else the default.</summary>
+    private static int Count(IConfiguration config, string key, int fallback) =>
+        int.TryParse(config[key], NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) && value > 0 ? value : fallback;
 
     /// <summary>"true"/"false" in any case, or "1"/"0"; anything else keeps the default.</summary>
     private static bool Switch(IConfiguration config, string key, bool fallback) =>

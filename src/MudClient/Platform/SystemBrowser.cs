@@ -5,8 +5,9 @@ using MudClient.Ui;
 namespace MudClient.Platform;
 
 /// <summary>
-/// Opens web pages in the desktop's default browser through xdg-open. The address is passed as one argument,
-/// never through a shell, and only absolute http(s) addresses are passed at all. An opener that cannot start,
+/// Opens web pages in the desktop's default browser, and folders in its file manager, through xdg-open. The
+/// address or folder is passed as one argument, never through a shell; only absolute http(s) addresses and
+/// absolute paths of existing folders are passed at all. An opener that cannot start,
 /// or that exits with a failure (xdg-open finding no browser exits 3), is reported back on the loop.
 /// </summary>
 public sealed class SystemBrowser(IDiagnosticLog log, MainLoop loop, string program = "xdg-open") : IUrlOpener
@@ -19,11 +20,27 @@ public sealed class SystemBrowser(IDiagnosticLog log, MainLoop loop, string prog
 
     public void Open(Uri address, Action failed) => _ = OpenWatched(address, failed);
 
+    public void OpenFolder(string folder, Action failed) => _ = Watched(LaunchFolder(folder), failed);
+
     /// <summary>Opens <paramref name="address"/>; the task ends when the opener has been watched to its end.</summary>
-    internal Task OpenWatched(Uri address, Action failed)
+    internal Task OpenWatched(Uri address, Action failed) => Watched(Launch(address), failed);
+
+    /// <summary>Starts the opener for <paramref name="folder"/>; null when refused or when it could not start.</summary>
+    internal Process? LaunchFolder(string folder)
+    {
+        if (string.IsNullOrEmpty(folder) || !Path.IsPathFullyQualified(folder) || !Directory.Exists(folder))
+        {
+            log.Warn("Refused to open a folder that is not an existing absolute path.");
+            return null;
+        }
+        // A leading "-" cannot reach the opener as an option: the path is absolute.
+        return Start(Path.GetFullPath(folder));
+    }
+
+    private Task Watched(Process? launched, Action failed)
     {
         ArgumentNullException.ThrowIfNull(failed);
-        if (Launch(address) is not { } process)
+        if (launched is not { } process)
         {
             loop.Post(failed);
             return Task.CompletedTask;
@@ -39,9 +56,14 @@ public sealed class SystemBrowser(IDiagnosticLog log, MainLoop loop, string prog
             log.Warn("Refused to open an address that is not http(s).");
             return null;
         }
+        return Start(web.AbsoluteUri);
+    }
+
+    private Process? Start(string argument)
+    {
         try
         {
-            return Process.Start(ChildProcess.StartInfo(program, [web.AbsoluteUri]));
+            return Process.Start(ChildProcess.StartInfo(program, [argument]));
         }
         catch (Win32Exception e)
         {

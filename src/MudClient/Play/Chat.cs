@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using MudClient.Core;
-using MudClient.Platform;
 using MudClient.Ui;
 
 namespace MudClient.Play;
@@ -78,7 +77,13 @@ public sealed class Chat(ClientContext context) : Component
             Entries.DestroyChildren();
         }
         var entry = Entries.Add(EntryTemplate());
-        if (entry.GetComponent<ChatEntry>() is { } line && line.Fill(message))
+        if (entry.GetComponent<ChatEntry>() is not { } line)
+        {
+            return;
+        }
+        var whole = line.Fill(message);
+        context.Transcript.AddChat(line.ChannelCaption.Text, line.Speaker.Visible ? line.SpeakerName.Text : string.Empty, line.Message.Text);
+        if (whole)
         {
             (newestEnd ??= new NewestEndScroll(this, Scroll, ScrollDelay)).Request();
         }

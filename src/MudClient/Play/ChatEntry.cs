@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using MudClient.Core;
-using MudClient.Platform;
 using MudClient.Ui;
 
 namespace MudClient.Play;
@@ -57,12 +56,15 @@ public sealed class ChatEntry(ClientContext context) : Component
         return true;
     }
 
-    /// <summary>Sends the line's command unchanged on the live connection; an empty command sends nothing.</summary>
+    /// <summary>
+    /// Sends the line's command unchanged on the live connection, or keeps it for the login while the connection
+    /// is down in play; an empty command sends nothing.
+    /// </summary>
     public void SendCommand()
     {
-        if (Command.Length > 0 && context.Connection.Live is { State: GameSocketState.Open } socket)
+        if (Command.Length > 0 && context.Connection.Keeper.TakesCommands)
         {
-            socket.Send(Command);
+            context.Connection.Keeper.Send(Command);
         }
     }
 }

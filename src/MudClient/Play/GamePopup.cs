@@ -1,7 +1,6 @@
 using System.Text.Json.Nodes;
 using MudClient.Common;
 using MudClient.Core;
-using MudClient.Platform;
 using MudClient.Ui;
 
 namespace MudClient.Play;

@@ -51,6 +51,7 @@ public sealed class MessageLog(ClientContext context) : Component
             EmptyIfFull();
             var line = Entries.Add(LineTemplate());
             line.Text = text;
+            context.Transcript.AddMarkup(TranscriptSource.Log, text);
         }
         if (message.ContainsKey("data") && !AddRow(message["data"]))
         {
@@ -70,7 +71,7 @@ public sealed class MessageLog(ClientContext context) : Component
         {
             echoes.Dequeue().Destroy();
         }
-        var line = PlainLine("> " + command, Theme.InkDim);
+        var line = PlainLine("> " + command, Theme.InkDim, TranscriptSource.Command);
         line.Name = EchoName;
         echoes.Enqueue(line);
     }
@@ -83,11 +84,12 @@ public sealed class MessageLog(ClientContext context) : Component
     {
         ArgumentNullException.ThrowIfNull(text);
         EmptyIfFull();
-        PlainLine(text, Theme.Accent);
+        PlainLine(text, Theme.Accent, TranscriptSource.Log);
     }
 
-    private Label PlainLine(string text, UiColor color)
+    private Label PlainLine(string text, UiColor color, TranscriptSource source)
     {
+        context.Transcript.AddPlain(source, text, color);
         var line = Entries.Add(LineTemplate());
         line.RichText = false;
         line.Color = color;

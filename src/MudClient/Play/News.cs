@@ -66,7 +66,7 @@ public sealed class News(ClientContext context) : Component
         Titles.DestroyChildren();
         var request = ++requestsSent;
         context.Backend.Send(
-            BackendRequest.Get(context.Settings.IpJeecg, ListPath, ContentHeader.JeecgJson),
+            BackendRequest.Get(context.Settings.IpJeecg, ListPath, ContentHeader.BackendJson),
             reply => OnList(request, reply));
     }
 

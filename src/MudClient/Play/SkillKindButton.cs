@@ -1,5 +1,4 @@
 using MudClient.Core;
-using MudClient.Platform;
 using MudClient.Ui;
 
 namespace MudClient.Play;
@@ -29,9 +28,9 @@ public sealed class SkillKindButton(ClientContext context, Label caption, string
 
     public void RequestSkills()
     {
-        if (context.Connection.Live is { State: GameSocketState.Open } socket)
+        if (context.Connection.Keeper.TakesCommands)
         {
-            socket.Send(KindRequest + Kind);
+            context.Connection.Keeper.Send(KindRequest + Kind);
         }
     }
 

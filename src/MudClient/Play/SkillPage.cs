@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using MudClient.Core;
-using MudClient.Platform;
 using MudClient.Ui;
 
 namespace MudClient.Play;
@@ -110,9 +109,9 @@ public sealed class SkillPage(ClientContext context) : Component
 
     private void SendDetailsRequest(string id)
     {
-        if (context.Connection.Live is { State: GameSocketState.Open } socket)
+        if (context.Connection.Keeper.TakesCommands)
         {
-            socket.Send(DetailsRequest + id);
+            context.Connection.Keeper.Send(DetailsRequest + id);
         }
     }
 }

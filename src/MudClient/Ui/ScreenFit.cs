@@ -16,6 +16,9 @@ public sealed class ScreenFit(float width, float? height = null, float margin = 
 
     public float? PreferredHeight { get; } = height;
 
+    /// <summary>A height below which the panel does not shrink: a parent that scrolls then shows the rest.</summary>
+    public float MinimumHeight { get; init; }
+
     protected override bool WantsFrameUpdate => true;
 
     protected override void Start() => Fit();
@@ -33,7 +36,7 @@ public sealed class ScreenFit(float width, float? height = null, float margin = 
         Element.Width = Math.Max(1f, Math.Min(PreferredWidth, scene.Width - (2 * margin)));
         if (PreferredHeight is { } preferred)
         {
-            Element.Height = Math.Max(1f, Math.Min(preferred, scene.Height - (2 * margin)));
+            Element.Height = Math.Max(Math.Max(1f, MinimumHeight), Math.Min(preferred, scene.Height - (2 * margin)));
         }
     }
 }

@@ -39,6 +39,11 @@ public sealed class PanelWindowTests(GalleryWindow gallery, ITestOutputHelper ou
     /// </summary>
     private static readonly (string Picture, bool Fresh, Action<ClientContext> Open, Func<ClientContext, Element?> Panel)[] Panels =
     [
+        ("page-login.png", true, OpenLogin, c => c.Panels.Login.Instance),
+        ("popup-registration.png", true, c => c.Panels.Registration.Open(), c => c.Panels.Registration.Instance),
+        ("popup-password.png", true, c => c.Panels.PasswordChange.Open(), c => c.Panels.PasswordChange.Instance),
+        ("popup-servers.png", true, c => c.Panels.ServerSelection.Open(), c => c.Panels.ServerSelection.Instance),
+        ("popup-creation.png", true, c => c.Panels.CharacterCreation.Open(), c => c.Panels.CharacterCreation.Instance),
         ("popup-alert.png", true, c => c.Panels.ShowMessage(PanelContent.Notice), Newest),
         ("popup-dialog.png", true, c => Receive(c, PanelContent.Dialog), c => c.Panels.GamePopup.Instance),
         ("popup-question.png", true, c => Receive(c, PanelContent.Question), c => c.Panels.GamePopup.Instance),
@@ -65,6 +70,10 @@ public sealed class PanelWindowTests(GalleryWindow gallery, ITestOutputHelper ou
     private static Dictionary<string, (int Code, JsonNode? Result)> Replies => new()
     {
         ["/mudNews/list"] = (200, PanelContent.NewsList),
+        ["/mudGameList/list"] = (200, JsonNode.Parse("""
+            {"records":[{"id":"2","gameName":"烟雨江南","gameIp":"game2.test","gamePost":"9002","gameBm":"2"},
+            {"id":"1","gameName":"华山论剑","gameIp":"game1.test","gamePost":"9001","gameBm":"1"}],"total":2,"size":10,"current":1,"pages":1}
+            """)),
         ["/mudTop/list"] = (200, PanelContent.Rankings),
         ["/mudUserWenti/list"] = (200, PanelContent.Issues),
         ["/mudFamilyInfo/list"] = (200, PanelContent.Families),
@@ -77,7 +86,10 @@ public sealed class PanelWindowTests(GalleryWindow gallery, ITestOutputHelper ou
 
     private static string ShotFolder => Environment.GetEnvironmentVariable(FolderVariable) is { Length: > 0 } set
         ? set
-        : Path.Combine(Path.GetTempPath(), "mudclient-panel-shots");
+        : Path.Combine(Path.GetTempPath(), "mudclient-panel-shots-" + Environment.UserName + "-" + RunFolder);
+
+    // One folder per test run, so that runs side by side never write the same picture at once.
+    private static readonly string RunFolder = Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public async Task InitializeAsync()
     {
@@ -299,5 +311,10 @@ public sealed class PanelWindowTests(GalleryWindow gallery, ITestOutputHelper ou
             popup.Destroy();
         }
         context.Panels.SkillPage.Instance?.Destroy();
+        context.Panels.Login.Instance?.Destroy();
     }
+
+    /// <summary>The login panel over the home screen, as at start-up.</summary>
+    private static void OpenLogin(ClientContext context) =>
+        context.Panels.Login.Keep(context.Scene.Root.Add(MudClient.Account.LoginTemplate.Build(context)));
 }

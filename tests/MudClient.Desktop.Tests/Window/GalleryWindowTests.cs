@@ -402,6 +402,31 @@ public sealed class GalleryWindowTests(GalleryWindow gallery)
         }
     }
 
+    /// <summary>The log holds more lines than are drawn each frame: wherever it is scrolled, the lines in view are drawn.</summary>
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.5f)]
+    [InlineData(1f)]
+    public void A_long_list_draws_the_rows_in_view_wherever_it_is_scrolled(float scrolled)
+    {
+        if (GalleryWindow.SkipReason is not null)
+        {
+            return;
+        }
+        gallery.ClosePopups();
+        var log = gallery.Elements.Log;
+        Assert.True(gallery.OnWindow(() => log.Children.Count) >= Binding.VisibleRowsStackPanel.ClipFrom);
+        gallery.OnWindow(() => log.VerticalValue = scrolled);
+        gallery.Step(2);
+        var region = gallery.BoundsOf(log);
+        var picture = gallery.Capture();
+        gallery.OnWindow(() => log.VerticalValue = 0f);
+        gallery.Step(2);
+
+        var inner = new Rectangle(region.X + 8, region.Y + 8, region.Width / 2, region.Height - 16);
+        Assert.True(picture.InkPixels(inner, PageColor) > inner.Width * inner.Height / 50, $"the log shows almost nothing scrolled to {scrolled}");
+    }
+
     private void PressKey(Keys key, Keys? modifier = null)
     {
         if (modifier is { } held)

@@ -25,7 +25,7 @@ public sealed class AutomationFixture
         {
             if (storedButtons is not null)
             {
-                context.Preferences.SetString(PreferenceKeys.Zidingyi, storedButtons);
+                context.Preferences.SetString(PreferenceKeys.CustomButtons, storedButtons);
             }
             context.Preferences.SetString(PreferenceKeys.UserName, User);
             context.Preferences.SetString(PreferenceKeys.PassWord, Password);
@@ -51,7 +51,7 @@ public sealed class AutomationFixture
 
     public Button CustomButton(int index) => (Button)CommandPanel.Buttons.CustomButtons!.Children[index];
 
-    public string Preference => Client.Preferences.GetString(PreferenceKeys.Zidingyi);
+    public string Preference => Client.Preferences.GetString(PreferenceKeys.CustomButtons);
 
     /// <summary>Advances the clock by exactly <paramref name="seconds"/> in one step and ticks once.</summary>
     public void Step(double seconds)

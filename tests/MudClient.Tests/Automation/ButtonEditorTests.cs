@@ -102,7 +102,7 @@ public class ButtonEditorTests
     {
         var f = new AutomationFixture(stored);
 
-        Assert.Equal(stored, f.Client.Preferences.GetString(PreferenceKeys.ZidingyiCorrupt));
+        Assert.Equal(stored, f.Client.Preferences.GetString(PreferenceKeys.CustomButtonsCorrupt));
         Assert.Contains(f.Client.Log.Lines, l => l.Contains("custom buttons could not be read", StringComparison.Ordinal));
         Assert.Equal("长按设置", f.CustomButton(0).GetComponent<ActionButton>()!.Caption.Text);
 
@@ -122,10 +122,10 @@ public class ButtonEditorTests
     public void A_second_damaged_store_is_kept_beside_the_first()
     {
         var f = new AutomationFixture("first");
-        f.Client.Preferences.SetString(PreferenceKeys.Zidingyi, "second");
+        f.Client.Preferences.SetString(PreferenceKeys.CustomButtons, "second");
 
         _ = LongPress(f, 0);
 
-        Assert.Equal(("first", "second"), (f.Client.Preferences.GetString(PreferenceKeys.ZidingyiCorrupt), f.Client.Preferences.GetString(PreferenceKeys.ZidingyiCorrupt + "-2")));
+        Assert.Equal(("first", "second"), (f.Client.Preferences.GetString(PreferenceKeys.CustomButtonsCorrupt), f.Client.Preferences.GetString(PreferenceKeys.CustomButtonsCorrupt + "-2")));
     }
 }

@@ -69,7 +69,7 @@ public class CommandPanelTests
 
         Assert.All(Labels(f), label => Assert.Equal(CustomButtonStore.UnsetLabel, label));
         Assert.Equal(CustomButtonStore.DefaultText(), f.Preference);
-        Assert.Equal(stored, f.Client.Preferences.GetString(PreferenceKeys.ZidingyiCorrupt));
+        Assert.Equal(stored, f.Client.Preferences.GetString(PreferenceKeys.CustomButtonsCorrupt));
     }
 
     public static TheoryData<string, string, string> Damaged => new()

@@ -249,6 +249,28 @@ public class SettingsTests
     }
 
     [Fact]
+    public void The_session_log_switch_is_saved_and_the_folder_button_opens_the_folder_or_names_it()
+    {
+        using var temp = new MudClient.Tests.Platform.TempFolder();
+        var folder = Path.Combine(temp.Path, "logs");
+        var client = new TestClient(sessionLogs: new MudClient.Platform.SessionLogs(folder, 1 << 20, new RecordingLog()));
+        var set = OpenHub(client);
+        Assert.True(set.SessionLogToggle.IsOn);
+        Click(client.Panels.Settings.Instance, "logFolder");
+        client.Urls.Fails = true;
+        Click(client.Panels.Settings.Instance, "logFolder");
+        set.SessionLogToggle.IsOn = false;
+        Click(client.Panels.Settings.Instance, "save");
+
+        Assert.Equal([folder], client.Urls.OpenedFolders);
+        Assert.True(Directory.Exists(folder));
+        Assert.Equal(SettingsHub.LogFolderFailed + folder, client.Context.Notices.Current);
+        Assert.Equal(1, client.Preferences.GetInt(PreferenceKeys.SessionLog));
+        client.Advance(0.6);
+        Assert.False(OpenHub(client).SessionLogToggle.IsOn);
+    }
+
+    [Fact]
     public void A_browser_that_cannot_start_is_reported_with_the_address()
     {
         var client = LoggedIn();

@@ -19,7 +19,7 @@ public class BackendTests
     {
         var client = new TestClient();
         string? seen = null;
-        client.Context.Backend.Request(BackendRequest.Get("http://backend.test", "/jeecg-boot/x", ContentHeader.JeecgJson), _ => seen = "ok");
+        client.Context.Backend.Request(BackendRequest.Get("http://backend.test", "/jeecg-boot/x", ContentHeader.BackendJson), _ => seen = "ok");
 
         client.Http.Reply(body, status);
 
@@ -30,7 +30,7 @@ public class BackendTests
     [Fact]
     public void A_request_carries_its_headers_in_order_and_each_query_value_encoded_whole()
     {
-        var request = BackendRequest.Get("http://backend.test/", "/jeecg-boot/list?column=createTime&order=desc", ContentHeader.JeecgJson, "tok")
+        var request = BackendRequest.Get("http://backend.test/", "/jeecg-boot/list?column=createTime&order=desc", ContentHeader.BackendJson, "tok")
             .Query("wtTitle", "a&b=c#d 中")
             .Query("userName", null)
             .Build();
@@ -64,8 +64,8 @@ public class BackendTests
         var panel = client.Scene.Root.Add(new Panel("page"));
         var owner = panel.AddComponent(new SystemPopup { Message = panel.Add(new Label("message")) });
         var seen = 0;
-        client.Context.Backend.Send(owner, BackendRequest.Get("http://backend.test", "/jeecg-boot/x", ContentHeader.JeecgJson), _ => seen++);
-        client.Context.Backend.Send(owner, BackendRequest.Get("http://backend.test", "/jeecg-boot/x", ContentHeader.JeecgJson), _ => seen++);
+        client.Context.Backend.Send(owner, BackendRequest.Get("http://backend.test", "/jeecg-boot/x", ContentHeader.BackendJson), _ => seen++);
+        client.Context.Backend.Send(owner, BackendRequest.Get("http://backend.test", "/jeecg-boot/x", ContentHeader.BackendJson), _ => seen++);
 
         client.Http.ReplyTo(0, """{"code":200}""");
         panel.Destroy();

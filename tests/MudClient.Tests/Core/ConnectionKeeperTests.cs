@@ -85,6 +85,24 @@ public class ConnectionKeeperTests
     }
 
     [Fact]
+    public void A_chat_line_clicked_and_a_question_answered_while_down_wait_for_the_login_like_a_typed_command()
+    {
+        var (client, keeper, _) = Playing();
+        client.Receive("""{"code":"100","name":"【闲聊】","userName":"苏青","message":"有人吗","cmd":"look suqing"}""");
+        client.Receive("""{"code":"001","title":"请输入","cmd":"say $txt#"}""");
+        var chat = client.HomeScreen.Find(HomeTemplate.ChatArea)!.GetComponent<Chat>()!;
+        var entry = chat.Entries.Children[^1].GetComponent<ChatEntry>()!;
+        var question = client.Panels.GamePopup.Held<GamePopup>()!;
+        client.Sockets.Last.ServerCloses();
+
+        entry.SendCommand();
+        question.Input.Text = "你好";
+        question.SendInput();
+
+        Assert.Equal(["look suqing", "say 你好"], keeper.Pending);
+    }
+
+    [Fact]
     public void Pending_commands_are_bounded_and_one_that_waited_a_minute_is_dropped_with_a_line()
     {
         var (client, keeper, lines) = Playing();

@@ -42,4 +42,17 @@ public class PanelRegistryTests
         Assert.Null(skills.Instance);
         Assert.NotSame(page, skills.Open());
     }
+
+    [Fact]
+    public void After_start_up_every_panel_that_opens_from_a_template_has_one()
+    {
+        var panels = new TestClient().Panels;
+        var slots = typeof(PanelRegistry).GetProperties()
+            .Where(p => p.PropertyType == typeof(PanelSlot))
+            .Select(p => (PanelSlot)p.GetValue(panels)!)
+            .ToList();
+
+        Assert.Contains(panels.GamePopup, slots);
+        Assert.Equal([panels.Login, panels.Home], slots.Where(s => s.Template is null));
+    }
 }

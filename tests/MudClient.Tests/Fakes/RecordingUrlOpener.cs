@@ -7,6 +7,8 @@ public sealed class RecordingUrlOpener : IUrlOpener
 {
     public List<Uri> Opened { get; } = [];
 
+    public List<string> OpenedFolders { get; } = [];
+
     public bool Fails { get; set; }
 
     public void Open(Uri address, Action failed)
@@ -17,5 +19,15 @@ public sealed class RecordingUrlOpener : IUrlOpener
             return;
         }
         Opened.Add(address);
+    }
+
+    public void OpenFolder(string folder, Action failed)
+    {
+        if (Fails)
+        {
+            failed();
+            return;
+        }
+        OpenedFolders.Add(folder);
     }
 }

@@ -15,6 +15,7 @@ public sealed class TestClient
     /// <param name="sockets">Real game connections instead of the recording fake.</param>
     /// <param name="http">A real HTTP transport instead of the recording fake.</param>
     /// <param name="clock">The clock, for a test that needs a given date; one starting at <see cref="ManualClock.DefaultStart"/> when null.</param>
+    /// <param name="sessionLogs">Session logs to write the transcript into; none when null.</param>
     /// <param name="media">A video decoder other than ffmpeg on PATH; <paramref name="audio"/> a sound device (none by default).</param>
     public TestClient(
         ClientSettings? settings = null,
@@ -25,7 +26,8 @@ public sealed class TestClient
         Func<MainLoop, IDiagnosticLog, IHttpTransport>? http = null,
         ManualClock? clock = null,
         IMediaDecoder? media = null,
-        IAudioDevice? audio = null)
+        IAudioDevice? audio = null,
+        SessionLogs? sessionLogs = null)
     {
         Clock = clock ?? new ManualClock();
         Loop = new MainLoop(Clock);
@@ -45,7 +47,8 @@ public sealed class TestClient
             Urls,
             Lifetime,
             media,
-            audio);
+            audio,
+            sessionLogs: sessionLogs);
         if (start)
         {
             HomeScreen = home?.Invoke(Context) ?? new Panel("Home", PanelLayout.Vertical);

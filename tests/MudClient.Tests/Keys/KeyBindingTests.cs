@@ -17,7 +17,7 @@ public class KeyBindingTests
 
     private static PlayClient Play()
     {
-        var play = new PlayClient(p => p.SetString(PreferenceKeys.Zidingyi, Buttons));
+        var play = new PlayClient(p => p.SetString(PreferenceKeys.CustomButtons, Buttons));
         // In play the login panel has gone: the home screen is in front.
         play.Client.Context.Panels.Login.Close();
         play.Receive(Exits);

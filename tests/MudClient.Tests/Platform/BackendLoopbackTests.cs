@@ -52,7 +52,7 @@ public sealed class BackendLoopbackTests : IDisposable
     {
         var client = NewClient();
         const string typed = "a&b=c#d e+f%20 中文";
-        var request = BackendRequest.Get(server.Root.AbsoluteUri, "/jeecg-boot/mud/mudTop/list?column=createTime&order=desc", ContentHeader.JeecgJson, Token)
+        var request = BackendRequest.Get(server.Root.AbsoluteUri, "/jeecg-boot/mud/mudTop/list?column=createTime&order=desc", ContentHeader.BackendJson, Token)
             .Query("name", typed)
             .Query("pageNo", "2");
 
@@ -116,7 +116,7 @@ public sealed class BackendLoopbackTests : IDisposable
         {
             var replies = 0;
             var noReplies = 0;
-            var request = BackendRequest.Post(root.AbsoluteUri, "/jeecg-boot/sys/loginMud", ContentHeader.JeecgJson).Member("username", "x");
+            var request = BackendRequest.Post(root.AbsoluteUri, "/jeecg-boot/sys/loginMud", ContentHeader.BackendJson).Member("username", "x");
             client.Context.Backend.Send(request, _ => replies++, () => noReplies++);
             await client.PumpUntil(() => noReplies + replies > 0);
             Assert.Equal((0, 1), (replies, noReplies));
@@ -151,10 +151,10 @@ public sealed class BackendLoopbackTests : IDisposable
         var root = server.Root.AbsoluteUri;
         var request = kind switch
         {
-            "POST json with token" => BackendRequest.Post(root, "/jeecg-boot/sys/user/register", ContentHeader.JeecgJson, Token),
-            "PUT json with token" => BackendRequest.Put(root, "/jeecg-boot/sys/user/updatePasswordMud", ContentHeader.JeecgJson, Token),
-            "GET jeecg with token" => BackendRequest.Get(root, "/jeecg-boot/mud/mudGameList/list", ContentHeader.JeecgJson, Token),
-            "GET jeecg without token" => BackendRequest.Get(root, "/jeecg-boot/mud/mudNews/list", ContentHeader.JeecgJson),
+            "POST json with token" => BackendRequest.Post(root, "/jeecg-boot/sys/user/register", ContentHeader.BackendJson, Token),
+            "PUT json with token" => BackendRequest.Put(root, "/jeecg-boot/sys/user/updatePasswordMud", ContentHeader.BackendJson, Token),
+            "GET jeecg with token" => BackendRequest.Get(root, "/jeecg-boot/mud/mudGameList/list", ContentHeader.BackendJson, Token),
+            "GET jeecg without token" => BackendRequest.Get(root, "/jeecg-boot/mud/mudNews/list", ContentHeader.BackendJson),
             "GET script service" => BackendRequest.Get(root + "jeecg-boot", "/ai/mudAi/list", ContentHeader.None),
             "POST script json" => BackendRequest.Post(root + "jeecg-boot", "/ai/mudAi/addUnity", ContentHeader.PlainJson),
             "POST form with token" => BackendRequest.Post(root, "/jeecg-boot/mud/mudAiTime/start", ContentHeader.Form, Token),

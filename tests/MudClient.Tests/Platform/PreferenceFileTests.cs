@@ -39,7 +39,7 @@ public sealed class PreferenceFileTests : IDisposable
 
         preferences.SetString(PreferenceKeys.UserName, "张三");
         preferences.SetInt(PreferenceKeys.MapInfo, 1);
-        preferences.SetString(PreferenceKeys.Zidingyi, "[{\"name\":\"打坐\",\"cmd\":\"dazuo\"}]");
+        preferences.SetString(PreferenceKeys.CustomButtons, "[{\"name\":\"打坐\",\"cmd\":\"dazuo\"}]");
         Assert.Equal("张三", preferences.GetString(PreferenceKeys.UserName));
         Assert.True(preferences.HasKey(PreferenceKeys.MapInfo));
         await preferences.FlushAsync();
@@ -47,7 +47,7 @@ public sealed class PreferenceFileTests : IDisposable
 
         Assert.Equal("张三", reloaded.GetString(PreferenceKeys.UserName));
         Assert.Equal(1, reloaded.GetInt(PreferenceKeys.MapInfo));
-        Assert.Equal("[{\"name\":\"打坐\",\"cmd\":\"dazuo\"}]", reloaded.GetString(PreferenceKeys.Zidingyi));
+        Assert.Equal("[{\"name\":\"打坐\",\"cmd\":\"dazuo\"}]", reloaded.GetString(PreferenceKeys.CustomButtons));
         Assert.Equal(0, reloaded.GetInt(PreferenceKeys.Card));
         Assert.False(reloaded.HasKey(PreferenceKeys.Card));
         Assert.Equal(["preferences.json"], Directory.GetFiles(Path.GetDirectoryName(FilePath)!).Select(Path.GetFileName));

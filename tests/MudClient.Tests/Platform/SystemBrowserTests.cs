@@ -42,6 +42,29 @@ public sealed class SystemBrowserTests : IDisposable
         Assert.False(File.Exists(Path.Combine(folder.FullName, "pwned")));
     }
 
+    [Fact]
+    public async Task A_folder_reaches_the_opener_as_one_argument_and_only_an_existing_absolute_one()
+    {
+        var browser = new SystemBrowser(log, loop, Opener(0));
+        var odd = Directory.CreateDirectory(Path.Combine(folder.FullName, "logs $(touch pwned); 日志")).FullName;
+
+        using (var process = browser.LaunchFolder(odd))
+        {
+            Assert.NotNull(process);
+            await process.WaitForExitAsync();
+        }
+        Assert.Equal(["1", odd], File.ReadAllLines(Record));
+        Assert.False(File.Exists(Path.Combine(folder.FullName, "pwned")));
+
+        foreach (var refused in new[] { "logs", Path.Combine(folder.FullName, "missing"), "" })
+        {
+            Assert.Null(browser.LaunchFolder(refused));
+        }
+        var failed = 0;
+        new SystemBrowser(log, loop, Opener(3)).OpenFolder(odd, () => failed++);
+        await LoopPump.Until(loop, () => failed == 1);
+    }
+
     [Theory]
     [InlineData(0, false)]
     [InlineData(3, true)]

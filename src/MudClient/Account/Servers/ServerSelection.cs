@@ -25,7 +25,7 @@ public sealed class ServerSelection(ClientContext context) : Component
     public void LoadList()
     {
         var config = context.SessionState;
-        var request = BackendRequest.Get(context.Settings.IpJeecg, ListPath, ContentHeader.JeecgJson, config.Token);
+        var request = BackendRequest.Get(context.Settings.IpJeecg, ListPath, ContentHeader.BackendJson, config.Token);
         context.Backend.Request(this, request, reply => Fill(reply.Result));
     }
 

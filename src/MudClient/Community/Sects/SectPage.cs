@@ -147,12 +147,14 @@ public sealed class SectPage(ClientContext context) : Component
             Panels.ShowMessage(NotLoaded);
             return;
         }
-        if (context.Connection.Live is not { } socket)
+        var keeper = context.Connection.Keeper;
+        if (!keeper.IsDown && context.Connection.Live is null)
         {
             Panels.ShowMessage(NotConnected);
             return;
         }
-        socket.Send("join_family " + SectName);
+        // While the connection is down in play the request waits for the login.
+        keeper.Send("join_family " + SectName);
     }
 
     private void OpenSkill(JsonObject record, string skillName)

@@ -12,6 +12,9 @@ public sealed class SettingsHub(ClientContext context) : Component, ISavingPanel
 {
     public const int DefaultLineLimit = 60;
 
+    public const string NoLogFolder = "本次运行不保存会话记录。";
+    public const string LogFolderFailed = "无法打开日志文件夹，请手动打开：";
+
     public const string GiftNotice =
         "游戏每天都会有大量的活动领取各种各样的礼包，由于玩家过多，请关注微信公众号【青禾书坊】获取第一手咨询！\n" +
         " 新手不懂得问题可以直接加群私聊萌新接待进行提问哦！群内每天也会发布一些娱乐活动唱歌啊才艺直播之类的发放游戏福利！\n" +
@@ -40,6 +43,9 @@ public sealed class SettingsHub(ClientContext context) : Component, ISavingPanel
     /// <summary>Lines starting with this text stay out of the command history.</summary>
     public required TextInput PrivatePrefixInput { get; init; }
 
+    /// <summary>On: each session writes a session log ("sessionLog" 0).</summary>
+    public required Toggle SessionLogToggle { get; init; }
+
     /// <summary>Builds the referral page, created inside this panel on demand.</summary>
     public required Func<Element> BuildReferralPage { get; init; }
 
@@ -59,6 +65,7 @@ public sealed class SettingsHub(ClientContext context) : Component, ISavingPanel
         prefs.SetInt(PreferenceKeys.CommandSplit, SplitToggle.IsOn ? 1 : 0);
         prefs.SetInt(PreferenceKeys.CommandEcho, EchoToggle.IsOn ? 1 : 0);
         prefs.SetString(PreferenceKeys.HistoryPrivatePrefix, PrivatePrefixInput.Text);
+        prefs.SetInt(PreferenceKeys.SessionLog, SessionLogToggle.IsOn ? 0 : 1);
         Panels.Home.Held<IHomeCommands>()?.ApplyMapLayout();
         Element.GetComponent<Popup>()?.Close();
     }
@@ -88,6 +95,25 @@ public sealed class SettingsHub(ClientContext context) : Component, ISavingPanel
 
     public void OpenKeyList() => Panels.KeyList.Open();
 
+    /// <summary>Shows the session logs' folder in the file manager (creating it first), or says where it is.</summary>
+    public void OpenLogFolder()
+    {
+        if (context.SessionLogs?.Folder is not { } folder)
+        {
+            context.Notices.Show(NoLogFolder);
+            return;
+        }
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            context.Log.Warn($"The session log folder cannot be created: {e.Message}");
+        }
+        context.Urls.OpenFolder(folder, () => context.Notices.Show(LogFolderFailed + folder));
+    }
+
     /// <summary>
     /// The stored line limit for the text in the field: empty, zero, negative or not a decimal integer all
     /// give the default, since 0 would count as unset anyway.
@@ -113,5 +139,6 @@ public sealed class SettingsHub(ClientContext context) : Component, ISavingPanel
         SplitToggle.IsOn = PreferenceSwitch.IsOn(prefs, PreferenceKeys.CommandSplit);
         EchoToggle.IsOn = PreferenceSwitch.IsOn(prefs, PreferenceKeys.CommandEcho);
         PrivatePrefixInput.Text = context.History.PrivatePrefix;
+        SessionLogToggle.IsOn = prefs.GetInt(PreferenceKeys.SessionLog) != 1;
     }
 }

@@ -33,6 +33,8 @@ public static class SettingsHubTemplate
         var splitToggle = settings.Add(new Toggle("SplitToggle", "用 ; 分隔一行里的多条指令") { Height = ToggleHeight });
         var echoToggle = settings.Add(new Toggle("EchoToggle", "在信息窗口显示发出的指令") { Height = ToggleHeight });
         var privatePrefix = CommunityKit.Field(settings, "privatePrefix", "以此开头的指令不记入历史（默认一个空格）", "留空则全部记入");
+        settings.Add(Section("recordSection", "记录"));
+        var sessionLog = settings.Add(new Toggle("SessionLogToggle", "保存会话记录") { Height = ToggleHeight });
         var set = new SettingsHub(context)
         {
             MapToggle = mapToggle,
@@ -42,8 +44,13 @@ public static class SettingsHubTemplate
             SplitToggle = splitToggle,
             EchoToggle = echoToggle,
             PrivatePrefixInput = privatePrefix,
+            SessionLogToggle = sessionLog,
             BuildReferralPage = () => ReferralPageTemplate.Build(context),
         };
+
+        var records = settings.Add(UiKit.Row("recordActions", spacing: 14f));
+        records.Height = Theme.ButtonHeight;
+        records.Add(UiKit.Button("logFolder", "打开日志文件夹", set.OpenLogFolder, width: 300f));
 
         settings.Add(Section("pagesSection", "江湖百事"));
         var pages = new Panel("pages", PanelLayout.Grid) { Columns = 3, Spacing = 14f };

@@ -1,0 +1,56 @@
+using Microsoft.Xna.Framework;
+using Myra.Graphics2D;
+using Myra.Graphics2D.UI;
+
+namespace MudClient.Desktop.Binding;
+
+/// <summary>
+/// A vertical stack that draws only the children inside the area being drawn (the scroll view around it): a list
+/// of ten thousand rows costs a frame what the rows on screen cost, not all of them. Short stacks draw as usual.
+/// </summary>
+internal sealed class VisibleRowsStackPanel : VerticalStackPanel
+{
+    /// <summary>Below this many children every child is drawn, as the check would cost more than it saves.</summary>
+    public const int ClipFrom = 64;
+
+    private static int Bottom(Widget row) => row.ToGlobal(Point.Zero).Y + row.Bounds.Height;
+
+    public override void InternalRender(RenderContext context)
+    {
+        ArgumentNullException.ThrowIfNull(context);
+        if (Widgets.Count < ClipFrom)
+        {
+            base.InternalRender(context);
+            return;
+        }
+        var view = context.Scissor;
+        var rows = Widgets;
+        // The rows are stacked top to bottom: find the first that reaches into the view, draw on until one starts below it.
+        int low = 0, high = rows.Count;
+        while (low < high)
+        {
+            var middle = (low + high) / 2;
+            if (Bottom(rows[middle]) < view.Top)
+            {
+                low = middle + 1;
+            }
+            else
+            {
+                high = middle;
+            }
+        }
+        for (var i = low; i < rows.Count; i++)
+        {
+            var row = rows[i];
+            var at = row.ToGlobal(Point.Zero);
+            if (at.Y > view.Bottom)
+            {
+                break;
+            }
+            if (row.Visible)
+            {
+                row.Render(context);
+            }
+        }
+    }
+}

@@ -1,0 +1,57 @@
+using System.Globalization;
+using MudClient.Platform;
+
+namespace MudClient.Core;
+
+/// <summary>
+/// Writes the transcript into the session logs while the player keeps them on ("sessionLog" not 1): one line
+/// each, time stamp first, markup stripped and control characters escaped. A log starts with the first line
+/// after the account or the server changed, and ends when the player turns logs off.
+/// </summary>
+public sealed class SessionRecorder
+{
+    private readonly SessionState session;
+    private readonly IPreferenceStore preferences;
+    private readonly SessionLogs logs;
+    private (string Account, string Server)? writing;
+
+    public SessionRecorder(Transcript transcript, SessionState session, IPreferenceStore preferences, SessionLogs logs)
+    {
+        ArgumentNullException.ThrowIfNull(transcript);
+        this.session = session ?? throw new ArgumentNullException(nameof(session));
+        this.preferences = preferences ?? throw new ArgumentNullException(nameof(preferences));
+        this.logs = logs ?? throw new ArgumentNullException(nameof(logs));
+        transcript.Subscribe(Record);
+    }
+
+    /// <summary>Whether the player keeps session logs (on unless "sessionLog" is 1).</summary>
+    public static bool IsOn(IPreferenceStore preferences) =>
+        (preferences ?? throw new ArgumentNullException(nameof(preferences))).GetInt(PreferenceKeys.SessionLog) != 1;
+
+    /// <summary>The line as the session log holds it.</summary>
+    public static string Format(TranscriptLine line)
+    {
+        ArgumentNullException.ThrowIfNull(line);
+        return line.At.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture) + " " + LogText.EscapeControls(line.Plain);
+    }
+
+    private void Record(TranscriptLine line)
+    {
+        if (!IsOn(preferences))
+        {
+            if (writing is not null)
+            {
+                logs.End();
+                writing = null;
+            }
+            return;
+        }
+        var now = (session.UserAccount ?? "guest", session.Server?.Name ?? "offline");
+        if (writing != now)
+        {
+            logs.Begin(now.Item1, now.Item2, line.At);
+            writing = now;
+        }
+        logs.Write(Format(line));
+    }
+}

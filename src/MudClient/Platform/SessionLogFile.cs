@@ -1,0 +1,139 @@
+using System.Text;
+
+namespace MudClient.Platform;
+
+/// <summary>
+/// One session log being written: lines are queued by the caller and written by a thread of the file's own,
+/// flushed whenever the queue runs dry and at least every second while lines keep coming, so a crash loses at
+/// most the last second. The file is created 0600. While the disk cannot keep up, at most
+/// <see cref="Capacity"/> lines wait; further ones are counted and the count written in their place.
+/// </summary>
+public sealed class SessionLogFile : IAsyncDisposable
+{
+    public const int Capacity = 50_000;
+
+    private static readonly TimeSpan FlushEvery = TimeSpan.FromSeconds(1);
+
+    private readonly object gate = new();
+    private readonly Queue<string> lines = new();
+    private readonly TaskCompletionSource done = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly FileStream stream;
+    private long dropped;
+    private bool closing;
+
+    /// <summary>Creates the file (it must not exist yet) and starts its writer.</summary>
+    public SessionLogFile(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        Path = path;
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.Read };
+        if (!OperatingSystem.IsWindows())
+        {
+            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        }
+        stream = new FileStream(path, options);
+        new Thread(WriteLoop) { IsBackground = true, Name = "session log writer" }.Start();
+    }
+
+    public string Path { get; }
+
+    public void Write(string line)
+    {
+        lock (gate)
+        {
+            if (closing)
+            {
+                return;
+            }
+            if (lines.Count >= Capacity)
+            {
+                dropped++;
+                return;
+            }
+            lines.Enqueue(line);
+            if (lines.Count == 1)
+            {
+                Monitor.Pulse(gate);
+            }
+        }
+    }
+
+    /// <summary>Writes what is queued, flushes and closes the file.</summary>
+    public async ValueTask DisposeAsync()
+    {
+        lock (gate)
+        {
+            closing = true;
+            Monitor.Pulse(gate);
+        }
+        await done.Task.ConfigureAwait(false);
+    }
+
+    private void WriteLoop()
+    {
+        var batch = new List<string>();
+        try
+        {
+            using var writer = new StreamWriter(stream, new UTF8Encoding(false), 64 * 1024);
+            var lastFlush = Environment.TickCount64;
+            while (true)
+            {
+                bool last;
+                bool more;
+                long droppedNow;
+                lock (gate)
+                {
+                    while (lines.Count == 0 && !closing)
+                    {
+                        Monitor.Wait(gate);
+                    }
+                    while (batch.Count < 4096 && lines.TryDequeue(out var line))
+                    {
+                        batch.Add(line);
+                    }
+                    more = lines.Count > 0;
+                    last = closing && !more;
+                    droppedNow = dropped;
+                    dropped = 0;
+                }
+                Guard(() =>
+                {
+                    foreach (var line in batch)
+                    {
+                        writer.WriteLine(line);
+                    }
+                    if (droppedNow > 0)
+                    {
+                        writer.WriteLine($"({droppedNow} 行未能写入：磁盘太慢。)");
+                    }
+                    if (!more || Environment.TickCount64 - lastFlush >= FlushEvery.TotalMilliseconds)
+                    {
+                        writer.Flush();
+                        lastFlush = Environment.TickCount64;
+                    }
+                });
+                batch.Clear();
+                if (last)
+                {
+                    return;
+                }
+            }
+        }
+        finally
+        {
+            done.TrySetResult();
+        }
+    }
+
+    private static void Guard(Action io)
+    {
+        try
+        {
+            io();
+        }
+        catch (IOException)
+        {
+            // A full or vanished disk loses log lines, never the client.
+        }
+    }
+}

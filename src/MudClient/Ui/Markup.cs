@@ -1,0 +1,193 @@
+using System.Globalization;
+using System.Text;
+
+namespace MudClient.Ui;
+
+/// <summary>
+/// The game's text markup: <c>&lt;color=#rrggbb&gt;</c>…<c>&lt;/color&gt;</c> (or a colour name), <c>&lt;b&gt;</c>,
+/// <c>&lt;u&gt;</c>, <c>&lt;i&gt;</c> and <c>&lt;size=N&gt;</c>. A tag counts only when it is well formed and
+/// closed; anything else stays text. Text between <c>&lt;noparse&gt;</c> and <c>&lt;/noparse&gt;</c> is never
+/// markup, which is how text someone typed rides inside a marked-up line (<see cref="Literal"/>).
+/// </summary>
+public static class Markup
+{
+    private const string NoParse = "<noparse>";
+    private const string NoParseEnd = "</noparse>";
+
+    private static readonly Dictionary<string, string> NamedColors = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["red"] = "#ff0000",
+        ["green"] = "#008000",
+        ["lime"] = "#00ff00",
+        ["blue"] = "#0000ff",
+        ["yellow"] = "#ffff00",
+        ["orange"] = "#ffa500",
+        ["purple"] = "#800080",
+        ["cyan"] = "#00ffff",
+        ["aqua"] = "#00ffff",
+        ["magenta"] = "#ff00ff",
+        ["white"] = "#ffffff",
+        ["black"] = "#000000",
+        ["grey"] = "#808080",
+        ["gray"] = "#808080",
+        ["brown"] = "#a52a2a",
+    };
+
+    /// <summary>The text cut into runs of text and tags; each tag that has its partner is marked matched.</summary>
+    public static List<MarkupToken> Parse(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var tokens = Tokenize(text);
+        Pair(tokens);
+        return tokens;
+    }
+
+    /// <summary>What the text shows, without its markup: matched tags dropped, everything else as it stands.</summary>
+    public static string Strip(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        if (!text.Contains('<', StringComparison.Ordinal))
+        {
+            return text;
+        }
+        var plain = new StringBuilder(text.Length);
+        foreach (var token in Parse(text))
+        {
+            if (token.Tag is null || !token.Matched)
+            {
+                plain.Append(token.Raw);
+            }
+        }
+        return plain.ToString();
+    }
+
+    /// <summary>Markup that shows <paramref name="text"/> exactly as it is, whatever tags it seems to hold.</summary>
+    public static string Literal(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        if (!text.Contains('<', StringComparison.Ordinal))
+        {
+            return text;
+        }
+        // "</noparse>" in the text itself is spelled as "</" outside the block and "noparse>" inside the next one.
+        return NoParse + text.Replace(NoParseEnd, "</noparse></<noparse>noparse>", StringComparison.Ordinal) + NoParseEnd;
+    }
+
+    private static List<MarkupToken> Tokenize(string text)
+    {
+        var tokens = new List<MarkupToken>();
+        var plain = new StringBuilder();
+        var i = 0;
+        while (i < text.Length)
+        {
+            if (text[i] == '<')
+            {
+                if (string.CompareOrdinal(text, i, NoParse, 0, NoParse.Length) == 0)
+                {
+                    var close = text.IndexOf(NoParseEnd, i + NoParse.Length, StringComparison.Ordinal);
+                    var stop = close < 0 ? text.Length : close;
+                    plain.Append(text, i + NoParse.Length, stop - i - NoParse.Length);
+                    i = close < 0 ? text.Length : close + NoParseEnd.Length;
+                    continue;
+                }
+                var end = text.IndexOf('>', i + 1);
+                var nextOpen = text.IndexOf('<', i + 1);
+                if (end > i && (nextOpen < 0 || nextOpen > end) && ParseTag(text[(i + 1)..end]) is { } tag)
+                {
+                    if (plain.Length > 0)
+                    {
+                        tokens.Add(new MarkupToken(plain.ToString(), null));
+                        plain.Clear();
+                    }
+                    tokens.Add(new MarkupToken(text[i..(end + 1)], tag));
+                    i = end + 1;
+                    continue;
+                }
+            }
+            plain.Append(text[i]);
+            i++;
+        }
+        if (plain.Length > 0)
+        {
+            tokens.Add(new MarkupToken(plain.ToString(), null));
+        }
+        return tokens;
+    }
+
+    /// <summary>Marks each opening tag that has a closing partner, and the partner; the rest stay text.</summary>
+    private static void Pair(List<MarkupToken> tokens)
+    {
+        var open = new List<MarkupToken>();
+        foreach (var token in tokens)
+        {
+            if (token.Tag is not { } tag)
+            {
+                continue;
+            }
+            if (!tag.Closing)
+            {
+                open.Add(token);
+                continue;
+            }
+            var at = open.FindLastIndex(o => o.Tag!.Value.Name == tag.Name);
+            if (at < 0)
+            {
+                continue;
+            }
+            var opener = open[at];
+            open.RemoveAt(at);
+            opener.Matched = token.Matched = true;
+            token.Partner = opener;
+        }
+    }
+
+    private static MarkupTag? ParseTag(string body)
+    {
+        var closing = body.StartsWith('/');
+        var content = closing ? body[1..] : body;
+        var eq = content.IndexOf('=', StringComparison.Ordinal);
+        var name = (eq < 0 ? content : content[..eq]).Trim().ToLowerInvariant();
+        var value = eq < 0 ? null : content[(eq + 1)..].Trim().Trim('"', '\'');
+        switch (name)
+        {
+            case "color" when closing:
+                return value is null ? new MarkupTag(name, true, string.Empty) : null;
+            case "color":
+                return value is not null && ColorHex(value) is { } hex ? new MarkupTag(name, false, hex) : null;
+            case "b" or "i" or "u":
+                return value is null ? new MarkupTag(name, closing, string.Empty) : null;
+            case "size" when closing:
+                return value is null ? new MarkupTag(name, true, string.Empty) : null;
+            case "size":
+                return value is not null && float.TryParse(value.TrimEnd('%').Replace("px", string.Empty, StringComparison.Ordinal), NumberStyles.Float, CultureInfo.InvariantCulture, out _)
+                    ? new MarkupTag(name, false, value)
+                    : null;
+            default:
+                return null;
+        }
+    }
+
+    private static string? ColorHex(string value)
+    {
+        if (NamedColors.TryGetValue(value, out var named))
+        {
+            return named;
+        }
+        return UiColor.TryParseHex(value) is { } c ? (c with { A = 255 }).ToHex() : null;
+    }
+}
+
+/// <summary>A tag of the markup: its lower-case name, whether it closes, and its value (a colour as "#rrggbb").</summary>
+public readonly record struct MarkupTag(string Name, bool Closing, string Value);
+
+/// <summary>A run of text (no tag) or one tag, with its partner once paired.</summary>
+public sealed class MarkupToken(string raw, MarkupTag? tag)
+{
+    public string Raw { get; } = raw;
+
+    public MarkupTag? Tag { get; } = tag;
+
+    public bool Matched { get; set; }
+
+    public MarkupToken? Partner { get; set; }
+}
