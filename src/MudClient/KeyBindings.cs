@@ -69,8 +69,18 @@ public static class KeyBindings
         ];
     }
 
-    /// <summary>The text-size rows alone (a window over a scene without the game uses them).</summary>
-    public static IReadOnlyList<KeyBinding> TextSizeRows(TextSize size)
+    /// <summary>The rows a window over a scene without the game answers: Escape leaves a field, and the text size.</summary>
+    public static IReadOnlyList<KeyBinding> WindowRows(Scene scene, TextSize size)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        return
+        [
+            new("Esc", "离开输入框", [new(Key.Escape)], _ => scene.Focused is not null && Run(() => scene.Focus(null))),
+            .. TextSizeRows(size),
+        ];
+    }
+
+    private static IReadOnlyList<KeyBinding> TextSizeRows(TextSize size)
     {
         ArgumentNullException.ThrowIfNull(size);
         return

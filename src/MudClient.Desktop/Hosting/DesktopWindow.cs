@@ -204,7 +204,7 @@ internal sealed class DesktopWindow : Game
         {
             binder.Flush();
             desktop.Render();
-        }), () => binder.Flush(), keys.BeforeText);
+        }), () => binder.Flush(), keys.BeforeText, keys.KeyUp);
         FocusRelease.Attach(desktop, () => scene);
         desktop.KeyDownHandler = key => Guard("keys", () => keys.KeyDown(key));
         MyraEnvironment.MouseInfoGetter = () => router.Mouse;
@@ -341,8 +341,8 @@ internal sealed class DesktopWindow : Game
     {
         if (scene.Keys.Bindings.Count == 0)
         {
-            // A scene without the game's table (the gallery) still answers the text-size keys.
-            scene.Keys.Register(KeyBindings.TextSizeRows(textSize));
+            // A scene without the game's table (the gallery) still answers Escape in a field and the text-size keys.
+            scene.Keys.Register(KeyBindings.WindowRows(scene, textSize));
         }
         focus.Forget();
         binder = new SceneBinder(scene, fonts, log);

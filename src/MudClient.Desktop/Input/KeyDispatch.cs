@@ -34,6 +34,9 @@ internal sealed class KeyDispatch(MyraDesktop desktop, Func<Scene> shown, FocusS
         desktop.OnKeyDown(key);
     }
 
+    /// <summary>A key went up: text after it is no longer the taken key's.</summary>
+    public void KeyUp() => lastTaken = false;
+
     /// <summary>Whether committed text may reach the widgets now; it goes to the idle field while no field has the focus.</summary>
     public bool BeforeText()
     {
