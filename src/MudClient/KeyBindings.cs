@@ -29,6 +29,14 @@ public static class KeyBindings
 
     private static readonly Key[] Digits = [Key.D1, Key.D2, Key.D3, Key.D4, Key.D5, Key.D6, Key.D7, Key.D8, Key.D9];
 
+    /// <summary>The keys a page in front may answer itself (<see cref="IKeyTarget"/>).</summary>
+    private static readonly KeyChord[] PageChords =
+    [
+        new(Key.Space), new(Key.PageUp), KeyChord.Shift(Key.PageUp), new(Key.PageDown), new(Key.Up), new(Key.Down),
+        KeyChord.Ctrl(Key.Home), KeyChord.Ctrl(Key.End), KeyChord.Ctrl(Key.F), new(Key.Enter), KeyChord.Shift(Key.Enter),
+        KeyChord.Ctrl(Key.A), KeyChord.Ctrl(Key.C),
+    ];
+
     /// <summary>Registers the table on the context's key map.</summary>
     public static void Register(ClientContext context)
     {
@@ -48,12 +56,13 @@ public static class KeyBindings
 
         return
         [
+            new("页面的键", "最上层页面自己的键：Space 暂停/播放（新手视频）；记录页里 PageUp / PageDown、↑ / ↓、Ctrl+Home / Ctrl+End 翻看，Ctrl+F 搜索，Enter / Shift+Enter 下一处 / 上一处，Ctrl+A、Ctrl+C 全选复制；信息窗口在最新处时 PageUp 或 Shift+PageUp 打开记录页",
+                PageChords, chord => PageKeyOf(chord, scene.Focused is TextInput) is { } key && TopPanel.Find<IKeyTarget>(scene) is { } target && target.OnKey(key)),
             new("Enter", "按下有焦点的按钮", [new(Key.Enter)], _ => scene.Focused is Button button && Pressed(button)),
             new("Enter", "弹窗：选默认的一项（有输入框时发送输入）", [new(Key.Enter)], _ => Popup() is { } popup && ChooseDefault(popup)),
             new("1 – 9", "弹窗：选第 N 项", Chords(Digits), chord => Popup() is { } popup && Choose(popup, Array.IndexOf(Digits, chord.Key))),
             new("Esc", "离开输入框；关闭最上层的弹窗或页面；都没有时清空指令行", [new(Key.Escape)], _ => Escape(context)),
             new("Tab / Shift+Tab", "在最上层面板的输入框和按钮间移动焦点", [new(Key.Tab), KeyChord.Shift(Key.Tab)], chord => MoveFocus(scene, chord.Modifiers == KeyModifiers.Shift ? -1 : 1)),
-            new("Space", "页面的暂停/播放（新手视频）", [new(Key.Space)], _ => scene.Focused is not TextInput && TopPanel.Find<IKeyTarget>(scene) is { } target && target.OnKey(PageKey.Space)),
             new("↑ / ↓", "指令行：上一条 / 下一条历史指令", [new(Key.Up), new(Key.Down)], chord => Line() is { } line && History(line, chord.Key == Key.Up)),
             new("Ctrl+R", "指令行：向前搜索历史指令（再按找更早的）", [KeyChord.Ctrl(Key.R)], _ => Line() is { } line && Run(line.SearchBackward)),
             new("Ctrl+L", "把焦点放到指令行", [KeyChord.Ctrl(Key.L)], _ => Home()?.CommandLine is { } line && Run(() => scene.Focus(line.Input))),
@@ -98,6 +107,25 @@ public static class KeyBindings
     /// <summary>Whether the home screen is the panel in front.</summary>
     private static bool OnTop(ClientContext context) =>
         context.Panels.Home.IsHeld && TopPanel.Of(context.Scene) == context.Panels.Home.Instance;
+
+    /// <summary>The page key a chord is; Space and the arrows are left to a focused field.</summary>
+    private static PageKey? PageKeyOf(KeyChord chord, bool typing) => (chord.Key, chord.Modifiers) switch
+    {
+        (Key.Space, KeyModifiers.None) when !typing => PageKey.Space,
+        (Key.PageUp, KeyModifiers.Shift) => PageKey.ShiftPageUp,
+        (Key.PageUp, KeyModifiers.None) => PageKey.PageUp,
+        (Key.PageDown, KeyModifiers.None) => PageKey.PageDown,
+        (Key.Up, KeyModifiers.None) when !typing => PageKey.LineUp,
+        (Key.Down, KeyModifiers.None) when !typing => PageKey.LineDown,
+        (Key.Home, KeyModifiers.Control) => PageKey.Oldest,
+        (Key.End, KeyModifiers.Control) => PageKey.Newest,
+        (Key.F, KeyModifiers.Control) => PageKey.Find,
+        (Key.Enter, KeyModifiers.Shift) => PageKey.Previous,
+        (Key.Enter, KeyModifiers.None) => PageKey.Next,
+        (Key.A, KeyModifiers.Control) => PageKey.SelectAll,
+        (Key.C, KeyModifiers.Control) => PageKey.Copy,
+        _ => null,
+    };
 
     private static KeyChord[] Chords(IEnumerable<Key> keys) => [.. keys.Select(k => new KeyChord(k))];
 

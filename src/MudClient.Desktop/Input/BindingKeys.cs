@@ -61,6 +61,9 @@ internal sealed class BindingKeys(Func<Scene> shown) : IKeyHandler
             [Keys.OemPlus] = Key.Equals,
             [Keys.OemMinus] = Key.Minus,
             [Keys.OemQuestion] = Key.Slash,
+            [Keys.A] = Key.A,
+            [Keys.C] = Key.C,
+            [Keys.F] = Key.F,
             [Keys.L] = Key.L,
             [Keys.R] = Key.R,
         };

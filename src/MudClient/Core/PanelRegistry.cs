@@ -39,6 +39,7 @@ public sealed class PanelRegistry
         SectSkills = Popup("the sect skills");
         GuideVideo = Popup("the guide video");
         KeyList = Popup("the key list");
+        Scrollback = Popup("the scrollback");
     }
 
     /// <summary>The login panel put on screen at start-up.</summary>
@@ -90,6 +91,9 @@ public sealed class PanelRegistry
 
     /// <summary>The list of every key binding (快捷键).</summary>
     public PanelSlot KeyList { get; }
+
+    /// <summary>The session's transcript in a page.</summary>
+    public PanelSlot Scrollback { get; }
 
     /// <summary>Opens a new system popup showing <paramref name="text"/>.</summary>
     public void ShowMessage(string text)

@@ -57,6 +57,9 @@ public enum Key
     Equals,
     Minus,
     Slash,
+    A,
+    C,
+    F,
     L,
     R,
 }

@@ -158,21 +158,25 @@ public class KeyBindingTests
     }
 
     [Fact]
-    public void Page_keys_scroll_the_log_and_ctrl_home_and_end_go_to_its_ends()
+    public void Page_keys_scroll_the_log_ctrl_home_and_end_go_to_its_ends_and_page_up_at_the_newest_end_opens_the_scrollback()
     {
         var play = Play();
         var scroll = play.Log.Scroll;
         scroll.ReportPageShare(0.5f);
-        scroll.VerticalValue = 0f;
+        scroll.VerticalValue = 0.2f;
 
         Press(play, Key.PageUp);
-        Assert.Equal(0.45f, scroll.VerticalValue, 3);
+        Assert.Equal(0.65f, scroll.VerticalValue, 3);
         Press(play, Key.PageDown);
-        Assert.Equal(0f, scroll.VerticalValue, 3);
+        Assert.Equal(0.2f, scroll.VerticalValue, 3);
         Press(play, Key.Home, KeyModifiers.Control);
         Assert.Equal(1f, scroll.VerticalValue);
         Press(play, Key.End, KeyModifiers.Control);
         Assert.Equal(0f, scroll.VerticalValue);
+        Assert.False(play.Client.Context.Panels.Scrollback.IsHeld);
+
+        Press(play, Key.PageUp);
+        Assert.True(play.Client.Context.Panels.Scrollback.IsHeld);
     }
 
     [Fact]
