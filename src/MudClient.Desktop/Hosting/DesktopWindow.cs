@@ -123,6 +123,9 @@ internal sealed class DesktopWindow : Game
     /// <summary>Seconds a manual clock moves each frame (screenshots); 0 leaves the clock to its owner.</summary>
     public double ManualClockStep { get; set; }
 
+    /// <summary>What Ctrl+Shift+S silences; none where the window shows no client.</summary>
+    public ISpeech? Speech { get; init; }
+
     /// <summary>Frames drawn so far.</summary>
     public int DrawnFrames { get; private set; }
 
@@ -203,6 +206,7 @@ internal sealed class DesktopWindow : Game
             new FocusRelease(desktop),
             new TextSizeKeys(textSize),
             new ClipboardKeys(SdlNative.GetClipboardText, SdlNative.SetClipboardText),
+            new SpeechKeys(() => Speech),
             new PageKeyHandler(() => scene),
         ]);
         desktop.KeyDownHandler = key => Guard("keys", () => keys.KeyDown(key));

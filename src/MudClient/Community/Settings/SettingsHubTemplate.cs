@@ -31,6 +31,8 @@ public static class SettingsHubTemplate
         var filter = CommunityKit.Field(settings, "logFilter", "屏蔽信息（多个用;分隔）", "留空则保留原有屏蔽内容");
         settings.Add(Section("recordSection", "记录"));
         var sessionLog = settings.Add(new Toggle("SessionLogToggle", "保存会话记录") { Height = ToggleHeight });
+        var speech = settings.Add(new Toggle("SpeechToggle", "朗读新消息（Ctrl+Shift+S 停止）") { Height = ToggleHeight });
+        var speechProblem = settings.Add(UiKit.Text("speechProblem", string.Empty, Theme.SmallTextSize, Theme.InkDim));
         var set = new SettingsHub(context)
         {
             MapToggle = mapToggle,
@@ -38,6 +40,8 @@ public static class SettingsHubTemplate
             LineLimitInput = lineLimit,
             FilterInput = filter,
             SessionLogToggle = sessionLog,
+            SpeechToggle = speech,
+            SpeechProblem = speechProblem,
             BuildReferralPage = () => ReferralPageTemplate.Build(context),
         };
 
