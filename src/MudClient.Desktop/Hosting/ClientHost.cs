@@ -15,7 +15,7 @@ internal static class ClientHost
     {
         ArgumentNullException.ThrowIfNull(context);
         var title = new WindowTitle(context);
-        return Run(context.Scene, context.Log, context.Settings, options, lifetime, context.TextSize, context.Preferences, () => title.Current, afterFirstFrame, context.Speech);
+        return Run(context.Scene, context.Log, context.Settings, options, lifetime, context.TextSize, context.Preferences, () => title.Current, afterFirstFrame);
     }
 
     /// <summary>Runs the window over any scene (the gallery uses it).</summary>
@@ -28,8 +28,7 @@ internal static class ClientHost
         TextSize? textSize = null,
         IPreferenceStore? places = null,
         Func<string>? title = null,
-        Action? afterFirstFrame = null,
-        ISpeech? speech = null)
+        Action? afterFirstFrame = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(log);
@@ -51,7 +50,6 @@ internal static class ClientHost
         using var window = new DesktopWindow(scene, log, settings, options, chains, textSize, places, title)
         {
             ManualClockStep = options.Screenshot is null ? 0 : FramePacer.ActiveSeconds,
-            Speech = speech,
         };
         lifetime?.Attach(window.Exit);
         window.FirstFramePresented += afterFirstFrame;

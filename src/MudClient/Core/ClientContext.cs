@@ -98,6 +98,9 @@ public sealed class ClientContext
     /// <summary>The commands the player sent from the command line, per account, kept across runs.</summary>
     public CommandHistory History { get; }
 
+    /// <summary>The key table; the screens register their rows at start-up and the window offers every key press to it.</summary>
+    public KeyMap Keys => Scene.Keys;
+
     /// <summary>The one-line notice that names a failure without stopping the player.</summary>
     public NoticeStrip Notices { get; }
 

@@ -38,6 +38,7 @@ public sealed class PanelRegistry
         SectPage = Popup("the sect page");
         SectSkills = Popup("the sect skills");
         GuideVideo = Popup("the guide video");
+        KeyList = Popup("the key list");
         Scrollback = Popup("the scrollback");
     }
 
@@ -87,6 +88,9 @@ public sealed class PanelRegistry
     public PanelSlot SectSkills { get; }
 
     public PanelSlot GuideVideo { get; }
+
+    /// <summary>The list of every key binding (快捷键).</summary>
+    public PanelSlot KeyList { get; }
 
     /// <summary>The session's transcript in a page.</summary>
     public PanelSlot Scrollback { get; }

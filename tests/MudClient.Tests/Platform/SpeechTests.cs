@@ -110,6 +110,8 @@ public sealed class SpeechTests : IDisposable
         play.View<MudClient.Play.CommandLine>().Input.RaiseSubmitted();
 
         Assert.Equal(["店小二迎了上来", "【闲聊】 张三: <b>你好</b>"], speech.Said);
+        Assert.True(play.Client.Scene.Keys.Press(new MudClient.Ui.KeyChord(MudClient.Ui.Key.S, MudClient.Ui.KeyModifiers.Control | MudClient.Ui.KeyModifiers.Shift)));
+        Assert.Equal(1, speech.Stops);
     }
 
     private sealed class RecordingSpeech : ISpeech
@@ -120,8 +122,8 @@ public sealed class SpeechTests : IDisposable
 
         public void Speak(string text) => Said.Add(text);
 
-        public void Stop()
-        {
-        }
+        public int Stops { get; private set; }
+
+        public void Stop() => Stops++;
     }
 }
