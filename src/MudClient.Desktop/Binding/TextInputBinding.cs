@@ -11,6 +11,7 @@ internal sealed class TextInputBinding : ElementBinding
 {
     private readonly TextInput input;
     private readonly TextBox widget = new();
+    private int focusRequests;
 
     public TextInputBinding(TextInput input, IBindingHost host)
         : base(input, host)
@@ -89,5 +90,13 @@ internal sealed class TextInputBinding : ElementBinding
         }
         // Set last: Myra shows its hint unmasked and re-evaluates masking when this changes.
         widget.PasswordField = input.Password;
+        if (input.FocusRequests != focusRequests)
+        {
+            focusRequests = input.FocusRequests;
+            if (widget.Desktop is { } desktop)
+            {
+                desktop.FocusedKeyboardWidget = widget;
+            }
+        }
     }
 }

@@ -128,21 +128,16 @@ public sealed class HomeLayout : Component
         // The views take the height the navigation bar leaves (less a little, so rounding never shows a scrollbar),
         // or the height they need where that is more.
         var left = scene.Height - (2 * FramePadding) - FrameSpacing - StackHeight(Navigation) - RoundingSlack;
-        if (Shape == HomeShape.Wide)
-        {
-            Content.Height = left;
-            RightColumn.Height = Math.Max(left, WideMinimumHeight);
-        }
-        else
+        if (Shape == HomeShape.Narrow)
         {
             Content.Height = Math.Max(left, NarrowMinimumHeight);
+            return;
         }
-        if (Shape == HomeShape.Wide)
-        {
-            // Both places of the log stand in the left column; the one of the layout not in use stays out of sight.
-            LogWithMap.Visible = WithMap.Visible;
-            LogWithoutMap.Visible = WithoutMap.Visible;
-        }
+        Content.Height = left;
+        RightColumn.Height = Math.Max(left, WideMinimumHeight);
+        // Both places of the log stand in the left column; the one of the layout not in use stays out of sight.
+        LogWithMap.Visible = WithMap.Visible;
+        LogWithoutMap.Visible = WithoutMap.Visible;
     }
 
     /// <summary>

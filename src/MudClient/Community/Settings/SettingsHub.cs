@@ -34,6 +34,15 @@ public sealed class SettingsHub(ClientContext context) : Component, ISavingPanel
     /// <summary>The message-log filter: texts separated by ";".</summary>
     public required TextInput FilterInput { get; init; }
 
+    /// <summary>On: ";" separates several commands on the command line ("commandSplit" 1).</summary>
+    public required Toggle SplitToggle { get; init; }
+
+    /// <summary>On: commands sent from the command line are echoed in the log ("commandEcho" 1).</summary>
+    public required Toggle EchoToggle { get; init; }
+
+    /// <summary>Lines starting with this text stay out of the command history.</summary>
+    public required TextInput PrivatePrefixInput { get; init; }
+
     /// <summary>On: each session writes a session log ("sessionLog" 0).</summary>
     public required Toggle SessionLogToggle { get; init; }
 
@@ -53,6 +62,9 @@ public sealed class SettingsHub(ClientContext context) : Component, ISavingPanel
         {
             prefs.SetString(PreferenceKeys.LogText, FilterInput.Text);
         }
+        prefs.SetInt(PreferenceKeys.CommandSplit, SplitToggle.IsOn ? 1 : 0);
+        prefs.SetInt(PreferenceKeys.CommandEcho, EchoToggle.IsOn ? 1 : 0);
+        prefs.SetString(PreferenceKeys.HistoryPrivatePrefix, PrivatePrefixInput.Text);
         prefs.SetInt(PreferenceKeys.SessionLog, SessionLogToggle.IsOn ? 0 : 1);
         Panels.Home.Held<IHomeCommands>()?.ApplyMapLayout();
         Element.GetComponent<Popup>()?.Close();
@@ -80,6 +92,8 @@ public sealed class SettingsHub(ClientContext context) : Component, ISavingPanel
     public void OpenForum() => WebLink.Open(context, context.Settings.ForumUrl);
 
     public void OpenIssueReports() => Panels.IssueReports.Open();
+
+    public void OpenKeyList() => Panels.KeyList.Open();
 
     /// <summary>Shows the session logs' folder in the file manager (creating it first), or says where it is.</summary>
     public void OpenLogFolder()
@@ -122,6 +136,9 @@ public sealed class SettingsHub(ClientContext context) : Component, ISavingPanel
         }
         LineLimitInput.Text = Json.Decimal(prefs.GetInt(PreferenceKeys.LogNumber));
         FilterInput.Text = prefs.GetString(PreferenceKeys.LogText);
+        SplitToggle.IsOn = PreferenceSwitch.IsOn(prefs, PreferenceKeys.CommandSplit);
+        EchoToggle.IsOn = PreferenceSwitch.IsOn(prefs, PreferenceKeys.CommandEcho);
+        PrivatePrefixInput.Text = context.History.PrivatePrefix;
         SessionLogToggle.IsOn = prefs.GetInt(PreferenceKeys.SessionLog) != 1;
     }
 }
