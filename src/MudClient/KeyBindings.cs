@@ -73,6 +73,7 @@ public static class KeyBindings
             new("Shift+F1 – F10", "编辑自定义按钮 1 – 10", [.. FunctionKeys.Select(KeyChord.Shift)], chord => Home() is { } home && CustomButton(home, Array.IndexOf(FunctionKeys, chord.Key), edit: true)),
             new("PageUp / PageDown", "信息窗口向上 / 向下翻一页", [new(Key.PageUp), new(Key.PageDown)], chord => Home()?.Log is { } log && Run(() => log.Scroll.ScrollPages(chord.Key == Key.PageUp ? 1 : -1))),
             new("Ctrl+Home / Ctrl+End", "信息窗口到最早 / 最新", [KeyChord.Ctrl(Key.Home), KeyChord.Ctrl(Key.End)], chord => Home()?.Log is { } log && Run(() => log.Scroll.VerticalValue = chord.Key == Key.Home ? 1f : 0f)),
+            new("Ctrl+Shift+S", "停止朗读", [new(Key.S, KeyModifiers.Control | KeyModifiers.Shift)], _ => Run(context.Speech.Stop)),
             new("F12 / Ctrl+/", "打开快捷键列表", [new(Key.F12), KeyChord.Ctrl(Key.Slash)], _ => panels.KeyList.IsHeld || Run(() => panels.KeyList.Open())),
             .. TextSizeRows(context.TextSize),
         ];
