@@ -56,7 +56,8 @@ internal static class Soak
                 logClears++;
             }
             lastLogCount = count;
-            if (round + 1 == warmup || (round + 1 - warmup) % Math.Max(1, (rounds - warmup) / Checkpoints) == 0 || round + 1 == rounds)
+            var done = round + 1;
+            if (done >= warmup && ((done - warmup) % Math.Max(1, (rounds - warmup) / Checkpoints) == 0 || done == rounds))
             {
                 var managed = GC.GetTotalMemory(forceFullCollection: true);
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

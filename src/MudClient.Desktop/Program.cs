@@ -5,6 +5,7 @@ using MudClient.DemoServer;
 using MudClient.Desktop.Branding;
 using MudClient.Desktop.Gallery;
 using MudClient.Desktop.Hosting;
+using MudClient.Desktop.Input;
 using MudClient.Platform;
 using MudClient.Ui;
 
@@ -90,7 +91,7 @@ public static class Program
         if (options.Replay is { } replay)
         {
             // A replay is offline: its frames go to the dispatcher directly, and no gateway is contacted.
-            context = ClientContext.On(platform, lifetime, new OfflineGameSockets(), audio);
+            context = ClientContext.On(platform, lifetime, new OfflineGameSockets(), audio, clipboard: new SdlClipboard());
             ClientStartup.Start(context, login: null);
             FrameReplay.Post(context, replay);
         }
@@ -99,14 +100,14 @@ public static class Program
             if (demo is not null)
             {
                 var gate = new StartupGate(demo.Started, loop);
-                context = ClientContext.On(platform, lifetime, gate.Sockets(platform.Sockets), audio, gate.Http(platform.Http));
+                context = ClientContext.On(platform, lifetime, gate.Sockets(platform.Sockets), audio, gate.Http(platform.Http), new SdlClipboard());
                 demo.Started.ContinueWith(
                     started => loop.Post(() => worldFailed = !ReportWorld(started, platform.Log, lifetime)),
                     CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
             }
             else
             {
-                context = ClientContext.On(platform, lifetime, audio: audio);
+                context = ClientContext.On(platform, lifetime, audio: audio, clipboard: new SdlClipboard());
             }
             ClientStartup.Start(context, LoginTemplate.Build(context));
         }

@@ -43,6 +43,8 @@ public static class ClientStartup
         ConnectionRoutes.Register(context, panels, router);
         AccountRoutes.Register(context, panels, router);
         PlayRoutes.Register(context, panels, router, home.GetComponent<HomeScreen>());
+        KeyBindings.Register(context);
+        root.AddComponent(new OpenedPanelFocus { Home = () => panels.Home.Instance });
         root.AddComponent(context.Connection);
         return panels;
     }

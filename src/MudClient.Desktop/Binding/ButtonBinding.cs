@@ -36,5 +36,9 @@ internal sealed class ButtonBinding : ElementBinding
         widget.PressedBackground = XnaColors.Brush(XnaColors.Shade(fill, -0.25f));
         widget.DisabledBackground = XnaColors.Brush(XnaColors.Shade(fill, -0.4f));
         widget.Enabled = button.Interactable;
+        // A button Tab moved to wears a bright frame, so the player sees what Enter presses.
+        var focused = button.Scene?.Focused == button;
+        widget.Border = focused ? XnaColors.Brush(MudClient.Ui.Theme.Accent) : null;
+        widget.BorderThickness = focused ? new Thickness(Math.Max(2, Host.Px(3))) : Thickness.Zero;
     }
 }

@@ -74,6 +74,19 @@ internal sealed class SceneBinder : ISceneObserver, IBindingHost
     /// <summary>The widget bound to an element, if it has one.</summary>
     public Widget? WidgetOf(Element element) => bindings.TryGetValue(element, out var b) ? b.Widget : null;
 
+    /// <summary>The element a widget is bound to, or null.</summary>
+    public Element? ElementOf(Widget widget)
+    {
+        foreach (var (element, binding) in bindings)
+        {
+            if (binding.Widget == widget)
+            {
+                return element;
+            }
+        }
+        return null;
+    }
+
     internal ElementBinding? BindingOf(Element element) => bindings.GetValueOrDefault(element);
 
     /// <summary>Changes the layout scale and re-applies every size and font.</summary>

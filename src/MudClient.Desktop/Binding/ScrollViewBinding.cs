@@ -41,6 +41,10 @@ internal sealed class ScrollViewBinding : ElementBinding
         }
         var max = widget.ScrollMaximum;
         var at = widget.ScrollPosition;
+        if (max.Y > 0)
+        {
+            view.ReportPageShare(widget.Bounds.Height / (float)max.Y);
+        }
         if (placed is { } p && p != at && Host.InputThisFrame)
         {
             // Moved by the player (wheel or thumb): report it in the element's terms.

@@ -89,5 +89,6 @@ internal sealed class TextInputBinding : ElementBinding
         }
         // Set last: Myra shows its hint unmasked and re-evaluates masking when this changes.
         widget.PasswordField = input.Password;
+
     }
 }

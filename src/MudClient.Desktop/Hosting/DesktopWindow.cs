@@ -37,6 +37,7 @@ internal sealed class DesktopWindow : Game
     private MyraDesktop desktop = null!;
     private SceneBinder binder = null!;
     private InputRouter router = null!;
+    private FocusSync focus = null!;
     private ScreenshotWriter screenshots = null!;
     private UiFonts fonts = null!;
     private bool inputSeen;
@@ -194,17 +195,17 @@ internal sealed class DesktopWindow : Game
         fonts = new UiFonts(chains, GraphicsDevice);
         desktop = new MyraDesktop { HasExternalTextInput = true };
         input = givenInput ?? new SdlInputSource();
+        focus = new FocusSync(desktop, () => binder);
+        var keys = new KeyDispatch(desktop, () => scene, focus, [
+            new ClipboardKeys(SdlNative.GetClipboardText, SdlNative.SetClipboardText),
+            new BindingKeys(() => scene),
+        ]);
         router = new InputRouter(desktop, input, () => Guard("input", () =>
         {
             binder.Flush();
             desktop.Render();
-        }), () => binder.Flush());
-        var keys = new KeyDispatch(desktop, [
-            new FocusRelease(desktop),
-            new TextSizeKeys(textSize),
-            new ClipboardKeys(SdlNative.GetClipboardText, SdlNative.SetClipboardText),
-            new PageKeyHandler(() => scene),
-        ]);
+        }), () => binder.Flush(), keys.BeforeText, keys.KeyUp);
+        FocusRelease.Attach(desktop, () => scene);
         desktop.KeyDownHandler = key => Guard("keys", () => keys.KeyDown(key));
         MyraEnvironment.MouseInfoGetter = () => router.Mouse;
         MyraEnvironment.DownKeysGetter = router.FillHeldKeys;
@@ -292,6 +293,7 @@ internal sealed class DesktopWindow : Game
             fonts.ShareAtlas();
             binder.InputThisFrame = inputSeen;
             binder.Flush();
+            focus.Push();
             // Render lays out, hands Myra the input state, lays out again and draws.
             desktop.Render();
             again = binder.AfterLayout();
@@ -337,6 +339,12 @@ internal sealed class DesktopWindow : Game
 
     private void Bind()
     {
+        if (scene.Keys.Bindings.Count == 0)
+        {
+            // A scene without the game's table (the gallery) still answers Escape in a field and the text-size keys.
+            scene.Keys.Register(KeyBindings.WindowRows(scene, textSize));
+        }
+        focus.Forget();
         binder = new SceneBinder(scene, fonts, log);
         desktop.Widgets.Add(binder.RootWidget);
         Fit();

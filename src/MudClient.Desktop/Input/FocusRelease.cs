@@ -1,36 +1,30 @@
-using Microsoft.Xna.Framework.Input;
 using Myra.Graphics2D.UI;
+using MudClient.Ui;
 using MyraDesktop = Myra.Graphics2D.UI.Desktop;
 
 namespace MudClient.Desktop.Input;
 
 /// <summary>
-/// Takes the keyboard focus away from a text field when the player is done with it: Escape in the field, or a
-/// press anywhere outside it (a press in another field moves the focus there instead). The Escape that releases
-/// the field goes no further; the next one reaches the page.
+/// Takes the keyboard focus away when the player presses anywhere outside the focused field (a press in another
+/// field moves the focus there instead), and from a button Tab moved to at any press. Escape leaves a field
+/// through the key table.
 /// </summary>
-internal sealed class FocusRelease : IKeyHandler
+internal static class FocusRelease
 {
-    public FocusRelease(MyraDesktop desktop)
+    public static void Attach(MyraDesktop desktop, Func<Scene> shown)
     {
         ArgumentNullException.ThrowIfNull(desktop);
+        ArgumentNullException.ThrowIfNull(shown);
         desktop.TouchDown += (_, _) =>
         {
             if (desktop.FocusedKeyboardWidget is TextBox box && !box.IsTouchInside)
             {
                 desktop.FocusedKeyboardWidget = null;
             }
+            if (shown().Focused is MudClient.Ui.Button)
+            {
+                shown().Focus(null);
+            }
         };
-    }
-
-    public bool Handle(MyraDesktop desktop, Keys key)
-    {
-        ArgumentNullException.ThrowIfNull(desktop);
-        if (key != Keys.Escape || desktop.FocusedKeyboardWidget is not TextBox)
-        {
-            return false;
-        }
-        desktop.FocusedKeyboardWidget = null;
-        return true;
     }
 }

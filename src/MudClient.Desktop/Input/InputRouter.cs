@@ -22,6 +22,8 @@ internal sealed class InputRouter
     private readonly IInputSource source;
     private readonly Action inputPass;
     private readonly Action catchUp;
+    private readonly Func<bool> beforeText;
+    private readonly Action keyUp;
     private readonly List<InputEvent> events = [];
     private readonly bool[] held = new bool[256];
     private MouseInfo mouse;
@@ -31,8 +33,12 @@ internal sealed class InputRouter
     /// <param name="source">The window's events.</param>
     /// <param name="inputPass">Lets Myra handle the pointer as it is now (a render of the desktop).</param>
     /// <param name="catchUp">Brings the widgets up to date with the scene.</param>
-    public InputRouter(MyraDesktop desktop, IInputSource source, Action inputPass, Action catchUp)
+    /// <param name="beforeText">Asked before committed text reaches the widgets; false drops it.</param>
+    /// <param name="keyUp">Told of every key release.</param>
+    public InputRouter(MyraDesktop desktop, IInputSource source, Action inputPass, Action catchUp, Func<bool>? beforeText = null, Action? keyUp = null)
     {
+        this.beforeText = beforeText ?? (() => true);
+        this.keyUp = keyUp ?? (() => { });
         this.catchUp = catchUp ?? throw new ArgumentNullException(nameof(catchUp));
         this.desktop = desktop ?? throw new ArgumentNullException(nameof(desktop));
         this.source = source ?? throw new ArgumentNullException(nameof(source));
@@ -78,6 +84,10 @@ internal sealed class InputRouter
                 if (index > 0 && index < held.Length)
                 {
                     held[index] = e.Kind == InputEventKind.KeyDown;
+                    if (e.Kind == InputEventKind.KeyUp)
+                    {
+                        keyUp();
+                    }
                     // Myra compares the keys held with its last reading: a press reaches the key dispatch now.
                     desktop.UpdateKeyboardInput();
                 }
@@ -85,6 +95,10 @@ internal sealed class InputRouter
             case InputEventKind.Text:
                 FlushButtonChange();
                 catchUp();
+                if (!beforeText())
+                {
+                    break;
+                }
                 foreach (var c in e.Text)
                 {
                     // Backspace, Enter and Tab arrive as keys.

@@ -58,6 +58,7 @@ internal sealed unsafe class SdlInputSource : IInputSource, IDisposable
                 var down = e.Kind == InputEventKind.KeyDown;
                 *(uint*)ev = down ? KeyDownEvent : KeyUpEvent;
                 ev[12] = down ? (byte)1 : (byte)0;
+                *(int*)(ev + 16) = SdlKeys.ScancodeOf(e.Key);
                 *(int*)(ev + 20) = SdlKeys.ToSdl(e.Key);
                 break;
             case InputEventKind.Text:
@@ -115,7 +116,8 @@ internal sealed unsafe class SdlInputSource : IInputSource, IDisposable
                     return null;
                 }
                 var keycode = *(int*)(ev + 20);
-                var key = keycode == SdlKeys.KeypadEnter ? Keys.Enter : SdlKeys.ToXna(keycode);
+                // The keypad is read by its scan codes: its key codes change with NumLock.
+                var key = SdlKeys.Keypad(*(int*)(ev + 16)) ?? (keycode == SdlKeys.KeypadEnter ? Keys.Enter : SdlKeys.ToXna(keycode));
                 if (key == Keys.None)
                 {
                     return null;

@@ -71,6 +71,23 @@ internal static class SdlKeys
         return table;
     }
 
+    /// <summary>The keypad key of an SDL scan code, whatever NumLock makes of its key code; null for other keys.</summary>
+    public static Keys? Keypad(int scancode) => scancode switch
+    {
+        >= 89 and <= 97 => Keys.NumPad1 + (scancode - 89),
+        98 => Keys.NumPad0,
+        99 => Keys.Decimal,
+        84 => Keys.Divide,
+        85 => Keys.Multiply,
+        86 => Keys.Subtract,
+        87 => Keys.Add,
+        88 => Keys.Enter,
+        _ => null,
+    };
+
+    /// <summary>The scan code of a key that types nothing (its key code carries it), or 0.</summary>
+    public static int ScancodeOf(Keys key) => ToSdl(key) is var code && (code & ScancodeMask) != 0 ? code & ~ScancodeMask : 0;
+
     /// <summary>The keypad's Enter types nothing of its own: it is Enter to the widgets.</summary>
     public const int KeypadEnter = ScancodeMask | 88;
 }

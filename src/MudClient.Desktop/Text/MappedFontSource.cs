@@ -68,8 +68,10 @@ internal sealed unsafe class MappedFontSource : IFontSource
     public int GetGlyphKernAdvance(int previousGlyphId, int glyphId, float fontSize) =>
         (int)(stbtt_GetGlyphKernAdvance(font, previousGlyphId, glyphId) * Scale(fontSize));
 
-    // The mapping belongs to the face; nothing of the rasterizer's own needs releasing.
-    public void Dispose() => GC.KeepAlive(face);
+    public void Dispose()
+    {
+        // The mapping belongs to the face, which this source keeps alive; the rasterizer holds nothing of its own.
+    }
 
     private float Scale(float size) => stbtt_ScaleForPixelHeight(font, size);
 }

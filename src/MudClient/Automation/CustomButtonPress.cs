@@ -77,6 +77,19 @@ public sealed class CustomButtonPress(ClientContext context) : Component
             return;
         }
         lastDownTime = now;
+        OpenEditor();
+    }
+
+    /// <summary>A press and release at once, as a key taps the button: its commands run, no editor opens.</summary>
+    public void Tap()
+    {
+        OnPointerDown();
+        OnPointerUp();
+    }
+
+    /// <summary>Opens the custom button editor for this button, as a long press does.</summary>
+    public void OpenEditor()
+    {
         var editors = context.Panels.ButtonEditor;
         editors.Open();
         if (editors.Held<ButtonEditor>() is { } editor)

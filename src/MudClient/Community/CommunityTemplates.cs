@@ -21,5 +21,6 @@ public static class CommunityTemplates
         panels.SectPage.Register(() => SectPageTemplate.Build(context));
         panels.SectSkills.Register(() => SectSkillPageTemplate.Build(context));
         panels.GuideVideo.Register(() => GuideVideoTemplate.Build(context));
+        panels.KeyList.Register(() => KeyListTemplate.Build(context));
     }
 }

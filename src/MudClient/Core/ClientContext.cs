@@ -10,10 +10,11 @@ public sealed class ClientContext
     /// <param name="sockets">Game connections other than the real ones (offline replay); the real ones when null.</param>
     /// <param name="audio">The window's sound output; none when null.</param>
     /// <param name="http">HTTP other than the real transport (one that waits for a server still starting); the real one when null.</param>
-    public static ClientContext On(PlatformServices platform, IAppLifetime? lifetime = null, IGameSocketFactory? sockets = null, IAudioDevice? audio = null, IHttpTransport? http = null)
+    /// <param name="clipboard">The system clipboard; one inside the process when null.</param>
+    public static ClientContext On(PlatformServices platform, IAppLifetime? lifetime = null, IGameSocketFactory? sockets = null, IAudioDevice? audio = null, IHttpTransport? http = null, IClipboard? clipboard = null)
     {
         ArgumentNullException.ThrowIfNull(platform);
-        var context = new ClientContext(platform.Settings, platform.Loop, sockets ?? platform.Sockets, http ?? platform.Http, platform.Preferences, platform.Log, lifetime: lifetime, audio: audio, history: platform.History, sessionLogs: platform.SessionLogs);
+        var context = new ClientContext(platform.Settings, platform.Loop, sockets ?? platform.Sockets, http ?? platform.Http, platform.Preferences, platform.Log, lifetime: lifetime, audio: audio, history: platform.History, sessionLogs: platform.SessionLogs, clipboard: clipboard, speech: platform.Speech);
         platform.Log.AddSecretSource(() => context.SessionState.Token);
         return context;
     }
@@ -30,7 +31,9 @@ public sealed class ClientContext
         IMediaDecoder? media = null,
         IAudioDevice? audio = null,
         ICommandHistoryStore? history = null,
-        SessionLogs? sessionLogs = null)
+        SessionLogs? sessionLogs = null,
+        IClipboard? clipboard = null,
+        ISpeech? speech = null)
     {
         Settings = settings ?? throw new ArgumentNullException(nameof(settings));
         Loop = loop ?? throw new ArgumentNullException(nameof(loop));
@@ -45,6 +48,9 @@ public sealed class ClientContext
         SessionState = new SessionState();
         Transcript = new Transcript(Math.Max(1, settings.TranscriptLines), loop.Clock.Time);
         SessionLogs = sessionLogs;
+        Clipboard = clipboard ?? new MemoryClipboard();
+        Speech = speech ?? new NoSpeech();
+        _ = new SpeechReader(Transcript, preferences, Speech);
         if (sessionLogs is not null)
         {
             _ = new SessionRecorder(Transcript, SessionState, preferences, sessionLogs);
@@ -68,6 +74,12 @@ public sealed class ClientContext
     /// <summary>Every line the log and the chat showed this session, bounded.</summary>
     public Transcript Transcript { get; }
 
+    /// <summary>Reads new lines aloud when the player has it on.</summary>
+    public ISpeech Speech { get; }
+
+    /// <summary>Where copied text goes.</summary>
+    public IClipboard Clipboard { get; }
+
     /// <summary>Where the transcript is written as session logs; null where none are kept (tests, replay).</summary>
     public SessionLogs? SessionLogs { get; }
 
@@ -85,6 +97,9 @@ public sealed class ClientContext
 
     /// <summary>The commands the player sent from the command line, per account, kept across runs.</summary>
     public CommandHistory History { get; }
+
+    /// <summary>The key table; the screens register their rows at start-up and the window offers every key press to it.</summary>
+    public KeyMap Keys => Scene.Keys;
 
     /// <summary>The one-line notice that names a failure without stopping the player.</summary>
     public NoticeStrip Notices { get; }

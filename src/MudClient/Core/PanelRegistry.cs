@@ -38,6 +38,8 @@ public sealed class PanelRegistry
         SectPage = Popup("the sect page");
         SectSkills = Popup("the sect skills");
         GuideVideo = Popup("the guide video");
+        KeyList = Popup("the key list");
+        Scrollback = Popup("the scrollback");
     }
 
     /// <summary>The login panel put on screen at start-up.</summary>
@@ -86,6 +88,12 @@ public sealed class PanelRegistry
     public PanelSlot SectSkills { get; }
 
     public PanelSlot GuideVideo { get; }
+
+    /// <summary>The list of every key binding (快捷键).</summary>
+    public PanelSlot KeyList { get; }
+
+    /// <summary>The session's transcript in a page.</summary>
+    public PanelSlot Scrollback { get; }
 
     /// <summary>Opens a new system popup showing <paramref name="text"/>.</summary>
     public void ShowMessage(string text)

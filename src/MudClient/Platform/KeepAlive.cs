@@ -2,8 +2,9 @@ namespace MudClient.Platform;
 
 /// <summary>
 /// How the game connection proves the gateway is still there: a ping every <see cref="Interval"/>, and the
-/// connection is given up when no pong has come <see cref="Timeout"/> after a ping. A silent gateway is so
-/// noticed within about the sum of the two and half a second more: about 21 s with the defaults.
+/// connection is given up when no pong has come <see cref="Timeout"/> after a ping. A gateway that falls silent
+/// right after a pong is given up, as measured, the interval plus one and a half times the timeout later: 25 s
+/// with the defaults.
 /// </summary>
 public sealed record KeepAlive(TimeSpan Interval, TimeSpan Timeout)
 {

@@ -34,10 +34,10 @@ public sealed class CommandLine(ClientContext context) : Component
     public required MessageLog? Log { get; init; }
 
     /// <summary>Splitting on ";" is on unless the player turned it off.</summary>
-    public bool Splits => !context.Preferences.HasKey(PreferenceKeys.CommandSplit) || context.Preferences.GetInt(PreferenceKeys.CommandSplit) != 0;
+    public bool Splits => PreferenceSwitch.IsOn(context.Preferences, PreferenceKeys.CommandSplit);
 
     /// <summary>Echo is on unless the player turned it off.</summary>
-    public bool Echoes => !context.Preferences.HasKey(PreferenceKeys.CommandEcho) || context.Preferences.GetInt(PreferenceKeys.CommandEcho) != 0;
+    public bool Echoes => PreferenceSwitch.IsOn(context.Preferences, PreferenceKeys.CommandEcho);
 
     /// <summary>The commands a typed line stands for: the line itself, or its non-empty pieces between ";".</summary>
     public static IReadOnlyList<string> Commands(string line, bool split)

@@ -26,8 +26,8 @@ public sealed class HomeLayout : Component
     /// <summary>Narrower canvases keep one column: two would leave the log too little room.</summary>
     public const float WideMinimumWidth = 1100f;
 
-    /// <summary>The height the views need in one column: the fixed parts and a few lines of log.</summary>
-    public const float NarrowMinimumHeight = 1120f;
+    /// <summary>The height the views need in one column: the fixed parts (the command line among them) and a few lines of log.</summary>
+    public const float NarrowMinimumHeight = 1188f;
 
     /// <summary>The height the right column needs in two columns; the left one makes do with what there is.</summary>
     public const float WideMinimumHeight = 700f;
@@ -128,21 +128,16 @@ public sealed class HomeLayout : Component
         // The views take the height the navigation bar leaves (less a little, so rounding never shows a scrollbar),
         // or the height they need where that is more.
         var left = scene.Height - (2 * FramePadding) - FrameSpacing - StackHeight(Navigation) - RoundingSlack;
-        if (Shape == HomeShape.Wide)
-        {
-            Content.Height = left;
-            RightColumn.Height = Math.Max(left, WideMinimumHeight);
-        }
-        else
+        if (Shape == HomeShape.Narrow)
         {
             Content.Height = Math.Max(left, NarrowMinimumHeight);
+            return;
         }
-        if (Shape == HomeShape.Wide)
-        {
-            // Both places of the log stand in the left column; the one of the layout not in use stays out of sight.
-            LogWithMap.Visible = WithMap.Visible;
-            LogWithoutMap.Visible = WithoutMap.Visible;
-        }
+        Content.Height = left;
+        RightColumn.Height = Math.Max(left, WideMinimumHeight);
+        // Both places of the log stand in the left column; the one of the layout not in use stays out of sight.
+        LogWithMap.Visible = WithMap.Visible;
+        LogWithoutMap.Visible = WithoutMap.Visible;
     }
 
     /// <summary>

@@ -29,6 +29,9 @@ public static class HomeTemplate
     private static readonly UiColor JingshenColor = new(206, 168, 72);
     private static readonly UiColor LogFill = new(22, 19, 16);
 
+    /// <summary>The button beside the message log that opens the scrollback.</summary>
+    public const string ScrollbackButtonName = "scrollbackButton";
+
     public static Panel Build(ClientContext context)
     {
         ArgumentNullException.ThrowIfNull(context);
@@ -99,6 +102,7 @@ public static class HomeTemplate
             OtherExitTemplate = () => OtherExit(context),
         });
         screen.AddComponent(commands);
+        screen.AddComponent(new ScrollbackOpener(context.Panels) { LogScroll = logView.GetComponent<MessageLog>()!.Scroll });
         header.Find(ConnectionIndicatorName)!.AddComponent(new ConnectionIndicator(context)
         {
             Status = connection.Status,
@@ -267,6 +271,12 @@ public static class HomeTemplate
         var log = UiKit.Column("log", spacing: 0f, padding: 10f);
         log.Grow = 1f;
         log.Background = LogFill;
+        var bar = log.Add(UiKit.Row("logBar", spacing: 0f));
+        bar.Height = 40f;
+        bar.Add(new Panel("gap", PanelLayout.Horizontal) { Grow = 1f });
+        var open = bar.Add(UiKit.Button(ScrollbackButtonName, "记录 ▲", () => context.Panels.Scrollback.Open(), width: 130f, height: 40f));
+        open.Background = Theme.ButtonFillMuted;
+        open.Caption!.FontSize = Theme.SmallTextSize;
         var scroll = log.Add(new ScrollView("logScroll") { Grow = 1f, VerticalValue = 0f });
         var group = scroll.Add(UiKit.Column("entries", spacing: 6f));
         log.AddComponent(new MessageLog(context)

@@ -13,6 +13,7 @@ public static class PlayTemplates
         panels.SkillPage.Register(() => SkillPageTemplate.Build(context));
         panels.WorldMap.Register(() => WorldMapTemplate.Build(context));
         panels.News.Register(() => NewsTemplate.Build(context));
+        panels.Scrollback.Register(() => ScrollbackTemplate.Build(context));
         panels.GamePopup.Register(() => GamePopupTemplate.Build(context));
     }
 }

@@ -213,6 +213,9 @@ public abstract class Element
         }
     }
 
+    /// <summary>Whether this element is <paramref name="element"/> or lies inside it.</summary>
+    public bool IsWithin(Element element) => this == element || IsInside(element);
+
     public override string ToString() => $"{GetType().Name} '{Name}'";
 
     protected void Set<T>(ref T field, T value, ElementChange change)

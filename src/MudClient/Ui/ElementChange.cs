@@ -10,4 +10,7 @@ public enum ElementChange
     Value,
     Options,
     Transform,
+
+    /// <summary>The element took or lost the keyboard focus.</summary>
+    Focus,
 }

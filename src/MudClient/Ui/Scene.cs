@@ -12,6 +12,7 @@ public sealed class Scene
     public const float CanvasHeight = 1334f;
 
     private ISceneObserver? observer;
+    private Element? focused;
 
     public Scene(MainLoop loop)
     {
@@ -21,6 +22,9 @@ public sealed class Scene
     }
 
     public MainLoop Loop { get; }
+
+    /// <summary>The key table of what this scene shows; the window offers every key press to it.</summary>
+    public KeyMap Keys { get; } = new();
 
     /// <summary>Width of the canvas in layout units.</summary>
     public float Width => Root.Width ?? CanvasWidth;
@@ -33,6 +37,32 @@ public sealed class Scene
     {
         Root.Width = Math.Max(1f, width);
         Root.Height = Math.Max(1f, height);
+    }
+
+    /// <summary>
+    /// The element that has the keyboard focus (a text field, or a button Tab moved to) while it is live and shown;
+    /// null otherwise. The window keeps its own focus in step with it both ways.
+    /// </summary>
+    public Element? Focused => focused is { IsDestroyed: false, VisibleInHierarchy: true } f && f.Scene == this ? f : null;
+
+    /// <summary>Gives the keyboard focus to <paramref name="element"/>, or takes it from every element (null).</summary>
+    public void Focus(Element? element)
+    {
+        var before = Focused;
+        focused = element;
+        if (before == Focused)
+        {
+            return;
+        }
+        Version++;
+        if (before is not null)
+        {
+            observer?.Changed(before, ElementChange.Focus);
+        }
+        if (Focused is { } now)
+        {
+            observer?.Changed(now, ElementChange.Focus);
+        }
     }
 
     /// <summary>The root canvas; popups become its last children.</summary>

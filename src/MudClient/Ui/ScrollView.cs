@@ -23,6 +23,21 @@ public class ScrollView(string name) : Element(name)
 
     public float Spacing { get => spacing; set => Set(ref spacing, value, ElementChange.Layout); }
 
+    /// <summary>How much of <see cref="VerticalValue"/> one view's height is, as the host last laid it out.</summary>
+    public float PageShare { get; private set; } = 0.25f;
+
+    /// <summary>The host reports the share of the scroll range one view's height covers.</summary>
+    public void ReportPageShare(float share)
+    {
+        if (float.IsFinite(share) && share > 0f)
+        {
+            PageShare = share;
+        }
+    }
+
+    /// <summary>Scrolls by most of a view's height: toward the top (older) for positive pages, toward the bottom for negative.</summary>
+    public void ScrollPages(int pages) => VerticalValue += pages * PageShare * 0.9f;
+
     /// <summary>The host reports a scroll by the player.</summary>
     public void ReportScrolled(float vertical, float horizontalPosition)
     {

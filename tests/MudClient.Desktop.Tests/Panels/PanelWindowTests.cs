@@ -65,6 +65,8 @@ public sealed class PanelWindowTests(GalleryWindow gallery, ITestOutputHelper ou
         ("popup-custom-button.png", true, OpenCustomButton, c => c.Panels.ButtonEditor.Instance),
         ("popup-scripts.png", true, c => c.Panels.ScriptLibrary.Open(), c => c.Panels.ScriptLibrary.Instance),
         ("popup-own-scripts.png", false, c => c.Panels.ScriptLibrary.Instance!.Find<Toggle>("tab_user")!.IsOn = true, c => c.Panels.ScriptLibrary.Instance),
+        // Last: the notice stays for its own few seconds, over whatever opens next.
+        ("notice-strip.png", true, c => c.Notices.Show(FailureText.CannotConnect("127.0.0.1", 8080)), c => c.Scene.Root.Find(NoticeStrip.ElementName)),
     ];
 
     private static Dictionary<string, (int Code, JsonNode? Result)> Replies => new()

@@ -57,6 +57,37 @@ public class SettingsTests
         Assert.True(client.Preferences.HasKey(PreferenceKeys.LogText));
     }
 
+    [Fact]
+    public void The_command_line_settings_start_on_with_a_space_as_private_prefix_and_are_stored_on_save()
+    {
+        var client = LoggedIn();
+        var set = OpenHub(client);
+        Assert.Equal((true, true, " "), (set.SplitToggle.IsOn, set.EchoToggle.IsOn, set.PrivatePrefixInput.Text));
+
+        set.SplitToggle.IsOn = false;
+        set.EchoToggle.IsOn = false;
+        set.PrivatePrefixInput.Text = "#";
+        set.Save();
+
+        var prefs = client.Preferences;
+        Assert.Equal((0, 0, "#"), (prefs.GetInt(PreferenceKeys.CommandSplit), prefs.GetInt(PreferenceKeys.CommandEcho), prefs.GetString(PreferenceKeys.HistoryPrivatePrefix)));
+        Assert.True(client.Context.History.IsPrivate("#tell"));
+        var again = OpenHub(client);
+        Assert.Equal((false, false, "#"), (again.SplitToggle.IsOn, again.EchoToggle.IsOn, again.PrivatePrefixInput.Text));
+    }
+
+    [Fact]
+    public void The_key_list_opens_from_the_hub_and_lists_every_row_of_the_key_table()
+    {
+        var client = LoggedIn();
+        OpenHub(client).OpenKeyList();
+
+        var list = client.Panels.KeyList.Instance!;
+        var shown = list.Descendants().Where(e => e.Name == "keyRow").Select(r => (r.Find<Label>("keys")!.Text, r.Find<Label>("does")!.Text));
+        Assert.Equal(client.Context.Keys.Bindings.Select(b => (b.Keys, b.Does)), shown);
+        Assert.Contains(shown, r => r.Item1 == "F1 – F10");
+    }
+
     [Theory]
     [InlineData(1, 1, 0, "打坐", false, false, "60", "打坐")]
     [InlineData(2, 0, 80, "", false, true, "80", "")]

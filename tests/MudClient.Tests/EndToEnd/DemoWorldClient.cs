@@ -17,14 +17,15 @@ internal sealed class DemoWorldClient : IDisposable
 {
     private HttpClientTransport? http;
 
-    public DemoWorldClient(DemoWorldHandle world)
+    /// <param name="sockets">Wraps the real game connections, for a test that breaks them.</param>
+    public DemoWorldClient(DemoWorldHandle world, Func<IGameSocketFactory, IGameSocketFactory>? sockets = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         Client = new TestClient(
             Settings(world),
             home: HomeTemplate.Build,
             login: LoginTemplate.Build,
-            sockets: (loop, log) => new WebSocketGameSocketFactory(loop, log),
+            sockets: (loop, log) => (sockets ?? (f => f))(new WebSocketGameSocketFactory(loop, log)),
             http: (loop, log) => http = new HttpClientTransport(loop, log, TimeSpan.FromSeconds(10)));
         Log = Client.HomeScreen.GetComponent<HomeScreen>()!.Log!;
     }

@@ -34,8 +34,23 @@ public sealed class SettingsHub(ClientContext context) : Component, ISavingPanel
     /// <summary>The message-log filter: texts separated by ";".</summary>
     public required TextInput FilterInput { get; init; }
 
+    /// <summary>On: ";" separates several commands on the command line ("commandSplit" 1).</summary>
+    public required Toggle SplitToggle { get; init; }
+
+    /// <summary>On: commands sent from the command line are echoed in the log ("commandEcho" 1).</summary>
+    public required Toggle EchoToggle { get; init; }
+
+    /// <summary>Lines starting with this text stay out of the command history.</summary>
+    public required TextInput PrivatePrefixInput { get; init; }
+
     /// <summary>On: each session writes a session log ("sessionLog" 0).</summary>
     public required Toggle SessionLogToggle { get; init; }
+
+    /// <summary>On: new log and chat lines are read aloud ("speakLines" 1).</summary>
+    public required Toggle SpeechToggle { get; init; }
+
+    /// <summary>Says in one line why speech cannot work here; hidden when it can.</summary>
+    public required Label SpeechProblem { get; init; }
 
     /// <summary>Builds the referral page, created inside this panel on demand.</summary>
     public required Func<Element> BuildReferralPage { get; init; }
@@ -53,7 +68,15 @@ public sealed class SettingsHub(ClientContext context) : Component, ISavingPanel
         {
             prefs.SetString(PreferenceKeys.LogText, FilterInput.Text);
         }
+        prefs.SetInt(PreferenceKeys.CommandSplit, SplitToggle.IsOn ? 1 : 0);
+        prefs.SetInt(PreferenceKeys.CommandEcho, EchoToggle.IsOn ? 1 : 0);
+        prefs.SetString(PreferenceKeys.HistoryPrivatePrefix, PrivatePrefixInput.Text);
         prefs.SetInt(PreferenceKeys.SessionLog, SessionLogToggle.IsOn ? 0 : 1);
+        prefs.SetInt(PreferenceKeys.SpeakLines, SpeechToggle.IsOn ? 1 : 0);
+        if (!SpeechToggle.IsOn)
+        {
+            context.Speech.Stop();
+        }
         Panels.Home.Held<IHomeCommands>()?.ApplyMapLayout();
         Element.GetComponent<Popup>()?.Close();
     }
@@ -80,6 +103,8 @@ public sealed class SettingsHub(ClientContext context) : Component, ISavingPanel
     public void OpenForum() => WebLink.Open(context, context.Settings.ForumUrl);
 
     public void OpenIssueReports() => Panels.IssueReports.Open();
+
+    public void OpenKeyList() => Panels.KeyList.Open();
 
     /// <summary>Shows the session logs' folder in the file manager (creating it first), or says where it is.</summary>
     public void OpenLogFolder()
@@ -122,6 +147,12 @@ public sealed class SettingsHub(ClientContext context) : Component, ISavingPanel
         }
         LineLimitInput.Text = Json.Decimal(prefs.GetInt(PreferenceKeys.LogNumber));
         FilterInput.Text = prefs.GetString(PreferenceKeys.LogText);
+        SplitToggle.IsOn = PreferenceSwitch.IsOn(prefs, PreferenceKeys.CommandSplit);
+        EchoToggle.IsOn = PreferenceSwitch.IsOn(prefs, PreferenceKeys.CommandEcho);
+        PrivatePrefixInput.Text = context.History.PrivatePrefix;
         SessionLogToggle.IsOn = prefs.GetInt(PreferenceKeys.SessionLog) != 1;
+        SpeechToggle.IsOn = prefs.GetInt(PreferenceKeys.SpeakLines) == 1;
+        SpeechProblem.Text = context.Speech.Problem ?? string.Empty;
+        SpeechProblem.Visible = context.Speech.Problem is not null;
     }
 }

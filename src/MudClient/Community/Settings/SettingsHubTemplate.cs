@@ -29,15 +29,26 @@ public static class SettingsHubTemplate
         var lineLimit = CommunityKit.Field(settings, "lineLimit", "日志保留行数", "60");
         lineLimit.MaxLength = 6;
         var filter = CommunityKit.Field(settings, "logFilter", "屏蔽信息（多个用;分隔）", "留空则保留原有屏蔽内容");
+        settings.Add(Section("commandSection", "指令行"));
+        var splitToggle = settings.Add(new Toggle("SplitToggle", "用 ; 分隔一行里的多条指令") { Height = ToggleHeight });
+        var echoToggle = settings.Add(new Toggle("EchoToggle", "在信息窗口显示发出的指令") { Height = ToggleHeight });
+        var privatePrefix = CommunityKit.Field(settings, "privatePrefix", "以此开头的指令不记入历史（默认一个空格）", "留空则全部记入");
         settings.Add(Section("recordSection", "记录"));
         var sessionLog = settings.Add(new Toggle("SessionLogToggle", "保存会话记录") { Height = ToggleHeight });
+        var speech = settings.Add(new Toggle("SpeechToggle", "朗读新消息（Ctrl+Shift+S 停止）") { Height = ToggleHeight });
+        var speechProblem = settings.Add(UiKit.Text("speechProblem", string.Empty, Theme.SmallTextSize, Theme.InkDim));
         var set = new SettingsHub(context)
         {
             MapToggle = mapToggle,
             UserToggle = userToggle,
             LineLimitInput = lineLimit,
             FilterInput = filter,
+            SplitToggle = splitToggle,
+            EchoToggle = echoToggle,
+            PrivatePrefixInput = privatePrefix,
             SessionLogToggle = sessionLog,
+            SpeechToggle = speech,
+            SpeechProblem = speechProblem,
             BuildReferralPage = () => ReferralPageTemplate.Build(context),
         };
 
@@ -57,6 +68,7 @@ public static class SettingsHubTemplate
         pages.Add(UiKit.Button("guide", "游戏攻略", set.OpenGuide));
         pages.Add(UiKit.Button("forum", "玩家论坛", set.OpenForum));
         pages.Add(UiKit.Button("issue", "问题反馈", set.OpenIssueReports));
+        pages.Add(UiKit.Button("keys", "快捷键", set.OpenKeyList));
 
         body.Add(CommunityKit.Actions(
             "actions",
