@@ -17,6 +17,7 @@ internal static class FloodBench
 
     public static async Task<int> RunAsync()
     {
+        TranscriptCost.Print();
         await using var gateway = await FloodGateway.StartAsync();
         var start = new ProcessStartInfo("dotnet")
         {

@@ -11,7 +11,6 @@ internal sealed class TextInputBinding : ElementBinding
 {
     private readonly TextInput input;
     private readonly TextBox widget = new();
-    private int focusRequests;
 
     public TextInputBinding(TextInput input, IBindingHost host)
         : base(input, host)
@@ -90,13 +89,6 @@ internal sealed class TextInputBinding : ElementBinding
         }
         // Set last: Myra shows its hint unmasked and re-evaluates masking when this changes.
         widget.PasswordField = input.Password;
-        if (input.FocusRequests != focusRequests)
-        {
-            focusRequests = input.FocusRequests;
-            if (widget.Desktop is { } desktop)
-            {
-                desktop.FocusedKeyboardWidget = widget;
-            }
-        }
+
     }
 }

@@ -66,6 +66,7 @@ internal sealed class BindingKeys(Func<Scene> shown) : IKeyHandler
             [Keys.F] = Key.F,
             [Keys.L] = Key.L,
             [Keys.R] = Key.R,
+            [Keys.S] = Key.S,
         };
         for (var i = 0; i < 12; i++)
         {

@@ -34,6 +34,9 @@ internal sealed class FocusSync(MyraDesktop desktop, Func<SceneBinder> binder)
         sceneSeen = scene.Focused;
     }
 
+    /// <summary>Puts Myra's focus back where it was last seen, undoing a move Myra made on its own.</summary>
+    public void Undo() => desktop.FocusedKeyboardWidget = myraSeen;
+
     /// <summary>Gives Myra's focus to the field the scene focused, or to nothing.</summary>
     public void Push()
     {

@@ -16,6 +16,11 @@ internal sealed class KeyDispatch(MyraDesktop desktop, Func<Scene> shown, FocusS
 
     public void KeyDown(Keys key)
     {
+        if (key == Keys.Tab)
+        {
+            // Myra moves its own focus on Tab before the key reaches here; the key table moves it instead.
+            focus.Undo();
+        }
         focus.Pull();
         lastTaken = false;
         foreach (var handler in handlers)

@@ -14,7 +14,7 @@ public sealed class ClientContext
     public static ClientContext On(PlatformServices platform, IAppLifetime? lifetime = null, IGameSocketFactory? sockets = null, IAudioDevice? audio = null, IHttpTransport? http = null, IClipboard? clipboard = null)
     {
         ArgumentNullException.ThrowIfNull(platform);
-        var context = new ClientContext(platform.Settings, platform.Loop, sockets ?? platform.Sockets, http ?? platform.Http, platform.Preferences, platform.Log, lifetime: lifetime, audio: audio, history: platform.History, sessionLogs: platform.SessionLogs, clipboard: clipboard);
+        var context = new ClientContext(platform.Settings, platform.Loop, sockets ?? platform.Sockets, http ?? platform.Http, platform.Preferences, platform.Log, lifetime: lifetime, audio: audio, history: platform.History, sessionLogs: platform.SessionLogs, clipboard: clipboard, speech: platform.Speech);
         platform.Log.AddSecretSource(() => context.SessionState.Token);
         return context;
     }
@@ -32,7 +32,8 @@ public sealed class ClientContext
         IAudioDevice? audio = null,
         ICommandHistoryStore? history = null,
         SessionLogs? sessionLogs = null,
-        IClipboard? clipboard = null)
+        IClipboard? clipboard = null,
+        ISpeech? speech = null)
     {
         Settings = settings ?? throw new ArgumentNullException(nameof(settings));
         Loop = loop ?? throw new ArgumentNullException(nameof(loop));
@@ -48,6 +49,8 @@ public sealed class ClientContext
         Transcript = new Transcript(Math.Max(1, settings.TranscriptLines), loop.Clock.Time);
         SessionLogs = sessionLogs;
         Clipboard = clipboard ?? new MemoryClipboard();
+        Speech = speech ?? new NoSpeech();
+        _ = new SpeechReader(Transcript, preferences, Speech);
         if (sessionLogs is not null)
         {
             _ = new SessionRecorder(Transcript, SessionState, preferences, sessionLogs);
@@ -70,6 +73,9 @@ public sealed class ClientContext
 
     /// <summary>Every line the log and the chat showed this session, bounded.</summary>
     public Transcript Transcript { get; }
+
+    /// <summary>Reads new lines aloud when the player has it on.</summary>
+    public ISpeech Speech { get; }
 
     /// <summary>Where copied text goes.</summary>
     public IClipboard Clipboard { get; }

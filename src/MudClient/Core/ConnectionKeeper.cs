@@ -68,6 +68,8 @@ public sealed class ConnectionKeeper
     public static string LostLine(int attempt, double delaySeconds) =>
         string.Create(CultureInfo.InvariantCulture, $"与服务器的连接已断开，正在重连……（第 {attempt} 次，{(int)Math.Ceiling(delaySeconds)} 秒后）");
 
+    public static string PendingLine(string command) => "待发送：" + command;
+
     public static string ExpiredLine(string command) =>
         string.Create(CultureInfo.InvariantCulture, $"“{command}”等了 {PendingCommands.MaxAgeSeconds} 秒仍未发出，已放弃。");
 
@@ -88,6 +90,7 @@ public sealed class ConnectionKeeper
             {
                 Announced?.Invoke(OverflowLine(dropped));
             }
+            Announced?.Invoke(PendingLine(command));
             if (expiring is not { IsDone: false })
             {
                 expiring = context.Loop.Start(ExpireWhileWaiting(), connection.Element);

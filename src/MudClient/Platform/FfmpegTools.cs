@@ -7,24 +7,8 @@ public sealed record FfmpegTools(string Ffmpeg, string Ffprobe)
     public static FfmpegTools? Find(string? searchPath = null)
     {
         searchPath ??= Environment.GetEnvironmentVariable("PATH") ?? string.Empty;
-        var ffmpeg = Locate("ffmpeg", searchPath);
-        var ffprobe = Locate("ffprobe", searchPath);
+        var ffmpeg = ProgramPath.Find("ffmpeg", searchPath);
+        var ffprobe = ProgramPath.Find("ffprobe", searchPath);
         return ffmpeg is null || ffprobe is null ? null : new FfmpegTools(ffmpeg, ffprobe);
     }
-
-    private static string? Locate(string program, string searchPath)
-    {
-        foreach (var folder in searchPath.Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
-        {
-            var candidate = Path.Combine(folder, program);
-            if (File.Exists(candidate) && IsExecutable(candidate))
-            {
-                return candidate;
-            }
-        }
-        return null;
-    }
-
-    private static bool IsExecutable(string file) =>
-        OperatingSystem.IsWindows() || (File.GetUnixFileMode(file) & (UnixFileMode.UserExecute | UnixFileMode.GroupExecute | UnixFileMode.OtherExecute)) != 0;
 }

@@ -17,6 +17,7 @@ public sealed class PlatformServices : IAsyncDisposable
         Log = log;
         Preferences = preferences;
         Sockets = new WebSocketGameSocketFactory(loop, log, keepAlive: KeepAlive.From(settings));
+        Speech = new SpeechDispatcher(log);
         SessionLogs = new SessionLogs(paths.SessionLogDirectory, settings.SessionLogMegabytes * 1024L * 1024L, log);
         Http = new HttpClientTransport(loop, log, TimeSpan.FromSeconds(settings.HttpTimeoutSeconds));
     }
@@ -33,6 +34,9 @@ public sealed class PlatformServices : IAsyncDisposable
 
     /// <summary>The player's session logs.</summary>
     public SessionLogs SessionLogs { get; }
+
+    /// <summary>Reading lines aloud through speech-dispatcher.</summary>
+    public SpeechDispatcher Speech { get; }
 
     /// <summary>The accounts' command histories, read at start-up.</summary>
     public CommandHistoryFile History { get; }
@@ -89,6 +93,7 @@ public sealed class PlatformServices : IAsyncDisposable
         await Preferences.FlushAsync().ConfigureAwait(false);
         await History.FlushAsync().ConfigureAwait(false);
         await SessionLogs.DisposeAsync().ConfigureAwait(false);
+        Speech.Dispose();
         Http.Dispose();
         (Preferences.Credentials as IDisposable)?.Dispose();
         await Log.DisposeAsync().ConfigureAwait(false);

@@ -103,7 +103,7 @@ public sealed class Scrollback(Transcript transcript) : Component, IKeyTarget
     public void OpenSearch()
     {
         SearchBar.Visible = true;
-        SearchInput.RequestFocus();
+        Element.Scene?.Focus(SearchInput);
     }
 
     public void CloseSearch()

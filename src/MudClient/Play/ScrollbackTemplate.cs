@@ -26,7 +26,7 @@ public static class ScrollbackTemplate
         search.Height = Theme.ButtonHeight;
         var input = search.Add(new TextInput("searchInput") { Grow = 1f, Placeholder = "查找（Enter 下一个，Shift+Enter 上一个）", FontSize = Theme.SmallTextSize });
         var count = search.Add(UiKit.Text("matchCount", string.Empty, Theme.SmallTextSize, Theme.Accent));
-        count.Width = 150f;
+        count.Width = 130f;
         count.TextAlign = Align.Center;
         count.VerticalAlign = Align.Center;
 
@@ -48,16 +48,14 @@ public static class ScrollbackTemplate
             MatchCount = count,
             Copy = context.Clipboard.SetText,
         };
-        var actions = panel.Add(UiKit.Row("actions", spacing: 12f));
-        actions.Height = Theme.ButtonHeight;
-        actions.Add(UiKit.Button("previousMatch", "上一个", () => scrollback.Go(-1), width: 130f));
-        actions.Add(UiKit.Button("nextMatch", "下一个", () => scrollback.Go(1), width: 130f));
-        actions.Add(UiKit.Button("find", "查找", scrollback.OpenSearch, width: 120f));
-        actions.Add(new Panel("gap", PanelLayout.Horizontal) { Grow = 1f });
-        actions.Add(UiKit.Button("pageBack", "上一页", scrollback.PageBack, width: 130f));
-        actions.Add(UiKit.Button("pageOn", "下一页", scrollback.PageOn, width: 130f));
-        actions.Add(UiKit.Button("newest", "最新", scrollback.ShowNewest, width: 110f));
-        actions.Add(UiKit.Button("close", "关闭", popup.Close, width: 110f));
+        search.Add(UiKit.Button("previousMatch", "↑", () => scrollback.Go(-1), width: 70f));
+        search.Add(UiKit.Button("nextMatch", "↓", () => scrollback.Go(1), width: 70f));
+        var actions = panel.Add(new Panel("actions", PanelLayout.Grid) { Columns = 5, Spacing = 10f, Height = Theme.ButtonHeight });
+        actions.Add(UiKit.Button("find", "查找", scrollback.OpenSearch));
+        actions.Add(UiKit.Button("pageBack", "上一页", scrollback.PageBack));
+        actions.Add(UiKit.Button("pageOn", "下一页", scrollback.PageOn));
+        actions.Add(UiKit.Button("newest", "最新", scrollback.ShowNewest));
+        actions.Add(UiKit.Button("close", "关闭", popup.Close));
         panel.AddComponent(scrollback);
         return panel;
     }

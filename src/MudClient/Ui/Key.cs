@@ -62,4 +62,5 @@ public enum Key
     F,
     L,
     R,
+    S,
 }

@@ -9,7 +9,6 @@ public class TextInput(string name) : Element(name)
     private bool password;
     private int maxLength;
     private float fontSize = 26f;
-    private int focusRequests;
 
     public event Action<string>? TextChanged;
 
@@ -37,12 +36,6 @@ public class TextInput(string name) : Element(name)
             }
         }
     }
-
-    /// <summary>How often the field was asked to take the keyboard; the host gives it the focus at each new request.</summary>
-    public int FocusRequests => focusRequests;
-
-    /// <summary>Asks the host to put the keyboard focus into this field.</summary>
-    public void RequestFocus() => Set(ref focusRequests, focusRequests + 1, ElementChange.Text);
 
     public string Placeholder { get => placeholder; set => Set(ref placeholder, value ?? string.Empty, ElementChange.Text); }
 

@@ -67,6 +67,13 @@ internal sealed class ClientProcess : IDisposable
         Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}: {errors.Result}{output.Result}");
     }
 
+    /// <summary>SIGKILL: the client gets no chance to flush or close anything.</summary>
+    public void KillHard()
+    {
+        process.Kill();
+        Assert.True(process.WaitForExit(30_000), "the client outlived SIGKILL");
+    }
+
     public void Dispose()
     {
         if (!process.HasExited)

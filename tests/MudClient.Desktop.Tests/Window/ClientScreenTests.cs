@@ -140,6 +140,35 @@ public sealed class ClientScreenTests(GalleryWindow window)
         });
     }
 
+    [WindowFact]
+    public void The_scrollback_page_draws_the_transcript_in_colour_with_the_search_matches_marked()
+    {
+        var client = new ClientScreen();
+        ClientStartup.Start(client.Context, login: null);
+        client.Context.Loop.Post(() =>
+        {
+            for (var i = 0; i < 200; i++)
+            {
+                client.Context.Router.GetMessage($$"""{"code":"0","msg":"<color=#ffd700>【系统】</color>第{{i}}行：店小二在此等候客官。"}""");
+            }
+            client.Panels.Scrollback.Open();
+        });
+        Shoot(client, "scrollback.png", steps: () => window.OnWindow(() =>
+        {
+            var page = client.Panels.Scrollback.Held<MudClient.Play.Scrollback>()!;
+            page.OpenSearch();
+            page.SearchInput.Text = "第19";
+            page.Go(1);
+        }), picture =>
+        {
+            var page = client.Panels.Scrollback.Held<MudClient.Play.Scrollback>()!;
+            Assert.Equal("1 / 11", ((Label)page.MatchCount).Text);
+            var rows = client.Find<Panel>("rows");
+            Assert.True(GoldPixels(picture, window.BoundsOf(rows)) > 30, "the lines' own colour is not drawn");
+            AssertLegible(picture, rows);
+        });
+    }
+
     private static int GoldPixels(Picture picture, Rectangle area)
     {
         var count = 0;

@@ -61,7 +61,7 @@ public sealed class DemoWorldWindowTests(GalleryWindow gallery) : IAsyncLifetime
         var faults = gallery.OnWindow(() => gallery.Window.FaultCount);
         var errors = gallery.Log.Errors.Count();
         var panels = gallery.OnWindow(() => context.Panels);
-        await Until(() => context.Connection.Live?.State == GameSocketState.Open, "the start-up connection");
+        await WindowWaits.Until(gallery, () => context.Connection.Live?.State == GameSocketState.Open, "the start-up connection");
 
         var login = gallery.OnWindow(() => panels.Login.Instance!.GetComponent<Login>()!);
         gallery.OnWindow(() =>
@@ -74,11 +74,11 @@ public sealed class DemoWorldWindowTests(GalleryWindow gallery) : IAsyncLifetime
         gallery.SaveScreenshot(Screenshot("demo-login.png"));
 
         gallery.OnWindow(() => Press(panels.Login.Instance!, "backendLogin"));
-        await Until(() => panels.ServerSelection.IsHeld && panels.ServerSelection.Instance!.GetComponent<ServerSelection>()!.List.Children.Count > 0, "the server list");
+        await WindowWaits.Until(gallery, () => panels.ServerSelection.IsHeld && panels.ServerSelection.Instance!.GetComponent<ServerSelection>()!.List.Children.Count > 0, "the server list");
         gallery.OnWindow(() => ((Button)panels.ServerSelection.Instance!.GetComponent<ServerSelection>()!.List.Children[0]).RaiseClick());
-        await Until(() => panels.CharacterCreation.IsHeld, "character creation");
+        await WindowWaits.Until(gallery, () => panels.CharacterCreation.IsHeld, "character creation");
         gallery.Advance(0.6);
-        CloseNotices();
+        WindowWaits.CloseNotices(gallery, context.Scene);
         var create = gallery.OnWindow(() => panels.CharacterCreation.Instance!.GetComponent<CharacterCreation>()!);
         gallery.OnWindow(() =>
         {
@@ -87,55 +87,30 @@ public sealed class DemoWorldWindowTests(GalleryWindow gallery) : IAsyncLifetime
             create.PersonalityToggles[2].IsOn = true;
         });
         gallery.Advance(0.6);
-        CloseNotices();
+        WindowWaits.CloseNotices(gallery, context.Scene);
         AssertDrawn(create.NameInput);
         gallery.SaveScreenshot(Screenshot("demo-creation.png"));
 
         gallery.OnWindow(() => Press(panels.CharacterCreation.Instance!, "create"));
         var map = gallery.OnWindow(() => panels.Home.Instance!.GetComponent<HomeScreen>()!.Room!);
-        await Until(() => map.RoomName.Text == "中央广场" && !panels.CharacterCreation.IsHeld, "the first room");
+        await WindowWaits.Until(gallery, () => map.RoomName.Text == "中央广场" && !panels.CharacterCreation.IsHeld, "the first room");
         gallery.OnWindow(() => ((Button)map.ExitGrid.Children[1].Children[0]).RaiseClick());
-        await Until(() => map.RoomName.Text == "北大街", "the walk north");
+        await WindowWaits.Until(gallery, () => map.RoomName.Text == "北大街", "the walk north");
         var chat = gallery.OnWindow(() => panels.Home.Instance!.GetComponent<HomeScreen>()!.Chat!);
         gallery.OnWindow(() =>
         {
             chat.Input.Text = "初入江湖，请多指教！";
             chat.Send();
         });
-        await Until(() => chat.Entries.Children.Count > 0, "the chat line");
+        await WindowWaits.Until(gallery, () => chat.Entries.Children.Count > 0, "the chat line");
         gallery.Advance(1.0);
-        CloseNotices();
+        WindowWaits.CloseNotices(gallery, context.Scene);
         AssertDrawn(map.RoomName);
         gallery.SaveScreenshot(Screenshot("demo-play.png"));
 
         Assert.Equal(faults, gallery.OnWindow(() => gallery.Window.FaultCount));
         Assert.Equal(errors, gallery.Log.Errors.Count());
         Assert.Equal(0, loopFaults);
-    }
-
-    /// <summary>Plays frame by frame while real I/O completes, until the condition holds on the window thread.</summary>
-    private async Task Until(Func<bool> condition, string what, double seconds = 20)
-    {
-        var deadline = Environment.TickCount64 + (long)(seconds * 1000);
-        while (!gallery.OnWindow(condition))
-        {
-            Assert.True(Environment.TickCount64 < deadline, $"Waited {seconds} s in vain for {what}.");
-            gallery.Advance(GalleryWindow.Frame);
-            await Task.Delay(2);
-        }
-    }
-
-    /// <summary>Closes the system popups on screen, so the picture shows the panel below them.</summary>
-    private void CloseNotices()
-    {
-        gallery.OnWindow(() =>
-        {
-            foreach (var alert in context.Scene.Root.Children.Where(e => e.GetComponent<SystemPopup>() is not null).ToList())
-            {
-                alert.GetComponent<Popup>()!.Close();
-            }
-        });
-        gallery.Advance(0.6);
     }
 
     /// <summary>The element has a place on screen with something drawn in it.</summary>

@@ -169,6 +169,59 @@ public sealed class GalleryWindowTests(GalleryWindow gallery)
         Assert.Equal(before, gallery.OnWindow(() => command.Text));
     }
 
+    /// <summary>
+    /// The same through the X server: xdotool's click and key send press and release with no delay between them,
+    /// which a once-a-frame reading of the keyboard and pointer never sees.
+    /// </summary>
+    [WindowFact]
+    public void Through_the_X_server_a_click_and_a_key_with_no_delay_in_them_still_count()
+    {
+        gallery.ClosePopups();
+        var input = gallery.Elements.Command;
+        var button = gallery.Elements.Click;
+        var submitted = new List<string>();
+        var clicks = 0;
+        void OnSubmit(string text) => submitted.Add(text);
+        void OnClick() => clicks++;
+        gallery.OnWindow(() =>
+        {
+            input.Text = string.Empty;
+            input.Submitted += OnSubmit;
+            button.Click += OnClick;
+        });
+        try
+        {
+            // Frames driven one by one never show the window; the X server sends input only to a shown one.
+            gallery.OnWindow(() => SDL_ShowWindow(gallery.Window.Window.Handle));
+            gallery.Step(2);
+            var window = Xdotool("search", "--onlyvisible", "--pid", $"{Environment.ProcessId}").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+            // Another test may have left the window beyond the screen's edge, where the pointer cannot go.
+            Xdotool("windowmove", "--sync", window, "0", "0");
+            gallery.Step(2);
+            Xdotool("windowfocus", "--sync", window);
+            var target = gallery.BoundsOf(button).Center;
+            Xdotool("mousemove", "--window", window, $"{target.X}", $"{target.Y}", "click", "1");
+            StepUntil(() => clicks > 0, "the click");
+
+            var field = gallery.BoundsOf(input).Center;
+            Xdotool("mousemove", "--window", window, $"{field.X}", $"{field.Y}", "click", "1");
+            Xdotool("type", "--delay", "0", "look");
+            Xdotool("key", "Return");
+            StepUntil(() => submitted.Count > 0, "Enter");
+
+            Assert.Equal(1, clicks);
+            Assert.Equal(["look"], submitted);
+        }
+        finally
+        {
+            gallery.OnWindow(() =>
+            {
+                input.Submitted -= OnSubmit;
+                button.Click -= OnClick;
+            });
+        }
+    }
+
     [WindowFact]
     public void Copy_and_paste_go_through_the_system_clipboard()
     {
@@ -442,6 +495,34 @@ public sealed class GalleryWindowTests(GalleryWindow gallery)
 
         var inner = new Rectangle(region.X + 8, region.Y + 8, region.Width / 2, region.Height - 16);
         Assert.True(picture.InkPixels(inner, PageColor) > inner.Width * inner.Height / 50, $"the log shows almost nothing scrolled to {scrolled}");
+    }
+
+    [System.Runtime.InteropServices.DllImport("libSDL2-2.0.so.0")]
+    private static extern void SDL_ShowWindow(IntPtr window);
+
+    private static string Xdotool(params string[] arguments)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in arguments)
+        {
+            start.ArgumentList.Add(a);
+        }
+        using var process = System.Diagnostics.Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', arguments)}: {process.StandardError.ReadToEnd()}");
+        return output;
+    }
+
+    /// <summary>Runs frames until <paramref name="done"/> holds; events from the X server arrive when they arrive.</summary>
+    private void StepUntil(Func<bool> done, string what)
+    {
+        var deadline = Environment.TickCount64 + 10_000;
+        while (!gallery.OnWindow(done))
+        {
+            Assert.True(Environment.TickCount64 < deadline, $"{what} never arrived");
+            gallery.Step();
+        }
     }
 
     private void PressKey(Keys key, Keys? modifier = null)

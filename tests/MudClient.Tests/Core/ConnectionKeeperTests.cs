@@ -116,7 +116,7 @@ public class ConnectionKeeperTests
             keeper.Send($"cmd {i}");
         }
         keeper.Send("late");
-        Assert.Equal(ConnectionKeeper.OverflowLine("a"), lines[^1]);
+        Assert.Equal([ConnectionKeeper.OverflowLine("a"), ConnectionKeeper.PendingLine("late")], lines[^2..]);
         client.Advance(31);
 
         Assert.Contains(ConnectionKeeper.ExpiredLine("b"), lines);

@@ -15,6 +15,7 @@ public sealed class TestClient
     /// <param name="sockets">Real game connections instead of the recording fake.</param>
     /// <param name="http">A real HTTP transport instead of the recording fake.</param>
     /// <param name="clock">The clock, for a test that needs a given date; one starting at <see cref="ManualClock.DefaultStart"/> when null.</param>
+    /// <param name="speech">What reads lines aloud; nothing when null.</param>
     /// <param name="sessionLogs">Session logs to write the transcript into; none when null.</param>
     /// <param name="media">A video decoder other than ffmpeg on PATH; <paramref name="audio"/> a sound device (none by default).</param>
     public TestClient(
@@ -27,7 +28,8 @@ public sealed class TestClient
         ManualClock? clock = null,
         IMediaDecoder? media = null,
         IAudioDevice? audio = null,
-        SessionLogs? sessionLogs = null)
+        SessionLogs? sessionLogs = null,
+        ISpeech? speech = null)
     {
         Clock = clock ?? new ManualClock();
         Loop = new MainLoop(Clock);
@@ -48,7 +50,8 @@ public sealed class TestClient
             Lifetime,
             media,
             audio,
-            sessionLogs: sessionLogs);
+            sessionLogs: sessionLogs,
+            speech: speech);
         if (start)
         {
             HomeScreen = home?.Invoke(Context) ?? new Panel("Home", PanelLayout.Vertical);

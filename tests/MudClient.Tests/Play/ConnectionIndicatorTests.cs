@@ -31,7 +31,9 @@ public class ConnectionIndicatorTests
         var seconds = (int)Math.Ceiling(keeper.NextAttemptAt!.Value - client.Loop.Now);
         Assert.Equal($"重连中（{seconds} 秒后） · 待发送 1 条", status.Text);
         Assert.True(button.Visible);
-        Assert.Equal(ConnectionKeeper.LostLine(1, keeper.NextAttemptAt.Value - client.Loop.Now + 0.05), LastLogLine(log));
+        Assert.Equal(
+            [ConnectionKeeper.LostLine(1, keeper.NextAttemptAt.Value - client.Loop.Now + 0.05), ConnectionKeeper.PendingLine("say 在吗")],
+            log.Entries.Children.OfType<Label>().TakeLast(2).Select(l => l.Text));
 
         button.RaiseClick();
         client.Advance(0.05);

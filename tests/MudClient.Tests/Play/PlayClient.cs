@@ -9,13 +9,15 @@ namespace MudClient.Tests.Play;
 /// <summary>A client with the game's home screen, its connection open, and short ways to the screen's views.</summary>
 public sealed class PlayClient
 {
-    public PlayClient(Action<MemoryPreferenceStore>? beforeStart = null)
+    public PlayClient(Action<MemoryPreferenceStore>? beforeStart = null, ISpeech? speech = null)
     {
-        Client = new TestClient(home: context =>
-        {
-            beforeStart?.Invoke((MemoryPreferenceStore)context.Preferences);
-            return HomeTemplate.Build(context);
-        });
+        Client = new TestClient(
+            home: context =>
+            {
+                beforeStart?.Invoke((MemoryPreferenceStore)context.Preferences);
+                return HomeTemplate.Build(context);
+            },
+            speech: speech);
         Socket = Client.Sockets.Last;
         Socket.ServerOpens();
     }

@@ -90,7 +90,7 @@ public class ScrollbackTests
         var count = (Label)page.MatchCount;
         page.OnKey(PageKey.Find);
         Assert.True(page.SearchBar.Visible);
-        Assert.Equal(1, page.SearchInput.FocusRequests);
+        Assert.Same(page.SearchInput, play.Client.Scene.Focused);
 
         page.SearchInput.Text = "向北";
         Assert.Equal("0 / 2", count.Text);

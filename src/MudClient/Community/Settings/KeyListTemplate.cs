@@ -8,7 +8,6 @@ public static class KeyListTemplate
 {
     public const float Width = 690f;
     public const float Height = 1180f;
-    private const float KeysWidth = 250f;
 
     public static Element Build(ClientContext context)
     {
@@ -19,12 +18,11 @@ public static class KeyListTemplate
         var rows = scroll.Add(UiKit.Column("keyRows", spacing: 10f));
         foreach (var binding in context.Keys.Bindings)
         {
-            var row = rows.Add(UiKit.Row("keyRow", spacing: 14f));
+            // The keys over what they do: a long description wraps across the page's whole width.
+            var row = rows.Add(UiKit.Column("keyRow", spacing: 2f));
             var keys = row.Add(UiKit.Text("keys", binding.Keys, Theme.SmallTextSize, Theme.Accent));
-            keys.Width = KeysWidth;
             keys.Bold = true;
-            var does = row.Add(UiKit.Text("does", binding.Does, Theme.SmallTextSize, Theme.Ink));
-            does.Grow = 1f;
+            row.Add(UiKit.Text("does", binding.Does, Theme.SmallTextSize, Theme.Ink));
         }
         rows.Add(UiKit.Text("typing", "其余按键都进入指令行：在游戏画面上直接打字即可，回车发送。", Theme.SmallTextSize, Theme.InkDim));
         panel.Add(CommunityKit.Actions("actions", UiKit.Button("close", "关闭", popup.Close, width: 240f)));

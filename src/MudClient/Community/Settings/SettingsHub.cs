@@ -46,6 +46,12 @@ public sealed class SettingsHub(ClientContext context) : Component, ISavingPanel
     /// <summary>On: each session writes a session log ("sessionLog" 0).</summary>
     public required Toggle SessionLogToggle { get; init; }
 
+    /// <summary>On: new log and chat lines are read aloud ("speakLines" 1).</summary>
+    public required Toggle SpeechToggle { get; init; }
+
+    /// <summary>Says in one line why speech cannot work here; hidden when it can.</summary>
+    public required Label SpeechProblem { get; init; }
+
     /// <summary>Builds the referral page, created inside this panel on demand.</summary>
     public required Func<Element> BuildReferralPage { get; init; }
 
@@ -66,6 +72,11 @@ public sealed class SettingsHub(ClientContext context) : Component, ISavingPanel
         prefs.SetInt(PreferenceKeys.CommandEcho, EchoToggle.IsOn ? 1 : 0);
         prefs.SetString(PreferenceKeys.HistoryPrivatePrefix, PrivatePrefixInput.Text);
         prefs.SetInt(PreferenceKeys.SessionLog, SessionLogToggle.IsOn ? 0 : 1);
+        prefs.SetInt(PreferenceKeys.SpeakLines, SpeechToggle.IsOn ? 1 : 0);
+        if (!SpeechToggle.IsOn)
+        {
+            context.Speech.Stop();
+        }
         Panels.Home.Held<IHomeCommands>()?.ApplyMapLayout();
         Element.GetComponent<Popup>()?.Close();
     }
@@ -140,5 +151,8 @@ public sealed class SettingsHub(ClientContext context) : Component, ISavingPanel
         EchoToggle.IsOn = PreferenceSwitch.IsOn(prefs, PreferenceKeys.CommandEcho);
         PrivatePrefixInput.Text = context.History.PrivatePrefix;
         SessionLogToggle.IsOn = prefs.GetInt(PreferenceKeys.SessionLog) != 1;
+        SpeechToggle.IsOn = prefs.GetInt(PreferenceKeys.SpeakLines) == 1;
+        SpeechProblem.Text = context.Speech.Problem ?? string.Empty;
+        SpeechProblem.Visible = context.Speech.Problem is not null;
     }
 }

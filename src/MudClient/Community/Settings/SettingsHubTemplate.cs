@@ -35,6 +35,8 @@ public static class SettingsHubTemplate
         var privatePrefix = CommunityKit.Field(settings, "privatePrefix", "以此开头的指令不记入历史（默认一个空格）", "留空则全部记入");
         settings.Add(Section("recordSection", "记录"));
         var sessionLog = settings.Add(new Toggle("SessionLogToggle", "保存会话记录") { Height = ToggleHeight });
+        var speech = settings.Add(new Toggle("SpeechToggle", "朗读新消息（Ctrl+Shift+S 停止）") { Height = ToggleHeight });
+        var speechProblem = settings.Add(UiKit.Text("speechProblem", string.Empty, Theme.SmallTextSize, Theme.InkDim));
         var set = new SettingsHub(context)
         {
             MapToggle = mapToggle,
@@ -45,6 +47,8 @@ public static class SettingsHubTemplate
             EchoToggle = echoToggle,
             PrivatePrefixInput = privatePrefix,
             SessionLogToggle = sessionLog,
+            SpeechToggle = speech,
+            SpeechProblem = speechProblem,
             BuildReferralPage = () => ReferralPageTemplate.Build(context),
         };
 

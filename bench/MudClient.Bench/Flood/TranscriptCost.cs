@@ -1,0 +1,108 @@
+using System.Diagnostics;
+using System.Globalization;
+using MudClient.Core;
+using MudClient.Platform;
+using MudClient.Play;
+using MudClient.Ui;
+
+namespace MudClient.Bench.Flood;
+
+/// <summary>
+/// What the transcript and the scrollback add to a flood, measured in process: a line into the bounded transcript
+/// and the session log, and the scrollback page's work per frame with a short and a full transcript.
+/// </summary>
+internal static class TranscriptCost
+{
+    private const int Lines = 1_000_000;
+    private const int Frames = 20_000;
+
+    public static void Print()
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var (appendUs, appendBytes, logBytes) = Append();
+        Console.WriteLine("transcript and scrollback (in process, beside the end-to-end flood, which records its lines the same way):");
+        Console.WriteLine(string.Create(inv, $"  a line into the {Transcript.DefaultCapacity:N0}-line transcript and the session log: {appendUs:F2} µs, {appendBytes:F0} bytes allocated per line on the loop's thread; session log {logBytes / 1024.0 / 1024.0:F1} MB for {Lines:N0} lines  (method: {Lines:N0} markup lines of ~40 characters, Stopwatch and GC.GetAllocatedBytesForCurrentThread around the adds, the writer thread's flush awaited after)"));
+        var small = FrameCost(100);
+        var full = FrameCost(Transcript.DefaultCapacity);
+        Console.WriteLine(string.Create(inv, $"  scrollback page, one frame's refresh of its {ScrollbackTemplate.RowCount} rows: {small:F2} µs with 100 lines, {full:F2} µs with {Transcript.DefaultCapacity:N0} lines (ratio {full / small:F2}; target: the same)  (method: {Frames:N0} alternating line-up / line-down moves, each redrawing every row's text, mean)"));
+        var search = SearchCost(Transcript.DefaultCapacity);
+        Console.WriteLine(string.Create(inv, $"  search over {Transcript.DefaultCapacity:N0} lines: {search:F2} ms per new query  (method: a query that matches one line in ten, mean of 50)"));
+    }
+
+    private static (double Us, double Bytes, long LogBytes) Append()
+    {
+        var folder = Directory.CreateTempSubdirectory("mudclient-transcript-bench-").FullName;
+        try
+        {
+            var transcript = new Transcript(Transcript.DefaultCapacity, TimeProvider.System);
+            var logs = new SessionLogs(folder, long.MaxValue, new QuietLog());
+            var session = new SessionState();
+            session.SetUser("bench", new System.Text.Json.Nodes.JsonObject());
+            _ = new SessionRecorder(transcript, session, new MemoryPreferenceStore(), logs);
+            var texts = Enumerable.Range(0, 1000).Select(i => $"<color=#ffd700>【系统】</color>第{i}行：店小二在此等候客官。").ToArray();
+            for (var i = 0; i < 10_000; i++)
+            {
+                transcript.AddMarkup(TranscriptSource.Log, texts[i % texts.Length]);
+            }
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
+            var watch = Stopwatch.StartNew();
+            for (var i = 0; i < Lines; i++)
+            {
+                transcript.AddMarkup(TranscriptSource.Log, texts[i % texts.Length]);
+            }
+            watch.Stop();
+            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            logs.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            var logBytes = Directory.GetFiles(folder).Sum(f => new FileInfo(f).Length);
+            return (watch.Elapsed.TotalMicroseconds / Lines, bytes / (double)Lines, logBytes);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static Scrollback Page(int lines)
+    {
+        var transcript = new Transcript(Transcript.DefaultCapacity, TimeProvider.System);
+        for (var i = 0; i < lines; i++)
+        {
+            transcript.AddMarkup(TranscriptSource.Log, i % 10 == 0 ? $"第{i}行 店小二" : $"<color=#80e080>第{i}行</color> 客官");
+        }
+        return new Scrollback(transcript)
+        {
+            Rows = [.. Enumerable.Range(0, ScrollbackTemplate.RowCount).Select(_ => new Label("line"))],
+            Position = new Label("position"),
+            SearchBar = new Panel("search", PanelLayout.Horizontal),
+            SearchInput = new TextInput("searchInput"),
+            MatchCount = new Label("count"),
+        };
+    }
+
+    private static double FrameCost(int lines)
+    {
+        var page = Page(lines);
+        page.OnKey(PageKey.Oldest);
+        page.OnKey(PageKey.LineDown);
+        var watch = Stopwatch.StartNew();
+        for (var i = 0; i < Frames; i++)
+        {
+            page.OnKey(i % 2 == 0 ? PageKey.LineDown : PageKey.LineUp);
+        }
+        return watch.Elapsed.TotalMicroseconds / Frames;
+    }
+
+    private static double SearchCost(int lines)
+    {
+        var page = Page(lines);
+        var watch = new Stopwatch();
+        for (var i = 0; i < 50; i++)
+        {
+            page.SearchInput.Text = i % 2 == 0 ? "店小二" : "店小";
+            watch.Start();
+            page.Go(1);
+            watch.Stop();
+        }
+        return watch.Elapsed.TotalMilliseconds / 50;
+    }
+}
