@@ -27,7 +27,10 @@ public static class KeyBindings
 
     private static readonly Key[] FunctionKeys = [Key.F1, Key.F2, Key.F3, Key.F4, Key.F5, Key.F6, Key.F7, Key.F8, Key.F9, Key.F10];
 
-    private static readonly Key[] Digits = [Key.D1, Key.D2, Key.D3, Key.D4, Key.D5, Key.D6, Key.D7, Key.D8, Key.D9];
+    /// <summary>The digits 1 to 9 of the main keys and of the keypad, each as the option it chooses (0 to 8).</summary>
+    private static readonly IReadOnlyDictionary<Key, int> Digits = Enumerable.Range(0, 9)
+        .SelectMany(i => new[] { (Key: Key.D1 + i, Index: i), (Key: Key.NumPad1 + i, Index: i) })
+        .ToDictionary(p => p.Key, p => p.Index);
 
     /// <summary>The keys a page in front may answer itself (<see cref="IKeyTarget"/>).</summary>
     private static readonly KeyChord[] PageChords =
@@ -61,7 +64,7 @@ public static class KeyBindings
             new("Ctrl+C", "复制拖选的几行（信息、聊天、记录页）", [KeyChord.Ctrl(Key.C)], _ => !scene.Selection.IsEmpty && Run(() => context.Clipboard.SetText(scene.Selection.Text))),
             new("Enter", "按下有焦点的按钮", [new(Key.Enter)], _ => scene.Focused is Button button && Pressed(button)),
             new("Enter", "弹窗：选默认的一项（有输入框时发送输入）", [new(Key.Enter)], _ => Popup() is { } popup && ChooseDefault(popup)),
-            new("1 – 9", "弹窗：选第 N 项", Chords(Digits), chord => Popup() is { } popup && Choose(popup, Array.IndexOf(Digits, chord.Key))),
+            new("1 – 9", "弹窗：选第 N 项（小键盘的数字也可）", Chords(Digits.Keys), chord => Popup() is { } popup && Choose(popup, Digits[chord.Key])),
             new("Esc", "离开输入框；关闭最上层的弹窗或页面；都没有时清空指令行", [new(Key.Escape)], _ => Escape(context)),
             new("Tab / Shift+Tab", "在最上层面板的输入框和按钮间移动焦点", [new(Key.Tab), KeyChord.Shift(Key.Tab)], chord => MoveFocus(scene, chord.Modifiers == KeyModifiers.Shift ? -1 : 1)),
             new("↑ / ↓", "指令行：上一条 / 下一条历史指令", [new(Key.Up), new(Key.Down)], chord => Line() is { } line && History(line, chord.Key == Key.Up)),

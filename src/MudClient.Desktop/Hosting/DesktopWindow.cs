@@ -290,6 +290,7 @@ internal sealed class DesktopWindow : Game
     protected override void Draw(GameTime gameTime)
     {
         var again = false;
+        var flushed = scene.Version;
         Guard("drawing", () =>
         {
             GraphicsDevice.Clear(Letterbox);
@@ -297,13 +298,16 @@ internal sealed class DesktopWindow : Game
             binder.InputThisFrame = inputSeen;
             binder.Flush();
             focus.Push();
+            // A click handled inside the render below changes the scene after the widgets took it in: this frame
+            // shows the scene as flushed here, and what the click changed is drawn by the next one.
+            flushed = scene.Version;
             // Render lays out, hands Myra the input state, lays out again and draws.
             desktop.Render();
             again = binder.AfterLayout();
         });
         inputSeen = false;
         // The very first frame is drawn before the window has its final size; the next one is drawn again.
-        scheduler.Drawn(scene, again || DrawnFrames == 0);
+        scheduler.Drawn(flushed, again || DrawnFrames == 0);
         DrawnFrames++;
         if (options.Screenshot is { } file && Frames >= options.Frames && DrawnFrames >= 2)
         {

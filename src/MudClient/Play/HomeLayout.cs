@@ -26,8 +26,8 @@ public sealed class HomeLayout : Component
     /// <summary>Narrower canvases keep one column: two would leave the log too little room.</summary>
     public const float WideMinimumWidth = 1100f;
 
-    /// <summary>The height the views need in one column: the fixed parts and a few lines of log.</summary>
-    public const float NarrowMinimumHeight = 1120f;
+    /// <summary>The height the views need in one column: the fixed parts (the command line among them) and a few lines of log.</summary>
+    public const float NarrowMinimumHeight = 1188f;
 
     /// <summary>The height the right column needs in two columns; the left one makes do with what there is.</summary>
     public const float WideMinimumHeight = 700f;

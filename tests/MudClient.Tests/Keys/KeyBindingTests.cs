@@ -78,22 +78,25 @@ public class KeyBindingTests
     }
 
     [Fact]
-    public void In_a_game_popup_digits_choose_the_nth_option_enter_the_first_and_the_play_screen_keys_rest()
+    public void In_a_game_popup_digits_of_either_kind_choose_the_nth_option_enter_the_first_and_the_walking_keys_rest()
     {
         var play = Play();
         const string Dialog = """{"code":"007","msg":"店小二","data":[{"name":"买酒","cmd":"buy jiu"},{"name":"住店","cmd":"zhu"},{"name":"离开","cmd":"leave"}]}""";
         play.Receive(Dialog);
 
-        Assert.False(Press(play, Key.NumPad8));
+        Assert.False(Press(play, Key.Up, KeyModifiers.Alt));
         Assert.False(Press(play, Key.D4));
-        Assert.True(Press(play, Key.D2));
+        Assert.True(Press(play, Key.NumPad2));
         Assert.Equal(["zhu"], play.Sent);
         play.Client.Advance(0.6);
         Assert.False(play.Client.Context.Panels.GamePopup.IsHeld);
 
         play.Receive(Dialog);
+        Press(play, Key.D3);
+        play.Client.Advance(0.6);
+        play.Receive(Dialog);
         Press(play, Key.Enter);
-        Assert.Equal(["zhu", "buy jiu"], play.Sent);
+        Assert.Equal(["zhu", "leave", "buy jiu"], play.Sent);
     }
 
     [Fact]
