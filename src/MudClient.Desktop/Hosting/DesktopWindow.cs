@@ -124,6 +124,9 @@ internal sealed class DesktopWindow : Game
     /// <summary>Seconds a manual clock moves each frame (screenshots); 0 leaves the clock to its owner.</summary>
     public double ManualClockStep { get; set; }
 
+    /// <summary>Where a right press over selected lines copies them; the system clipboard when not given.</summary>
+    public IClipboard? Clipboard { get; init; } = new SdlClipboard();
+
     /// <summary>Frames drawn so far.</summary>
     public int DrawnFrames { get; private set; }
 
@@ -204,7 +207,7 @@ internal sealed class DesktopWindow : Game
         {
             binder.Flush();
             desktop.Render();
-        }), () => binder.Flush(), keys.BeforeText, keys.KeyUp);
+        }), () => binder.Flush(), keys.BeforeText, keys.KeyUp, new DragSelection(() => scene, BoundsOf, () => Clipboard).Filter);
         FocusRelease.Attach(desktop, () => scene);
         desktop.KeyDownHandler = key => Guard("keys", () => keys.KeyDown(key));
         MyraEnvironment.MouseInfoGetter = () => router.Mouse;
@@ -287,6 +290,7 @@ internal sealed class DesktopWindow : Game
     protected override void Draw(GameTime gameTime)
     {
         var again = false;
+        var flushed = scene.Version;
         Guard("drawing", () =>
         {
             GraphicsDevice.Clear(Letterbox);
@@ -294,13 +298,16 @@ internal sealed class DesktopWindow : Game
             binder.InputThisFrame = inputSeen;
             binder.Flush();
             focus.Push();
+            // A click handled inside the render below changes the scene after the widgets took it in: this frame
+            // shows the scene as flushed here, and what the click changed is drawn by the next one.
+            flushed = scene.Version;
             // Render lays out, hands Myra the input state, lays out again and draws.
             desktop.Render();
             again = binder.AfterLayout();
         });
         inputSeen = false;
         // The very first frame is drawn before the window has its final size; the next one is drawn again.
-        scheduler.Drawn(scene, again || DrawnFrames == 0);
+        scheduler.Drawn(flushed, again || DrawnFrames == 0);
         DrawnFrames++;
         if (options.Screenshot is { } file && Frames >= options.Frames && DrawnFrames >= 2)
         {

@@ -54,11 +54,13 @@ internal sealed class DrawScheduler(Func<int, bool> waitForEvent)
         return draw;
     }
 
-    /// <summary>A frame was drawn; <paramref name="again"/> when its layout moved something that needs another.</summary>
-    public void Drawn(Scene scene, bool again)
+    /// <summary>
+    /// A frame was drawn showing the scene at <paramref name="version"/>; <paramref name="again"/> when its layout
+    /// moved something that needs another.
+    /// </summary>
+    public void Drawn(long version, bool again)
     {
-        ArgumentNullException.ThrowIfNull(scene);
-        drawnVersion = scene.Version;
+        drawnVersion = version;
         forceDraw = again;
     }
 

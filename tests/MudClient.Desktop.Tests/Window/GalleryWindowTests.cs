@@ -296,6 +296,23 @@ public sealed class GalleryWindowTests(GalleryWindow gallery)
     }
 
     [WindowFact]
+    public void What_a_click_changes_is_drawn_without_further_input()
+    {
+        gallery.ClosePopups();
+        gallery.Advance(0.5);
+        var counter = gallery.Scene.Root.Find<MudClient.Ui.Label>("counter")!;
+        var widget = gallery.OnWindow(() => ((LabelBinding)gallery.Window.Binder.BindingOf(counter)!).Widget);
+        gallery.ClickAt(gallery.BoundsOf(gallery.Elements.Click).Center);
+        var drawn = gallery.OnWindow(() => gallery.Window.DrawnFrames);
+        // The click ran inside the frame's own input pass, after the widgets were brought up to date.
+        gallery.Advance(0.5);
+        Assert.True(gallery.OnWindow(() => gallery.Window.DrawnFrames) > drawn, "the click's change was never drawn");
+        // The widget's text carries line-break hints between the characters; the count ends both.
+        var count = gallery.OnWindow(() => counter.Text[counter.Text.IndexOf(':', StringComparison.Ordinal)..]);
+        Assert.EndsWith(count, gallery.OnWindow(() => widget.Text), StringComparison.Ordinal);
+    }
+
+    [WindowFact]
     public void When_nothing_changes_nothing_is_drawn()
     {
         gallery.ClosePopups();
