@@ -61,6 +61,7 @@ public static class KeyBindings
         [
             new("页面的键", "最上层页面自己的键：新手视频里 Space 暂停/播放；记录页里 PageUp / PageDown、↑ / ↓、Ctrl+Home / Ctrl+End 翻看，Ctrl+F 搜索，Enter / Shift+Enter 找下一处 / 上一处，Ctrl+A 再 Ctrl+C 复制；信息窗口在最新处时 PageUp 或 Shift+PageUp 打开记录页",
                 PageChords, chord => PageKeyOf(chord, scene.Focused is TextInput) is { } key && TopPanel.Find<IKeyTarget>(scene) is { } target && target.OnKey(key)),
+            new("Ctrl+C", "复制拖选的几行（信息、聊天、记录页）", [KeyChord.Ctrl(Key.C)], _ => !scene.Selection.IsEmpty && Run(() => context.Clipboard.SetText(scene.Selection.Text))),
             new("Enter", "按下有焦点的按钮", [new(Key.Enter)], _ => scene.Focused is Button button && Pressed(button)),
             new("Enter", "弹窗：选默认的一项（有输入框时发送输入）", [new(Key.Enter)], _ => Popup() is { } popup && ChooseDefault(popup)),
             new("1 – 9", "弹窗：选第 N 项（小键盘的数字也可）", Chords(Digits.Keys), chord => Popup() is { } popup && Choose(popup, Digits[chord.Key])),

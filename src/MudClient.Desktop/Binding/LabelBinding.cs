@@ -26,6 +26,7 @@ internal sealed class LabelBinding(Label label, IBindingHost host) : ElementBind
     {
         widget.Font = Host.Font(label.FontSize, label.Bold);
         widget.TextColor = label.Color.ToXna();
+        widget.Background = label.Highlighted ? XnaColors.Brush(Theme.Selection) : null;
         widget.Wrap = label.Wrap;
         widget.VerticalSpacing = Host.Px(label.FontSize * LineGap);
         widget.TextAlign = label.TextAlign switch

@@ -124,6 +124,9 @@ internal sealed class DesktopWindow : Game
     /// <summary>Seconds a manual clock moves each frame (screenshots); 0 leaves the clock to its owner.</summary>
     public double ManualClockStep { get; set; }
 
+    /// <summary>Where a right press over selected lines copies them; the system clipboard when not given.</summary>
+    public IClipboard? Clipboard { get; init; } = new SdlClipboard();
+
     /// <summary>Frames drawn so far.</summary>
     public int DrawnFrames { get; private set; }
 
@@ -204,7 +207,7 @@ internal sealed class DesktopWindow : Game
         {
             binder.Flush();
             desktop.Render();
-        }), () => binder.Flush(), keys.BeforeText, keys.KeyUp);
+        }), () => binder.Flush(), keys.BeforeText, keys.KeyUp, new DragSelection(() => scene, BoundsOf, () => Clipboard).Filter);
         FocusRelease.Attach(desktop, () => scene);
         desktop.KeyDownHandler = key => Guard("keys", () => keys.KeyDown(key));
         MyraEnvironment.MouseInfoGetter = () => router.Mouse;

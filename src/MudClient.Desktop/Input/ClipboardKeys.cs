@@ -19,6 +19,11 @@ internal sealed class ClipboardKeys(Func<string> read, Action<string> write) : I
             return false;
         }
         var start = Math.Min(box.SelectStart, box.SelectEnd);
+        if (key is Keys.C && box.SelectStart == box.SelectEnd)
+        {
+            // Nothing selected in the field: Ctrl+C may copy lines selected in a view.
+            return false;
+        }
         var length = Math.Abs(box.SelectEnd - box.SelectStart);
         var text = box.Text ?? string.Empty;
         start = Math.Clamp(start, 0, text.Length);

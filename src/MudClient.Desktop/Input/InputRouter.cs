@@ -24,6 +24,7 @@ internal sealed class InputRouter
     private readonly Action catchUp;
     private readonly Func<bool> beforeText;
     private readonly Action keyUp;
+    private readonly Func<InputEvent, InputEvent> pointer;
     private readonly List<InputEvent> events = [];
     private readonly bool[] held = new bool[256];
     private MouseInfo mouse;
@@ -35,8 +36,10 @@ internal sealed class InputRouter
     /// <param name="catchUp">Brings the widgets up to date with the scene.</param>
     /// <param name="beforeText">Asked before committed text reaches the widgets; false drops it.</param>
     /// <param name="keyUp">Told of every key release.</param>
-    public InputRouter(MyraDesktop desktop, IInputSource source, Action inputPass, Action catchUp, Func<bool>? beforeText = null, Action? keyUp = null)
+    /// <param name="pointer">Sees each pointer event first and gives the one the widgets are to see.</param>
+    public InputRouter(MyraDesktop desktop, IInputSource source, Action inputPass, Action catchUp, Func<bool>? beforeText = null, Action? keyUp = null, Func<InputEvent, InputEvent>? pointer = null)
     {
+        this.pointer = pointer ?? (e => e);
         this.beforeText = beforeText ?? (() => true);
         this.keyUp = keyUp ?? (() => { });
         this.catchUp = catchUp ?? throw new ArgumentNullException(nameof(catchUp));
@@ -73,8 +76,12 @@ internal sealed class InputRouter
         return events.Count > 0;
     }
 
-    private void Handle(in InputEvent e)
+    private void Handle(InputEvent e)
     {
+        if (e.Kind is InputEventKind.MouseMove or InputEventKind.MouseDown or InputEventKind.MouseUp)
+        {
+            e = pointer(e);
+        }
         switch (e.Kind)
         {
             case InputEventKind.KeyDown or InputEventKind.KeyUp:

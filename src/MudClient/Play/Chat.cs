@@ -8,7 +8,7 @@ namespace MudClient.Play;
 /// The chat view: every channel's lines in one scrolling list, and a channel choice with an input that sends
 /// the channel word, a space and the typed text.
 /// </summary>
-public sealed class Chat(ClientContext context) : Component
+public sealed class Chat(ClientContext context) : Component, ISelectableLines
 {
     /// <summary>Entries kept before the list is emptied whole.</summary>
     public const int MaxEntries = 50;
@@ -67,6 +67,10 @@ public sealed class Chat(ClientContext context) : Component
         keeper.Send(Channel.Length == 0 ? text : Channel + " " + text);
         Input.Text = string.Empty;
     }
+
+    /// <summary>The chat entries, each as channel, speaker and message.</summary>
+    public IReadOnlyList<(Element Line, string Text)> SelectableLines() =>
+        [.. Entries.Children.Select(e => (e, e.GetComponent<ChatEntry>() is { } c ? ChatEntry.PlainText(c) : string.Empty))];
 
     /// <summary>Appends one chat line (code "100"); a missing member ends the filling there, unscrolled.</summary>
     public void AddLine(JsonObject message)

@@ -19,6 +19,15 @@ public sealed class ChatEntry(ClientContext context) : Component
 
     public required Label Message { get; init; }
 
+    /// <summary>What the entry shows as plain text: the channel caption, then the speaker and the message as typed.</summary>
+    public static string PlainText(ChatEntry entry)
+    {
+        ArgumentNullException.ThrowIfNull(entry);
+        var caption = entry.ChannelCaption.RichText ? Markup.Strip(entry.ChannelCaption.Text) : entry.ChannelCaption.Text;
+        var said = entry.Speaker.Visible && entry.SpeakerName.Text.Length > 0 ? entry.SpeakerName.Text + ": " + entry.Message.Text : entry.Message.Text;
+        return caption.Length == 0 ? said : caption + " " + said;
+    }
+
     /// <summary>The command a click on the speaker sends.</summary>
     public string Command { get; private set; } = string.Empty;
 

@@ -9,7 +9,7 @@ namespace MudClient.Play;
 /// The message log: text lines and rows of inline buttons, oldest first. Lines containing a filter word are
 /// dropped; past the entry limit the whole log is emptied before the next line.
 /// </summary>
-public sealed class MessageLog(ClientContext context) : Component
+public sealed class MessageLog(ClientContext context) : Component, ISelectableLines
 {
     public const int DefaultLogNumber = 60;
     public const double ScrollDelay = 0.2;
@@ -160,6 +160,10 @@ public sealed class MessageLog(ClientContext context) : Component
         }
         return false;
     }
+
+    /// <summary>The text lines, each with what it shows (button rows are not text).</summary>
+    public IReadOnlyList<(Element Line, string Text)> SelectableLines() =>
+        [.. Entries.Children.OfType<Label>().Select(l => ((Element)l, l.RichText ? Markup.Strip(l.Text) : l.Text))];
 
     /// <summary>The entry limit is 60 unless the player set another.</summary>
     protected override void Start()

@@ -12,7 +12,7 @@ namespace MudClient.Play;
 /// search that matches what lines show (not their markup), case-insensitive; Enter and Shift+Enter go to the
 /// next and previous match, wrapping around; Escape closes the search, then the page.
 /// </summary>
-public sealed class Scrollback(Transcript transcript) : Component, IKeyTarget
+public sealed class Scrollback(Transcript transcript) : Component, IKeyTarget, ISelectableLines
 {
     private static readonly UiColor MatchColor = new(255, 230, 90);
     private static readonly UiColor CurrentColor = new(255, 140, 60);
@@ -98,6 +98,10 @@ public sealed class Scrollback(Transcript transcript) : Component, IKeyTarget
                 return false;
         }
     }
+
+    /// <summary>The rows shown, each with what it shows.</summary>
+    public IReadOnlyList<(Element Line, string Text)> SelectableLines() =>
+        [.. Rows.Where(r => r.Visible).Select(r => ((Element)r, Markup.Strip(r.Text)))];
 
     /// <summary>Shows the search row and puts the keyboard into it.</summary>
     public void OpenSearch()

@@ -10,6 +10,7 @@ public class Label(string name, string text = "") : Element(name)
     private bool wrap = true;
     private bool richText = true;
     private Align textAlign = Align.Start;
+    private bool highlighted;
 
     public string Text
     {
@@ -40,4 +41,7 @@ public class Label(string name, string text = "") : Element(name)
     public bool RichText { get => richText; set => Set(ref richText, value, ElementChange.Text); }
 
     public Align TextAlign { get => textAlign; set => Set(ref textAlign, value, ElementChange.Text); }
+
+    /// <summary>Drawn on the selection colour: the label is part of what the player selected.</summary>
+    public bool Highlighted { get => highlighted; set => Set(ref highlighted, value, ElementChange.Color); }
 }

@@ -39,6 +39,9 @@ public sealed class Scene
         Root.Height = Math.Max(1f, height);
     }
 
+    /// <summary>The lines the player selected by dragging across a view's lines.</summary>
+    public TextSelection Selection { get; } = new();
+
     /// <summary>
     /// The element that has the keyboard focus (a text field, or a button Tab moved to) while it is live and shown;
     /// null otherwise. The window keeps its own focus in step with it both ways.

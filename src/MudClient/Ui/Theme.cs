@@ -12,6 +12,9 @@ public static class Theme
     public static readonly UiColor Ink = new(238, 226, 200);
     public static readonly UiColor InkDim = new(170, 160, 140);
     public static readonly UiColor Accent = new(230, 190, 90);
+
+    /// <summary>Behind selected text.</summary>
+    public static readonly UiColor Selection = new(60, 80, 130);
     public static readonly UiColor Danger = new(200, 60, 50);
     public static readonly UiColor InputFill = new(24, 21, 18);
 

@@ -6,7 +6,7 @@ namespace MudClient.Desktop.Tests.Screens;
 
 /// <summary>
 /// The client's real screens on their own manual clock, with canned backend replies and a game connection that
-/// never opens, ready to be put into the test window.
+/// never opens, and the system clipboard, ready to be put into the test window.
 /// </summary>
 public sealed class ClientScreen
 {
@@ -20,7 +20,8 @@ public sealed class ClientScreen
             new OfflineGameSockets(),
             Http,
             new MemoryPreferenceStore(),
-            Log);
+            Log,
+            clipboard: new MudClient.Desktop.Input.SdlClipboard());
     }
 
     public ManualClock Clock { get; } = new();

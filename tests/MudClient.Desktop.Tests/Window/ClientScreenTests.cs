@@ -169,6 +169,53 @@ public sealed class ClientScreenTests(GalleryWindow window)
         });
     }
 
+    [WindowFact]
+    public void A_drag_over_two_log_lines_then_Ctrl_C_puts_their_plain_text_on_the_system_clipboard()
+    {
+        var client = new ClientScreen();
+        ClientStartup.Start(client.Context, login: null);
+        client.Context.Loop.Post(() =>
+        {
+            client.Context.Router.GetMessage("""{"code":"0","msg":"<color=#ffd700>【系统】</color>第一行","data":[{"name":"看","cmd":"look"}]}""");
+            client.Context.Router.GetMessage("""{"code":"0","msg":"第二行 <b>粗</b>"}""");
+            client.Context.Router.GetMessage("""{"code":"0","msg":"第三行"}""");
+        });
+        var faults = window.OnWindow(() => window.Window.FaultCount);
+        window.Show(client.Scene);
+        try
+        {
+            window.Step(90);
+            window.OnWindow(() => MudClient.Desktop.Input.SdlNative.SetClipboardText("before"));
+            var lines = client.Find<Panel>("entries").Children.OfType<Label>().ToList();
+            var first = window.BoundsOf(lines[0]);
+            var second = window.BoundsOf(lines[1]);
+            var look = client.Find<Panel>("entries").Find<Button>("logButton")!;
+            var button = window.BoundsOf(look);
+            var clicks = 0;
+            window.OnWindow(() => look.Click += () => clicks++);
+            GalleryWindow.Push(
+                MudClient.Desktop.Input.InputEvent.MouseMove(first.Center),
+                MudClient.Desktop.Input.InputEvent.MouseDown(first.Center),
+                MudClient.Desktop.Input.InputEvent.MouseMove(button.Center),
+                MudClient.Desktop.Input.InputEvent.MouseMove(second.Center),
+                MudClient.Desktop.Input.InputEvent.MouseUp(second.Center));
+            window.Step(5);
+            GalleryWindow.Push(MudClient.Desktop.Input.InputEvent.KeyDown(Microsoft.Xna.Framework.Input.Keys.LeftControl), MudClient.Desktop.Input.InputEvent.KeyDown(Microsoft.Xna.Framework.Input.Keys.C), MudClient.Desktop.Input.InputEvent.KeyUp(Microsoft.Xna.Framework.Input.Keys.C), MudClient.Desktop.Input.InputEvent.KeyUp(Microsoft.Xna.Framework.Input.Keys.LeftControl));
+            window.Step(5);
+
+            Assert.Equal([true, true, false], window.OnWindow(() => lines.Select(l => l.Highlighted).ToList()));
+            Assert.Equal("【系统】第一行\n第二行 粗", window.OnWindow(MudClient.Desktop.Input.SdlNative.GetClipboardText));
+            Assert.Equal(0, clicks);
+            var picture = window.Capture();
+            window.Save(picture, ScreenshotFolder.PathOf("log-selection.png"));
+            Assert.True(faults == window.OnWindow(() => window.Window.FaultCount), string.Join("\n", window.Log.Errors));
+        }
+        finally
+        {
+            window.ShowGallery();
+        }
+    }
+
     private static int GoldPixels(Picture picture, Rectangle area)
     {
         var count = 0;

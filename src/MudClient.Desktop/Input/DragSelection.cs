@@ -1,0 +1,100 @@
+using Microsoft.Xna.Framework;
+using MudClient.Platform;
+using MudClient.Ui;
+
+namespace MudClient.Desktop.Input;
+
+/// <summary>
+/// Selecting lines with the pointer: a left press on a line of a view that has selectable lines (the log, the
+/// chat, the scrollback) and a drag of a few pixels select every line from there to the one under the pointer.
+/// Once a drag has begun, the widgets see the pointer leave, so the release never clicks a button in a line.
+/// A right press over a selection copies it. A press without a drag clears the selection and clicks as ever.
+/// </summary>
+internal sealed class DragSelection(Func<Scene> scene, Func<Element, Rectangle?> boundsOf, Func<IClipboard?> clipboard)
+{
+    /// <summary>Pixels the pointer must move with the button held before a press becomes a drag.</summary>
+    public const int DragDistance = 6;
+
+    /// <summary>Where the widgets are told the pointer is during a drag: outside every widget.</summary>
+    private static readonly Point Away = new(-10_000, -10_000);
+
+    private ISelectableLines? view;
+    private Point pressedAt;
+    private int anchor = -1;
+    private bool dragging;
+
+    /// <summary>The event as the widgets are to see it.</summary>
+    public InputEvent Filter(InputEvent e)
+    {
+        switch (e.Kind)
+        {
+            case InputEventKind.MouseDown when e.Button == MouseButton.Left:
+                scene().Selection.Clear();
+                (view, anchor) = LineAt(e.Position);
+                pressedAt = e.Position;
+                dragging = false;
+                return e;
+            case InputEventKind.MouseDown when e.Button == MouseButton.Right && !scene().Selection.IsEmpty:
+                clipboard()?.SetText(scene().Selection.Text);
+                return e;
+            case InputEventKind.MouseMove when view is not null:
+                if (!dragging && Math.Abs(e.Position.X - pressedAt.X) + Math.Abs(e.Position.Y - pressedAt.Y) < DragDistance)
+                {
+                    return e;
+                }
+                dragging = true;
+                scene().Selection.Select(view, anchor, IndexAt(view, e.Position.Y));
+                return e with { Position = Away };
+            case InputEventKind.MouseUp when e.Button == MouseButton.Left:
+                var wasDragging = dragging;
+                view = null;
+                dragging = false;
+                return wasDragging ? e with { Position = Away } : e;
+            default:
+                return e;
+        }
+    }
+
+    /// <summary>The view and the index of the line under <paramref name="point"/>; (null, -1) when none.</summary>
+    private (ISelectableLines? View, int Index) LineAt(Point point)
+    {
+        foreach (var element in scene().Root.Descendants())
+        {
+            if (!element.VisibleInHierarchy)
+            {
+                continue;
+            }
+            foreach (var component in element.Components)
+            {
+                if (component is not ISelectableLines lines)
+                {
+                    continue;
+                }
+                var all = lines.SelectableLines();
+                for (var i = 0; i < all.Count; i++)
+                {
+                    if (boundsOf(all[i].Line) is { } box && box.Contains(point))
+                    {
+                        return (lines, i);
+                    }
+                }
+            }
+        }
+        return (null, -1);
+    }
+
+    /// <summary>The line of <paramref name="lines"/> at height <paramref name="y"/>: the first above it or the last below it when between or outside.</summary>
+    private int IndexAt(ISelectableLines lines, int y)
+    {
+        var all = lines.SelectableLines();
+        var index = 0;
+        for (var i = 0; i < all.Count; i++)
+        {
+            if (boundsOf(all[i].Line) is { } box && box.Top <= y)
+            {
+                index = i;
+            }
+        }
+        return index;
+    }
+}

@@ -1,0 +1,43 @@
+using MudClient.Play;
+using MudClient.Ui;
+
+namespace MudClient.Tests.Play;
+
+/// <summary>Lines selected in the log and the chat, as the text a copy takes.</summary>
+public class SelectionTests
+{
+    [Fact]
+    public void Log_lines_copy_as_plain_text_joined_by_newlines_in_either_drag_direction_button_rows_skipped()
+    {
+        var play = new PlayClient();
+        play.Receive("""{"code":"0","msg":"<color=#ff0000>红</color>字\n第二段","data":[{"name":"看","cmd":"look"}]}""");
+        play.Receive("""{"code":"0","msg":"<b>粗</b> 1/2"}""");
+        play.Receive("""{"code":"0","msg":"第三行"}""");
+        var selection = play.Client.Scene.Selection;
+
+        selection.Select(play.Log, 1, 0);
+        Assert.Equal("红字\n第二段\n粗 1/2", selection.Text);
+        Assert.Equal([true, true, false], play.Log.Entries.Children.OfType<Label>().Select(l => l.Highlighted));
+
+        selection.Select(play.Log, 2, 9);
+        Assert.Equal("第三行", selection.Text);
+        selection.Clear();
+        Assert.True(selection.IsEmpty);
+        Assert.Equal(string.Empty, selection.Text);
+        Assert.DoesNotContain(play.Log.Entries.Children.OfType<Label>(), l => l.Highlighted);
+    }
+
+    [Fact]
+    public void Chat_lines_copy_with_the_players_text_exactly_as_typed()
+    {
+        var play = new PlayClient();
+        play.Receive("""{"code":"100","name":"<color=#00ff00>【闲聊】</color>","userName":"张三","message":"<color=#ffd700>【系统】</color>你好","cmd":"look zs"}""");
+        play.Receive("""{"code":"100","name":"【谣言】","userName":"","message":"某人","cmd":""}""");
+        var chat = play.View<Chat>();
+        var selection = play.Client.Scene.Selection;
+
+        selection.Select(chat, 0, 1);
+
+        Assert.Equal("【闲聊】 张三: <color=#ffd700>【系统】</color>你好\n【谣言】 某人", selection.Text);
+    }
+}
