@@ -26,10 +26,12 @@ internal sealed class FocusSync(MyraDesktop desktop, Func<SceneBinder> binder)
         }
         myraSeen = widget;
         var scene = binder().Scene;
-        var element = widget is null ? null : binder().ElementOf(widget);
-        if (element is TextInput || scene.Focused is TextInput || widget is null && scene.Focused is null)
+        // A field Myra focused is the scene's focus; Myra leaving a field leaves it in the scene too, while a
+        // button the scene focused (Myra focuses none) keeps its focus.
+        var field = widget is null ? null : binder().ElementOf(widget) as TextInput;
+        if (field is not null || scene.Focused is TextInput)
         {
-            scene.Focus(element as TextInput);
+            scene.Focus(field);
         }
         sceneSeen = scene.Focused;
     }

@@ -50,17 +50,15 @@ internal sealed unsafe class SdlInputSource : IInputSource, IDisposable
     /// <summary>Puts an event into the window's event queue, as the window system would; safe from any thread.</summary>
     public static void Push(InputEvent e)
     {
+        if (e.Kind is InputEventKind.KeyDown or InputEventKind.KeyUp)
+        {
+            PushKey(e.Kind == InputEventKind.KeyDown, SdlKeys.ScancodeOf(e.Key), SdlKeys.ToSdl(e.Key));
+            return;
+        }
         var ev = stackalloc byte[EventSize];
         new Span<byte>(ev, EventSize).Clear();
         switch (e.Kind)
         {
-            case InputEventKind.KeyDown or InputEventKind.KeyUp:
-                var down = e.Kind == InputEventKind.KeyDown;
-                *(uint*)ev = down ? KeyDownEvent : KeyUpEvent;
-                ev[12] = down ? (byte)1 : (byte)0;
-                *(int*)(ev + 16) = SdlKeys.ScancodeOf(e.Key);
-                *(int*)(ev + 20) = SdlKeys.ToSdl(e.Key);
-                break;
             case InputEventKind.Text:
                 *(uint*)ev = TextInputEvent;
                 var bytes = Encoding.UTF8.GetBytes(e.Text);
@@ -88,6 +86,24 @@ internal sealed unsafe class SdlInputSource : IInputSource, IDisposable
                 *(int*)(ev + 20) = e.Wheel;
                 break;
         }
+        if (SDL_PushEvent(ev) < 0)
+        {
+            throw new InvalidOperationException("The window's event queue refused an event.");
+        }
+    }
+
+    /// <summary>
+    /// Puts a key event with the given scan code and key code into the queue: a key as a keyboard layout reports it
+    /// (the keypad's 8 with NumLock off carries the Up arrow's key code).
+    /// </summary>
+    public static void PushKey(bool down, int scancode, int keycode)
+    {
+        var ev = stackalloc byte[EventSize];
+        new Span<byte>(ev, EventSize).Clear();
+        *(uint*)ev = down ? KeyDownEvent : KeyUpEvent;
+        ev[12] = down ? (byte)1 : (byte)0;
+        *(int*)(ev + 16) = scancode;
+        *(int*)(ev + 20) = keycode;
         if (SDL_PushEvent(ev) < 0)
         {
             throw new InvalidOperationException("The window's event queue refused an event.");

@@ -11,9 +11,9 @@ namespace MudClient.Play;
 /// <summary>
 /// The inventory popup: one bag page from code "501", a button per kind of item with its summed count, page
 /// buttons and a back button. While open it shows the home screen's message log view, so answers to item
-/// actions stay readable.
+/// actions stay readable. Escape goes back as the back button does, so the log view always comes home.
 /// </summary>
-public sealed partial class Inventory(ClientContext context) : Component, IRefreshedPage
+public sealed partial class Inventory(ClientContext context) : Component, IRefreshedPage, IKeyTarget
 {
     public const string BackLabel = "返回";
     public const string PreviousPage = "上一页";
@@ -139,6 +139,16 @@ public sealed partial class Inventory(ClientContext context) : Component, IRefre
         Element.GetComponent<Popup>()?.Close();
         context.Panels.Inventory.Forget(Element);
         context.Panels.Home.Held<CommandPanel>()?.ApplyMapLayout();
+    }
+
+    public bool OnKey(PageKey key)
+    {
+        if (key is not PageKey.Escape)
+        {
+            return false;
+        }
+        Back();
+        return true;
     }
 
     private void BorrowLog()

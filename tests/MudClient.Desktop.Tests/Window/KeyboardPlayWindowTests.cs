@@ -69,7 +69,12 @@ public sealed class KeyboardPlayWindowTests(GalleryWindow gallery) : IAsyncLifet
         Type("north");
         Keys(Microsoft.Xna.Framework.Input.Keys.Enter);
         await WindowWaits.Until(gallery, () => room.RoomName.Text == "北大街", "the typed north");
-        Keys(Microsoft.Xna.Framework.Input.Keys.NumPad2);
+        // NumLock off: the keypad's 2 carries the Down arrow's key code; its scan code still says keypad 2.
+        const int KeypadTwo = 90;
+        var down = SdlKeys.ToSdl(Microsoft.Xna.Framework.Input.Keys.Down);
+        SdlInputSource.PushKey(true, KeypadTwo, down);
+        SdlInputSource.PushKey(false, KeypadTwo, down);
+        gallery.Step();
         await WindowWaits.Until(gallery, () => room.RoomName.Text == "中央广场", "numpad 2 with NumLock off");
         Keys(Microsoft.Xna.Framework.Input.Keys.Up, Microsoft.Xna.Framework.Input.Keys.Enter);
         await WindowWaits.Until(gallery, () => room.RoomName.Text == "北大街", "Up and Enter");

@@ -140,6 +140,24 @@ public class KeyBindingTests
     }
 
     [Fact]
+    public void Escape_on_the_bag_goes_back_as_its_back_button_does_and_the_log_returns_to_the_play_screen()
+    {
+        var play = Play();
+        var panel = play.View<CommandPanel>();
+        var logPlace = panel.LogView.Parent;
+        play.Receive("""{"code":"501","title":"行囊","page":1,"userid":"u1","data":[{"name":"包子","cmd":"eat baozi","number":1}]}""");
+        play.Client.Advance(0.3);
+        Assert.NotSame(logPlace, panel.LogView.Parent);
+
+        Assert.True(Press(play, Key.Escape));
+        play.Client.Advance(0.6);
+
+        Assert.False(play.Client.Context.Panels.Inventory.IsHeld);
+        Assert.Same(logPlace, panel.LogView.Parent);
+        Assert.False(panel.LogView.IsDestroyed);
+    }
+
+    [Fact]
     public void The_command_line_keys_walk_the_history_and_ctrl_l_focuses_it_but_leave_other_fields_alone()
     {
         var play = Play();
