@@ -4,8 +4,8 @@ namespace MudClient.Platform;
 
 /// <summary>
 /// One session log being written: lines are queued by the caller and written by a thread of the file's own,
-/// flushed whenever the queue runs dry and at least every second while lines keep coming, so a crash loses at
-/// most the last second. The file is created 0600. While the disk cannot keep up, at most
+/// flushed 0.2 seconds after the queue runs dry and at least every second while lines keep coming, so a crash
+/// loses at most the last second. The file is created 0600. While the disk cannot keep up, at most
 /// <see cref="Capacity"/> lines wait; further ones are counted and the count written in their place.
 /// </summary>
 public sealed class SessionLogFile : IAsyncDisposable
@@ -13,6 +13,9 @@ public sealed class SessionLogFile : IAsyncDisposable
     public const int Capacity = 50_000;
 
     private static readonly TimeSpan FlushEvery = TimeSpan.FromSeconds(1);
+
+    /// <summary>How long the writer waits for more lines before it flushes what it wrote.</summary>
+    private static readonly TimeSpan FlushDelay = TimeSpan.FromMilliseconds(200);
 
     private readonly object gate = new();
     private readonly Queue<string> lines = new();
@@ -76,26 +79,34 @@ public sealed class SessionLogFile : IAsyncDisposable
         {
             using var writer = new StreamWriter(stream, new UTF8Encoding(false), 64 * 1024);
             var lastFlush = Environment.TickCount64;
+            var unflushed = false;
             while (true)
             {
                 bool last;
-                bool more;
                 long droppedNow;
                 lock (gate)
                 {
                     while (lines.Count == 0 && !closing)
                     {
-                        Monitor.Wait(gate);
+                        // Lines come in bursts: wait a little for the next one before paying for a flush.
+                        if (!unflushed)
+                        {
+                            Monitor.Wait(gate);
+                        }
+                        else if (!Monitor.Wait(gate, FlushDelay))
+                        {
+                            break;
+                        }
                     }
                     while (batch.Count < 4096 && lines.TryDequeue(out var line))
                     {
                         batch.Add(line);
                     }
-                    more = lines.Count > 0;
-                    last = closing && !more;
+                    last = closing && lines.Count == 0;
                     droppedNow = dropped;
                     dropped = 0;
                 }
+                var idle = batch.Count == 0;
                 Guard(() =>
                 {
                     foreach (var line in batch)
@@ -106,10 +117,12 @@ public sealed class SessionLogFile : IAsyncDisposable
                     {
                         writer.WriteLine($"({droppedNow} 行未能写入：磁盘太慢。)");
                     }
-                    if (!more || Environment.TickCount64 - lastFlush >= FlushEvery.TotalMilliseconds)
+                    unflushed |= batch.Count > 0 || droppedNow > 0;
+                    if (unflushed && (idle || last || Environment.TickCount64 - lastFlush >= FlushEvery.TotalMilliseconds))
                     {
                         writer.Flush();
                         lastFlush = Environment.TickCount64;
+                        unflushed = false;
                     }
                 });
                 batch.Clear();
