@@ -65,12 +65,31 @@ internal sealed class TextInputBinding : ElementBinding
 
     public TextBox TextBox => widget;
 
+    /// <summary>Centres a one-line field's line, and with it the caret, in the height the layout gave the field.</summary>
+    public override bool AfterLayout()
+    {
+        if (input.MultiLine || widget.Font is not { } font)
+        {
+            return false;
+        }
+        var border = widget.BorderThickness.Top + widget.BorderThickness.Bottom;
+        var vertical = Math.Max(0, (widget.Bounds.Height - border - font.LineHeight) / 2);
+        if (widget.Padding.Top == vertical)
+        {
+            return false;
+        }
+        widget.Padding = new Thickness(Host.Px(12), vertical);
+        return true;
+    }
+
     public override void ApplyLayout()
     {
         base.ApplyLayout();
         widget.Multiline = input.MultiLine;
         widget.Wrap = input.MultiLine;
-        widget.TextVerticalAlignment = input.MultiLine ? VerticalAlignment.Top : VerticalAlignment.Center;
+        // Myra draws the caret from the top of the text area whatever the text's alignment, so the text stays at
+        // the top and a one-line field centres its line through its padding once its height is known.
+        widget.TextVerticalAlignment = VerticalAlignment.Top;
         widget.Padding = new Thickness(Host.Px(12), Host.Px(6));
     }
 

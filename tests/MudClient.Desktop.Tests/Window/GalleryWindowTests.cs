@@ -313,6 +313,28 @@ public sealed class GalleryWindowTests(GalleryWindow gallery)
     }
 
     [WindowFact]
+    public void The_caret_of_a_one_line_field_stands_in_the_middle_of_the_field_with_its_text()
+    {
+        gallery.ClosePopups();
+        var command = gallery.Elements.Command;
+        gallery.OnWindow(() => command.Text = string.Empty);
+        gallery.ClickAt(gallery.BoundsOf(command).Center);
+        var field = gallery.BoundsOf(command);
+        var picture = gallery.Capture();
+        // Inside the frame, the only ink of an empty focused field is its caret.
+        var inner = new Rectangle(field.X + 6, field.Y + 6, field.Width / 2, field.Height - 12);
+        var fill = picture.At(inner.X + inner.Width - 1, field.Center.Y);
+        var rows = Enumerable.Range(inner.Y, inner.Height)
+            .Where(y => Enumerable.Range(inner.X, inner.Width).Any(x => Picture.Brightness(picture.At(x, y)) > Picture.Brightness(fill) + 60))
+            .ToList();
+        gallery.ClickAt(gallery.BoundsOf(gallery.Elements.Click).Center);
+
+        Assert.NotEmpty(rows);
+        var middle = (rows[0] + rows[^1]) / 2f;
+        Assert.True(Math.Abs(middle - field.Center.Y) <= 3, $"caret rows {rows[0]}-{rows[^1]}, field {field.Y}-{field.Bottom}");
+    }
+
+    [WindowFact]
     public void When_nothing_changes_nothing_is_drawn()
     {
         gallery.ClosePopups();
