@@ -4,7 +4,8 @@ namespace MudClient.Platform;
 
 /// <summary>
 /// One session log being written: lines are queued by the caller and written by a thread of the file's own,
-/// flushed 0.2 seconds after the queue runs dry and at least every second while lines keep coming, so a crash
+/// taken in batches 50 ms apart, flushed 0.2 seconds after the queue runs dry and at least every second while
+/// lines keep coming, so a crash
 /// loses at most the last second. The file is created 0600. While the disk cannot keep up, at most
 /// <see cref="Capacity"/> lines wait; further ones are counted and the count written in their place.
 /// </summary>
@@ -13,6 +14,9 @@ public sealed class SessionLogFile : IAsyncDisposable
     public const int Capacity = 50_000;
 
     private static readonly TimeSpan FlushEvery = TimeSpan.FromSeconds(1);
+
+    /// <summary>How long the writer lets lines gather between two batches.</summary>
+    private static readonly TimeSpan Pause = TimeSpan.FromMilliseconds(50);
 
     /// <summary>How long the writer waits for more lines before it flushes what it wrote.</summary>
     private static readonly TimeSpan FlushDelay = TimeSpan.FromMilliseconds(200);
@@ -23,6 +27,7 @@ public sealed class SessionLogFile : IAsyncDisposable
     private readonly FileStream stream;
     private long dropped;
     private bool closing;
+    private bool parked;
 
     /// <summary>Creates the file (it must not exist yet) and starts its writer.</summary>
     public SessionLogFile(string path)
@@ -54,8 +59,10 @@ public sealed class SessionLogFile : IAsyncDisposable
                 return;
             }
             lines.Enqueue(line);
-            if (lines.Count == 1)
+            // A writer between batches comes back on its own within a pause; only a parked one is woken.
+            if (parked)
             {
+                parked = false;
                 Monitor.Pulse(gate);
             }
         }
@@ -67,7 +74,7 @@ public sealed class SessionLogFile : IAsyncDisposable
         lock (gate)
         {
             closing = true;
-            Monitor.Pulse(gate);
+            Monitor.PulseAll(gate);
         }
         await done.Task.ConfigureAwait(false);
     }
@@ -86,11 +93,16 @@ public sealed class SessionLogFile : IAsyncDisposable
                 long droppedNow;
                 lock (gate)
                 {
+                    if (!closing)
+                    {
+                        // Lines come in floods: write them a pause's worth at a time rather than waking for each one.
+                        Monitor.Wait(gate, Pause);
+                    }
                     while (lines.Count == 0 && !closing)
                     {
-                        // Lines come in bursts: wait a little for the next one before paying for a flush.
                         if (!unflushed)
                         {
+                            parked = true;
                             Monitor.Wait(gate);
                         }
                         else if (!Monitor.Wait(gate, FlushDelay))
