@@ -197,10 +197,10 @@ public sealed class CharacterCreation(ClientContext context) : Component
     /// <summary>Records on the backend that the user now has a character on the chosen server.</summary>
     public void RecordCharacter()
     {
-        var config = context.SessionState;
-        var request = BackendRequest.Post(context.Settings.IpJeecg, EditPath, ContentHeader.BackendJson, config.Token)
-            .Member("gamename", config.Server?.Name)
-            .Member("userId", Json.Text(config.User, "userId"));
+        var session = context.SessionState;
+        var request = BackendRequest.Post(context.Settings.IpJeecg, EditPath, ContentHeader.BackendJson, session.Token)
+            .Member("gamename", session.Server?.Name)
+            .Member("userId", Json.Text(session.User, "userId"));
         context.Backend.Send(request, reply => context.Log.Info($"Character record: code {reply.Code} {reply.Message}"));
     }
 

@@ -23,8 +23,8 @@ public sealed class PasswordChange(ClientContext context) : Component
     /// <summary>Sends the change with the fields as they are; the backend judges them.</summary>
     public void Submit()
     {
-        var config = context.SessionState;
-        var request = BackendRequest.Put(context.Settings.IpJeecg, UpdatePath, ContentHeader.BackendJson, config.Token)
+        var session = context.SessionState;
+        var request = BackendRequest.Put(context.Settings.IpJeecg, UpdatePath, ContentHeader.BackendJson, session.Token)
             .Member("username", AccountInput.Text)
             .Member("password", NewPasswordInput.Text)
             .Member("confirmpassword", NewPasswordInput.Text)

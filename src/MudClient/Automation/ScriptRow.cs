@@ -97,12 +97,12 @@ public sealed class ScriptRow(ClientContext context, ScriptLibrary library) : Co
     /// <summary>Offline hand-over by command text, for the chosen game server, acting for the logged-in user.</summary>
     public void HandOverCommands()
     {
-        var config = context.SessionState;
-        var request = BackendRequest.Post(context.Settings.IpJeecg, OfflineByCommandsPath, ContentHeader.Form, config.Token)
+        var session = context.SessionState;
+        var request = BackendRequest.Post(context.Settings.IpJeecg, OfflineByCommandsPath, ContentHeader.Form, session.Token)
             .Field("username", UserName)
             .Field("password", PassWord)
             .Field("aicmds", Commands)
-            .Field("gameName", config.Server?.Name);
+            .Field("gameName", session.Server?.Name);
         context.Backend.Send(request, OnHandOver);
     }
 

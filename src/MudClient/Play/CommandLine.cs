@@ -79,8 +79,7 @@ public sealed class CommandLine(ClientContext context) : Component
                 Log?.AddEcho(command);
             }
         }
-        Recall(string.Empty);
-        Rewind();
+        Clear();
     }
 
     /// <summary>Empties the field and leaves the history where the player typed.</summary>

@@ -24,7 +24,7 @@ public static class HomeTemplate
 
     private static readonly UiColor BarTrack = new(20, 17, 14);
     private static readonly UiColor QiColor = new(196, 58, 46);
-    private static readonly UiColor EffColor = new(112, 46, 38);
+    private static readonly UiColor EffectiveQiColor = new(112, 46, 38);
     private static readonly UiColor NeiliColor = new(66, 112, 188);
     private static readonly UiColor JingshenColor = new(206, 168, 72);
     private static readonly UiColor LogFill = new(22, 19, 16);
@@ -161,7 +161,7 @@ public static class HomeTemplate
         bars.Width = StatusBars.FullWidth;
         var qi = bars.Add(BarBox("qiBar"));
         qi.Add(Bar("qiTrack", BarTrack, StatusBars.FullWidth));
-        var effectiveQiBar = qi.Add(Bar("effectiveQi", EffColor, 0f));
+        var effectiveQiBar = qi.Add(Bar("effectiveQi", EffectiveQiColor, 0f));
         var qiBar = qi.Add(Bar("qi", QiColor, 0f));
         var qiText = qi.Add(BarText("qiText", "气血:0"));
         var neili = bars.Add(BarBox("neiliBar"));

@@ -18,11 +18,11 @@ public sealed class ServerListButton(ClientContext context, ServerRecord server)
 
     public void Enter()
     {
-        var config = context.SessionState;
+        var session = context.SessionState;
         var prefs = context.Preferences;
-        config.Server = new GameServer(Server.Ip, Server.Port, Server.Mark, Server.Name);
+        session.Server = new GameServer(Server.Ip, Server.Port, Server.Mark, Server.Name);
         // The backend wants the stored password in the query; Backend logs addresses without it.
-        var request = BackendRequest.Get(context.Settings.IpJeecg, CheckPath, ContentHeader.BackendJson, config.Token)
+        var request = BackendRequest.Get(context.Settings.IpJeecg, CheckPath, ContentHeader.BackendJson, session.Token)
             .Query("username", prefs.GetString(PreferenceKeys.UserName))
             .Query("listName", Server.Name)
             .Query("password", prefs.GetString(PreferenceKeys.PassWord));

@@ -24,8 +24,8 @@ public sealed class ServerSelection(ClientContext context) : Component
     /// <summary>Requests the server list and appends one button per usable record.</summary>
     public void LoadList()
     {
-        var config = context.SessionState;
-        var request = BackendRequest.Get(context.Settings.IpJeecg, ListPath, ContentHeader.BackendJson, config.Token);
+        var session = context.SessionState;
+        var request = BackendRequest.Get(context.Settings.IpJeecg, ListPath, ContentHeader.BackendJson, session.Token);
         context.Backend.Request(this, request, reply => Fill(reply.Result));
     }
 
