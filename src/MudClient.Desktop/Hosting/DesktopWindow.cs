@@ -258,6 +258,10 @@ internal sealed class DesktopWindow : Game
         scheduler.FrameStarted();
         Frames++;
         Guard("input", () => inputSeen |= router.Pump());
+        if (input is SdlInputSource sdl && sdl.TakeExposed())
+        {
+            scheduler.Invalidate();
+        }
         Guard("tick", () =>
         {
             if (ManualClockStep > 0 && scene.Loop.Clock is ManualClock manual)

@@ -23,11 +23,14 @@ internal sealed unsafe class SdlInputSource : IInputSource, IDisposable
     private const uint MouseButtonDownEvent = 0x401;
     private const uint MouseButtonUpEvent = 0x402;
     private const uint MouseWheelEvent = 0x403;
+    private const uint WindowEvent = 0x200;
+    private const byte WindowExposed = 3;
     private const int EventSize = 56;
     private const int TextBytes = 32;
 
     private readonly ConcurrentQueue<InputEvent> queue = new();
     private GCHandle self;
+    private int exposed;
 
     public SdlInputSource()
     {
@@ -44,6 +47,25 @@ internal sealed unsafe class SdlInputSource : IInputSource, IDisposable
         while (queue.TryDequeue(out var e))
         {
             into.Add(e);
+        }
+    }
+
+    /// <summary>
+    /// Whether the window system said, since the last call, that part of the window was uncovered and has to be
+    /// drawn again (a window that rests draws nothing by itself).
+    /// </summary>
+    public bool TakeExposed() => Interlocked.Exchange(ref exposed, 0) != 0;
+
+    /// <summary>Puts a window-uncovered event into the window's event queue, as the window system would.</summary>
+    public static void PushExposed()
+    {
+        var ev = stackalloc byte[EventSize];
+        new Span<byte>(ev, EventSize).Clear();
+        *(uint*)ev = WindowEvent;
+        ev[12] = WindowExposed;
+        if (SDL_PushEvent(ev) < 0)
+        {
+            throw new InvalidOperationException("The window's event queue refused an event.");
         }
     }
 
@@ -171,7 +193,16 @@ internal sealed unsafe class SdlInputSource : IInputSource, IDisposable
     {
         try
         {
-            if (GCHandle.FromIntPtr(userdata).Target is SdlInputSource source && Read((byte*)sdlEvent) is { } e)
+            if (GCHandle.FromIntPtr(userdata).Target is not SdlInputSource source)
+            {
+                return 1;
+            }
+            var ev = (byte*)sdlEvent;
+            if (*(uint*)ev == WindowEvent && ev[12] == WindowExposed)
+            {
+                Interlocked.Exchange(ref source.exposed, 1);
+            }
+            else if (Read(ev) is { } e)
             {
                 source.queue.Enqueue(e);
             }

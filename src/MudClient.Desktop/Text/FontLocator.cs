@@ -143,17 +143,9 @@ public sealed class FontLocator(Func<string[], IReadOnlyList<string>>? runFontco
     /// <summary>Runs a fontconfig tool; no output when fontconfig is missing.</summary>
     internal static List<string> RunFontconfig(string[] command)
     {
-        var start = new ProcessStartInfo(command[0])
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var arg in command.Skip(1))
-        {
-            start.ArgumentList.Add(arg);
-        }
-        ChildProcess.RemoveSecrets(start.Environment);
+        var start = ChildProcess.StartInfo(command[0], command.Skip(1));
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
         try
         {
             using var process = Process.Start(start);
@@ -161,6 +153,8 @@ public sealed class FontLocator(Func<string[], IReadOnlyList<string>>? runFontco
             {
                 return [];
             }
+            // Its warnings are read and dropped while the answer is read, so a full error pipe never blocks it.
+            _ = process.StandardError.ReadToEndAsync();
             var output = process.StandardOutput.ReadToEnd();
             process.WaitForExit();
             return [.. output.Split('\n', StringSplitOptions.RemoveEmptyEntries)];

@@ -43,9 +43,6 @@ public sealed class UiFonts : IDisposable
 
     public FontChains Chains { get; }
 
-    /// <summary>Atlas pages the glyphs drawn so far take.</summary>
-    public int AtlasPages => regular.Atlases.Union(bold.Atlases).Count();
-
     /// <summary>A font of the given pixel size (rounded, at least 1).</summary>
     public SpriteFontBase Get(float pixels, bool isBold = false) =>
         (isBold ? bold : regular).GetFont(Math.Max(1, MathF.Round(pixels)));

@@ -116,7 +116,7 @@ public sealed class ConnectionKeeper
     {
         if (!IsPlaying)
         {
-            connection.ReconnectAndLogin(context.Preferences.GetString(PreferenceKeys.UserName), connection.StoredLoginFrame(), connection.StoredLoginFrame());
+            connection.ReconnectWithStoredLogin();
             return;
         }
         if (State == ConnectionState.Reconnecting && waiting is { IsDone: false })
@@ -208,8 +208,7 @@ public sealed class ConnectionKeeper
     {
         NextAttemptAt = null;
         Changed?.Invoke();
-        connection.Reopen(
-            context.Preferences.GetString(PreferenceKeys.UserName), connection.StoredLoginFrame(), connection.StoredLoginFrame(), playerAsked);
+        connection.ReconnectWithStoredLogin(playerAsked);
         attempt = context.Loop.Start(GiveUpAttemptAfter(AttemptSeconds), connection.Element);
     }
 
@@ -225,7 +224,7 @@ public sealed class ConnectionKeeper
         }
     }
 
-    /// <summary>While playing: drops what waited too long, and gives up a gateway that answers nothing.</summary>
+    /// <summary>While playing: gives up a gateway that answers pings but no command (what waits expires in <see cref="ExpireWhileWaiting"/>).</summary>
     private IEnumerable<Wait> Watch()
     {
         while (IsPlaying && State == ConnectionState.Connected)

@@ -133,6 +133,13 @@ public sealed class GameConnection : Component
         return StartRoutine(SendAfterDelay(loginFrame, second));
     }
 
+    /// <summary>The reconnect-and-login sequence for the stored account, its login frame sent twice.</summary>
+    public Routine ReconnectWithStoredLogin(bool playerAsked = true)
+    {
+        var frame = StoredLoginFrame();
+        return Reopen(context.Preferences.GetString(PreferenceKeys.UserName), frame, frame, playerAsked);
+    }
+
     /// <summary>The stored account, the separator and the stored password.</summary>
     public string StoredLoginFrame() =>
         context.Preferences.GetString(PreferenceKeys.UserName) + FieldSeparator + context.Preferences.GetString(PreferenceKeys.PassWord);

@@ -15,19 +15,10 @@ internal sealed class FfmpegProcess : IDisposable
 
     public FfmpegProcess(string program, IEnumerable<string> arguments)
     {
-        var start = new ProcessStartInfo(program)
-        {
-            UseShellExecute = false,
-            RedirectStandardInput = true,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            CreateNoWindow = true,
-        };
-        foreach (var a in arguments)
-        {
-            start.ArgumentList.Add(a);
-        }
-        ChildProcess.RemoveSecrets(start.Environment);
+        var start = ChildProcess.StartInfo(program, arguments);
+        start.RedirectStandardInput = true;
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
         process = new Process { StartInfo = start };
         process.ErrorDataReceived += (_, e) =>
         {

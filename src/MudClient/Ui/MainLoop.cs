@@ -48,9 +48,6 @@ public sealed class MainLoop(IClock clock, TimeSpan? dispatchBudget = null)
 
     public bool HasPostedWork => !posted.IsEmpty;
 
-    /// <summary>Seconds of dispatch a tick may spend on flooding work before it moves on.</summary>
-    public double DispatchBudget => budgetSeconds;
-
     /// <summary>True while the current tick has dispatch time left (always outside a tick).</summary>
     public bool WithinBudget => double.IsNaN(tickStarted) || Now - tickStarted < budgetSeconds;
 

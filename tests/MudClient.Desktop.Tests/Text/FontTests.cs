@@ -10,6 +10,15 @@ public sealed class FontTests
     private const string DejaVuBold = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
 
     [Fact]
+    public async Task A_fontconfig_tool_that_writes_much_to_its_error_output_still_gives_its_answer()
+    {
+        // More than a pipe holds: a child whose error output nobody reads blocks on it and never exits.
+        var run = Task.Run(() => FontLocator.RunFontconfig(["sh", "-c", "head -c 300000 /dev/zero | tr '\\0' x >&2; echo one; echo two"]));
+
+        Assert.Equal(["one", "two"], await run.WaitAsync(TimeSpan.FromSeconds(20)));
+    }
+
+    [Fact]
     public void A_face_of_a_collection_is_read_in_place_and_draws_like_the_font_it_came_from()
     {
         var bold = File.ReadAllBytes(DejaVuBold);

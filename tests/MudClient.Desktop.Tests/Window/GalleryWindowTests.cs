@@ -348,6 +348,12 @@ public sealed class GalleryWindowTests(GalleryWindow gallery)
         Assert.Equal(drawn + 1, gallery.OnWindow(() => gallery.Window.DrawnFrames));
         gallery.OnWindow(() => gallery.Elements.Latin.Text = MudClient.Desktop.Gallery.GalleryScene.LatinText);
         gallery.Step();
+
+        // Uncovered by the window system, the resting window draws itself again.
+        drawn = gallery.OnWindow(() => gallery.Window.DrawnFrames);
+        SdlInputSource.PushExposed();
+        gallery.Step();
+        Assert.Equal(drawn + 1, gallery.OnWindow(() => gallery.Window.DrawnFrames));
     }
 
     [WindowFact]

@@ -30,12 +30,7 @@ public sealed class ServerListButton(ClientContext context, ServerRecord server)
     }
 
     /// <summary>Reopens the connection in the long form for the stored account and logs in twice 0.2 s later.</summary>
-    private void ConnectToGame()
-    {
-        var connection = context.Connection;
-        var frame = connection.StoredLoginFrame();
-        connection.ReconnectAndLogin(context.Preferences.GetString(PreferenceKeys.UserName), frame, frame);
-    }
+    private void ConnectToGame() => context.Connection.ReconnectWithStoredLogin();
 
     private void OnCheckReply(BackendReply reply)
     {
