@@ -23,13 +23,6 @@ public static class AccountUi
         return input;
     }
 
-    public static Label Title(string text)
-    {
-        var title = UiKit.Text("title", text, Theme.TitleTextSize, Theme.Accent);
-        title.TextAlign = Align.Center;
-        return title;
-    }
-
     /// <summary>
     /// A popup form with an account, a password and a phone field, a submit button and a close button; the
     /// registration and password-change panels differ only in their captions and their submit.
@@ -46,7 +39,7 @@ public static class AccountUi
         out Button submit)
     {
         var panel = UiKit.PopupFrame(name, 660f, 620f, out var popup);
-        panel.Add(Title(title));
+        panel.Add(UiKit.Title(title));
         var fields = panel.Add(UiKit.Column("fields", spacing: 16f));
         fields.Grow = 1f;
         account = Field(fields, "userName", "账号", "4-12位小写字母或数字");

@@ -13,7 +13,7 @@ public static class CharacterCreationTemplate
     {
         // The whole canvas: the home screen waits behind creation, and none of it may show around the form.
         var panel = UiKit.PopupFrame("CharacterCreation", float.PositiveInfinity, float.PositiveInfinity, out _, margin: 0f);
-        panel.Add(AccountUi.Title("创建角色"));
+        panel.Add(UiKit.Title("创建角色"));
 
         // The form keeps a readable width on a wide window.
         var scroll = panel.Add(new ScrollView("form") { Grow = 1f, HorizontalAlign = Align.Center });

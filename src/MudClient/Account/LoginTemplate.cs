@@ -22,7 +22,7 @@ public static class LoginTemplate
         var content = page.Add(UiKit.Column("content", spacing: 20f, padding: 48f));
         page.Add(new Panel("below") { Grow = 1f });
 
-        var heading = content.Add(AccountUi.Title("江湖夜雨"));
+        var heading = content.Add(UiKit.Title("江湖夜雨"));
         heading.FontSize = 64f;
         content.Add(UiKit.Text("subtitle", "一壶浊酒，一柄长剑，踏入武林", Theme.SmallTextSize, Theme.InkDim)).TextAlign = Align.Center;
 

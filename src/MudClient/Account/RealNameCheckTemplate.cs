@@ -10,7 +10,7 @@ public static class RealNameCheckTemplate
     {
         var panel = UiKit.Column("RealNameCheck", spacing: 12f, padding: 24f);
         panel.Background = Theme.PanelFill;
-        panel.Add(AccountUi.Title("实名认证"));
+        panel.Add(UiKit.Title("实名认证"));
         panel.Add(UiKit.Text("hint", "根据规定，游戏仅对年满十八周岁的玩家开放", Theme.SmallTextSize, Theme.InkDim));
         var check = panel.AddComponent(new RealNameCheck(context)
         {

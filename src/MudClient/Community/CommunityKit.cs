@@ -8,13 +8,6 @@ namespace MudClient.Community;
 /// <summary>Builders the community page templates share.</summary>
 internal static class CommunityKit
 {
-    public static Label Title(string text)
-    {
-        var title = UiKit.Text("title", text, Theme.TitleTextSize, Theme.Accent);
-        title.TextAlign = Align.Center;
-        return title;
-    }
-
     /// <summary>A caption over a one-line input, both added to <paramref name="parent"/>.</summary>
     public static TextInput Field(Panel parent, string name, string caption, string placeholder = "")
     {

@@ -16,7 +16,7 @@ public static class GuideVideoTemplate
     public static Element Build(ClientContext context, string? assetsFolder = null)
     {
         var panel = UiKit.PopupFrame("GuideVideo", 680f, 960f, out var popup);
-        panel.Add(CommunityKit.Title("新手视频"));
+        panel.Add(UiKit.Title("新手视频"));
 
         // The picture, its controls and the guide links scroll where the window is too short for them.
         var body = UiKit.ScrollingBody(panel, "body", spacing: 16f);

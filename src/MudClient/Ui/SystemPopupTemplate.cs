@@ -6,9 +6,7 @@ public static class SystemPopupTemplate
     public static Panel Build()
     {
         var panel = UiKit.PopupFrame("SystemPopup", 600f, 420f, out var popup);
-        var title = UiKit.Text("title", "提示", Theme.TitleTextSize, Theme.Accent);
-        title.TextAlign = Align.Center;
-        panel.Add(title);
+        panel.Add(UiKit.Title("提示"));
         var text = UiKit.Text("_Text");
         text.Grow = 1f;
         text.TextAlign = Align.Center;

@@ -6,6 +6,14 @@ public static class UiKit
     public static Label Text(string name, string text = "", float size = Theme.TextSize, UiColor? color = null) =>
         new(name, text) { FontSize = size, Color = color ?? Theme.Ink };
 
+    /// <summary>A panel's centred title, named "title".</summary>
+    public static Label Title(string text)
+    {
+        var title = Text("title", text, Theme.TitleTextSize, Theme.Accent);
+        title.TextAlign = Align.Center;
+        return title;
+    }
+
     /// <summary>
     /// A label for text that players write (chat, names, issue reports, scripts): colour and bold markup in it is
     /// shown exactly as typed, so nobody can dress a line up as the server's own.

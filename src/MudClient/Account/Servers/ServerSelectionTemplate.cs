@@ -9,7 +9,7 @@ public static class ServerSelectionTemplate
     public static Panel Build(ClientContext context)
     {
         var panel = UiKit.PopupFrame("ServerSelection", 660f, 820f, out var popup);
-        panel.Add(AccountUi.Title("选择大区"));
+        panel.Add(UiKit.Title("选择大区"));
         panel.Add(UiKit.Text("hint", "请选择要进入的服务器", Theme.SmallTextSize, Theme.InkDim)).TextAlign = Align.Center;
         var scroll = panel.Add(new ScrollView("servers") { Grow = 1f, Spacing = 12f });
         panel.AddComponent(new ServerSelection(context)

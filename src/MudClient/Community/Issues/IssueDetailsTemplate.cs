@@ -10,7 +10,7 @@ public static class IssueDetailsTemplate
     {
         _ = context;
         var panel = UiKit.PopupFrame("IssueDetails", 660f, 1000f, out var popup);
-        var title = panel.Add(CommunityKit.Title(string.Empty));
+        var title = panel.Add(UiKit.Title(string.Empty));
         title.Name = "issueTitle";
         title.RichText = false;
         panel.Add(UiKit.Text("questionCaption", "问题：", Theme.SmallTextSize, Theme.InkDim));

@@ -9,7 +9,7 @@ public static class IssueReportsTemplate
     public static Element Build(ClientContext context)
     {
         var panel = UiKit.PopupFrame("IssueReports", 690f, 1180f, out var popup);
-        panel.Add(CommunityKit.Title("问题反馈"));
+        panel.Add(UiKit.Title("问题反馈"));
         CommunityKit.Tabs(
             context,
             panel,

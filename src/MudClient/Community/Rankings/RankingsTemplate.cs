@@ -18,7 +18,7 @@ public static class RankingsTemplate
     public static Element Build(ClientContext context)
     {
         var panel = UiKit.PopupFrame("Rankings", 690f, 1180f, out var popup);
-        panel.Add(CommunityKit.Title("排行榜"));
+        panel.Add(UiKit.Title("排行榜"));
 
         CommunityKit.Tabs(context, panel, [.. Rankings.Select(r => (r.Name, (Element)Window(context, r.RankField)))]);
 

@@ -25,7 +25,7 @@ internal static class SectKit
         ClientContext context, string name, Func<Panel, Element>? skillButtons = null, Func<Button>? skillButton = null)
     {
         var panel = UiKit.PopupFrame(name, Width, Height, out var popup);
-        var title = panel.Add(CommunityKit.Title(string.Empty));
+        var title = panel.Add(UiKit.Title(string.Empty));
         title.Name = "titleText";
         var body = UiKit.ScrollingBody(panel, "body");
         var text = body.Add(UiKit.Text("bodyText"));

@@ -9,7 +9,7 @@ public static class SectListTemplate
     public static Element Build(ClientContext context)
     {
         var panel = UiKit.PopupFrame("SectList", SectKit.Width, SectKit.Height, out var popup);
-        panel.Add(CommunityKit.Title("门派列表"));
+        panel.Add(UiKit.Title("门派列表"));
         // The grid keeps its natural row height; the scroll takes the space left and holds a long list.
         var scroll = panel.Add(new ScrollView("sectScroll") { Grow = 1f });
         var buttons = scroll.Add(SectKit.Grid());

@@ -13,7 +13,7 @@ public static class KeyListTemplate
     {
         ArgumentNullException.ThrowIfNull(context);
         var panel = UiKit.PopupFrame("KeyList", Width, Height, out var popup);
-        panel.Add(CommunityKit.Title("快捷键"));
+        panel.Add(UiKit.Title("快捷键"));
         var scroll = panel.Add(CommunityKit.List("keyScroll"));
         var rows = scroll.Add(UiKit.Column("keyRows", spacing: 10f));
         foreach (var binding in context.Keys.Bindings)

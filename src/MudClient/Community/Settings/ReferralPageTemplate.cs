@@ -20,7 +20,7 @@ public static class ReferralPageTemplate
             Spacing = 14f,
         };
         page.AddComponent(new ScreenFit(SettingsHubTemplate.Width, SettingsHubTemplate.Height));
-        page.Add(CommunityKit.Title("推广"));
+        page.Add(UiKit.Title("推广"));
         // Everything between the title and the way back scrolls as one, the list of players with it.
         var body = UiKit.ScrollingBody(page, "body", spacing: 14f);
 

@@ -17,7 +17,7 @@ public static class SettingsHubTemplate
         panel.Padding = 0f;
         var body = UiKit.Column("body", spacing: 18f, padding: 28f);
         panel.Add(body);
-        body.Add(CommunityKit.Title("设置"));
+        body.Add(UiKit.Title("设置"));
 
         // The settings scroll between the title and the actions where the window is too short for all of them.
         var scroll = body.Add(new ScrollView("settingsScroll") { Grow = 1f });
