@@ -19,9 +19,9 @@ internal static class TranscriptCost
     public static void Print()
     {
         var inv = CultureInfo.InvariantCulture;
-        var (appendUs, appendBytes, logBytes) = Append();
+        var (appendUs, appendBytes, logBytes, logLines) = Append();
         Console.WriteLine("transcript and scrollback (in process, beside the end-to-end flood, which records its lines the same way):");
-        Console.WriteLine(string.Create(inv, $"  a line into the {Transcript.DefaultCapacity:N0}-line transcript and the session log: {appendUs:F2} µs, {appendBytes:F0} bytes allocated per line on the loop's thread; session log {logBytes / 1024.0 / 1024.0:F1} MB for {Lines:N0} lines  (method: {Lines:N0} markup lines of ~40 characters, Stopwatch and GC.GetAllocatedBytesForCurrentThread around the adds, the writer thread's flush awaited after)"));
+        Console.WriteLine(string.Create(inv, $"  a line into the {Transcript.DefaultCapacity:N0}-line transcript and the session log: {appendUs:F2} µs, {appendBytes:F0} bytes allocated per line on the loop's thread; session log {logBytes / 1024.0 / 1024.0:F1} MB holding {logLines:N0} of the {Lines + 10_000:N0} lines  (method: {Lines:N0} markup lines of ~40 characters, Stopwatch and GC.GetAllocatedBytesForCurrentThread around the adds, the writer thread's flush awaited after)"));
         var small = FrameCost(100);
         var full = FrameCost(Transcript.DefaultCapacity);
         Console.WriteLine(string.Create(inv, $"  scrollback page, one frame's refresh of its {ScrollbackTemplate.RowCount} rows: {small:F2} µs with 100 lines, {full:F2} µs with {Transcript.DefaultCapacity:N0} lines (ratio {full / small:F2}; target: the same)  (method: {Frames:N0} alternating line-up / line-down moves, each redrawing every row's text, mean)"));
@@ -29,7 +29,7 @@ internal static class TranscriptCost
         Console.WriteLine(string.Create(inv, $"  search over {Transcript.DefaultCapacity:N0} lines: {search:F2} ms per new query  (method: a query that matches one line in ten, mean of 50)"));
     }
 
-    private static (double Us, double Bytes, long LogBytes) Append()
+    private static (double Us, double Bytes, long LogBytes, long LogLines) Append()
     {
         var folder = Directory.CreateTempSubdirectory("mudclient-transcript-bench-").FullName;
         try
@@ -54,7 +54,8 @@ internal static class TranscriptCost
             bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
             logs.DisposeAsync().AsTask().GetAwaiter().GetResult();
             var logBytes = Directory.GetFiles(folder).Sum(f => new FileInfo(f).Length);
-            return (watch.Elapsed.TotalMicroseconds / Lines, bytes / (double)Lines, logBytes);
+            var logLines = Directory.GetFiles(folder).Sum(f => File.ReadLines(f).LongCount());
+            return (watch.Elapsed.TotalMicroseconds / Lines, bytes / (double)Lines, logBytes, logLines);
         }
         finally
         {

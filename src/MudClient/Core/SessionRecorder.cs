@@ -5,7 +5,8 @@ namespace MudClient.Core;
 
 /// <summary>
 /// Writes the transcript into the session logs while the player keeps them on ("sessionLog" not 1): one line
-/// each, time stamp first, markup stripped and control characters escaped. A log starts with the first line
+/// each, time stamp first, markup stripped, control characters escaped, and the stored secrets (the password,
+/// the real-name record) and the access token masked, should a line carry them (a password typed as a command). A log starts with the first line
 /// after the account or the server changed, and ends when the player turns logs off.
 /// </summary>
 public sealed class SessionRecorder
@@ -29,10 +30,19 @@ public sealed class SessionRecorder
         (preferences ?? throw new ArgumentNullException(nameof(preferences))).GetInt(PreferenceKeys.SessionLog) != 1;
 
     /// <summary>The line as the session log holds it.</summary>
-    public static string Format(TranscriptLine line)
+    public static string Format(TranscriptLine line, IEnumerable<string> secrets)
     {
         ArgumentNullException.ThrowIfNull(line);
-        return line.At.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture) + " " + LogText.EscapeControls(line.Plain);
+        return line.At.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture) + " " + LogText.EscapeControls(LogText.MaskSecrets(line.Plain, secrets));
+    }
+
+    private IEnumerable<string> Secrets()
+    {
+        foreach (var key in PreferenceKeys.Secret)
+        {
+            yield return preferences.GetString(key);
+        }
+        yield return session.Token ?? string.Empty;
     }
 
     private void Record(TranscriptLine line)
@@ -52,6 +62,6 @@ public sealed class SessionRecorder
             logs.Begin(now.Item1, now.Item2, line.At);
             writing = now;
         }
-        logs.Write(Format(line));
+        logs.Write(Format(line, Secrets()));
     }
 }

@@ -59,8 +59,9 @@ public sealed class SessionLogFile : IAsyncDisposable
                 return;
             }
             lines.Enqueue(line);
-            // A writer between batches comes back on its own within a pause; only a parked one is woken.
-            if (parked)
+            // A writer between batches comes back on its own within a pause; only a parked one is woken, or one
+            // pausing while a burst fills the queue.
+            if (parked || lines.Count == Capacity / 4)
             {
                 parked = false;
                 Monitor.Pulse(gate);
@@ -93,7 +94,7 @@ public sealed class SessionLogFile : IAsyncDisposable
                 long droppedNow;
                 lock (gate)
                 {
-                    if (!closing)
+                    if (!closing && lines.Count < Capacity / 4)
                     {
                         // Lines come in floods: write them a pause's worth at a time rather than waking for each one.
                         Monitor.Wait(gate, Pause);
@@ -110,7 +111,7 @@ public sealed class SessionLogFile : IAsyncDisposable
                             break;
                         }
                     }
-                    while (batch.Count < 4096 && lines.TryDequeue(out var line))
+                    while (lines.TryDequeue(out var line))
                     {
                         batch.Add(line);
                     }

@@ -36,6 +36,8 @@ public sealed class SessionLogTests : IDisposable
         transcript.AddMarkup(TranscriptSource.Log, "<color=#ff0000>你</color>来到了客栈。\n第二行\0");
         transcript.AddChat("<b>【闲聊】</b>", "李四", "<color=#ffd700>【系统】</color>");
         transcript.AddPlain(TranscriptSource.Command, "> north", Theme.InkDim);
+        client.Preferences.SetString(PreferenceKeys.PassWord, "Zx9-口令");
+        transcript.AddPlain(TranscriptSource.Command, "> Zx9-口令", Theme.InkDim);
         var first = logs.CurrentPath!;
         client.Config.Server = new GameServer("127.0.0.1", 8081, 2, "天涯海角");
         transcript.AddMarkup(TranscriptSource.Log, "换了大区");
@@ -48,6 +50,7 @@ public sealed class SessionLogTests : IDisposable
                 $"{stamp} 你来到了客栈。\\n第二行\\u0000",
                 $"{stamp} 【闲聊】 李四: <color=#ffd700>【系统】</color>",
                 $"{stamp} > north",
+                $"{stamp} > ******",
             ],
             await File.ReadAllLinesAsync(first));
         var files = Directory.GetFiles(Logs);
