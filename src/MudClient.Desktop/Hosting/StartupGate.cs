@@ -12,30 +12,61 @@ internal sealed class StartupGate(Task ready, MainLoop loop)
 {
     private readonly Task ready = ready ?? throw new ArgumentNullException(nameof(ready));
     private readonly MainLoop loop = loop ?? throw new ArgumentNullException(nameof(loop));
+    private readonly Queue<Action> held = new();
+    private readonly Lock gate = new();
+    private bool watching;
+    private bool released;
 
     public IHttpTransport Http(IHttpTransport inner) => new GatedHttp(this, inner);
 
     public IGameSocketFactory Sockets(IGameSocketFactory inner) => new GatedSockets(this, inner);
 
-    /// <summary>Runs <paramref name="action"/> on the loop once the server is up: at once when it already is.</summary>
+    /// <summary>
+    /// Runs <paramref name="action"/> on the loop once the server is up: at once when it already is and nothing
+    /// waits before it. What waits is kept in one queue and run in one piece of loop work, so it goes out in the
+    /// order it was asked for.
+    /// </summary>
     private void WhenReady(Action action)
     {
+        lock (gate)
+        {
+            if (!released && !(held.Count == 0 && ready.IsCompletedSuccessfully))
+            {
+                held.Enqueue(action);
+                if (!watching)
+                {
+                    watching = true;
+                    ready.ContinueWith(
+                        _ => loop.Post(Release), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+                }
+                return;
+            }
+            released = true;
+        }
         if (ready.IsCompletedSuccessfully)
         {
             action();
+        }
+    }
+
+    /// <summary>On the loop, once the start has ended: runs what waited, in order, or drops it when the start failed.</summary>
+    private void Release()
+    {
+        Action[] waiting;
+        lock (gate)
+        {
+            released = true;
+            waiting = [.. held];
+            held.Clear();
+        }
+        if (!ready.IsCompletedSuccessfully)
+        {
             return;
         }
-        ready.ContinueWith(
-            t =>
-            {
-                if (t.IsCompletedSuccessfully)
-                {
-                    loop.Post(action);
-                }
-            },
-            CancellationToken.None,
-            TaskContinuationOptions.ExecuteSynchronously,
-            TaskScheduler.Default);
+        foreach (var action in waiting)
+        {
+            action();
+        }
     }
 
     private sealed class GatedHttp(StartupGate gate, IHttpTransport inner) : IHttpTransport

@@ -16,9 +16,14 @@ public sealed class StartupGateTests
     {
         var gate = new StartupGate(ready.Task, loop);
         var socket = gate.Sockets(sockets).Create(new Uri("ws://127.0.0.1:1/ws"), null);
-        gate.Http(http).Send(Request("/first"), _ => { });
+        // Enough of them that an order lost on the way to the loop shows.
+        string[] paths = [.. Enumerable.Range(1, 30).Select(i => $"/{i}")];
+        gate.Http(http).Send(Request(paths[0]), _ => { });
         socket.Connect();
-        gate.Http(http).Send(Request("/second"), _ => { });
+        foreach (var path in paths.Skip(1))
+        {
+            gate.Http(http).Send(Request(path), _ => { });
+        }
         Assert.Empty(http.Sent);
         Assert.Equal(GameSocketState.Connecting, socket.State);
         Assert.Equal(0, sockets.Last!.Connects);
@@ -26,7 +31,7 @@ public sealed class StartupGateTests
         ready.SetResult();
         await DrainAsync();
 
-        Assert.Equal(["/first", "/second"], http.Sent);
+        Assert.Equal(paths, http.Sent);
         Assert.Equal(1, sockets.Last.Connects);
         gate.Http(http).Send(Request("/later"), _ => { });
         Assert.Equal("/later", http.Sent[^1]); // once up, straight through
