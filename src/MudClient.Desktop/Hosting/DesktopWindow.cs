@@ -124,6 +124,14 @@ internal sealed class DesktopWindow : Game
     /// <summary>Seconds a manual clock moves each frame (screenshots); 0 leaves the clock to its owner.</summary>
     public double ManualClockStep { get; set; }
 
+    /// <summary>Pointer events pass the line selection, then the components that scroll with the wheel, before the widgets.</summary>
+    private Func<InputEvent, InputEvent> PointerFilter()
+    {
+        var drag = new DragSelection(() => scene, BoundsOf, () => Clipboard);
+        var wheel = new WheelTargets(() => scene, BoundsOf);
+        return e => wheel.Filter(drag.Filter(e));
+    }
+
     /// <summary>Where a right press over selected lines copies them; the system clipboard when not given.</summary>
     public IClipboard? Clipboard { get; init; } = new SdlClipboard();
 
@@ -207,7 +215,7 @@ internal sealed class DesktopWindow : Game
         {
             binder.Flush();
             desktop.Render();
-        }), () => binder.Flush(), keys.BeforeText, keys.KeyUp, new DragSelection(() => scene, BoundsOf, () => Clipboard).Filter);
+        }), () => binder.Flush(), keys.BeforeText, keys.KeyUp, PointerFilter());
         FocusRelease.Attach(desktop, () => scene);
         desktop.KeyDownHandler = key => Guard("keys", () => keys.KeyDown(key));
         MyraEnvironment.MouseInfoGetter = () => router.Mouse;

@@ -82,6 +82,11 @@ internal sealed class InputRouter
         {
             e = pointer(e);
         }
+        else if (e.Kind is InputEventKind.Wheel)
+        {
+            // A turn happens where the pointer is.
+            e = pointer(e with { Position = mouse.Position });
+        }
         switch (e.Kind)
         {
             case InputEventKind.KeyDown or InputEventKind.KeyUp:

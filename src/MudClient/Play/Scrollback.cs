@@ -12,7 +12,7 @@ namespace MudClient.Play;
 /// search that matches what lines show (not their markup), case-insensitive; Enter and Shift+Enter go to the
 /// next and previous match, wrapping around; Escape closes the search, then the page.
 /// </summary>
-public sealed class Scrollback(Transcript transcript) : Component, IKeyTarget, ISelectableLines
+public sealed class Scrollback(Transcript transcript) : Component, IKeyTarget, ISelectableLines, IWheelTarget
 {
     private static readonly UiColor MatchColor = new(255, 230, 90);
     private static readonly UiColor CurrentColor = new(255, 140, 60);
@@ -102,6 +102,16 @@ public sealed class Scrollback(Transcript transcript) : Component, IKeyTarget, I
     /// <summary>The rows shown, each with what it shows.</summary>
     public IReadOnlyList<(Element Line, string Text)> SelectableLines() =>
         [.. Rows.Where(r => r.Visible).Select(r => ((Element)r, Markup.Strip(r.Text)))];
+
+    /// <summary>Lines moved per notch of the wheel.</summary>
+    public const int WheelLines = 3;
+
+    /// <summary>A wheel turn over the page moves it <see cref="WheelLines"/> lines a notch.</summary>
+    public bool OnWheel(int notches)
+    {
+        Move(-notches * WheelLines);
+        return true;
+    }
 
     /// <summary>Shows the search row and puts the keyboard into it.</summary>
     public void OpenSearch()

@@ -163,6 +163,11 @@ public sealed class ClientScreenTests(GalleryWindow window)
         {
             var page = client.Panels.Scrollback.Held<MudClient.Play.Scrollback>()!;
             Assert.Equal("1 / 11", ((Label)page.MatchCount).Text);
+            var before = window.OnWindow(() => page.Position.Text);
+            var rowsBox = window.BoundsOf(client.Find<Panel>("rows"));
+            GalleryWindow.Push(MudClient.Desktop.Input.InputEvent.MouseMove(rowsBox.Center), MudClient.Desktop.Input.InputEvent.Wheeled(-1));
+            window.Step(3);
+            Assert.NotEqual(before, window.OnWindow(() => page.Position.Text));
             var rows = client.Find<Panel>("rows");
             Assert.True(GoldPixels(picture, window.BoundsOf(rows)) > 30, "the lines' own colour is not drawn");
             AssertLegible(picture, rows);

@@ -67,6 +67,11 @@ public class ScrollbackTests
         play.Client.Advance(0.1);
         Assert.Equal("第" + (19_999 - (rows - 1)) + "行", Shown(page)[^1]);
 
+        Assert.True(page.OnWheel(2));
+        Assert.Equal("第" + (19_999 - (rows - 1) - 2 * Scrollback.WheelLines) + "行", Shown(page)[^1]);
+        page.OnWheel(-2);
+        Assert.Equal("第" + (19_999 - (rows - 1)) + "行", Shown(page)[^1]);
+
         page.OnKey(PageKey.Oldest);
         Assert.Equal("第1行", Shown(page)[0]); // the oldest line (0) was dropped past the 20,000 bound
         page.OnKey(PageKey.LineUp);
