@@ -22,6 +22,8 @@ internal static class TranscriptCost
         var (appendUs, appendBytes, logBytes, logLines) = Append();
         Console.WriteLine("transcript and scrollback (in process, beside the end-to-end flood, which records its lines the same way):");
         Console.WriteLine(string.Create(inv, $"  a line into the {Transcript.DefaultCapacity:N0}-line transcript and the session log: {appendUs:F2} µs, {appendBytes:F0} bytes allocated per line on the loop's thread; session log {logBytes / 1024.0 / 1024.0:F1} MB holding {logLines:N0} of the {Lines + 10_000:N0} lines  (method: {Lines:N0} markup lines of ~40 characters, Stopwatch and GC.GetAllocatedBytesForCurrentThread around the adds, the writer thread's flush awaited after)"));
+        var (writerCpu, logKept, logDropped) = DiagnosticLogCost();
+        Console.WriteLine(string.Create(inv, $"  a received frame into the diagnostic log: its writer thread used {writerCpu:F2} s CPU for {Lines:N0} lines, {logKept:N0} lines in the kept files (rotated at 5 MB), {logDropped:N0} dropped  (method: {Lines:N0} frames of ~60 characters at 200,000 a second, the writer thread's user+system time from /proc after the flush is awaited)"));
         var small = FrameCost(100);
         var full = FrameCost(Transcript.DefaultCapacity);
         Console.WriteLine(string.Create(inv, $"  scrollback page, one frame's refresh of its {ScrollbackTemplate.RowCount} rows: {small:F2} µs with 100 lines, {full:F2} µs with {Transcript.DefaultCapacity:N0} lines (ratio {full / small:F2}; target: the same)  (method: {Frames:N0} alternating line-up / line-down moves, each redrawing every row's text, mean)"));
@@ -61,6 +63,53 @@ internal static class TranscriptCost
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    private static (double CpuSeconds, long Kept, long Dropped) DiagnosticLogCost()
+    {
+        var folder = Directory.CreateTempSubdirectory("mudclient-log-bench-").FullName;
+        try
+        {
+            var log = new FileLog(Path.Combine(folder, "client.log"), TimeProvider.System);
+            var frames = Enumerable.Range(0, 1000).Select(i => $"{{\"type\":\"message\",\"text\":\"第{i}行：店小二在此等候客官。\"}}").ToArray();
+            var watch = Stopwatch.StartNew();
+            for (var i = 0; i < Lines; i++)
+            {
+                log.Received(frames[i % frames.Length]);
+                // A flood of 200,000 frames a second, the caller spinning between them.
+                while (watch.Elapsed.TotalMicroseconds < i * 5.0)
+                {
+                    Thread.SpinWait(10);
+                }
+            }
+            log.FlushAsync().GetAwaiter().GetResult();
+            var cpu = WriterThreadCpu();
+            var dropped = log.Dropped;
+            log.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            var kept = Directory.GetFiles(folder).Sum(f => File.ReadLines(f).LongCount());
+            return (cpu, kept, dropped);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>User and system seconds of this process's diagnostic log writer thread (Linux), NaN elsewhere.</summary>
+    private static double WriterThreadCpu()
+    {
+        foreach (var task in Directory.Exists("/proc/self/task") ? Directory.GetDirectories("/proc/self/task") : [])
+        {
+            if (!File.ReadAllText(Path.Combine(task, "comm")).StartsWith("diagnostic log", StringComparison.Ordinal))
+            {
+                continue;
+            }
+            var stat = File.ReadAllText(Path.Combine(task, "stat"));
+            var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+            // Fields 14 and 15 of the stat line (12 and 13 after the name), in clock ticks of 1/100 s.
+            return (long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture)) / 100.0;
+        }
+        return double.NaN;
     }
 
     private static Scrollback Page(int lines)
