@@ -1,7 +1,9 @@
 using MudClient.Platform;
+using MudClient.Tests.Fakes;
 
 namespace MudClient.Tests.Platform;
 
+[Collection(ProcessEnvironmentCollection.Name)]
 public sealed class SettingsLoaderTests : IDisposable
 {
     private readonly TempFolder folder = new();
