@@ -36,6 +36,9 @@ public sealed class FileLog : IDiagnosticLog, IAsyncDisposable
 
     private const int WriteBuffer = 256 * 1024;
 
+    /// <summary>How long the writer lets lines gather between two batches.</summary>
+    private static readonly TimeSpan Pause = TimeSpan.FromMilliseconds(50);
+
     private readonly object gate = new();
     private readonly Queue<LogLine> lines = new();
     private readonly List<TaskCompletionSource> flushWaiters = [];
@@ -49,6 +52,7 @@ public sealed class FileLog : IDiagnosticLog, IAsyncDisposable
     private long droppedSinceWritten;
     private long dropped;
     private bool closing;
+    private bool parked;
 
     /// <param name="frameLines">False leaves received frames out of the log.</param>
     public FileLog(string path, TimeProvider time, bool frameLines = true)
@@ -171,12 +175,18 @@ public sealed class FileLog : IDiagnosticLog, IAsyncDisposable
                 return;
             }
             lines.Enqueue(text);
-            if (lines.Count == 1)
+            // A writer between batches comes back on its own within a pause; only a parked one is woken, or one
+            // pausing while a burst fills a good part of the queue.
+            if (parked || lines.Count == BurstLines)
             {
+                parked = false;
                 Monitor.Pulse(gate);
             }
         }
     }
+
+    /// <summary>Queued lines that cut the writer's pause short.</summary>
+    private int BurstLines => Math.Max(1, Capacity / 4);
 
     private string Redact(string line)
     {
@@ -208,7 +218,10 @@ public sealed class FileLog : IDiagnosticLog, IAsyncDisposable
         }
     }
 
-    /// <summary>The writer thread: takes everything queued at once, writes it, flushes, and waits for more.</summary>
+    /// <summary>
+    /// The writer thread: takes everything queued at once, writes it and flushes; then lets lines gather for a pause
+    /// (cut short by a flush request, the close or a burst) and parks once nothing is left.
+    /// </summary>
     private void WriteLoop()
     {
         var batch = new List<LogLine>();
@@ -233,10 +246,17 @@ public sealed class FileLog : IDiagnosticLog, IAsyncDisposable
             bool last;
             lock (gate)
             {
+                if (lines.Count < BurstLines && flushWaiters.Count == 0 && !closing)
+                {
+                    // Lines come in floods: write them a pause's worth at a time rather than waking for each one.
+                    Monitor.Wait(gate, Pause);
+                }
                 while (lines.Count == 0 && flushWaiters.Count == 0 && !closing)
                 {
+                    parked = true;
                     Monitor.Wait(gate);
                 }
+                parked = false;
                 while (lines.TryDequeue(out var line))
                 {
                     batch.Add(line);
