@@ -59,9 +59,9 @@ public sealed class FontconfigCache
     public static string CurrentFingerprint()
     {
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        var config = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME") is { Length: > 0 } c ? c : Path.Combine(home, ".config");
-        var cache = Environment.GetEnvironmentVariable("XDG_CACHE_HOME") is { Length: > 0 } k ? k : Path.Combine(home, ".cache");
-        var data = Environment.GetEnvironmentVariable("XDG_DATA_HOME") is { Length: > 0 } d ? d : Path.Combine(home, ".local", "share");
+        var config = ClientPaths.XdgFolder("XDG_CONFIG_HOME", home, ".config");
+        var cache = ClientPaths.XdgFolder("XDG_CACHE_HOME", home, ".cache");
+        var data = ClientPaths.XdgFolder("XDG_DATA_HOME", home, ".local", "share");
         var text = new StringBuilder();
         text.Append(Environment.GetEnvironmentVariable("FONTCONFIG_FILE")).Append('|')
             .Append(Environment.GetEnvironmentVariable("FONTCONFIG_PATH")).Append('|');
@@ -91,7 +91,7 @@ public sealed class FontconfigCache
         return answer;
     }
 
-    /// <summary>Writes the answers if any are new (a temporary file renamed over the old one).</summary>
+    /// <summary>Writes the answers if any are new, atomically.</summary>
     public void Save()
     {
         if (!changed)
@@ -104,10 +104,7 @@ public sealed class FontconfigCache
             entries[key] = new JsonArray([.. lines.Select(l => (JsonNode?)JsonValue.Create(l))]);
         }
         var root = new JsonObject { ["fingerprint"] = fingerprint, ["answers"] = entries };
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        var temporary = file + ".tmp";
-        File.WriteAllText(temporary, root.ToJsonString());
-        File.Move(temporary, file, overwrite: true);
+        AtomicFile.Write(file, Encoding.UTF8.GetBytes(root.ToJsonString()), UnixFileMode.UserRead | UnixFileMode.UserWrite);
         changed = false;
     }
 

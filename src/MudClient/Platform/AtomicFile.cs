@@ -7,7 +7,7 @@ namespace MudClient.Platform;
 /// Writes a whole file so that a crash leaves the old content or the new, never a mix. The temp file is named
 /// ".NAME.PID-GUID.tmp", so that what a killed process left behind can be told from a save still under way.
 /// </summary>
-internal static class AtomicFile
+public static class AtomicFile
 {
     /// <summary>Writes a temp file beside <paramref name="path"/> with <paramref name="mode"/>, flushes it to disk, renames it over the target.</summary>
     public static void Write(string path, byte[] content, UnixFileMode mode)

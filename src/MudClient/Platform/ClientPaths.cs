@@ -40,7 +40,8 @@ public sealed record ClientPaths(string ConfigDirectory, string DataDirectory, s
     public static ClientPaths Under(string root) =>
         new(Path.Combine(root, "config"), Path.Combine(root, "data"), Path.Combine(root, "state"));
 
-    private static string XdgFolder(string variable, string home, params string[] fallback)
+    /// <summary>The folder an XDG variable names when it holds an absolute path, else the fallback under <paramref name="home"/>.</summary>
+    public static string XdgFolder(string variable, string home, params string[] fallback)
     {
         // The XDG rules ignore a relative path in these variables.
         var value = Environment.GetEnvironmentVariable(variable);

@@ -37,14 +37,12 @@ public sealed class Chat(ClientContext context) : Component, ISelectableLines
     /// <summary>Channel word put in front of outgoing text.</summary>
     public string Channel { get; private set; } = "chat";
 
-    /// <summary>Takes the channel from the drop-down's current value; other indices leave it unchanged.</summary>
+    /// <summary>Takes the channel of the drop-down's new index; an index past the channels leaves it unchanged.</summary>
     public void SelectChannel(int index)
     {
-        _ = index;
-        var chosen = ChannelChoice.Selected;
-        if (chosen >= 0 && chosen < Channels.Count)
+        if (index >= 0 && index < Channels.Count)
         {
-            Channel = Channels[chosen];
+            Channel = Channels[index];
         }
     }
 
