@@ -8,7 +8,9 @@ namespace MudClient.Desktop.Input;
 /// Selecting lines with the pointer: a left press on a line of a view that has selectable lines (the log, the
 /// chat, the scrollback) and a drag of a few pixels select every line from there to the one under the pointer.
 /// Once a drag has begun, the widgets see the pointer leave, so the release never clicks a button in a line.
-/// A right press over a selection copies it. A press without a drag clears the selection and clicks as ever.
+/// A right press on a line opens the copy menu at the pointer, for the selection it is in or else for that line
+/// alone; elsewhere it opens the menu for the selection there is. A press outside the open menu closes it; a
+/// press without a drag clears the selection and clicks as ever.
 /// </summary>
 internal sealed class DragSelection(Func<Scene> scene, Func<Element, Rectangle?> boundsOf, Func<IClipboard?> clipboard)
 {
@@ -26,6 +28,15 @@ internal sealed class DragSelection(Func<Scene> scene, Func<Element, Rectangle?>
     /// <summary>The event as the widgets are to see it.</summary>
     public InputEvent Filter(InputEvent e)
     {
+        if (e.Kind == InputEventKind.MouseDown && CopyMenu.Of(scene()) is { } menu)
+        {
+            if (boundsOf(menu.Element) is { } box && box.Contains(e.Position))
+            {
+                // The menu's own button takes the press; the selection it copies stays.
+                return e;
+            }
+            CopyMenu.Close(scene());
+        }
         switch (e.Kind)
         {
             case InputEventKind.MouseDown when e.Button == MouseButton.Left:
@@ -34,8 +45,8 @@ internal sealed class DragSelection(Func<Scene> scene, Func<Element, Rectangle?>
                 pressedAt = e.Position;
                 dragging = false;
                 return e;
-            case InputEventKind.MouseDown when e.Button == MouseButton.Right && !scene().Selection.IsEmpty:
-                clipboard()?.SetText(scene().Selection.Text);
+            case InputEventKind.MouseDown when e.Button == MouseButton.Right:
+                OpenMenu(e.Position);
                 return e;
             case InputEventKind.MouseMove when view is not null:
                 if (!dragging && Math.Abs(e.Position.X - pressedAt.X) + Math.Abs(e.Position.Y - pressedAt.Y) < DragDistance)
@@ -53,6 +64,23 @@ internal sealed class DragSelection(Func<Scene> scene, Func<Element, Rectangle?>
             default:
                 return e;
         }
+    }
+
+    /// <summary>Selects the line under the pointer unless it is already selected, and opens the copy menu there.</summary>
+    private void OpenMenu(Point point)
+    {
+        var selection = scene().Selection;
+        var (lines, index) = LineAt(point);
+        if (lines is not null && !selection.Covers(lines, index))
+        {
+            selection.Select(lines, index, index);
+        }
+        if (selection.IsEmpty || clipboard() is not { } target || boundsOf(scene().Root) is not { Width: > 0 } canvas)
+        {
+            return;
+        }
+        var unit = canvas.Width / scene().Width;
+        CopyMenu.Open(scene(), target, (point.X - canvas.X) / unit, (point.Y - canvas.Y) / unit);
     }
 
     /// <summary>The view and the index of the line under <paramref name="point"/>; (null, -1) when none.</summary>

@@ -8,6 +8,7 @@ public sealed class TextSelection
 {
     private readonly List<Label> highlighted = [];
     private List<(Element Line, string Text)> lines = [];
+    private ISelectableLines? view;
     private int anchor = -1;
     private int extent = -1;
 
@@ -31,6 +32,7 @@ public sealed class TextSelection
     public void Select(ISelectableLines view, int from, int to)
     {
         ArgumentNullException.ThrowIfNull(view);
+        this.view = view;
         lines = [.. view.SelectableLines()];
         if (lines.Count == 0)
         {
@@ -42,8 +44,13 @@ public sealed class TextSelection
         Highlight();
     }
 
+    /// <summary>Whether line <paramref name="index"/> of <paramref name="lines"/> is among the selected ones.</summary>
+    public bool Covers(ISelectableLines lines, int index) =>
+        !IsEmpty && lines == view && index >= Math.Min(anchor, extent) && index <= Math.Max(anchor, extent);
+
     public void Clear()
     {
+        view = null;
         anchor = extent = -1;
         lines = [];
         Highlight();

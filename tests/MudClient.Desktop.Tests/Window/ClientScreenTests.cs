@@ -177,20 +177,12 @@ public sealed class ClientScreenTests(GalleryWindow window)
     [WindowFact]
     public void A_drag_over_two_log_lines_then_Ctrl_C_puts_their_plain_text_on_the_system_clipboard()
     {
-        var client = new ClientScreen();
-        ClientStartup.Start(client.Context, login: null);
-        client.Context.Loop.Post(() =>
-        {
-            client.Context.Router.GetMessage("""{"code":"0","msg":"<color=#ffd700>【系统】</color>第一行","data":[{"name":"看","cmd":"look"}]}""");
-            client.Context.Router.GetMessage("""{"code":"0","msg":"第二行 <b>粗</b>"}""");
-            client.Context.Router.GetMessage("""{"code":"0","msg":"第三行"}""");
-        });
-        var faults = window.OnWindow(() => window.Window.FaultCount);
-        window.Show(client.Scene);
+        var (client, faults) = ShowLog(
+            """{"code":"0","msg":"<color=#ffd700>【系统】</color>第一行","data":[{"name":"看","cmd":"look"}]}""",
+            """{"code":"0","msg":"第二行 <b>粗</b>"}""",
+            """{"code":"0","msg":"第三行"}""");
         try
         {
-            window.Step(90);
-            window.OnWindow(() => MudClient.Desktop.Input.SdlNative.SetClipboardText("before"));
             var lines = client.Find<Panel>("entries").Children.OfType<Label>().ToList();
             var first = window.BoundsOf(lines[0]);
             var second = window.BoundsOf(lines[1]);
@@ -220,6 +212,70 @@ public sealed class ClientScreenTests(GalleryWindow window)
             window.ShowGallery();
         }
     }
+
+    [WindowFact]
+    public void A_right_click_on_a_log_line_selects_it_and_its_menu_copies_it_while_a_press_elsewhere_closes_the_menu()
+    {
+        var (client, faults) = ShowLog("""{"code":"0","msg":"第一行"}""", """{"code":"0","msg":"第二行 <b>粗</b>"}""");
+        try
+        {
+            var lines = client.Find<Panel>("entries").Children.OfType<Label>().ToList();
+            var first = window.BoundsOf(lines[0]);
+            var second = window.BoundsOf(lines[1]);
+            RightClickAt(second.Center);
+            window.Step(5);
+            var menu = window.OnWindow(() => CopyMenu.Of(client.Scene)?.Element);
+            Assert.NotNull(menu);
+            Assert.Equal("before", window.OnWindow(MudClient.Desktop.Input.SdlNative.GetClipboardText));
+            Assert.True(window.BoundsOf(menu).Contains(second.Center + new Point(4, 4)), "the menu is not at the pointer");
+            window.Save(window.Capture(), ScreenshotFolder.PathOf("copy-menu.png"));
+
+            window.ClickAt(window.BoundsOf(menu.Find<Button>("Copy")!).Center);
+            window.Step(5);
+            Assert.Equal("第二行 粗", window.OnWindow(MudClient.Desktop.Input.SdlNative.GetClipboardText));
+            Assert.Null(window.OnWindow(() => CopyMenu.Of(client.Scene)));
+
+            window.OnWindow(() => MudClient.Desktop.Input.SdlNative.SetClipboardText("before"));
+            RightClickAt(first.Center);
+            window.Step(5);
+            Assert.Equal([true, false], window.OnWindow(() => lines.Select(l => l.Highlighted).ToList()));
+            Assert.NotNull(window.OnWindow(() => CopyMenu.Of(client.Scene)));
+            window.ClickAt(second.Center + new Point(0, second.Height * 3));
+            window.Step(5);
+            Assert.Null(window.OnWindow(() => CopyMenu.Of(client.Scene)));
+            Assert.Equal("before", window.OnWindow(MudClient.Desktop.Input.SdlNative.GetClipboardText));
+            Assert.True(faults == window.OnWindow(() => window.Window.FaultCount), string.Join("\n", window.Log.Errors));
+        }
+        finally
+        {
+            window.ShowGallery();
+        }
+    }
+
+    /// <summary>The play screen with the given frames in its log, shown and drawn, the clipboard holding "before".</summary>
+    private (ClientScreen Client, int Faults) ShowLog(params string[] frames)
+    {
+        var client = new ClientScreen();
+        ClientStartup.Start(client.Context, login: null);
+        client.Context.Loop.Post(() =>
+        {
+            foreach (var frame in frames)
+            {
+                client.Context.Router.GetMessage(frame);
+            }
+        });
+        var faults = window.OnWindow(() => window.Window.FaultCount);
+        window.Show(client.Scene);
+        window.Step(90);
+        window.OnWindow(() => MudClient.Desktop.Input.SdlNative.SetClipboardText("before"));
+        return (client, faults);
+    }
+
+    private static void RightClickAt(Point point) =>
+        GalleryWindow.Push(
+            MudClient.Desktop.Input.InputEvent.MouseMove(point),
+            MudClient.Desktop.Input.InputEvent.MouseDown(point, MudClient.Desktop.Input.MouseButton.Right),
+            MudClient.Desktop.Input.InputEvent.MouseUp(point, MudClient.Desktop.Input.MouseButton.Right));
 
     private static int GoldPixels(Picture picture, Rectangle area)
     {

@@ -1,3 +1,4 @@
+using MudClient.Platform;
 using MudClient.Play;
 using MudClient.Ui;
 
@@ -39,5 +40,36 @@ public class SelectionTests
         selection.Select(chat, 0, 1);
 
         Assert.Equal("【闲聊】 张三: <color=#ffd700>【系统】</color>你好\n【谣言】 某人", selection.Text);
+    }
+
+    [Fact]
+    public void The_copy_menu_copies_the_selection_and_closes_while_Escape_closes_it_without_copying()
+    {
+        var play = new PlayClient();
+        play.Receive("""{"code":"0","msg":"第一行"}""");
+        play.Receive("""{"code":"0","msg":"<b>第二行</b>"}""");
+        var scene = play.Client.Scene;
+        var clipboard = new MemoryClipboard();
+        scene.Selection.Select(play.Log, 1, 0);
+        Assert.True(scene.Selection.Covers(play.Log, 1));
+        Assert.False(scene.Selection.Covers(play.View<Chat>(), 1));
+
+        var menu = CopyMenu.Open(scene, clipboard, scene.Width + 50f, -20f);
+        Assert.Same(menu, CopyMenu.Of(scene));
+        Assert.InRange(menu.Element.X, 0f, scene.Width - menu.Element.Width!.Value);
+        Assert.Equal(0f, menu.Element.Y);
+        Assert.Same(menu.Element, TopPanel.Of(scene));
+        menu.Element.Find<Button>("Copy")!.RaiseClick();
+        Assert.Equal("第一行\n第二行", clipboard.Text);
+        Assert.Null(CopyMenu.Of(scene));
+
+        CopyMenu.Open(scene, clipboard, 10f, 10f);
+        CopyMenu.Open(scene, clipboard, 20f, 20f);
+        Assert.Single(scene.Root.Children, c => c.Name == CopyMenu.ElementName);
+        scene.Selection.Select(play.Log, 0, 0);
+        Assert.True(scene.Keys.Press(new KeyChord(Key.Escape)));
+        Assert.Null(CopyMenu.Of(scene));
+        Assert.Equal("第一行\n第二行", clipboard.Text);
+        Assert.False(scene.Selection.IsEmpty);
     }
 }
