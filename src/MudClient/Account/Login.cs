@@ -23,7 +23,7 @@ public sealed class Login(ClientContext context) : Component
 
     public required TextInput PasswordInput { get; init; }
 
-    private SessionState Config => context.SessionState;
+    private SessionState Session => context.SessionState;
 
     /// <summary>
     /// Applies the account rule to the two fields; shows the first failure. A valid account other than the one
@@ -36,7 +36,7 @@ public sealed class Login(ClientContext context) : Component
             context.Panels.ShowMessage(failure);
             return false;
         }
-        if (Config.ForgetUserUnless(AccountInput.Text))
+        if (Session.ForgetUserUnless(AccountInput.Text))
         {
             context.Log.Info("Another account logs in; the previous account's token and user record are dropped.");
         }
@@ -67,7 +67,7 @@ public sealed class Login(ClientContext context) : Component
                 context.Log.Warn("The backend login reply has no user record.");
                 return;
             }
-            Config.SetUser(account, user);
+            Session.SetUser(account, user);
             SubmitRealNameRecord();
             var panels = context.Panels;
             if (!panels.ServerSelection.IsHeld)
@@ -96,12 +96,12 @@ public sealed class Login(ClientContext context) : Component
     /// <summary>Hands a real-name record verified in this run to the backend; nothing when none is held.</summary>
     public void SubmitRealNameRecord()
     {
-        if (Config.RealNameRecord is not { } card)
+        if (Session.RealNameRecord is not { } card)
         {
             return;
         }
         var prefs = context.Preferences;
-        var request = BackendRequest.Post(context.Settings.IpJeecg, CardHandOverPath, ContentHeader.BackendJson, Config.Token)
+        var request = BackendRequest.Post(context.Settings.IpJeecg, CardHandOverPath, ContentHeader.BackendJson, Session.Token)
             .Member("cardName", prefs.GetString(PreferenceKeys.CardName))
             .Member("cardNumber", prefs.GetString(PreferenceKeys.CardNumber))
             .Member("sex", Json.Text(card, "sex") == "男" ? 1 : 2)

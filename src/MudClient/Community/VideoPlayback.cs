@@ -125,6 +125,12 @@ public sealed class VideoPlayback : IDisposable
             {
                 problem = e;
             }
+#pragma warning disable CA1031 // off the loop nobody else would see it: whatever the probe meets, the page says the file cannot be played
+            catch (Exception e)
+#pragma warning restore CA1031
+            {
+                problem = new MediaException(MediaProblem.Undecodable, $"{e.GetType().Name}: {e.Message}");
+            }
             loop.Post(() => Probed(run, info, problem));
         });
     }

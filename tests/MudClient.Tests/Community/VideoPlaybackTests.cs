@@ -151,6 +151,21 @@ public sealed class VideoPlaybackTests(TestClips clips) : IDisposable
         }
     }
 
+    [Fact]
+    public async Task A_probe_that_fails_in_an_unforeseen_way_ends_in_a_plain_failure_not_an_endless_opening()
+    {
+        loop = new MainLoop(clock);
+        var playback = new VideoPlayback(new UnreadableDecoder(), new NoAudioDevice(), loop, log);
+        started.Add(playback);
+
+        playback.Open(clips.Clip, (160, 120));
+        await playback.Probing;
+        loop.Tick();
+
+        Assert.Equal(VideoPlaybackState.Failed, playback.State);
+        Assert.Equal(MediaProblem.Undecodable, playback.Problem);
+    }
+
     /// <summary>A playback of the clip that has shown its first frame.</summary>
     private async Task<VideoPlayback> Playing(IAudioDevice? audio = null, (int, int)? box = null)
     {
@@ -180,5 +195,13 @@ public sealed class VideoPlaybackTests(TestClips clips) : IDisposable
         {
             Assert.True(sound.WaitFilled(DecodeWait, held: 0), "the decoder did not fill its sound");
         }
+    }
+
+    /// <summary>A decoder whose reads fail below the media layer.</summary>
+    private sealed class UnreadableDecoder : IMediaDecoder
+    {
+        public MediaInfo Probe(string path) => throw new IOException("Input/output error");
+
+        public IMediaStream Open(MediaRequest request) => throw new IOException("Input/output error");
     }
 }
