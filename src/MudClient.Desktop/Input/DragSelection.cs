@@ -80,7 +80,7 @@ internal sealed class DragSelection(Func<Scene> scene, Func<Element, Rectangle?>
             return;
         }
         var unit = canvas.Width / scene().Width;
-        CopyMenu.Open(scene(), target, (point.X - canvas.X) / unit, (point.Y - canvas.Y) / unit);
+        CopyMenu.Open(scene(), target.SetText, (point.X - canvas.X) / unit, (point.Y - canvas.Y) / unit);
     }
 
     /// <summary>The view and the index of the line under <paramref name="point"/>; (null, -1) when none.</summary>

@@ -1,5 +1,3 @@
-using MudClient.Platform;
-
 namespace MudClient.Ui;
 
 /// <summary>
@@ -13,15 +11,16 @@ public sealed class CopyMenu : Component, IKeyTarget
 
     private const float Width = 140f;
 
-    private CopyMenu(TextSelection selection, IClipboard clipboard)
+    private CopyMenu(TextSelection selection, Action<string> copy)
     {
         Selection = selection;
-        Clipboard = clipboard;
+        CopyText = copy;
     }
 
     private TextSelection Selection { get; }
 
-    private IClipboard Clipboard { get; }
+    /// <summary>Puts plain text on the clipboard.</summary>
+    private Action<string> CopyText { get; }
 
     /// <summary>The menu open in <paramref name="scene"/>, if any.</summary>
     public static CopyMenu? Of(Scene scene)
@@ -34,10 +33,10 @@ public sealed class CopyMenu : Component, IKeyTarget
     /// Opens the menu with its corner at (<paramref name="x"/>, <paramref name="y"/>) in canvas units, moved in
     /// where it would stick out of the canvas; the one open before closes.
     /// </summary>
-    public static CopyMenu Open(Scene scene, IClipboard clipboard, float x, float y)
+    public static CopyMenu Open(Scene scene, Action<string> copy, float x, float y)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        ArgumentNullException.ThrowIfNull(clipboard);
+        ArgumentNullException.ThrowIfNull(copy);
         Close(scene);
         const float height = Theme.ButtonHeight + 8f;
         var panel = new Panel(ElementName, PanelLayout.Vertical)
@@ -52,7 +51,7 @@ public sealed class CopyMenu : Component, IKeyTarget
             Border = Theme.Frame,
             Padding = 4f,
         };
-        var menu = panel.AddComponent(new CopyMenu(scene.Selection, clipboard));
+        var menu = panel.AddComponent(new CopyMenu(scene.Selection, copy));
         panel.Add(UiKit.Button("Copy", "复制", menu.Copy));
         scene.Root.Add(panel);
         return menu;
@@ -74,7 +73,7 @@ public sealed class CopyMenu : Component, IKeyTarget
     {
         if (!Selection.IsEmpty)
         {
-            Clipboard.SetText(Selection.Text);
+            CopyText(Selection.Text);
         }
         Element.Destroy();
     }

@@ -54,7 +54,7 @@ public class SelectionTests
         Assert.True(scene.Selection.Covers(play.Log, 1));
         Assert.False(scene.Selection.Covers(play.View<Chat>(), 1));
 
-        var menu = CopyMenu.Open(scene, clipboard, scene.Width + 50f, -20f);
+        var menu = CopyMenu.Open(scene, clipboard.SetText, scene.Width + 50f, -20f);
         Assert.Same(menu, CopyMenu.Of(scene));
         Assert.InRange(menu.Element.X, 0f, scene.Width - menu.Element.Width!.Value);
         Assert.Equal(0f, menu.Element.Y);
@@ -63,8 +63,8 @@ public class SelectionTests
         Assert.Equal("第一行\n第二行", clipboard.Text);
         Assert.Null(CopyMenu.Of(scene));
 
-        CopyMenu.Open(scene, clipboard, 10f, 10f);
-        CopyMenu.Open(scene, clipboard, 20f, 20f);
+        CopyMenu.Open(scene, clipboard.SetText, 10f, 10f);
+        CopyMenu.Open(scene, clipboard.SetText, 20f, 20f);
         Assert.Single(scene.Root.Children, c => c.Name == CopyMenu.ElementName);
         scene.Selection.Select(play.Log, 0, 0);
         Assert.True(scene.Keys.Press(new KeyChord(Key.Escape)));
