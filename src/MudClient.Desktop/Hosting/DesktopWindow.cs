@@ -127,7 +127,7 @@ internal sealed class DesktopWindow : Game
     /// <summary>Pointer events pass the line selection, then the components that scroll with the wheel, before the widgets.</summary>
     private Func<InputEvent, InputEvent> PointerFilter()
     {
-        var drag = new DragSelection(() => scene, BoundsOf, () => Clipboard);
+        var drag = new DragSelection(() => scene, BoundsOf, () => Clipboard, CharacterAt);
         var wheel = new WheelTargets(() => scene, BoundsOf);
         return e => wheel.Filter(drag.Filter(e));
     }
@@ -169,6 +169,12 @@ internal sealed class DesktopWindow : Game
         var size = widget.Bounds.Size;
         return new Rectangle(origin, size);
     }
+
+    /// <summary>The index in <paramref name="plain"/> of the character of label <paramref name="line"/> under <paramref name="point"/>; null for other elements.</summary>
+    internal int? CharacterAt(MudClient.Ui.Element line, string plain, Point point) =>
+        line is MudClient.Ui.Label && binder.WidgetOf(line) is Myra.Graphics2D.UI.Label widget
+            ? Text.LabelCharacters.At(widget, plain, point - widget.ToGlobal(Point.Zero))
+            : null;
 
     /// <summary>
     /// Puts another scene in the window in place of the current one: its widgets are built afresh, and the window

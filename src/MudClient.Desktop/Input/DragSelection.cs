@@ -10,9 +10,15 @@ namespace MudClient.Desktop.Input;
 /// Once a drag has begun, the widgets see the pointer leave, so the release never clicks a button in a line.
 /// A right press on a line opens the copy menu at the pointer, for the selection it is in or else for that line
 /// alone; elsewhere it opens the menu for the selection there is. A press outside the open menu closes it; a
-/// press without a drag clears the selection and clicks as ever.
+/// press without a drag clears the selection and clicks as ever; a second press soon after at the same place selects
+/// the word under the pointer.
 /// </summary>
-internal sealed class DragSelection(Func<Scene> scene, Func<Element, Rectangle?> boundsOf, Func<IClipboard?> clipboard)
+/// <param name="characterAt">The index in a line's plain text of the character under a point, null where it cannot tell.</param>
+internal sealed class DragSelection(
+    Func<Scene> scene,
+    Func<Element, Rectangle?> boundsOf,
+    Func<IClipboard?> clipboard,
+    Func<Element, string, Point, int?> characterAt)
 {
     /// <summary>Pixels the pointer must move with the button held before a press becomes a drag.</summary>
     public const int DragDistance = 6;
@@ -20,10 +26,14 @@ internal sealed class DragSelection(Func<Scene> scene, Func<Element, Rectangle?>
     /// <summary>Where the widgets are told the pointer is during a drag: outside every widget.</summary>
     private static readonly Point Away = new(-10_000, -10_000);
 
+    /// <summary>Seconds within which a second press near the first makes a double-click.</summary>
+    private const double DoubleClickSeconds = 0.4;
+
     private ISelectableLines? view;
     private Point pressedAt;
     private int anchor = -1;
     private bool dragging;
+    private double lastPressAt = double.NegativeInfinity;
 
     /// <summary>The event as the widgets are to see it.</summary>
     public InputEvent Filter(InputEvent e)
@@ -40,16 +50,24 @@ internal sealed class DragSelection(Func<Scene> scene, Func<Element, Rectangle?>
         switch (e.Kind)
         {
             case InputEventKind.MouseDown when e.Button == MouseButton.Left:
+                var now = scene().Loop.Now;
+                var again = now - lastPressAt <= DoubleClickSeconds && Near(e.Position, pressedAt);
                 scene().Selection.Clear();
                 (view, anchor) = LineAt(e.Position);
                 pressedAt = e.Position;
+                lastPressAt = again ? double.NegativeInfinity : now;
                 dragging = false;
+                if (again && view is { } lines)
+                {
+                    view = null;
+                    SelectWord(lines, anchor, e.Position);
+                }
                 return e;
             case InputEventKind.MouseDown when e.Button == MouseButton.Right:
                 OpenMenu(e.Position);
                 return e;
             case InputEventKind.MouseMove when view is not null:
-                if (!dragging && Math.Abs(e.Position.X - pressedAt.X) + Math.Abs(e.Position.Y - pressedAt.Y) < DragDistance)
+                if (!dragging && Near(e.Position, pressedAt))
                 {
                     return e;
                 }
@@ -63,6 +81,22 @@ internal sealed class DragSelection(Func<Scene> scene, Func<Element, Rectangle?>
                 return wasDragging ? e with { Position = Away } : e;
             default:
                 return e;
+        }
+    }
+
+    private static bool Near(Point a, Point b) => Math.Abs(a.X - b.X) + Math.Abs(a.Y - b.Y) < DragDistance;
+
+    /// <summary>Selects the word under the pointer in line <paramref name="index"/>, or the whole line where the character there is unknown.</summary>
+    private void SelectWord(ISelectableLines lines, int index, Point point)
+    {
+        var line = lines.SelectableLines()[index];
+        if (characterAt(line.Line, line.Text, point) is { } character)
+        {
+            scene().Selection.SelectWord(lines, index, character);
+        }
+        else
+        {
+            scene().Selection.Select(lines, index, index);
         }
     }
 

@@ -11,6 +11,7 @@ public sealed class TextSelection
     private ISelectableLines? view;
     private int anchor = -1;
     private int extent = -1;
+    private (int Start, int Length)? part;
 
     public bool IsEmpty => anchor < 0 || lines.Count == 0;
 
@@ -23,6 +24,10 @@ public sealed class TextSelection
             {
                 return string.Empty;
             }
+            if (part is var (start, length))
+            {
+                return lines[anchor].Text.Substring(start, length);
+            }
             var (from, to) = (Math.Min(anchor, extent), Math.Max(anchor, extent));
             return string.Join('\n', lines.Skip(from).Take(to - from + 1).Select(l => l.Text));
         }
@@ -33,6 +38,7 @@ public sealed class TextSelection
     {
         ArgumentNullException.ThrowIfNull(view);
         this.view = view;
+        part = null;
         lines = [.. view.SelectableLines()];
         if (lines.Count == 0)
         {
@@ -44,6 +50,19 @@ public sealed class TextSelection
         Highlight();
     }
 
+    /// <summary>
+    /// Selects the word around character <paramref name="index"/> of line <paramref name="line"/> (see
+    /// <see cref="TextWords"/>); the line is drawn highlighted, the copy takes the word alone.
+    /// </summary>
+    public void SelectWord(ISelectableLines view, int line, int index)
+    {
+        Select(view, line, line);
+        if (!IsEmpty)
+        {
+            part = TextWords.At(lines[anchor].Text, index);
+        }
+    }
+
     /// <summary>Whether line <paramref name="index"/> of <paramref name="lines"/> is among the selected ones.</summary>
     public bool Covers(ISelectableLines lines, int index) =>
         !IsEmpty && lines == view && index >= Math.Min(anchor, extent) && index <= Math.Max(anchor, extent);
@@ -51,6 +70,7 @@ public sealed class TextSelection
     public void Clear()
     {
         view = null;
+        part = null;
         anchor = extent = -1;
         lines = [];
         Highlight();

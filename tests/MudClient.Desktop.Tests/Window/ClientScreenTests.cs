@@ -252,6 +252,36 @@ public sealed class ClientScreenTests(GalleryWindow window)
         }
     }
 
+    [WindowFact]
+    public void A_double_click_in_a_log_line_selects_the_word_under_the_pointer()
+    {
+        var (client, faults) = ShowLog("""{"code":"0","msg":"abcdef <color=#ffd700>店小二</color>在此。ok"}""");
+        try
+        {
+            var line = client.Find<Panel>("entries").Children.OfType<Label>().First();
+            var box = window.BoundsOf(line);
+            var font = window.OnWindow(() => ((Myra.Graphics2D.UI.Label)window.Window.Binder.WidgetOf(line)!).Font);
+            var cases = new (string Before, string Word)[] { ("ab", "abcdef"), ("abcdef 店小", "店小二在此"), ("abcdef 店小二在此。o", "ok") };
+            foreach (var (before, word) in cases)
+            {
+                var at = new Point(box.Left + (int)window.OnWindow(() => font.MeasureString(before).X) - 3, box.Top + (box.Height / 2));
+                GalleryWindow.Push(
+                    MudClient.Desktop.Input.InputEvent.MouseMove(at),
+                    MudClient.Desktop.Input.InputEvent.MouseDown(at),
+                    MudClient.Desktop.Input.InputEvent.MouseUp(at),
+                    MudClient.Desktop.Input.InputEvent.MouseDown(at),
+                    MudClient.Desktop.Input.InputEvent.MouseUp(at));
+                window.Step(3);
+                Assert.Equal(word, window.OnWindow(() => client.Scene.Selection.Text));
+            }
+            Assert.True(faults == window.OnWindow(() => window.Window.FaultCount), string.Join("\n", window.Log.Errors));
+        }
+        finally
+        {
+            window.ShowGallery();
+        }
+    }
+
     /// <summary>The play screen with the given frames in its log, shown and drawn, the clipboard holding "before".</summary>
     private (ClientScreen Client, int Faults) ShowLog(params string[] frames)
     {

@@ -72,4 +72,38 @@ public class SelectionTests
         Assert.Equal("第一行\n第二行", clipboard.Text);
         Assert.False(scene.Selection.IsEmpty);
     }
+
+    [Theory]
+    [InlineData("look at abc123, ok", 10, "abc123")]
+    [InlineData("look at abc123, ok", 8, "abc123")]
+    [InlineData("look at abc123, ok", 13, "abc123")]
+    [InlineData("look at abc123, ok", 14, ",")]
+    [InlineData("look at abc123, ok", 7, " ")]
+    [InlineData("【系统】店小二在此等候。abc", 6, "店小二在此等候")]
+    [InlineData("【系统】店小二在此等候。abc", 3, "】")]
+    [InlineData("店小二说：hello世界", 7, "hello")]
+    [InlineData("店小二说：hello世界", 10, "世界")]
+    [InlineData("end", 99, "end")]
+    [InlineData("", 0, "")]
+    public void A_word_is_a_run_of_latin_letters_and_digits_or_of_cjk_characters_and_punctuation_stands_alone(string text, int index, string word)
+    {
+        var (start, length) = TextWords.At(text, index);
+        Assert.Equal(word, text.Substring(start, length));
+    }
+
+    [Fact]
+    public void A_selected_word_copies_alone_until_lines_are_selected_again()
+    {
+        var play = new PlayClient();
+        play.Receive("""{"code":"0","msg":"<b>店小二</b>说：hello"}""");
+        play.Receive("""{"code":"0","msg":"第二行"}""");
+        var selection = play.Client.Scene.Selection;
+
+        selection.SelectWord(play.Log, 0, 7);
+        Assert.Equal("hello", selection.Text);
+        Assert.True(selection.Covers(play.Log, 0));
+
+        selection.Select(play.Log, 0, 1);
+        Assert.Equal("店小二说：hello\n第二行", selection.Text);
+    }
 }
