@@ -27,6 +27,9 @@ internal sealed class LabelBinding(Label label, IBindingHost host) : ElementBind
         widget.Font = Host.Font(label.FontSize, label.Bold);
         widget.TextColor = label.Color.ToXna();
         widget.Background = label.Highlighted ? XnaColors.Brush(Theme.Selection) : null;
+        widget.HighlightedPart = label.HighlightedPart is var (start, length)
+            ? (label.RichText ? Markup.Strip(label.Text) : label.Text, start, length, Theme.Selection.ToXna())
+            : null;
         widget.Wrap = label.Wrap;
         widget.VerticalSpacing = Host.Px(label.FontSize * LineGap);
         widget.TextAlign = label.TextAlign switch

@@ -1,10 +1,14 @@
 using Microsoft.Xna.Framework;
+using Myra.Graphics2D;
 using MudClient.Desktop.Text;
 using MyraLabel = Myra.Graphics2D.UI.Label;
 
 namespace MudClient.Desktop.Binding;
 
-/// <summary>A label whose wrapped lines never start with closing punctuation (see <see cref="PunctuationWrap"/>).</summary>
+/// <summary>
+/// A label whose wrapped lines never start with closing punctuation (see <see cref="PunctuationWrap"/>), and which
+/// can draw the selection colour behind part of its text.
+/// </summary>
 internal sealed class WrappingLabel : MyraLabel
 {
     private string source = string.Empty;
@@ -19,6 +23,23 @@ internal sealed class WrappingLabel : MyraLabel
             source = value ?? string.Empty;
             Refit(fitted.Width);
         }
+    }
+
+    /// <summary>The selected characters of the plain text given and the colour drawn behind them; null for none.</summary>
+    public (string Plain, int Start, int Length, Color Fill)? HighlightedPart { get; set; }
+
+    public override void InternalRender(RenderContext context)
+    {
+        ArgumentNullException.ThrowIfNull(context);
+        if (HighlightedPart is var (plain, start, length, fill))
+        {
+            var origin = ActualBounds.Location;
+            foreach (var box in LabelCharacters.Boxes(this, plain, start, length))
+            {
+                context.FillRectangle(new Rectangle(origin.X + box.X, origin.Y + box.Y, box.Width, box.Height), fill);
+            }
+        }
+        base.InternalRender(context);
     }
 
     protected override Point InternalMeasure(Point availableSize)

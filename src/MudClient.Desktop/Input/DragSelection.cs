@@ -5,8 +5,9 @@ using MudClient.Ui;
 namespace MudClient.Desktop.Input;
 
 /// <summary>
-/// Selecting lines with the pointer: a left press on a line of a view that has selectable lines (the log, the
-/// chat, the scrollback) and a drag of a few pixels select every line from there to the one under the pointer.
+/// Selecting text with the pointer: a left press on a line of a view that has selectable lines (the log, the
+/// chat, the scrollback) and a drag of a few pixels select from the character pressed to the one under the
+/// pointer (whole lines where the characters cannot be told, as in rows of several labels).
 /// Once a drag has begun, the widgets see the pointer leave, so the release never clicks a button in a line.
 /// A right press on a line opens the copy menu at the pointer, for the selection it is in or else for that line
 /// alone; elsewhere it opens the menu for the selection there is. A press outside the open menu closes it; a
@@ -32,6 +33,7 @@ internal sealed class DragSelection(
     private ISelectableLines? view;
     private Point pressedAt;
     private int anchor = -1;
+    private int? anchorCharacter;
     private bool dragging;
     private double lastPressAt = double.NegativeInfinity;
 
@@ -54,6 +56,7 @@ internal sealed class DragSelection(
                 var again = now - lastPressAt <= DoubleClickSeconds && Near(e.Position, pressedAt);
                 scene().Selection.Clear();
                 (view, anchor) = LineAt(e.Position);
+                anchorCharacter = view is null ? null : CharacterAt(view, anchor, e.Position);
                 pressedAt = e.Position;
                 lastPressAt = again ? double.NegativeInfinity : now;
                 dragging = false;
@@ -72,7 +75,8 @@ internal sealed class DragSelection(
                     return e;
                 }
                 dragging = true;
-                scene().Selection.Select(view, anchor, IndexAt(view, e.Position.Y));
+                var over = IndexAt(view, e.Position.Y);
+                scene().Selection.Select(view, anchor, anchorCharacter, over, CharacterAt(view, over, e.Position));
                 return e with { Position = Away };
             case InputEventKind.MouseUp when e.Button == MouseButton.Left:
                 var wasDragging = dragging;
@@ -89,8 +93,7 @@ internal sealed class DragSelection(
     /// <summary>Selects the word under the pointer in line <paramref name="index"/>, or the whole line where the character there is unknown.</summary>
     private void SelectWord(ISelectableLines lines, int index, Point point)
     {
-        var line = lines.SelectableLines()[index];
-        if (characterAt(line.Line, line.Text, point) is { } character)
+        if (CharacterAt(lines, index, point) is { } character)
         {
             scene().Selection.SelectWord(lines, index, character);
         }
@@ -98,6 +101,13 @@ internal sealed class DragSelection(
         {
             scene().Selection.Select(lines, index, index);
         }
+    }
+
+    /// <summary>The character of line <paramref name="index"/> under <paramref name="point"/>; null where it cannot tell.</summary>
+    private int? CharacterAt(ISelectableLines lines, int index, Point point)
+    {
+        var all = lines.SelectableLines();
+        return index >= 0 && index < all.Count ? characterAt(all[index].Line, all[index].Text, point) : null;
     }
 
     /// <summary>Selects the line under the pointer unless it is already selected, and opens the copy menu there.</summary>

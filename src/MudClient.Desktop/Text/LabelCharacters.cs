@@ -4,7 +4,10 @@ using MyraLabel = Myra.Graphics2D.UI.Label;
 
 namespace MudClient.Desktop.Text;
 
-/// <summary>Which character of a label's plain text lies under a point: the label's text laid out again as drawn.</summary>
+/// <summary>
+/// Where the characters of a label's plain text are drawn: the label's text laid out again as drawn, each drawn
+/// glyph matched to the plain text's characters in order.
+/// </summary>
 internal static class LabelCharacters
 {
     /// <summary>
@@ -13,22 +16,7 @@ internal static class LabelCharacters
     /// </summary>
     public static int? At(MyraLabel label, string plain, Point local)
     {
-        ArgumentNullException.ThrowIfNull(label);
-        ArgumentNullException.ThrowIfNull(plain);
-        if (label.Font is null || string.IsNullOrEmpty(label.Text) || plain.Length == 0)
-        {
-            return null;
-        }
-        var layout = new RichTextLayout
-        {
-            Font = label.Font,
-            Text = label.Text,
-            Width = label.Wrap ? label.ActualBounds.Width : null,
-            VerticalSpacing = label.VerticalSpacing,
-            SupportsCommands = true,
-            CalculateGlyphs = true,
-        };
-        if (layout.GetLineByY(local.Y) is not { Count: > 0 } line)
+        if (Layout(label, plain) is not { } layout || layout.GetLineByY(local.Y) is not { Count: > 0 } line)
         {
             return null;
         }
@@ -41,24 +29,80 @@ internal static class LabelCharacters
                 break;
             }
         }
-        return PlainIndex(layout, glyph, plain);
+        var index = 0;
+        var plainOf = PlainIndices(layout, plain);
+        for (var g = 0; g <= glyph && g < plainOf.Count; g++)
+        {
+            index = plainOf[g] >= 0 ? plainOf[g] : index;
+        }
+        return Math.Min(index, plain.Length - 1);
     }
 
     /// <summary>
-    /// Walks the drawn characters (one a code point) up to <paramref name="glyph"/> beside the plain text: a drawn character that is
-    /// not the plain text's next one (a line break the wrap put in) is passed over.
+    /// The boxes (pixels from the label's top left corner) of the glyphs that draw characters
+    /// <paramref name="start"/> to <paramref name="start"/> + <paramref name="length"/> of <paramref name="plain"/>:
+    /// each glyph as wide as its advance and as tall as its line.
     /// </summary>
-    private static int PlainIndex(RichTextLayout layout, int glyph, string plain)
+    public static List<Rectangle> Boxes(MyraLabel label, string plain, int start, int length)
     {
-        var index = 0;
-        for (var g = 0; g < glyph; g++)
+        var boxes = new List<Rectangle>();
+        if (Layout(label, plain) is not { } layout)
         {
-            if (index < plain.Length && layout.GetGlyphInfoByIndex(g) is { } info && info.Codepoint == CodepointAt(plain, index))
+            return boxes;
+        }
+        var plainOf = PlainIndices(layout, plain);
+        for (var g = 0; g < plainOf.Count; g++)
+        {
+            if (plainOf[g] < start || plainOf[g] >= start + length || layout.GetGlyphInfoByIndex(g) is not { } glyph)
             {
+                continue;
+            }
+            var height = layout.GetLineByY(glyph.LineTop)?.Size.Y ?? glyph.Bounds.Height;
+            boxes.Add(new Rectangle(glyph.Bounds.X, glyph.LineTop, Math.Max(glyph.XAdvance, glyph.Bounds.Width), height));
+        }
+        return boxes;
+    }
+
+    private static RichTextLayout? Layout(MyraLabel label, string plain)
+    {
+        ArgumentNullException.ThrowIfNull(label);
+        ArgumentNullException.ThrowIfNull(plain);
+        if (label.Font is null || string.IsNullOrEmpty(label.Text) || plain.Length == 0)
+        {
+            return null;
+        }
+        return new RichTextLayout
+        {
+            Font = label.Font,
+            Text = label.Text,
+            Width = label.Wrap ? label.ActualBounds.Width : null,
+            VerticalSpacing = label.VerticalSpacing,
+            SupportsCommands = true,
+            CalculateGlyphs = true,
+        };
+    }
+
+    /// <summary>
+    /// For each drawn glyph, the index in <paramref name="plain"/> of the character it draws, or -1 for a glyph the
+    /// plain text has not (a line break the wrap put in).
+    /// </summary>
+    private static List<int> PlainIndices(RichTextLayout layout, string plain)
+    {
+        var indices = new List<int>();
+        var index = 0;
+        for (var g = 0; layout.GetGlyphInfoByIndex(g) is { } info; g++)
+        {
+            if (index < plain.Length && info.Codepoint == CodepointAt(plain, index))
+            {
+                indices.Add(index);
                 index += char.IsSurrogatePair(plain, index) ? 2 : 1;
             }
+            else
+            {
+                indices.Add(-1);
+            }
         }
-        return Math.Min(index, plain.Length - 1);
+        return indices;
     }
 
     private static int CodepointAt(string text, int index) =>

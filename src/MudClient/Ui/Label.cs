@@ -11,6 +11,7 @@ public class Label(string name, string text = "") : Element(name)
     private bool richText = true;
     private Align textAlign = Align.Start;
     private bool highlighted;
+    private (int Start, int Length)? highlightedPart;
 
     public string Text
     {
@@ -44,4 +45,7 @@ public class Label(string name, string text = "") : Element(name)
 
     /// <summary>Drawn on the selection colour: the label is part of what the player selected.</summary>
     public bool Highlighted { get => highlighted; set => Set(ref highlighted, value, ElementChange.Color); }
+
+    /// <summary>Characters of the plain text drawn on the selection colour when only part of the label is selected.</summary>
+    public (int Start, int Length)? HighlightedPart { get => highlightedPart; set => Set(ref highlightedPart, value, ElementChange.Color); }
 }

@@ -175,7 +175,7 @@ public sealed class ClientScreenTests(GalleryWindow window)
     }
 
     [WindowFact]
-    public void A_drag_over_two_log_lines_then_Ctrl_C_puts_their_plain_text_on_the_system_clipboard()
+    public void A_drag_from_the_start_of_a_log_line_to_past_the_end_of_the_next_then_Ctrl_C_puts_both_lines_plain_text_on_the_system_clipboard()
     {
         var (client, faults) = ShowLog(
             """{"code":"0","msg":"<color=#ffd700>【系统】</color>第一行","data":[{"name":"看","cmd":"look"}]}""",
@@ -191,8 +191,8 @@ public sealed class ClientScreenTests(GalleryWindow window)
             var clicks = 0;
             window.OnWindow(() => look.Click += () => clicks++);
             GalleryWindow.Push(
-                MudClient.Desktop.Input.InputEvent.MouseMove(first.Center),
-                MudClient.Desktop.Input.InputEvent.MouseDown(first.Center),
+                MudClient.Desktop.Input.InputEvent.MouseMove(new Point(first.Left + 2, first.Center.Y)),
+                MudClient.Desktop.Input.InputEvent.MouseDown(new Point(first.Left + 2, first.Center.Y)),
                 MudClient.Desktop.Input.InputEvent.MouseMove(button.Center),
                 MudClient.Desktop.Input.InputEvent.MouseMove(second.Center),
                 MudClient.Desktop.Input.InputEvent.MouseUp(second.Center));
@@ -253,7 +253,7 @@ public sealed class ClientScreenTests(GalleryWindow window)
     }
 
     [WindowFact]
-    public void A_double_click_in_a_log_line_selects_the_word_under_the_pointer()
+    public void A_double_click_in_a_log_line_selects_the_word_under_the_pointer_and_a_drag_the_characters_between_its_ends()
     {
         var (client, faults) = ShowLog("""{"code":"0","msg":"abcdef <color=#ffd700>店小二</color>在此。ok"}""");
         try
@@ -274,6 +274,18 @@ public sealed class ClientScreenTests(GalleryWindow window)
                 window.Step(3);
                 Assert.Equal(word, window.OnWindow(() => client.Scene.Selection.Text));
             }
+
+            var from = new Point(box.Left + (int)window.OnWindow(() => font.MeasureString("ab").X) + 3, box.Center.Y);
+            var to = new Point(box.Left + (int)window.OnWindow(() => font.MeasureString("abcdef 店").X) + 3, box.Center.Y);
+            GalleryWindow.Push(
+                MudClient.Desktop.Input.InputEvent.MouseMove(from),
+                MudClient.Desktop.Input.InputEvent.MouseDown(from),
+                MudClient.Desktop.Input.InputEvent.MouseMove(to),
+                MudClient.Desktop.Input.InputEvent.MouseUp(to));
+            window.Step(3);
+            Assert.Equal("cdef 店小", window.OnWindow(() => client.Scene.Selection.Text));
+            Assert.Equal((2, 7), window.OnWindow(() => line.HighlightedPart));
+            window.Save(window.Capture(), ScreenshotFolder.PathOf("log-part-selection.png"));
             Assert.True(faults == window.OnWindow(() => window.Window.FaultCount), string.Join("\n", window.Log.Errors));
         }
         finally

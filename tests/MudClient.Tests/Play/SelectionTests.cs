@@ -106,4 +106,26 @@ public class SelectionTests
         selection.Select(play.Log, 0, 1);
         Assert.Equal("店小二说：hello\n第二行", selection.Text);
     }
+
+    [Fact]
+    public void A_selection_between_characters_takes_the_ends_of_its_first_and_last_lines_in_either_drag_direction()
+    {
+        var play = new PlayClient();
+        play.Receive("""{"code":"0","msg":"第一行abc"}""");
+        play.Receive("""{"code":"0","msg":"<b>第二行</b>"}""");
+        play.Receive("""{"code":"0","msg":"第三行xyz"}""");
+        var selection = play.Client.Scene.Selection;
+        var labels = play.Log.Entries.Children.OfType<Label>().ToList();
+
+        selection.Select(play.Log, 2, 3, 0, 3);
+        Assert.Equal("abc\n第二行\n第三行x", selection.Text);
+        Assert.Equal([((int, int)?)(3, 3), null, (0, 4)], labels.Select(l => l.HighlightedPart));
+        Assert.Equal([false, true, false], labels.Select(l => l.Highlighted));
+
+        selection.Select(play.Log, 0, 4, 0, 1);
+        Assert.Equal("一行ab", selection.Text);
+        selection.Select(play.Log, 0, 0, 1, 2);
+        Assert.Equal([true, true, false], labels.Select(l => l.Highlighted));
+        Assert.All(labels, l => Assert.Null(l.HighlightedPart));
+    }
 }
