@@ -1,16 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Net;
 using System.Net.WebSockets;
 using System.Text;
 using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting;
-using Microsoft.AspNetCore.Hosting.Server;
-using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
-using Microsoft.AspNetCore.Http.Features;
-using Microsoft.Extensions.DependencyInjection;
-using Microsoft.Extensions.Logging;
 using MudClient.Core;
 using MudClient.Platform;
 using MudClient.Play;
@@ -138,15 +131,10 @@ internal static class ReconnectTime
 
         public static async Task<Gateway> StartAsync()
         {
-            var builder = WebApplication.CreateSlimBuilder();
-            builder.WebHost.UseKestrel(k => k.Listen(IPAddress.Loopback, 0));
-            builder.Logging.ClearProviders();
-            var app = builder.Build();
+            var app = LoopbackWebHost.Build();
             var gateway = new Gateway(app);
-            app.UseWebSockets();
             app.Map("/jeecg-boot/websocket/{**rest}", gateway.AcceptAsync);
-            await app.StartAsync();
-            var address = app.Services.GetRequiredService<IServer>().Features.GetRequiredFeature<IServerAddressesFeature>().Addresses.First();
+            var address = await LoopbackWebHost.StartAsync(app);
             gateway.Http = address;
             gateway.WsJeecg = address.Replace("http://", "ws://", StringComparison.Ordinal) + "/jeecg-boot/websocket";
             return gateway;

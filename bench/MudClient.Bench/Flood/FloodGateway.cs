@@ -1,17 +1,10 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
-using System.Net;
 using System.Net.WebSockets;
 using System.Text;
 using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting;
-using Microsoft.AspNetCore.Hosting.Server;
-using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
-using Microsoft.AspNetCore.Http.Features;
-using Microsoft.Extensions.DependencyInjection;
-using Microsoft.Extensions.Logging;
 
 namespace MudClient.Bench.Flood;
 
@@ -40,16 +33,11 @@ internal sealed class FloodGateway : IAsyncDisposable
 
     public static async Task<FloodGateway> StartAsync()
     {
-        var builder = WebApplication.CreateSlimBuilder();
-        builder.WebHost.UseKestrel(k => k.Listen(IPAddress.Loopback, 0));
-        builder.Logging.ClearProviders();
-        var app = builder.Build();
+        var app = LoopbackWebHost.Build();
         var gateway = new FloodGateway(app);
-        app.UseWebSockets();
         app.MapPost("/login/loginLib", () => Results.Text("""{"code":"200","message":"ok"}""", "application/json"));
         app.Map("/jeecg-boot/websocket/{**rest}", gateway.AcceptAsync);
-        await app.StartAsync();
-        var address = app.Services.GetRequiredService<IServer>().Features.GetRequiredFeature<IServerAddressesFeature>().Addresses.First();
+        var address = await LoopbackWebHost.StartAsync(app);
         gateway.Root = new Uri(address + "/");
         return gateway;
     }
