@@ -18,6 +18,12 @@ public sealed class MessageLog(ClientContext context) : Component, ISelectableLi
     /// <summary>The name of an echo line among the entries.</summary>
     public const string EchoName = "echo";
 
+    /// <summary>
+    /// Rows of buttons alone never clear the log, so a server that sends nothing else would grow it without end;
+    /// past this many entries the oldest go, one for each new row.
+    /// </summary>
+    public const int MostEntries = 2000;
+
     private readonly ClientContext context = context ?? throw new ArgumentNullException(nameof(context));
     private NewestEndScroll? newestEnd;
     private readonly Queue<Label> echoes = new();
@@ -132,6 +138,11 @@ public sealed class MessageLog(ClientContext context) : Component, ISelectableLi
         if (message.ContainsKey("data"))
         {
             AddRow(message["data"]);
+            var excess = Entries.Children.Count - MostEntries;
+            for (var i = 0; i < excess; i++)
+            {
+                Entries.Children[0].Destroy();
+            }
         }
     }
 

@@ -58,6 +58,21 @@ public class MessageLogTests
     }
 
     [Fact]
+    public void Button_rows_alone_never_grow_the_log_past_its_hard_bound()
+    {
+        var play = new PlayClient();
+        for (var i = 0; i < MessageLog.MostEntries + 5; i++)
+        {
+            play.Receive($$"""{"code":"301","data":[{"name":"买{{i}}","cmd":"buy"}]}""");
+        }
+
+        var log = play.LogEntries();
+        Assert.Equal(MessageLog.MostEntries, log.Count);
+        Assert.Equal("[买5]", log[0]);
+        Assert.Equal($"[买{MessageLog.MostEntries + 4}]", log[^1]);
+    }
+
+    [Fact]
     public void The_limit_defaults_to_sixty_and_a_set_limit_stays()
     {
         Assert.Equal(60, new PlayClient().Client.Preferences.GetInt(PreferenceKeys.LogNumber));
