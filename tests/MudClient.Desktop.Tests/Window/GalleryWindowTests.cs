@@ -107,38 +107,18 @@ public sealed class GalleryWindowTests(GalleryWindow gallery)
         gallery.ClosePopups();
         var input = gallery.Elements.Command;
         var button = gallery.Elements.Click;
-        var submitted = new List<string>();
-        var clicks = 0;
-        void OnSubmit(string text) => submitted.Add(text);
-        void OnClick() => clicks++;
-        gallery.OnWindow(() =>
-        {
-            input.Text = string.Empty;
-            input.Submitted += OnSubmit;
-            button.Click += OnClick;
-        });
-        try
-        {
-            var field = gallery.BoundsOf(input).Center;
-            var target = gallery.BoundsOf(button).Center;
-            GalleryWindow.Push(
-                InputEvent.MouseMove(field), InputEvent.MouseDown(field), InputEvent.MouseUp(field),
-                InputEvent.Typed("a"), InputEvent.KeyDown(Keys.Enter), InputEvent.KeyUp(Keys.Enter),
-                InputEvent.Typed("b"), InputEvent.KeyDown(Keys.Enter), InputEvent.KeyUp(Keys.Enter),
-                InputEvent.MouseMove(target), InputEvent.MouseDown(target), InputEvent.MouseUp(target));
-            gallery.Step();
+        using var watch = new InputWatch(gallery);
+        var field = gallery.BoundsOf(input).Center;
+        var target = gallery.BoundsOf(button).Center;
+        GalleryWindow.Push(
+            InputEvent.MouseMove(field), InputEvent.MouseDown(field), InputEvent.MouseUp(field),
+            InputEvent.Typed("a"), InputEvent.KeyDown(Keys.Enter), InputEvent.KeyUp(Keys.Enter),
+            InputEvent.Typed("b"), InputEvent.KeyDown(Keys.Enter), InputEvent.KeyUp(Keys.Enter),
+            InputEvent.MouseMove(target), InputEvent.MouseDown(target), InputEvent.MouseUp(target));
+        gallery.Step();
 
-            Assert.Equal(["a", "b"], submitted);
-            Assert.Equal(1, clicks);
-        }
-        finally
-        {
-            gallery.OnWindow(() =>
-            {
-                input.Submitted -= OnSubmit;
-                button.Click -= OnClick;
-            });
-        }
+        Assert.Equal(["a", "b"], watch.Submitted);
+        Assert.Equal(1, watch.Clicks);
     }
 
     [WindowFact]
@@ -179,47 +159,27 @@ public sealed class GalleryWindowTests(GalleryWindow gallery)
         gallery.ClosePopups();
         var input = gallery.Elements.Command;
         var button = gallery.Elements.Click;
-        var submitted = new List<string>();
-        var clicks = 0;
-        void OnSubmit(string text) => submitted.Add(text);
-        void OnClick() => clicks++;
-        gallery.OnWindow(() =>
-        {
-            input.Text = string.Empty;
-            input.Submitted += OnSubmit;
-            button.Click += OnClick;
-        });
-        try
-        {
-            // Frames driven one by one never show the window; the X server sends input only to a shown one.
-            gallery.OnWindow(() => SDL_ShowWindow(gallery.Window.Window.Handle));
-            gallery.Step(2);
-            var window = Xdotool("search", "--onlyvisible", "--pid", $"{Environment.ProcessId}").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
-            // Another test may have left the window beyond the screen's edge, where the pointer cannot go.
-            Xdotool("windowmove", "--sync", window, "0", "0");
-            gallery.Step(2);
-            Xdotool("windowfocus", "--sync", window);
-            var target = gallery.BoundsOf(button).Center;
-            Xdotool("mousemove", "--window", window, $"{target.X}", $"{target.Y}", "click", "1");
-            StepUntil(() => clicks > 0, "the click");
+        using var watch = new InputWatch(gallery);
+        // Frames driven one by one never show the window; the X server sends input only to a shown one.
+        gallery.OnWindow(() => SDL_ShowWindow(gallery.Window.Window.Handle));
+        gallery.Step(2);
+        var window = Xdotool("search", "--onlyvisible", "--pid", $"{Environment.ProcessId}").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        // Another test may have left the window beyond the screen's edge, where the pointer cannot go.
+        Xdotool("windowmove", "--sync", window, "0", "0");
+        gallery.Step(2);
+        Xdotool("windowfocus", "--sync", window);
+        var target = gallery.BoundsOf(button).Center;
+        Xdotool("mousemove", "--window", window, $"{target.X}", $"{target.Y}", "click", "1");
+        StepUntil(() => watch.Clicks > 0, "the click");
 
-            var field = gallery.BoundsOf(input).Center;
-            Xdotool("mousemove", "--window", window, $"{field.X}", $"{field.Y}", "click", "1");
-            Xdotool("type", "--delay", "0", "look");
-            Xdotool("key", "Return");
-            StepUntil(() => submitted.Count > 0, "Enter");
+        var field = gallery.BoundsOf(input).Center;
+        Xdotool("mousemove", "--window", window, $"{field.X}", $"{field.Y}", "click", "1");
+        Xdotool("type", "--delay", "0", "look");
+        Xdotool("key", "Return");
+        StepUntil(() => watch.Submitted.Count > 0, "Enter");
 
-            Assert.Equal(1, clicks);
-            Assert.Equal(["look"], submitted);
-        }
-        finally
-        {
-            gallery.OnWindow(() =>
-            {
-                input.Submitted -= OnSubmit;
-                button.Click -= OnClick;
-            });
-        }
+        Assert.Equal(1, watch.Clicks);
+        Assert.Equal(["look"], watch.Submitted);
     }
 
     [WindowFact]
@@ -565,5 +525,36 @@ public sealed class GalleryWindowTests(GalleryWindow gallery)
             GalleryWindow.Push(InputEvent.KeyUp(release));
         }
         gallery.Step();
+    }
+
+    /// <summary>While it lives: what the gallery's command field submits and how often its button is clicked (the field starts empty).</summary>
+    private sealed class InputWatch : IDisposable
+    {
+        private readonly GalleryWindow gallery;
+
+        public InputWatch(GalleryWindow gallery)
+        {
+            this.gallery = gallery;
+            gallery.OnWindow(() =>
+            {
+                gallery.Elements.Command.Text = string.Empty;
+                gallery.Elements.Command.Submitted += OnSubmit;
+                gallery.Elements.Click.Click += OnClick;
+            });
+        }
+
+        public List<string> Submitted { get; } = [];
+
+        public int Clicks { get; private set; }
+
+        public void Dispose() => gallery.OnWindow(() =>
+        {
+            gallery.Elements.Command.Submitted -= OnSubmit;
+            gallery.Elements.Click.Click -= OnClick;
+        });
+
+        private void OnSubmit(string text) => Submitted.Add(text);
+
+        private void OnClick() => Clicks++;
     }
 }
