@@ -29,7 +29,7 @@ internal sealed class DesktopWindow : Game
     private readonly DesktopOptions options;
     private readonly FontChains chains;
     private readonly FaultLog faults;
-    private readonly DrawScheduler scheduler = new(SdlNative.WaitForEvent);
+    private readonly DrawScheduler scheduler = new(SdlNative.WaitForEvent, SdlNative.TakeWakes, SdlNative.EventsWaiting);
     private readonly InputMethodPlacement inputMethod = new(SdlNative.SetTextInputRect);
     private readonly IInputSource? givenInput;
     private Scene scene;
@@ -75,6 +75,7 @@ internal sealed class DesktopWindow : Game
         givenInput = input;
         // The window's thread runs the loop and draws: from here on only it changes the scene.
         scene.Loop.ClaimThread();
+        scene.Loop.SetWake(SdlNative.Wake);
         faults = new FaultLog(log);
         this.textSize = textSize ?? new TextSize(new MemoryPreferenceStore(), settings.UiScale);
         placeStore = places;
