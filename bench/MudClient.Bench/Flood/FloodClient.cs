@@ -80,6 +80,7 @@ internal static class FloodClient
         private TimeSpan cpuAtStart;
         private long allocatedAtStart;
         private int gcsAtStart;
+        private TimeSpan pauseAtStart;
         private Dictionary<string, long> threadsAtStart = [];
 
         public void Frame(double delta)
@@ -122,6 +123,7 @@ internal static class FloodClient
                     threadsAtStart = ThreadTicks();
                     allocatedAtStart = GC.GetTotalAllocatedBytes();
                     gcsAtStart = GC.CollectionCount(0);
+                    pauseAtStart = GC.GetTotalPauseDuration();
                     drawnAtStart = window.DrawnFrames;
                     framesAtStart = window.Frames;
                     longestFrame = 0;
@@ -138,7 +140,8 @@ internal static class FloodClient
                         $"stats cpuMs={cpu.TotalMilliseconds:F0} rssKb={Status("VmRSS")} peakKb={Status("VmHWM")} frames={window.Frames - framesAtStart} " +
                         $"drawn={window.DrawnFrames - drawnAtStart} longestFrameMs={longestFrame * 1000:F1} enters={enters} clicks={clicks} threads={Busiest()} " +
                         $"allocated={GC.GetTotalAllocatedBytes() - allocatedAtStart} gcs={GC.CollectionCount(0) - gcsAtStart} " +
-                        $"pauseMs={GC.GetTotalPauseDuration().TotalMilliseconds:F0}"));
+                        $"pauseMs={(GC.GetTotalPauseDuration() - pauseAtStart).TotalMilliseconds:F0} " +
+                        $"heapKb={GC.GetGCMemoryInfo().HeapSizeBytes / 1024} committedKb={GC.GetGCMemoryInfo().TotalCommittedBytes / 1024}"));
                     break;
                 case "quit":
                     window.Exit();

@@ -157,7 +157,10 @@ internal sealed class SceneBinder : ISceneObserver, IBindingHost
         changed.Clear();
     });
 
-    public void Removed(Element element) => Try($"removing {element}", () =>
+    // The hot observer calls pass their state to static lambdas: no closure and no text per call, only on a fault.
+    public void Removed(Element element) => Try("removing", element, this, static (element, binder) => binder.Unbind(element));
+
+    private void Unbind(Element element)
     {
         if (!bindings.TryGetValue(element, out var binding))
         {
@@ -175,9 +178,12 @@ internal sealed class SceneBinder : ISceneObserver, IBindingHost
         {
             parentBinding.ChildrenChanged();
         }
-    });
+    }
 
-    public void Changed(Element element, ElementChange change) => Try($"updating {element}", () =>
+    public void Changed(Element element, ElementChange change) =>
+        Try("updating", element, (Binder: this, Change: change), static (element, s) => s.Binder.Update(element, s.Change));
+
+    private void Update(Element element, ElementChange change)
     {
         if (!bindings.TryGetValue(element, out var binding))
         {
@@ -197,9 +203,11 @@ internal sealed class SceneBinder : ISceneObserver, IBindingHost
         {
             changed.Add(binding);
         }
-    });
+    }
 
-    public void Reordered(Element parent) => Try($"reordering {parent}", () =>
+    public void Reordered(Element parent) => Try("reordering", parent, this, static (parent, binder) => binder.Reorder(parent));
+
+    private void Reorder(Element parent)
     {
         if (!bindings.TryGetValue(parent, out var binding) || binding.ChildHost is not { } host)
         {
@@ -220,7 +228,7 @@ internal sealed class SceneBinder : ISceneObserver, IBindingHost
             index++;
         }
         binding.ChildrenChanged();
-    });
+    }
 
     public int Px(float units) => (int)MathF.Round(units * scale);
 
@@ -304,6 +312,26 @@ internal sealed class SceneBinder : ISceneObserver, IBindingHost
         root.VerticalAlignment = VerticalAlignment.Stretch;
     }
 
+    private void Try<TState>(string verb, Element element, TState state, Action<Element, TState> action)
+    {
+        try
+        {
+            action(element, state);
+        }
+#pragma warning disable CA1031 // nothing in the scene or in input may take the window down
+        catch (Exception e)
+#pragma warning restore CA1031
+        {
+            Fault($"{verb} {element}", e);
+        }
+    }
+
+    private void Fault(string what, Exception e)
+    {
+        Faults++;
+        log.Error($"Desktop: fault while {what}: {e.GetType().Name}: {e.Message}");
+    }
+
     private void Try(string what, Action action)
     {
         try
@@ -314,8 +342,7 @@ internal sealed class SceneBinder : ISceneObserver, IBindingHost
         catch (Exception e)
 #pragma warning restore CA1031
         {
-            Faults++;
-            log.Error($"Desktop: fault while {what}: {e.GetType().Name}: {e.Message}");
+            Fault(what, e);
         }
     }
 }

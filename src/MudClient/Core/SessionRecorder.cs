@@ -14,7 +14,11 @@ public sealed class SessionRecorder
     private readonly SessionState session;
     private readonly IPreferenceStore preferences;
     private readonly SessionLogs logs;
+    private readonly string[] secrets = new string[PreferenceKeys.Secret.Count + 1];
     private (string Account, string Server)? writing;
+    private long stampSecond = long.MinValue;
+    private TimeSpan stampOffset;
+    private string stamp = string.Empty;
 
     public SessionRecorder(Transcript transcript, SessionState session, IPreferenceStore preferences, SessionLogs logs)
     {
@@ -30,19 +34,39 @@ public sealed class SessionRecorder
         (preferences ?? throw new ArgumentNullException(nameof(preferences))).GetInt(PreferenceKeys.SessionLog) != 1;
 
     /// <summary>The line as the session log holds it.</summary>
-    public static string Format(TranscriptLine line, IEnumerable<string> secrets)
+    public static string Format(TranscriptLine line, IReadOnlyList<string> secrets) => Format(line, Stamp(line.At), secrets);
+
+    private static string Format(TranscriptLine line, string stamp, IReadOnlyList<string> secrets)
     {
         ArgumentNullException.ThrowIfNull(line);
-        return line.At.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture) + " " + LogText.EscapeControls(LogText.MaskSecrets(line.Plain, secrets));
+        return stamp + " " + LogText.EscapeControls(LogText.MaskSecrets(line.Plain, secrets));
     }
 
-    private IEnumerable<string> Secrets()
+    private static string Stamp(DateTimeOffset at) => at.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
+
+    /// <summary>The stored secrets and the token as they are now, in one array kept for every line.</summary>
+    private string[] Secrets()
     {
+        var i = 0;
         foreach (var key in PreferenceKeys.Secret)
         {
-            yield return preferences.GetString(key);
+            secrets[i++] = preferences.GetString(key);
         }
-        yield return session.Token ?? string.Empty;
+        secrets[i] = session.Token ?? string.Empty;
+        return secrets;
+    }
+
+    /// <summary>The time stamp of the line, made once for all the lines of one second.</summary>
+    private string StampOf(DateTimeOffset at)
+    {
+        var second = at.Ticks / TimeSpan.TicksPerSecond;
+        if (second != stampSecond || at.Offset != stampOffset)
+        {
+            stampSecond = second;
+            stampOffset = at.Offset;
+            stamp = Stamp(at);
+        }
+        return stamp;
     }
 
     private void Record(TranscriptLine line)
@@ -62,6 +86,6 @@ public sealed class SessionRecorder
             logs.Begin(now.Item1, now.Item2, line.At);
             writing = now;
         }
-        logs.Write(Format(line, Secrets()));
+        logs.Write(Format(line, StampOf(line.At), Secrets()));
     }
 }

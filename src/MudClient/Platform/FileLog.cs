@@ -43,6 +43,7 @@ public sealed class FileLog : IDiagnosticLog, IAsyncDisposable
     private readonly Queue<LogLine> lines = new();
     private readonly List<TaskCompletionSource> flushWaiters = [];
     private readonly List<Func<string?>> secretSources = [];
+    private readonly List<string> secretsNow = [];
     private readonly Lock secretsLock = new();
     private readonly TimeProvider time;
     private readonly Func<string, Stream> open;
@@ -185,23 +186,27 @@ public sealed class FileLog : IDiagnosticLog, IAsyncDisposable
         }
     }
 
-    /// <summary>Queued lines that cut the writer's pause short.</summary>
-    private int BurstLines => Math.Max(1, Capacity / 4);
+    /// <summary>
+    /// Queued lines that cut the writer's pause short: a few hundred, so that under a flood a line waits a
+    /// millisecond or two rather than a pause, and is gone before a collection could copy it to an older generation.
+    /// </summary>
+    private int BurstLines => Math.Clamp(Capacity / 4, 1, 256);
 
     private string Redact(string line)
     {
-        List<string> secrets = [];
+        // One list for every line, read and used under the lock, since any thread may log.
         lock (secretsLock)
         {
+            secretsNow.Clear();
             foreach (var source in secretSources)
             {
                 if (ReadSecret(source) is { Length: > 0 } secret)
                 {
-                    secrets.Add(secret);
+                    secretsNow.Add(secret);
                 }
             }
+            return LogText.MaskSecrets(line, secretsNow);
         }
-        return LogText.MaskSecrets(line, secrets);
     }
 
     private static string? ReadSecret(Func<string?> source)

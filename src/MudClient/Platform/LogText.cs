@@ -16,28 +16,33 @@ public static class LogText
     /// and as it reads once JSON string escapes ("\u0041", "\"", "\n" ...) are undone, so a frame that spells a
     /// secret in escapes is masked too. Where escapes spell a secret, the whole escaped span is masked.
     /// </summary>
-    public static string MaskSecrets(string line, IEnumerable<string> secrets)
+    public static string MaskSecrets(string line, IReadOnlyList<string> secrets)
     {
         ArgumentNullException.ThrowIfNull(line);
         ArgumentNullException.ThrowIfNull(secrets);
-        var list = secrets.Where(s => !string.IsNullOrEmpty(s)).ToList();
-        if (list.Count == 0)
+        // Index loops and no copy of the list: this runs for every logged line.
+        var any = false;
+        for (var s = 0; s < secrets.Count; s++)
         {
-            return line;
+            if (!string.IsNullOrEmpty(secrets[s]))
+            {
+                any = true;
+                line = line.Replace(secrets[s], Mask, StringComparison.Ordinal);
+            }
         }
-        foreach (var secret in list)
-        {
-            line = line.Replace(secret, Mask, StringComparison.Ordinal);
-        }
-        if (!line.Contains('\\', StringComparison.Ordinal))
+        if (!any || !line.Contains('\\', StringComparison.Ordinal))
         {
             return line;
         }
         var (decoded, starts) = Unescape(line);
         var masked = new bool[line.Length];
-        var any = false;
-        foreach (var secret in list)
+        any = false;
+        foreach (var secret in secrets)
         {
+            if (string.IsNullOrEmpty(secret))
+            {
+                continue;
+            }
             for (var at = decoded.IndexOf(secret, StringComparison.Ordinal); at >= 0; at = decoded.IndexOf(secret, at + secret.Length, StringComparison.Ordinal))
             {
                 for (var i = starts[at]; i < starts[at + secret.Length]; i++)
@@ -73,7 +78,7 @@ public static class LogText
     public static string EscapeControls(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
-        if (!text.Any(IsControl))
+        if (!HasControl(text))
         {
             return text;
         }
@@ -104,6 +109,18 @@ public static class LogText
             }
         }
         return result.ToString();
+    }
+
+    private static bool HasControl(string text)
+    {
+        foreach (var c in text)
+        {
+            if (IsControl(c))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private static bool IsControl(char c) => char.IsControl(c) || c is '\u2028' or '\u2029';

@@ -16,6 +16,10 @@ public sealed class SessionLogFile : IAsyncDisposable
     private static readonly TimeSpan FlushEvery = TimeSpan.FromSeconds(1);
 
     /// <summary>How long the writer lets lines gather between two batches.</summary>
+    // Lines queued that cut the writer's pause short: few enough that under a flood a line waits a millisecond or
+    // two, not a whole pause, and so is gone before a collection could find it and copy it to an older generation.
+    private const int BurstLines = 256;
+
     private static readonly TimeSpan Pause = TimeSpan.FromMilliseconds(50);
 
     /// <summary>How long the writer waits for more lines before it flushes what it wrote.</summary>
@@ -61,7 +65,7 @@ public sealed class SessionLogFile : IAsyncDisposable
             lines.Enqueue(line);
             // A writer between batches comes back on its own within a pause; only a parked one is woken, or one
             // pausing while a burst fills the queue.
-            if (parked || lines.Count == Capacity / 4)
+            if (parked || lines.Count == BurstLines)
             {
                 parked = false;
                 Monitor.Pulse(gate);
@@ -94,7 +98,7 @@ public sealed class SessionLogFile : IAsyncDisposable
                 long droppedNow;
                 lock (gate)
                 {
-                    if (!closing && lines.Count < Capacity / 4)
+                    if (!closing && lines.Count < BurstLines)
                     {
                         // Lines come in floods: write them a pause's worth at a time rather than waking for each one.
                         Monitor.Wait(gate, Pause);

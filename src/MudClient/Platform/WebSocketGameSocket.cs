@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Net.Sockets;
 using System.Net.WebSockets;
 using System.Text;
 using System.Threading.Channels;
@@ -19,7 +20,17 @@ public sealed class WebSocketGameSocket : IGameSocket
     public const string ProtocolHeader = "Sec-WebSocket-Protocol";
     public const int DefaultMaxMessageBytes = 4 * 1024 * 1024;
 
+    /// <summary>
+    /// The kernel's receive buffer of the game connection. Left to itself it grows to megabytes, and everything in it
+    /// waits in front of the next frame: under a flood a command's answer would queue behind seconds of lines.
+    /// A quarter megabyte still carries megabytes a second over a slow link.
+    /// </summary>
+    public const int ReceiveWindowBytes = 256 * 1024;
+
     private static readonly TimeSpan ConnectTimeout = TimeSpan.FromSeconds(15);
+
+    // One handler opens every game connection, each on a socket with the bounded receive buffer.
+    private static readonly HttpMessageInvoker Connector = new(new SocketsHttpHandler { ConnectCallback = ConnectBoundedAsync });
     private static readonly TimeSpan CloseTimeout = TimeSpan.FromSeconds(5);
 
     private readonly ClientWebSocket socket = new();
@@ -170,7 +181,7 @@ public sealed class WebSocketGameSocket : IGameSocket
             using (var connectTimeout = CancellationTokenSource.CreateLinkedTokenSource(stop.Token))
             {
                 connectTimeout.CancelAfter(ConnectTimeout);
-                await socket.ConnectAsync(Address, connectTimeout.Token).ConfigureAwait(false);
+                await socket.ConnectAsync(Address, Connector, connectTimeout.Token).ConfigureAwait(false);
             }
         }
 #pragma warning disable CA1031 // every failure to connect becomes the error event
@@ -191,6 +202,21 @@ public sealed class WebSocketGameSocket : IGameSocket
         await stop.CancelAsync().ConfigureAwait(false);
         await sending.ConfigureAwait(false);
         socket.Dispose();
+    }
+
+    private static async ValueTask<Stream> ConnectBoundedAsync(SocketsHttpConnectionContext context, CancellationToken cancel)
+    {
+        var tcp = new Socket(SocketType.Stream, ProtocolType.Tcp) { NoDelay = true, ReceiveBufferSize = ReceiveWindowBytes };
+        try
+        {
+            await tcp.ConnectAsync(context.DnsEndPoint, cancel).ConfigureAwait(false);
+            return new NetworkStream(tcp, ownsSocket: true);
+        }
+        catch
+        {
+            tcp.Dispose();
+            throw;
+        }
     }
 
     private async Task ReceiveAsync()

@@ -39,6 +39,9 @@ public sealed class MainLoop(IClock clock, TimeSpan? dispatchBudget = null)
 
     public double Now => Clock.Now;
 
+    /// <summary>The moment the current tick started, or the last one outside a tick; NaN before the first.</summary>
+    public double TickTime => lastTick;
+
     /// <summary>Queues work for the main thread; safe to call from any thread.</summary>
     public void Post(Action work)
     {

@@ -12,8 +12,9 @@ public sealed class NewestEndScroll(Component owner, ScrollView view, double del
 
     public void Request()
     {
-        var now = owner.Element.Scene?.Loop.Now ?? double.NaN;
-        if (pending is { IsDone: false } && requestedAt == now)
+        // The tick's start, not the clock: every entry of one tick reads the same moment.
+        var now = owner.Element.Scene?.Loop.TickTime ?? double.NaN;
+        if (pending is { IsDone: false } && requestedAt.Equals(now))
         {
             return;
         }

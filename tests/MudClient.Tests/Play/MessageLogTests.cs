@@ -127,6 +127,8 @@ public class MessageLogTests
         for (var i = 0; i < 500; i++)
         {
             play.Receive($$"""{"code":"0","msg":"第{{i}}行"}""");
+            // The clock goes on while one tick handles a flood.
+            play.Client.Clock.Advance(0.00001);
         }
         Assert.Equal(before + 1, play.Client.Loop.RoutineCount);
 
