@@ -13,7 +13,7 @@ internal sealed class BenchWindow : IDisposable
     private readonly DesktopWindow window;
 
     public BenchWindow() =>
-        window = new DesktopWindow(Client.Context.Scene, new QuietLog(), new ClientSettings(), new DesktopOptions { Paced = false }, chains);
+        window = new DesktopWindow(new WindowContent(Client.Context.Scene, new QuietLog(), new ClientSettings(), chains), new DesktopOptions { Paced = false });
 
     public BenchClient Client { get; } = new();
 

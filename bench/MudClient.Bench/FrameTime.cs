@@ -59,7 +59,7 @@ internal static class FrameTime
         var (clock, scene) = Build(kind);
         var log = new QuietLog();
         using var chains = new FontLocator().Locate(string.Empty);
-        using var window = new DesktopWindow(scene, log, new ClientSettings(), new DesktopOptions { Paced = false }, chains)
+        using var window = new DesktopWindow(new WindowContent(scene, log, new ClientSettings(), chains), new DesktopOptions { Paced = false })
         {
             AlwaysDraw = true,
         };

@@ -16,6 +16,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartupTimeline.Mark("main entered");
         DesktopOptions options;
         ClientSettings settings;
         try
@@ -65,78 +66,12 @@ public static class Program
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOn(loop, lifetime));
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitOn(loop, lifetime));
 
-        // The demo world starts once the window shows its first frame: the login screen shows at once, and what it
-        // sends waits until the world is up.
-        var demo = settings.NeedsDemoWorld && options.Replay is null ? EmbeddedDemoWorld.Prepare() : null;
-        if (demo is not null)
-        {
-            settings = demo.PointAt(settings);
-        }
-
-        PlatformServices platform;
-        try
-        {
-            platform = PlatformServices.CreateAsync(settings, loop, PreferenceKeys.Secret).GetAwaiter().GetResult();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"无法打开客户端的数据文件夹：{e.Message}");
-            demo?.DisposeAsync().AsTask().GetAwaiter().GetResult();
-            return 1;
-        }
-
-        ClientContext context;
-        var worldFailed = false;
-        var audio = new Audio.SoundEffectAudioDevice(platform.Log);
-        if (options.Replay is { } replay)
-        {
-            // A replay is offline: its frames go to the dispatcher directly, and no gateway is contacted.
-            context = ClientContext.On(platform, lifetime, new OfflineGameSockets(), audio, clipboard: new SdlClipboard());
-            ClientStartup.Start(context, login: null);
-            FrameReplay.Post(context, replay);
-        }
-        else
-        {
-            if (demo is not null)
-            {
-                var gate = new StartupGate(demo.Started, loop);
-                context = ClientContext.On(platform, lifetime, gate.Sockets(platform.Sockets), audio, gate.Http(platform.Http), new SdlClipboard());
-                demo.Started.ContinueWith(
-                    started => loop.Post(() => worldFailed = !ReportWorld(started, platform.Log, lifetime)),
-                    CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
-            }
-            else
-            {
-                context = ClientContext.On(platform, lifetime, audio: audio, clipboard: new SdlClipboard());
-            }
-            ClientStartup.Start(context, LoginTemplate.Build(context));
-        }
-
-        var code = ClientHost.Run(context, options, lifetime, demo is null ? null : demo.Begin);
-        context.Connection.Destroy();
-        platform.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        demo?.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        return worldFailed ? 1 : code;
-    }
-
-    /// <summary>Logs that the demo world is up; if it could not start, says so and closes the window. Returns whether it is up.</summary>
-    private static bool ReportWorld(Task<DemoWorldHandle> started, IDiagnosticLog log, WindowLifetime lifetime)
-    {
-        if (started.IsCompletedSuccessfully)
-        {
-            log.Info("No servers configured: playing in the embedded " + started.GetAwaiter().GetResult());
-            return true;
-        }
-        var error = started.Exception?.GetBaseException();
-        if (error is null || !EmbeddedDemoWorld.IsStartFailure(error))
-        {
-            throw new InvalidOperationException("The embedded demo world failed unexpectedly.", error);
-        }
-        log.Error($"The embedded demo world could not start: {error.Message}");
-        Console.Error.WriteLine($"无法启动内置演示世界：{error.Message}");
-        Console.Error.WriteLine("The embedded demo world could not start; configure WsJeecg and IpJeecg to use real servers.");
-        lifetime.RequestQuit();
-        return false;
+        // The services and the first screen are built on a worker thread while this one opens the window.
+        var run = new ClientRun(settings, options, loop, lifetime);
+        _ = Task.Run(run.Start);
+        var code = ClientHost.Run(run.Started, options.FontFile ?? settings.FontFile, options, lifetime, run.AfterFirstFrame);
+        run.Stop();
+        return run.WorldFailed ? 1 : code;
     }
 
     // Signals arrive on another thread; the quit runs on the main loop, which owns the window.

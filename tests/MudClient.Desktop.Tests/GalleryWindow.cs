@@ -35,7 +35,7 @@ public sealed class GalleryWindow : IDisposable
             chains = new FontLocator().Locate(string.Empty);
             // Named as the client's window is, so the tests see its class and icon.
             DesktopWindow.NameWindowClass();
-            var w = new DesktopWindow(Scene, Log, new ClientSettings(), new DesktopOptions { Paced = false }, chains);
+            var w = new DesktopWindow(new WindowContent(Scene, Log, new ClientSettings(), chains), new DesktopOptions { Paced = false });
             w.RunOneFrame();
             return w;
         });

@@ -38,7 +38,7 @@ internal static class FloodClient
             var context = ClientContext.On(platform);
             ClientStartup.Start(context, LoginTemplate.Build(context));
             using var chains = new FontLocator().Locate(string.Empty);
-            using var window = new DesktopWindow(context.Scene, platform.Log, settings, new DesktopOptions(), chains);
+            using var window = new DesktopWindow(new WindowContent(context.Scene, platform.Log, settings, chains), new DesktopOptions());
             var session = new Session(window, context);
             var commands = new Thread(() =>
             {

@@ -24,15 +24,15 @@ internal sealed class DesktopWindow : Game
 
     private readonly GraphicsDeviceManager graphics;
     private readonly CaretBlink caret = new();
-    private readonly IDiagnosticLog log;
-    private readonly ClientSettings settings;
     private readonly DesktopOptions options;
-    private readonly FontChains chains;
-    private readonly FaultLog faults;
+    private readonly Func<WindowContent> content;
+    private IDiagnosticLog log = null!;
+    private FontChains chains = null!;
+    private FaultLog faults = null!;
     private readonly DrawScheduler scheduler = new(SdlNative.WaitForEvent, SdlNative.TakeWakes, SdlNative.EventsWaiting);
     private readonly InputMethodPlacement inputMethod = new(SdlNative.SetTextInputRect);
     private readonly IInputSource? givenInput;
-    private Scene scene;
+    private Scene scene = null!;
     private IInputSource input = null!;
     private MyraDesktop desktop = null!;
     private SceneBinder binder = null!;
@@ -42,52 +42,37 @@ internal sealed class DesktopWindow : Game
     private UiFonts fonts = null!;
     private bool inputSeen;
     private int earlierBinderFaults;
-    private readonly TextSize textSize;
-    private readonly IPreferenceStore? placeStore;
-    private readonly Func<string>? title;
-    private readonly WindowPlace? restored;
+    private TextSize textSize = null!;
+    private IPreferenceStore? placeStore;
+    private Func<string>? title;
+    private WindowPlace? restored;
     private Point normalPosition;
     private Point normalSize;
     private float displayFactor = 1f;
 
     /// <summary>
-    /// The window over a scene. <paramref name="textSize"/> is the player's text size (a fixed one from the settings
-    /// when null); a <paramref name="places"/> store remembers the window's place across runs; <paramref name="title"/>
-    /// is read each frame for the window's title; <paramref name="input"/> gives the window's input events (null
-    /// reads them from the window's own event queue).
+    /// The window over a scene; <paramref name="input"/> gives the window's input events (null reads them from the
+    /// window's own event queue).
     /// </summary>
-    public DesktopWindow(
-        Scene scene,
-        IDiagnosticLog log,
-        ClientSettings settings,
-        DesktopOptions options,
-        FontChains chains,
-        TextSize? textSize = null,
-        IPreferenceStore? places = null,
-        Func<string>? title = null,
-        IInputSource? input = null)
+    public DesktopWindow(WindowContent content, DesktopOptions options, IInputSource? input = null)
+        : this(options, Given(content), input)
     {
-        this.scene = scene ?? throw new ArgumentNullException(nameof(scene));
-        this.log = log ?? throw new ArgumentNullException(nameof(log));
-        this.settings = settings ?? throw new ArgumentNullException(nameof(settings));
+    }
+
+    /// <summary>
+    /// A window whose content is handed over once its GL context is up: <paramref name="content"/> is called then,
+    /// on the window's thread, so what it waits for (the client and its fonts, built on other threads) is made
+    /// while the window opens. What it throws comes out of <see cref="Game.Run()"/> before the window shows.
+    /// </summary>
+    public DesktopWindow(DesktopOptions options, Func<WindowContent> content, IInputSource? input = null)
+    {
         this.options = options ?? throw new ArgumentNullException(nameof(options));
-        this.chains = chains ?? throw new ArgumentNullException(nameof(chains));
+        this.content = content ?? throw new ArgumentNullException(nameof(content));
         givenInput = input;
-        // The window's thread runs the loop and draws: from here on only it changes the scene.
-        scene.Loop.ClaimThread();
-        scene.Loop.SetWake(SdlNative.Wake);
-        faults = new FaultLog(log);
-        this.textSize = textSize ?? new TextSize(new MemoryPreferenceStore(), settings.UiScale);
-        placeStore = places;
-        this.title = title;
-        if (places is not null && !options.SizeGiven && options.Screenshot is null)
-        {
-            restored = WindowPlace.Parse(places.GetString(PreferenceKeys.WindowPlace))?.On(Guarded(SdlNative.DisplayAreas, []));
-        }
         graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = restored?.Width ?? options.Width,
-            PreferredBackBufferHeight = restored?.Height ?? options.Height,
+            PreferredBackBufferWidth = options.Width,
+            PreferredBackBufferHeight = options.Height,
             SynchronizeWithVerticalRetrace = options.Paced,
         };
         IsFixedTimeStep = false;
@@ -207,11 +192,16 @@ internal sealed class DesktopWindow : Game
 
     protected override void Initialize()
     {
+        StartupTimeline.Mark("initialize entered");
+        Take(content());
+        StartupTimeline.Mark("content taken");
         base.Initialize();
         MyraEnvironment.Game = this;
         screenshots = new ScreenshotWriter(GraphicsDevice);
         fonts = new UiFonts(chains, GraphicsDevice);
+        StartupTimeline.Mark("fonts loaded");
         desktop = new MyraDesktop { HasExternalTextInput = true };
+        StartupTimeline.Mark("myra desktop");
         input = givenInput ?? new SdlInputSource();
         focus = new FocusSync(desktop, () => binder);
         var keys = new KeyDispatch(desktop, () => scene, focus, [
@@ -260,7 +250,9 @@ internal sealed class DesktopWindow : Game
         Guard("display scale", () => displayFactor = ScreenScale.DisplayFactor(SdlNative.DisplayDpi(Window.Handle)));
         log.Info($"Desktop: display scale factor {displayFactor}, text size {textSize.Percent}%");
 
+        StartupTimeline.Mark("window set up");
         Bind();
+        StartupTimeline.Mark("scene bound");
         log.Info($"Desktop: window {graphics.PreferredBackBufferWidth}x{graphics.PreferredBackBufferHeight}, fonts: {string.Join(" + ", chains.Regular)}");
     }
 
@@ -269,6 +261,10 @@ internal sealed class DesktopWindow : Game
         if (options.Paced && !IsFixedTimeStep)
         {
             Guard("resting", RestOrPaceFixed);
+        }
+        if (Frames == 0)
+        {
+            StartupTimeline.Mark("first update entered");
         }
         scheduler.FrameStarted();
         Frames++;
@@ -308,6 +304,10 @@ internal sealed class DesktopWindow : Game
 
     protected override void Draw(GameTime gameTime)
     {
+        if (DrawnFrames == 0)
+        {
+            StartupTimeline.Mark("first draw entered");
+        }
         var again = false;
         var flushed = scene.Version;
         Guard("drawing", () =>
@@ -322,6 +322,10 @@ internal sealed class DesktopWindow : Game
             flushed = scene.Version;
             // Render lays out, hands Myra the input state, lays out again and draws.
             desktop.Render();
+            if (DrawnFrames == 0)
+            {
+                StartupTimeline.Mark("first render");
+            }
             again = binder.AfterLayout();
         });
         inputSeen = false;
@@ -341,6 +345,8 @@ internal sealed class DesktopWindow : Game
         base.EndDraw();
         if (DrawnFrames == 1)
         {
+            StartupTimeline.Mark("first frame presented");
+            StartupTimeline.Print();
             log.Info(string.Create(CultureInfo.InvariantCulture, $"Desktop: first frame presented {ProcessUptime.Milliseconds():F0} ms after the process started"));
             Guard("after the first frame", () => FirstFramePresented?.Invoke());
         }
@@ -361,6 +367,42 @@ internal sealed class DesktopWindow : Game
             graphics.Dispose();
         }
         base.Dispose(disposing);
+    }
+
+    private static Func<WindowContent> Given(WindowContent content)
+    {
+        ArgumentNullException.ThrowIfNull(content);
+        ArgumentNullException.ThrowIfNull(content.Scene);
+        ArgumentNullException.ThrowIfNull(content.Log);
+        ArgumentNullException.ThrowIfNull(content.Settings);
+        ArgumentNullException.ThrowIfNull(content.Chains);
+        return () => content;
+    }
+
+    /// <summary>Takes over the content; the window gets the size and place it had when last closed, if it has one.</summary>
+    private void Take(WindowContent given)
+    {
+        scene = given.Scene;
+        log = given.Log;
+        chains = given.Chains;
+        // The window's thread runs the loop and draws: from here on only it changes the scene.
+        scene.Loop.ClaimThread();
+        scene.Loop.SetWake(SdlNative.Wake);
+        faults = new FaultLog(log);
+        textSize = given.TextSize ?? new TextSize(new MemoryPreferenceStore(), given.Settings.UiScale);
+        placeStore = given.Places;
+        title = given.Title;
+        if (placeStore is not null && !options.SizeGiven && options.Screenshot is null)
+        {
+            restored = WindowPlace.Parse(placeStore.GetString(PreferenceKeys.WindowPlace))?.On(Guarded(SdlNative.DisplayAreas, []));
+        }
+        if (restored is { } place && (place.Width != graphics.PreferredBackBufferWidth || place.Height != graphics.PreferredBackBufferHeight))
+        {
+            graphics.PreferredBackBufferWidth = place.Width;
+            graphics.PreferredBackBufferHeight = place.Height;
+            graphics.ApplyChanges();
+            normalSize = new Point(place.Width, place.Height);
+        }
     }
 
     private void Bind()

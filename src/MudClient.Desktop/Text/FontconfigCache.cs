@@ -38,10 +38,10 @@ public sealed class FontconfigCache
     /// <summary>Lookups answered from the cache so far.</summary>
     public int Hits { get; private set; }
 
-    /// <summary>Locates the window's fonts through the user's cache, and keeps any new answers in it.</summary>
-    public static FontChains Locate(string fontFile, IDiagnosticLog log)
+    /// <summary>Locates the window's fonts through the user's cache, and keeps any new answers in it; a cache that cannot be written is told to <paramref name="warn"/>.</summary>
+    public static FontChains Locate(string fontFile, Action<string> warn)
     {
-        ArgumentNullException.ThrowIfNull(log);
+        ArgumentNullException.ThrowIfNull(warn);
         var cache = new FontconfigCache(Path.Combine(ClientPaths.CacheDirectory(), FileName), CurrentFingerprint(), FontLocator.RunFontconfig);
         var chains = new FontLocator(cache.Run).Locate(fontFile);
         try
@@ -50,7 +50,7 @@ public sealed class FontconfigCache
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Warn($"Fonts: the fontconfig answers could not be kept in {cache.file}: {e.Message}");
+            warn($"Fonts: the fontconfig answers could not be kept in {cache.file}: {e.Message}");
         }
         return chains;
     }

@@ -67,6 +67,13 @@ internal sealed class ClientProcess : IDisposable
         Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}: {errors.Result}{output.Result}");
     }
 
+    /// <summary>Waits for the client to end by itself (a minute at most); its exit code and what it wrote to standard error.</summary>
+    public (int Code, string Errors) WaitForExit()
+    {
+        Assert.True(process.WaitForExit(60_000), "the client kept running");
+        return (process.ExitCode, errors.Result);
+    }
+
     /// <summary>SIGKILL: the client gets no chance to flush or close anything.</summary>
     public void KillHard()
     {
