@@ -15,6 +15,8 @@ internal static class FloodBench
         ? [.. sizes.Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture))]
         : [10_000, 100_000, 1_000_000, 1_000_000];
 
+    private const int SettleMilliseconds = 4000;
+
     public static async Task<int> RunAsync()
     {
         TranscriptCost.Print();
@@ -84,6 +86,12 @@ internal static class FloodBench
                 await child.StandardInput.WriteLineAsync("measure-end");
                 var stats = await Expect(lines, "stats", TimeSpan.FromSeconds(10));
                 Report(size, seconds, bare, stats, idleKb, play, clickTimes);
+                // The client gives back what a flood left committed once it has been quiet a while.
+                await Task.Delay(SettleMilliseconds);
+                await child.StandardInput.WriteLineAsync("idle");
+                var settled = Field(await Expect(lines, "idle", TimeSpan.FromSeconds(10)), "rssKb");
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"    RSS {SettleMilliseconds / 1000.0:F0} s after the flood: {settled / 1024.0:F1} MB, {(settled - idleKb) / 1024.0:+0.0;-0.0} MB over idle (target ≤ +20 MB)  (method: VmRSS of the client once the flood is over and the window has rested {SettleMilliseconds / 1000.0:F0} s)"));
             }
             await child.StandardInput.WriteLineAsync("quit");
             await child.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(20));

@@ -30,6 +30,7 @@ internal sealed class DesktopWindow : Game
     private FontChains chains = null!;
     private FaultLog faults = null!;
     private readonly DrawScheduler scheduler = new(SdlNative.WaitForEvent, SdlNative.TakeWakes, SdlNative.EventsWaiting);
+    private readonly MemoryTrim memoryTrim = new(() => GC.CollectionCount(0), MemoryTrim.Collect);
     private readonly InputMethodPlacement inputMethod = new(SdlNative.SetTextInputRect);
     private readonly IInputSource? givenInput;
     private Scene scene = null!;
@@ -267,6 +268,7 @@ internal sealed class DesktopWindow : Game
             StartupTimeline.Mark("first update entered");
         }
         scheduler.FrameStarted();
+        Guard("trimming memory", () => memoryTrim.Check(scheduler.Wall));
         Frames++;
         Guard("input", () => inputSeen |= router.Pump());
         if (input is SdlInputSource sdl && sdl.TakeExposed())
