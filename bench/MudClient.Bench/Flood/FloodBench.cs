@@ -15,6 +15,8 @@ internal static class FloodBench
         ? [.. sizes.Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture))]
         : [10_000, 100_000, 1_000_000, 1_000_000];
 
+    private const int SettleMilliseconds = 4000;
+
     public static async Task<int> RunAsync()
     {
         TranscriptCost.Print();
@@ -58,7 +60,9 @@ internal static class FloodBench
             Console.WriteLine("flood, end to end: the client logged in through its window (clicks and typing pushed into the window's event queue) and shows the play screen");
             await Task.Delay(2000);
             await child.StandardInput.WriteLineAsync("idle");
-            var idleKb = Field(await Expect(lines, "idle", TimeSpan.FromSeconds(10)), "rssKb");
+            var idle = await Expect(lines, "idle", TimeSpan.FromSeconds(10));
+            var idleKb = Field(idle, "rssKb");
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  idle: anonymous {Field(idle, "anonKb") / 1024.0:F1} MB, file-backed {Field(idle, "fileKb") / 1024.0:F1} MB, GC committed {Field(idle, "committedKb") / 1024.0:F1} MB  (method: RssAnon, RssFile of /proc/self/status; GC.GetGCMemoryInfo)"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  idle RSS on the play screen: {idleKb / 1024.0:F1} MB  (method: VmRSS of the client process 2 s after the play screen appeared)"));
             Console.WriteLine("  method for every row: " + FloodLines.Method + "; each send awaited (TCP backpressure), a probe {\"code\":\"014\"} every 10,000 lines; " +
                               "lines/s = lines ÷ (first line sent → the echo of a final probe sent after the last line)");
@@ -82,6 +86,12 @@ internal static class FloodBench
                 await child.StandardInput.WriteLineAsync("measure-end");
                 var stats = await Expect(lines, "stats", TimeSpan.FromSeconds(10));
                 Report(size, seconds, bare, stats, idleKb, play, clickTimes);
+                // The client gives back what a flood left committed once it has been quiet a while.
+                await Task.Delay(SettleMilliseconds);
+                await child.StandardInput.WriteLineAsync("idle");
+                var settled = Field(await Expect(lines, "idle", TimeSpan.FromSeconds(10)), "rssKb");
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"    RSS {SettleMilliseconds / 1000.0:F0} s after the flood: {settled / 1024.0:F1} MB, {(settled - idleKb) / 1024.0:+0.0;-0.0} MB over idle (target ≤ +20 MB)  (method: VmRSS of the client once the flood is over and the window has rested {SettleMilliseconds / 1000.0:F0} s)"));
             }
             await child.StandardInput.WriteLineAsync("quit");
             await child.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(20));
@@ -131,7 +141,7 @@ internal static class FloodBench
         Console.WriteLine(string.Create(inv, $"    client: {perSecond:N0} lines/s; bare reader: {bare:N0} lines/s; ratio {perSecond / bare:P0} (target ≥ 80% at 100k and 1M)  (bare: {BareReader.Method})"));
         Console.WriteLine(string.Create(inv, $"    CPU: {cpuUs:F1} µs per line (target ≤ 25 at 1M)  (method: the client process's user+system CPU time over the flood ÷ lines; includes drawing, input and the injected presses)"));
         Console.WriteLine(string.Create(inv, $"    allocated: {Field(stats, "allocated") / (double)size:F0} bytes per line, {Field(stats, "gcs")} collections  (method: GC.GetTotalAllocatedBytes and the gen-0 count of the client process over the flood ÷ lines; drawing included)"));
-        Console.WriteLine(string.Create(inv, $"    GC: {Field(stats, "pauseMs")} ms paused over the flood; after it the managed heap holds {Field(stats, "heapKb") / 1024.0:F1} MB, the GC has {Field(stats, "committedKb") / 1024.0:F1} MB committed  (method: GC.GetTotalPauseDuration, GC.GetGCMemoryInfo of the client process)"));
+        Console.WriteLine(string.Create(inv, $"    GC: {Field(stats, "pauseMs")} ms paused over the flood; after it the managed heap holds {Field(stats, "heapKb") / 1024.0:F1} MB, the GC has {Field(stats, "committedKb") / 1024.0:F1} MB committed; resident anonymous {Field(stats, "anonKb") / 1024.0:F1} MB, file-backed {Field(stats, "fileKb") / 1024.0:F1} MB  (method: GC.GetTotalPauseDuration, GC.GetGCMemoryInfo of the client process; RssAnon, RssFile of /proc/self/status)"));
         Console.WriteLine(string.Create(inv, $"    busiest threads (CPU ms over the flood): {Text(stats, "threads")}  (method: /proc/self/task/*/stat of the client, threads of one name summed)"));
         Console.WriteLine(string.Create(inv, $"    RSS: {rssKb / 1024.0:F1} MB after, peak {peakKb / 1024.0:F1} MB, idle {idleKb / 1024.0:F1} MB: {(rssKb - idleKb) / 1024.0:+0.0;-0.0} MB over idle (target ≤ +20 MB)  (method: VmRSS after the flood, VmHWM reset at its start)"));
         Console.WriteLine(string.Create(inv, $"    probe lag: max {Max(lags):F0} ms, median {Median(lags):F0} ms over {lags.Length} probes (target ≤ 100 ms)  (method: gateway's send of a \"014\" probe → its echo back; the probe waits behind every line sent before it)"));

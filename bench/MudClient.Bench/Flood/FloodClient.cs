@@ -114,7 +114,7 @@ internal static class FloodClient
             switch (line)
             {
                 case "idle":
-                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"idle rssKb={Status("VmRSS")}"));
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"idle rssKb={Status("VmRSS")} anonKb={Status("RssAnon")} fileKb={Status("RssFile")} committedKb={GC.GetGCMemoryInfo().TotalCommittedBytes / 1024}"));
                     break;
                 case "measure-start":
                     // Resets the peak resident size, so that the peak read at the end is this flood's.
@@ -137,7 +137,7 @@ internal static class FloodClient
                     measuring = false;
                     var cpu = Process.GetCurrentProcess().TotalProcessorTime - cpuAtStart;
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                        $"stats cpuMs={cpu.TotalMilliseconds:F0} rssKb={Status("VmRSS")} peakKb={Status("VmHWM")} frames={window.Frames - framesAtStart} " +
+                        $"stats cpuMs={cpu.TotalMilliseconds:F0} rssKb={Status("VmRSS")} anonKb={Status("RssAnon")} fileKb={Status("RssFile")} peakKb={Status("VmHWM")} frames={window.Frames - framesAtStart} " +
                         $"drawn={window.DrawnFrames - drawnAtStart} longestFrameMs={longestFrame * 1000:F1} enters={enters} clicks={clicks} threads={Busiest()} " +
                         $"allocated={GC.GetTotalAllocatedBytes() - allocatedAtStart} gcs={GC.CollectionCount(0) - gcsAtStart} " +
                         $"pauseMs={(GC.GetTotalPauseDuration() - pauseAtStart).TotalMilliseconds:F0} " +

@@ -29,7 +29,8 @@ internal sealed class DesktopWindow : Game
     private IDiagnosticLog log = null!;
     private FontChains chains = null!;
     private FaultLog faults = null!;
-    private readonly DrawScheduler scheduler = new(SdlNative.WaitForEvent);
+    private readonly DrawScheduler scheduler = new(SdlNative.WaitForEvent, SdlNative.TakeWakes, SdlNative.EventsWaiting);
+    private readonly MemoryTrim memoryTrim = new(() => GC.CollectionCount(0), MemoryTrim.Collect);
     private readonly InputMethodPlacement inputMethod = new(SdlNative.SetTextInputRect);
     private readonly IInputSource? givenInput;
     private Scene scene = null!;
@@ -268,6 +269,7 @@ internal sealed class DesktopWindow : Game
             StartupTimeline.Mark("first update entered");
         }
         scheduler.FrameStarted();
+        Guard("trimming memory", () => memoryTrim.Check(scheduler.Wall));
         Frames++;
         Guard("input", () => inputSeen |= router.Pump());
         if (input is SdlInputSource sdl && sdl.TakeExposed())
@@ -388,6 +390,7 @@ internal sealed class DesktopWindow : Game
         chains = given.Chains;
         // The window's thread runs the loop and draws: from here on only it changes the scene.
         scene.Loop.ClaimThread();
+        scene.Loop.SetWake(SdlNative.Wake);
         faults = new FaultLog(log);
         textSize = given.TextSize ?? new TextSize(new MemoryPreferenceStore(), given.Settings.UiScale);
         placeStore = given.Places;

@@ -6,10 +6,18 @@ namespace MudClient.Desktop.Hosting;
 /// <summary>
 /// Decides each frame whether to draw, and how long to rest before the next one: a frame is drawn when the
 /// scene changed, input arrived, the caret blinked or something asked for it; a window with nothing to do
-/// rests until a routine is due or a window event wakes it.
+/// rests until a routine is due or a window event wakes it. Work posted while it waits for the next frame (server
+/// frames) wakes it and is handled in that time, a slice at a time, so a flood is read as fast as it comes while
+/// frames stay paced; input that arrives meanwhile ends the wait.
 /// </summary>
-internal sealed class DrawScheduler(Func<int, bool> waitForEvent)
+/// <param name="waitForEvent">Waits up to the milliseconds given for a window event; true when one came.</param>
+/// <param name="takeWakes">Takes the loop's wake-ups from the window's queue; true when other events wait there.</param>
+/// <param name="eventsWaiting">Whether input or other window events wait.</param>
+internal sealed class DrawScheduler(Func<int, bool> waitForEvent, Func<bool> takeWakes, Func<bool> eventsWaiting)
 {
+    /// <summary>Dispatch between two looks for input, while waiting for the next frame.</summary>
+    public const double SliceSeconds = 0.002;
+
     private readonly Stopwatch wall = Stopwatch.StartNew();
     private long drawnVersion = -1;
     private long blinkPhase;
@@ -30,14 +38,43 @@ internal sealed class DrawScheduler(Func<int, bool> waitForEvent)
     public bool Rest(MainLoop loop)
     {
         ArgumentNullException.ThrowIfNull(loop);
-        if (loop.HasPostedWork)
-        {
-            return true;
-        }
         var now = Wall;
         double? due = loop.NextDue is { } d ? now + (d - loop.Now) : null;
-        var ms = (int)Math.Ceiling(FramePacer.RestSeconds(now, lastFrame, active, due) * 1000);
-        return ms <= 0 || waitForEvent(ms);
+        var until = now + FramePacer.RestSeconds(now, lastFrame, active, due);
+        while (true)
+        {
+            if (loop.HasPostedWork)
+            {
+                var left = until - Wall;
+                if (left <= 0)
+                {
+                    return true;
+                }
+                loop.RunPosted(Math.Min(left, SliceSeconds));
+                // What the work changed is drawn with the next frame time, not after an idle rest.
+                until = Math.Min(until, lastFrame + FramePacer.ActiveSeconds);
+                if (eventsWaiting())
+                {
+                    return true;
+                }
+                continue;
+            }
+            var ms = (int)Math.Ceiling((until - Wall) * 1000);
+            if (ms <= 0)
+            {
+                return true;
+            }
+            if (!loop.BeginRest())
+            {
+                continue;
+            }
+            var woke = waitForEvent(ms);
+            loop.EndRest();
+            if (woke && takeWakes())
+            {
+                return true;
+            }
+        }
     }
 
     /// <summary>Marks the start of a frame.</summary>

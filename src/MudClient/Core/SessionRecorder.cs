@@ -1,5 +1,6 @@
 using System.Globalization;
 using MudClient.Platform;
+using MudClient.Ui;
 
 namespace MudClient.Core;
 
@@ -39,7 +40,9 @@ public sealed class SessionRecorder
     private static string Format(TranscriptLine line, string stamp, IReadOnlyList<string> secrets)
     {
         ArgumentNullException.ThrowIfNull(line);
-        return stamp + " " + LogText.EscapeControls(LogText.MaskSecrets(line.Plain, secrets));
+        // Stripped here and not through the line's cached plain text, which the transcript would then keep for
+        // every one of its lines.
+        return stamp + " " + LogText.EscapeControls(LogText.MaskSecrets(Markup.Strip(line.Markup), secrets));
     }
 
     private static string Stamp(DateTimeOffset at) => at.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);

@@ -40,7 +40,8 @@ public sealed class FileLog : IDiagnosticLog, IAsyncDisposable
     private static readonly TimeSpan Pause = TimeSpan.FromMilliseconds(50);
 
     private readonly object gate = new();
-    private readonly Queue<LogLine> lines = new();
+    // Lines queued so far; the writer swaps it for an empty one, so the lock is held for a moment, not a batch.
+    private Queue<LogLine> lines = new();
     private readonly List<TaskCompletionSource> flushWaiters = [];
     private readonly List<Func<string?>> secretSources = [];
     private readonly List<string> secretsNow = [];
@@ -229,7 +230,7 @@ public sealed class FileLog : IDiagnosticLog, IAsyncDisposable
     /// </summary>
     private void WriteLoop()
     {
-        var batch = new List<LogLine>();
+        var batch = new Queue<LogLine>();
         var flushed = new List<TaskCompletionSource>();
         try
         {
@@ -243,7 +244,7 @@ public sealed class FileLog : IDiagnosticLog, IAsyncDisposable
         }
     }
 
-    private void WriteBatches(List<LogLine> batch, List<TaskCompletionSource> flushed)
+    private void WriteBatches(Queue<LogLine> batch, List<TaskCompletionSource> flushed)
     {
         while (true)
         {
@@ -262,10 +263,7 @@ public sealed class FileLog : IDiagnosticLog, IAsyncDisposable
                     Monitor.Wait(gate);
                 }
                 parked = false;
-                while (lines.TryDequeue(out var line))
-                {
-                    batch.Add(line);
-                }
+                (batch, lines) = (lines, batch);
                 flushed.AddRange(flushWaiters);
                 flushWaiters.Clear();
                 droppedNow = droppedSinceWritten;
@@ -274,7 +272,7 @@ public sealed class FileLog : IDiagnosticLog, IAsyncDisposable
             }
             if (droppedNow > 0)
             {
-                batch.Add(new LogLine(time.GetUtcNow(), "WARN", $"{droppedNow} log lines were dropped: the disk did not keep up."));
+                batch.Enqueue(new LogLine(time.GetUtcNow(), "WARN", $"{droppedNow} log lines were dropped: the disk did not keep up."));
             }
             Guard(() =>
             {

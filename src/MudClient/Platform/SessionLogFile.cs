@@ -26,7 +26,8 @@ public sealed class SessionLogFile : IAsyncDisposable
     private static readonly TimeSpan FlushDelay = TimeSpan.FromMilliseconds(200);
 
     private readonly object gate = new();
-    private readonly Queue<string> lines = new();
+    // Lines written so far; the writer swaps it for an empty one, so the lock is held for a moment, not a batch.
+    private Queue<string> lines = new();
     private readonly TaskCompletionSource done = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly FileStream stream;
     private long dropped;
@@ -86,7 +87,7 @@ public sealed class SessionLogFile : IAsyncDisposable
 
     private void WriteLoop()
     {
-        var batch = new List<string>();
+        var batch = new Queue<string>();
         try
         {
             using var writer = new StreamWriter(stream, new UTF8Encoding(false), 64 * 1024);
@@ -115,11 +116,8 @@ public sealed class SessionLogFile : IAsyncDisposable
                             break;
                         }
                     }
-                    while (lines.TryDequeue(out var line))
-                    {
-                        batch.Add(line);
-                    }
-                    last = closing && lines.Count == 0;
+                    (batch, lines) = (lines, batch);
+                    last = closing;
                     droppedNow = dropped;
                     dropped = 0;
                 }

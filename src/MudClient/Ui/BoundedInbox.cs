@@ -13,6 +13,9 @@ public sealed class BoundedInbox<T>
     private readonly Action<T> handle;
     private readonly Action drain;
     private readonly Queue<(T Item, int Bytes)> items = new();
+
+    // Items the loop took out in one go and has not handled yet: loop thread only.
+    private readonly Queue<T> taken = new();
     private readonly Lock gate = new();
     private TaskCompletionSource? roomWaiter;
     private long bytes;
@@ -28,14 +31,14 @@ public sealed class BoundedInbox<T>
 
     public InboxLimits Limits { get; }
 
-    /// <summary>Items waiting for the loop.</summary>
+    /// <summary>Items waiting for the loop (those it already took out included, read from its thread).</summary>
     public int Count
     {
         get
         {
             lock (gate)
             {
-                return items.Count;
+                return items.Count + taken.Count;
             }
         }
     }
@@ -90,37 +93,52 @@ public sealed class BoundedInbox<T>
 
     private bool IsHalfEmpty => items.Count <= Limits.MaxItems / 2 && bytes <= Limits.MaxBytes / 2;
 
+    /// <summary>Items the loop takes out under one lock, so that producer and loop do not contend for every item.</summary>
+    private const int Batch = 256;
+
     /// <summary>Hands items to the handler until none is left or the tick's budget is spent (one at least).</summary>
     private void Drain()
     {
         while (true)
         {
-            T item;
-            TaskCompletionSource? room = null;
-            lock (gate)
+            if (taken.Count == 0 && !Take())
             {
-                if (!items.TryDequeue(out var entry))
-                {
-                    drainPosted = false;
-                    return;
-                }
-                item = entry.Item;
-                bytes -= entry.Bytes;
-                // The waiting producer is woken once the inbox is half empty, not at every free slot, so that it
-                // reads in runs instead of waking once per item.
-                if (roomWaiter is not null && IsHalfEmpty)
-                {
-                    room = roomWaiter;
-                    roomWaiter = null;
-                }
+                return;
             }
-            room?.TrySetResult();
-            loop.Run(handle, item);
+            loop.Run(handle, taken.Dequeue());
             if (!loop.WithinBudget)
             {
                 loop.Post(drain);
                 return;
             }
         }
+    }
+
+    /// <summary>Takes the next run of items out of the shared queue; false, and the drain is over, when none is left.</summary>
+    private bool Take()
+    {
+        TaskCompletionSource? room = null;
+        lock (gate)
+        {
+            if (items.Count == 0)
+            {
+                drainPosted = false;
+                return false;
+            }
+            for (var n = 0; n < Batch && items.TryDequeue(out var entry); n++)
+            {
+                taken.Enqueue(entry.Item);
+                bytes -= entry.Bytes;
+            }
+            // The waiting producer is woken once the inbox is half empty, not at every free slot, so that it
+            // reads in runs instead of waking once per item.
+            if (roomWaiter is not null && IsHalfEmpty)
+            {
+                room = roomWaiter;
+                roomWaiter = null;
+            }
+        }
+        room?.TrySetResult();
+        return true;
     }
 }

@@ -20,7 +20,16 @@ public abstract class Element
     private float scale = 1f;
     private float opacity = 1f;
 
+    private static int lastSerial;
+
+    // The hash of an element: the binder and the scene look elements up in tables many times a frame, and the
+    // runtime's identity hash is slow to make the first time for each of the many short-lived log lines.
+    private readonly int serial = Interlocked.Increment(ref lastSerial);
+
     protected Element(string name) => Name = name;
+
+    /// <summary>Equality stays identity; the hash is the element's serial number.</summary>
+    public sealed override int GetHashCode() => serial;
 
     public string Name { get; set; }
 

@@ -19,7 +19,9 @@ public sealed class MainLoop(IClock clock, TimeSpan? dispatchBudget = null)
     private readonly List<(Action<double> Update, Element Owner)> frameUpdates = [];
     private readonly double budgetSeconds = (dispatchBudget ?? DefaultDispatchBudget).TotalSeconds;
     private double lastTick = double.NaN;
-    private double tickStarted = double.NaN;
+    private double budgetEnd = double.NaN;
+    private Action? wake;
+    private int resting;
 
     /// <summary>Work, a routine or an update threw; the host logs it.</summary>
     public event Action<Exception>? Faulted;
@@ -42,17 +44,65 @@ public sealed class MainLoop(IClock clock, TimeSpan? dispatchBudget = null)
     /// <summary>The moment the current tick started, or the last one outside a tick; NaN before the first.</summary>
     public double TickTime => lastTick;
 
-    /// <summary>Queues work for the main thread; safe to call from any thread.</summary>
+    /// <summary>Queues work for the main thread; safe to call from any thread. A resting host is woken for it.</summary>
     public void Post(Action work)
     {
         ArgumentNullException.ThrowIfNull(work);
         posted.Enqueue(work);
+        if (Interlocked.Exchange(ref resting, 0) == 1)
+        {
+            wake?.Invoke();
+        }
+    }
+
+    /// <summary>
+    /// How the host is woken from its rest between frames when work is posted (for the window: an event pushed
+    /// into its queue). Set once by the host.
+    /// </summary>
+    public void SetWake(Action wakeHost) => wake = wakeHost ?? throw new ArgumentNullException(nameof(wakeHost));
+
+    /// <summary>
+    /// The host is about to rest: from now on a post wakes it. False when work is already waiting, and the host
+    /// should not rest at all.
+    /// </summary>
+    public bool BeginRest()
+    {
+        Volatile.Write(ref resting, 1);
+        if (posted.IsEmpty)
+        {
+            return true;
+        }
+        Volatile.Write(ref resting, 0);
+        return false;
+    }
+
+    /// <summary>The host's rest is over.</summary>
+    public void EndRest() => Volatile.Write(ref resting, 0);
+
+    /// <summary>
+    /// Runs the posted work between ticks, for at most <paramref name="seconds"/> of dispatch (a flood's drain
+    /// stops there and goes on later): the host does this while it waits for the next frame.
+    /// </summary>
+    public void RunPosted(double seconds)
+    {
+        budgetEnd = Now + seconds;
+        RunPostedWork();
+        budgetEnd = double.NaN;
+    }
+
+    private void RunPostedWork()
+    {
+        // Work posted while this runs (a drain that ran out of budget re-posts itself) waits for the next run.
+        for (var n = posted.Count; n > 0 && posted.TryDequeue(out var work); n--)
+        {
+            Guard(work);
+        }
     }
 
     public bool HasPostedWork => !posted.IsEmpty;
 
     /// <summary>True while the current tick has dispatch time left (always outside a tick).</summary>
-    public bool WithinBudget => double.IsNaN(tickStarted) || Now - tickStarted < budgetSeconds;
+    public bool WithinBudget => double.IsNaN(budgetEnd) || Now < budgetEnd;
 
     /// <summary>Live routines still waiting.</summary>
     public int RoutineCount => routines.Count(r => !r.IsDone && !r.OwnerGone);
@@ -100,13 +150,9 @@ public sealed class MainLoop(IClock clock, TimeSpan? dispatchBudget = null)
         var delta = double.IsNaN(lastTick) ? 0 : now - lastTick;
         lastTick = now;
 
-        // Work posted while this runs (a drain that ran out of budget re-posts itself) waits for the next tick.
-        tickStarted = now;
-        for (var n = posted.Count; n > 0 && posted.TryDequeue(out var work); n--)
-        {
-            Guard(work);
-        }
-        tickStarted = double.NaN;
+        budgetEnd = now + budgetSeconds;
+        RunPostedWork();
+        budgetEnd = double.NaN;
 
         var due = routines.Count;
         for (var i = 0; i < due; i++)

@@ -71,4 +71,31 @@ public sealed class HostingTests
         Assert.Throws<ArgumentException>(() => DesktopOptions.Parse(["--frames", "0"]));
         Assert.Throws<ArgumentException>(() => DesktopOptions.Parse(["--screenshot"]));
     }
+
+    /// <summary>Each step: seconds on the clock, collections so far, whether the trim runs then.</summary>
+    public static TheoryData<(double At, int Collections, bool Trims)[]> TrimRuns => new()
+    {
+        // A burst of 20 collections, then quiet: one trim 2 s after the last, and none again while quiet.
+        new[] { (0.0, 0, false), (1.0, 20, false), (2.5, 20, false), (3.0, 20, true), (9.0, 21, false), (20.0, 21, false) },
+        // Steady play, a collection every second: never quiet long enough.
+        new[] { (0.0, 0, false), (1.0, 17, false), (2.0, 18, false), (3.0, 19, false), (4.0, 20, false) },
+        // Quiet, but no burst before it.
+        new[] { (0.0, 0, false), (1.0, 5, false), (10.0, 5, false) },
+    };
+
+    [Theory]
+    [MemberData(nameof(TrimRuns))]
+    public void Memory_is_trimmed_once_after_a_burst_of_collections_when_the_program_goes_quiet((double At, int Collections, bool Trims)[] steps)
+    {
+        var collections = 0;
+        var trims = 0;
+        // The trim is a collection itself.
+        var trim = new MemoryTrim(() => collections, () => { trims++; collections++; });
+        foreach (var (at, count, expected) in steps)
+        {
+            collections = Math.Max(collections, count);
+            Assert.Equal(expected, trim.Check(at));
+        }
+        Assert.Equal(steps.Count(s => s.Trims), trims);
+    }
 }

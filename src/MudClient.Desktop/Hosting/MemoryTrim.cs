@@ -1,0 +1,43 @@
+namespace MudClient.Desktop.Hosting;
+
+/// <summary>
+/// After a burst of work (a flood of server lines), once the program has gone quiet, gives back to the system the
+/// memory the burst left committed: one compacting full collection that also returns the collector's free regions.
+/// Quiet means no collection for <paramref name="quietSeconds"/>, so a client in play is never interrupted; a burst
+/// is at least <paramref name="burst"/> collections since the last trim.
+/// </summary>
+/// <param name="collections">The number of collections so far (any generation).</param>
+/// <param name="trim">The trim itself.</param>
+internal sealed class MemoryTrim(Func<int> collections, Action trim, double quietSeconds = 2, int burst = 16)
+{
+    private int lastCount = -1;
+    private double lastChange;
+    private int atTrim;
+
+    /// <summary>The collector's own trim: blocking, compacting, returning what it can.</summary>
+    public static void Collect() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+
+    /// <summary>Looks at the collection count at <paramref name="now"/> (seconds); true when it trimmed.</summary>
+    public bool Check(double now)
+    {
+        var count = collections();
+        if (lastCount < 0)
+        {
+            atTrim = count;
+        }
+        if (count != lastCount)
+        {
+            lastCount = count;
+            lastChange = now;
+            return false;
+        }
+        if (count - atTrim < burst || now - lastChange < quietSeconds)
+        {
+            return false;
+        }
+        trim();
+        atTrim = lastCount = collections();
+        lastChange = now;
+        return true;
+    }
+}
