@@ -200,7 +200,8 @@ internal sealed class DesktopWindow : Game
         MyraEnvironment.Game = this;
         screenshots = new ScreenshotWriter(GraphicsDevice);
         fonts = new UiFonts(chains, GraphicsDevice);
-        StartupTimeline.Mark("fonts loaded");
+        Myra.Graphics2D.UI.Styles.Stylesheet.Current = WidgetStyles.Build(fonts.Get(MudClient.Ui.Theme.TextSize), GraphicsDevice);
+        StartupTimeline.Mark("fonts and styles");
         desktop = new MyraDesktop { HasExternalTextInput = true };
         StartupTimeline.Mark("myra desktop");
         input = givenInput ?? new SdlInputSource();

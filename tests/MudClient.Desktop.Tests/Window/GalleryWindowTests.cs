@@ -369,6 +369,29 @@ public sealed class GalleryWindowTests(GalleryWindow gallery)
     }
 
     [WindowFact]
+    public void A_toggle_shows_its_check_mark_while_it_is_on_and_only_then()
+    {
+        gallery.ClosePopups();
+        var toggle = gallery.Elements.Toggle;
+        var check = gallery.OnWindow(() => ((CheckButton)gallery.Window.Binder.WidgetOf(toggle)!).CheckImage);
+        int Marked(bool on)
+        {
+            gallery.OnWindow(() => toggle.IsOn = on);
+            gallery.Step();
+            var box = gallery.OnWindow(() => new Rectangle(check.ToGlobal(Point.Zero), check.Bounds.Size));
+            // Inside the box's frame: the mark is drawn in the accent colour, brighter than the box's own fill.
+            box.Inflate(-4, -4);
+            var picture = gallery.Capture();
+            return picture.InkPixels(box, picture.At(box.X, box.Y), threshold: 90);
+        }
+
+        var on = Marked(true);
+        var off = Marked(false);
+        Assert.True(on > 10, $"the mark of a toggle that is on shows {on} pixels");
+        Assert.Equal(0, off);
+    }
+
+    [WindowFact]
     public void A_fault_in_an_element_handler_is_logged_and_the_window_goes_on()
     {
         gallery.ClosePopups();
