@@ -18,11 +18,6 @@ internal sealed class BareReader : IAsyncDisposable
 
     public async Task ConnectAsync(string wsJeecg)
     {
-        if (Environment.GetEnvironmentVariable("BARE_KEEPALIVE") is "1")
-        {
-            socket.Options.KeepAliveInterval = TimeSpan.FromSeconds(10);
-            socket.Options.KeepAliveTimeout = TimeSpan.FromSeconds(10);
-        }
         await socket.ConnectAsync(new Uri(wsJeecg + "/bare"), CancellationToken.None);
         reading = Task.Run(ReadAsync);
     }

@@ -32,7 +32,7 @@ internal static class FloodClient
         var loop = new MainLoop(new SystemClock(TimeProvider.System), TimeSpan.FromMilliseconds(settings.DispatchBudgetMs));
 #pragma warning restore RS0030
         var paths = ClientPaths.Under(root);
-        var platform = PlatformServices.CreateAsync(settings, loop, PreferenceKeys.Secret, paths, new CredentialFile(paths.CredentialFile)).GetAwaiter().GetResult();
+        var platform = PlatformServices.CreateAsync(settings, loop, PreferenceKeys.Secret, paths, new CredentialFile(paths.CredentialFile), MessageRouter.ReadFrame).GetAwaiter().GetResult();
         try
         {
             var context = ClientContext.On(platform);

@@ -15,6 +15,13 @@ namespace MudClient.Bench.Flood;
 /// </summary>
 internal sealed class FloodGateway : IAsyncDisposable
 {
+    /// <summary>
+    /// The kernel send buffer of the gateway's connections, fixed as a server that bounds what it queues for one
+    /// client would; left to Linux's autotuning it grows to 4 MB, and a probe then waits behind that much in the
+    /// server's own kernel, which no client can drain faster than it reads.
+    /// </summary>
+    public const int SendBufferBytes = 256 * 1024;
+
     private readonly WebApplication app;
     private readonly TaskCompletionSource<FloodConnection> play = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly ConcurrentQueue<FloodConnection> bare = new();
@@ -33,7 +40,7 @@ internal sealed class FloodGateway : IAsyncDisposable
 
     public static async Task<FloodGateway> StartAsync()
     {
-        var app = LoopbackWebHost.Build();
+        var app = LoopbackWebHost.Build(SendBufferBytes);
         var gateway = new FloodGateway(app);
         app.MapPost("/login/loginLib", () => Results.Text("""{"code":"200","message":"ok"}""", "application/json"));
         app.Map("/jeecg-boot/websocket/{**rest}", gateway.AcceptAsync);

@@ -75,7 +75,7 @@ internal sealed class ClientRun(ClientSettings settings, DesktopOptions options,
         StartupTimeline.Mark("demo world prepared");
         try
         {
-            platform = PlatformServices.CreateAsync(effective, loop, PreferenceKeys.Secret).GetAwaiter().GetResult();
+            platform = PlatformServices.CreateAsync(effective, loop, PreferenceKeys.Secret, frameReader: MessageRouter.ReadFrame).GetAwaiter().GetResult();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

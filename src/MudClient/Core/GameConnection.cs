@@ -169,7 +169,7 @@ public sealed class GameConnection : Component
         }
         context.Log.Received(text);
         Keeper.MessageReceived();
-        router.GetMessage(text);
+        router.GetMessage(text, socket.ReadText);
     }
 
     private void OnClosed(IGameSocket socket)

@@ -55,37 +55,50 @@ public sealed class MessageRouter(PanelRegistry panels)
     /// </summary>
     public static MessageRoute Route(string msg, bool creationHeld, out JsonObject? message)
     {
-        message = null;
+        var read = Read(msg);
+        message = read.Message;
+        return Resolve(read.Route, creationHeld);
+    }
+
+    /// <summary>
+    /// Reads a text frame as far as it can be read without the screens: parsed, and its row found but for the
+    /// condition of rows "015" and "202". Safe on any thread: the connection does it on its receiving thread.
+    /// </summary>
+    public static object ReadFrame(string msg) => Read(msg);
+
+    private static ReadMessage Read(string msg)
+    {
         if (msg is null)
         {
-            return MessageRoute.Ignored;
+            return ReadMessage.Ignored;
         }
         if (msg == NewsNotice)
         {
-            return MessageRoute.NewsNotice;
+            return new ReadMessage(MessageRoute.NewsNotice, null);
         }
         if (msg.Contains(VersionPrompt, StringComparison.Ordinal))
         {
-            return MessageRoute.VersionPrompt;
+            return new ReadMessage(MessageRoute.VersionPrompt, null);
         }
-        message = Json.ParseObject(msg);
+        var message = Json.ParseObject(msg);
         if (message is null)
         {
-            return MessageRoute.Ignored;
+            return ReadMessage.Ignored;
         }
         if (Json.StringCode(message) is not { } code || !RowOfCode.TryGetValue(code, out var route))
         {
-            return MessageRoute.Ignored;
+            return new ReadMessage(MessageRoute.Ignored, message);
         }
-        return route switch
-        {
-            // A code names one row only, so a row whose condition fails leaves the message unmatched.
-            MessageRoute.CreationRefused015 when !creationHeld => MessageRoute.Ignored,
-            MessageRoute.NoCharacter202 when creationHeld => MessageRoute.Ignored,
-            MessageRoute.GameLogin0 => RouteCodeZero(message),
-            _ => route,
-        };
+        return new ReadMessage(route == MessageRoute.GameLogin0 ? RouteCodeZero(message) : route, message);
     }
+
+    // A code names one row only, so a row whose condition fails leaves the message unmatched.
+    private static MessageRoute Resolve(MessageRoute route, bool creationHeld) => route switch
+    {
+        MessageRoute.CreationRefused015 when !creationHeld => MessageRoute.Ignored,
+        MessageRoute.NoCharacter202 when creationHeld => MessageRoute.Ignored,
+        _ => route,
+    };
 
     /// <summary>
     /// Makes <paramref name="handler"/> the one handler of <paramref name="route"/>; it gets the parsed message,
@@ -101,11 +114,20 @@ public sealed class MessageRouter(PanelRegistry panels)
         handlers[(int)route] = handler;
     }
 
-    /// <summary>Handles one text frame from the game connection.</summary>
-    public void GetMessage(string msg)
+    /// <summary>
+    /// Handles one text frame from the game connection; <paramref name="read"/> is what <see cref="ReadFrame"/>
+    /// made of it already, if anything.
+    /// </summary>
+    public void GetMessage(string msg, object? read = null)
     {
-        var route = Route(msg, panels.CharacterCreation.IsHeld, out var message);
-        handlers[(int)route]?.Invoke(message);
+        var (route, message) = read as ReadMessage ?? Read(msg);
+        handlers[(int)Resolve(route, panels.CharacterCreation.IsHeld)]?.Invoke(message);
+    }
+
+    /// <summary>A frame as read off the loop: its row (conditions aside) and its parsed object, if it is one.</summary>
+    private sealed record ReadMessage(MessageRoute Route, JsonObject? Message)
+    {
+        public static readonly ReadMessage Ignored = new(MessageRoute.Ignored, null);
     }
 
     private static MessageRoute RouteCodeZero(JsonObject message)

@@ -19,6 +19,12 @@ public interface IGameSocket
 
     Uri Address { get; }
 
+    /// <summary>
+    /// While <see cref="TextReceived"/> is raised: what the connection's frame reader made of that text on the
+    /// receiving thread, so the loop need not do it again; null outside the event or without a reader.
+    /// </summary>
+    object? ReadText { get; }
+
     GameSocketState State { get; }
 
     /// <summary>Why the connection failed or ended, once <see cref="Error"/> or <see cref="Closed"/> has been raised; null before.</summary>

@@ -14,6 +14,8 @@ public sealed class OfflineGameSockets : IGameSocketFactory
 
         public event Action<string>? TextReceived { add { } remove { } }
 
+        public object? ReadText => null;
+
         public event Action<int>? BinaryReceived { add { } remove { } }
 
         public event Action<int, string>? Closed { add { } remove { } }

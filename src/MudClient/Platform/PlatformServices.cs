@@ -8,7 +8,7 @@ namespace MudClient.Platform;
 /// </summary>
 public sealed class PlatformServices : IAsyncDisposable
 {
-    private PlatformServices(ClientSettings settings, MainLoop loop, ClientPaths paths, FileLog log, Preferences preferences, CommandHistoryFile history)
+    private PlatformServices(ClientSettings settings, MainLoop loop, ClientPaths paths, FileLog log, Preferences preferences, CommandHistoryFile history, Func<string, object?>? frameReader)
     {
         History = history;
         Settings = settings;
@@ -16,7 +16,7 @@ public sealed class PlatformServices : IAsyncDisposable
         Paths = paths;
         Log = log;
         Preferences = preferences;
-        Sockets = new WebSocketGameSocketFactory(loop, log, keepAlive: KeepAlive.From(settings));
+        Sockets = new WebSocketGameSocketFactory(loop, log, keepAlive: KeepAlive.From(settings), frameReader: frameReader);
         Speech = new SpeechDispatcher(log);
         SessionLogs = new SessionLogs(paths.SessionLogDirectory, settings.SessionLogMegabytes * 1024L * 1024L, log);
         Http = new HttpClientTransport(loop, log, TimeSpan.FromSeconds(settings.HttpTimeoutSeconds));
@@ -49,14 +49,16 @@ public sealed class PlatformServices : IAsyncDisposable
     /// Opens the log, picks the credential store and loads the preferences, keeping the values of
     /// <paramref name="secretKeys"/> in the credential store and out of the log. Await it before the main loop
     /// runs; <paramref name="paths"/> defaults to the XDG folders and <paramref name="credentials"/> to the
-    /// keyring with its file fallback.
+    /// keyring with its file fallback. <paramref name="frameReader"/> reads each game text on its connection's
+    /// receiving thread.
     /// </summary>
     public static async Task<PlatformServices> CreateAsync(
         ClientSettings settings,
         MainLoop loop,
         IReadOnlyList<string> secretKeys,
         ClientPaths? paths = null,
-        ICredentialStore? credentials = null)
+        ICredentialStore? credentials = null,
+        Func<string, object?>? frameReader = null)
     {
         ArgumentNullException.ThrowIfNull(settings);
         ArgumentNullException.ThrowIfNull(loop);
@@ -84,7 +86,7 @@ public sealed class PlatformServices : IAsyncDisposable
             log.AddSecretSource(() => preferences.SecretValue(key));
         }
         var history = await Task.Run(() => CommandHistoryFile.Open(paths.HistoryFile, log)).ConfigureAwait(false);
-        return new PlatformServices(settings, loop, paths, log, preferences, history);
+        return new PlatformServices(settings, loop, paths, log, preferences, history, frameReader);
     }
 
     /// <summary>Waits for pending saves and log lines, then releases the services.</summary>

@@ -25,7 +25,7 @@ public sealed class WebSocketGameSocket : IGameSocket
     /// waits in front of the next frame: under a flood a command's answer would queue behind seconds of lines.
     /// A quarter megabyte still carries megabytes a second over a slow link.
     /// </summary>
-    public const int ReceiveWindowBytes = 256 * 1024;
+    public const int ReceiveWindowBytes = 128 * 1024;
 
     private static readonly TimeSpan ConnectTimeout = TimeSpan.FromSeconds(15);
 
@@ -42,6 +42,7 @@ public sealed class WebSocketGameSocket : IGameSocket
     private readonly Channel<string> outgoing = Channel.CreateUnbounded<string>(new UnboundedChannelOptions { SingleReader = true });
     private readonly TaskCompletionSource receiveEnded = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly BoundedInbox<SocketEvent> inbox;
+    private readonly Func<string, object?>? frameReader;
 
     // Main-thread state: set once a closing event has been raised or Close was called; later events are dropped.
     private bool finished;
@@ -54,7 +55,8 @@ public sealed class WebSocketGameSocket : IGameSocket
         IDiagnosticLog log,
         int maxMessageBytes = DefaultMaxMessageBytes,
         InboxLimits? inboxLimits = null,
-        KeepAlive? keepAlive = null)
+        KeepAlive? keepAlive = null,
+        Func<string, object?>? frameReader = null)
     {
         ArgumentNullException.ThrowIfNull(address);
         ArgumentOutOfRangeException.ThrowIfLessThan(maxMessageBytes, 1);
@@ -62,6 +64,7 @@ public sealed class WebSocketGameSocket : IGameSocket
         this.loop = loop ?? throw new ArgumentNullException(nameof(loop));
         this.log = log ?? throw new ArgumentNullException(nameof(log));
         this.maxMessageBytes = maxMessageBytes;
+        this.frameReader = frameReader;
         setupError = AddProtocolHeader(socket.Options, protocolHeader);
         keepAlive ??= KeepAlive.Default;
         socket.Options.KeepAliveInterval = keepAlive.Interval;
@@ -82,6 +85,8 @@ public sealed class WebSocketGameSocket : IGameSocket
     public event Action<string>? Error;
 
     public Uri Address { get; }
+
+    public object? ReadText { get; private set; }
 
     /// <summary>Completes when the background work of this connection has ended and its socket is released.</summary>
     internal Task Finished { get; private set; } = Task.CompletedTask;
@@ -255,7 +260,8 @@ public sealed class WebSocketGameSocket : IGameSocket
                 }
                 if (frame.MessageType == WebSocketMessageType.Text)
                 {
-                    inbox.Add(new SocketEvent(SocketEventKind.Text, Encoding.UTF8.GetString(text.WrittenSpan), 0), length);
+                    var received = Encoding.UTF8.GetString(text.WrittenSpan);
+                    inbox.Add(new SocketEvent(SocketEventKind.Text, received, 0, Read: Read(received)), length);
                 }
                 else
                 {
@@ -372,7 +378,7 @@ public sealed class WebSocketGameSocket : IGameSocket
                 RaiseOpened();
                 break;
             case SocketEventKind.Text:
-                RaiseText(e.Text);
+                RaiseText(e.Text, e.Read);
                 break;
             case SocketEventKind.Binary:
                 RaiseBinary(e.Code);
@@ -397,11 +403,39 @@ public sealed class WebSocketGameSocket : IGameSocket
         Opened?.Invoke();
     }
 
-    private void RaiseText(string text)
+    private void RaiseText(string text, object? read)
     {
-        if (!finished)
+        if (finished)
+        {
+            return;
+        }
+        ReadText = read;
+        try
         {
             TextReceived?.Invoke(text);
+        }
+        finally
+        {
+            ReadText = null;
+        }
+    }
+
+    /// <summary>The frame reader's result for a text, on the receiving thread; a reader that fails reads nothing.</summary>
+    private object? Read(string received)
+    {
+        if (frameReader is null)
+        {
+            return null;
+        }
+        try
+        {
+            return frameReader(received);
+        }
+#pragma warning disable CA1031 // the loop reads the text itself then
+        catch (Exception)
+#pragma warning restore CA1031
+        {
+            return null;
         }
     }
 
@@ -471,7 +505,7 @@ public sealed class WebSocketGameSocket : IGameSocket
     }
 
     /// <summary>One event of the connection on its way to the loop: a text, a byte count, a close code and reason, or a failure.</summary>
-    private readonly record struct SocketEvent(SocketEventKind Kind, string Text, int Code, NetworkFailure? Failure = null)
+    private readonly record struct SocketEvent(SocketEventKind Kind, string Text, int Code, NetworkFailure? Failure = null, object? Read = null)
     {
         public static SocketEvent Failed(string reason, NetworkFailure failure) => new(SocketEventKind.Failed, reason, 0, failure);
     }

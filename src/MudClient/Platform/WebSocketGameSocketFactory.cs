@@ -4,19 +4,21 @@ namespace MudClient.Platform;
 
 /// <summary>
 /// Creates <see cref="WebSocketGameSocket"/> connections whose events arrive on <paramref name="loop"/>, each
-/// pinging the gateway as <paramref name="keepAlive"/> says (<see cref="KeepAlive.Default"/> when null).
+/// pinging the gateway as <paramref name="keepAlive"/> says (<see cref="KeepAlive.Default"/> when null), each text
+/// read by <paramref name="frameReader"/> on the receiving thread when one is given.
 /// </summary>
 public sealed class WebSocketGameSocketFactory(
     MainLoop loop,
     IDiagnosticLog log,
     int maxMessageBytes = WebSocketGameSocket.DefaultMaxMessageBytes,
     InboxLimits? inboxLimits = null,
-    KeepAlive? keepAlive = null)
+    KeepAlive? keepAlive = null,
+    Func<string, object?>? frameReader = null)
     : IGameSocketFactory
 {
     private readonly MainLoop loop = loop ?? throw new ArgumentNullException(nameof(loop));
     private readonly IDiagnosticLog log = log ?? throw new ArgumentNullException(nameof(log));
 
     public IGameSocket Create(Uri address, string? protocolHeader) =>
-        new WebSocketGameSocket(address, protocolHeader, loop, log, maxMessageBytes, inboxLimits, keepAlive);
+        new WebSocketGameSocket(address, protocolHeader, loop, log, maxMessageBytes, inboxLimits, keepAlive, frameReader);
 }

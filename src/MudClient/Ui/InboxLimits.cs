@@ -4,5 +4,5 @@ namespace MudClient.Ui;
 public sealed record InboxLimits(int MaxItems, long MaxBytes)
 {
     /// <summary>A few thousand frames or a few megabytes.</summary>
-    public static InboxLimits Default { get; } = new(4096, 4L * 1024 * 1024);
+    public static InboxLimits Default { get; } = new(2048, 2L * 1024 * 1024);
 }

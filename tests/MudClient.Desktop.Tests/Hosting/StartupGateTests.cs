@@ -86,6 +86,8 @@ public sealed class StartupGateTests
 
         public event Action<string>? TextReceived { add { } remove { } }
 
+        public object? ReadText => null;
+
         public event Action<int>? BinaryReceived { add { } remove { } }
 
         public event Action<int, string>? Closed { add { } remove { } }

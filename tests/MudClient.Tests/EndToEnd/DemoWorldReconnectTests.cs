@@ -71,6 +71,8 @@ public sealed class DemoWorldReconnectTests : IAsyncLifetime
 
             public event Action<string>? TextReceived { add => inner.TextReceived += value; remove => inner.TextReceived -= value; }
 
+            public object? ReadText => inner.ReadText;
+
             public event Action<int>? BinaryReceived { add => inner.BinaryReceived += value; remove => inner.BinaryReceived -= value; }
 
             public event Action<int, string>? Closed { add => inner.Closed += value; remove => inner.Closed -= value; }

@@ -9,6 +9,8 @@ public sealed class FakeGameSocket(Uri address, string? protocolHeader) : IGameS
 
     public event Action<string>? TextReceived;
 
+    public object? ReadText => null;
+
     public event Action<int>? BinaryReceived;
 
     public event Action<int, string>? Closed;
