@@ -17,6 +17,7 @@ public static class Program
     public static int Main(string[] args)
     {
         StartupTimeline.Mark("main entered");
+        StartupJitProfile.Start();
         DesktopOptions options;
         ClientSettings settings;
         try

@@ -41,7 +41,11 @@ internal sealed class ClientRun(ClientSettings settings, DesktopOptions options,
     }
 
     /// <summary>Runs on the window's thread once the first frame is on the screen.</summary>
-    public void AfterFirstFrame() => demo?.Begin();
+    public void AfterFirstFrame()
+    {
+        StartupJitProfile.Stop();
+        demo?.Begin();
+    }
 
     /// <summary>Waits for <see cref="Start"/> to end, then closes the connection, the services and the demo world.</summary>
     public void Stop()
