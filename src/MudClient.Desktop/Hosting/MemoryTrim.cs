@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace MudClient.Desktop.Hosting;
 
 /// <summary>
@@ -14,8 +16,28 @@ internal sealed class MemoryTrim(Func<int> collections, Action trim, double quie
     private double lastChange;
     private int atTrim;
 
-    /// <summary>The collector's own trim: blocking, compacting, returning what it can.</summary>
-    public static void Collect() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    /// <summary>
+    /// The collector's own trim (blocking, compacting, returning what it can), then the C library's, which hands
+    /// back the free pages of its native heaps (the window's, the fonts', the threads' that have gone).
+    /// </summary>
+    public static void Collect()
+    {
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        if (OperatingSystem.IsLinux())
+        {
+            try
+            {
+                _ = malloc_trim(0);
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                // A C library without it (not glibc) keeps its pages.
+            }
+        }
+    }
+
+    [DllImport("libc", EntryPoint = "malloc_trim")]
+    private static extern int malloc_trim(nuint pad);
 
     /// <summary>Looks at the collection count at <paramref name="now"/> (seconds); true when it trimmed.</summary>
     public bool Check(double now)

@@ -11,7 +11,9 @@ public sealed class Transcript
 {
     public const int DefaultCapacity = 20_000;
 
-    private readonly TranscriptLine[] ring;
+    // The ring holds what a line is, not an object for it: under a flood every held line would otherwise be one
+    // more object for each collection to copy. A line's object is made when something reads it, and kept then.
+    private readonly Entry[] ring;
     private readonly TimeProvider time;
     private readonly List<Action<TranscriptLine>> listeners = [];
     private int start;
@@ -20,7 +22,7 @@ public sealed class Transcript
     public Transcript(int capacity, TimeProvider time)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(capacity, 1);
-        ring = new TranscriptLine[capacity];
+        ring = new Entry[capacity];
         this.time = time ?? throw new ArgumentNullException(nameof(time));
     }
 
@@ -39,7 +41,8 @@ public sealed class Transcript
         {
             ArgumentOutOfRangeException.ThrowIfNegative(index);
             ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, Count);
-            return ring[(start + index) % ring.Length];
+            ref var entry = ref ring[(start + index) % ring.Length];
+            return entry.Line ??= new TranscriptLine(entry.Number, entry.At, entry.Source, entry.Markup);
         }
     }
 
@@ -66,19 +69,34 @@ public sealed class Transcript
 
     private void Add(TranscriptSource source, string markup)
     {
-        var line = new TranscriptLine(added++, time.GetLocalNow(), source, markup);
+        var entry = new Entry(added++, time.GetLocalNow(), source, markup);
         if (Count < ring.Length)
         {
-            ring[(start + Count++) % ring.Length] = line;
+            ring[(start + Count++) % ring.Length] = entry;
         }
         else
         {
-            ring[start] = line;
+            ring[start] = entry;
             start = (start + 1) % ring.Length;
         }
+        if (listeners.Count == 0)
+        {
+            return;
+        }
+        // The listeners' object is theirs alone; the ring makes its own when a line is read.
+        var line = new TranscriptLine(entry.Number, entry.At, source, markup);
         foreach (var listener in listeners)
         {
             listener(line);
         }
+    }
+
+    private struct Entry(long number, DateTimeOffset at, TranscriptSource source, string markup)
+    {
+        public readonly long Number = number;
+        public readonly DateTimeOffset At = at;
+        public readonly TranscriptSource Source = source;
+        public readonly string Markup = markup;
+        public TranscriptLine? Line;
     }
 }

@@ -39,7 +39,11 @@ public sealed class FileLog : IDiagnosticLog, IAsyncDisposable
     /// <summary>How long the writer lets lines gather between two batches.</summary>
     private static readonly TimeSpan Pause = TimeSpan.FromMilliseconds(50);
 
-    private readonly object gate = new();
+    private readonly Lock gate = new();
+
+    // Wakes the writer: for a flush, at the close, for a parked writer's first line, and when a burst fills up.
+    // Never disposed: any thread may still log, and a line after the close only returns.
+    private readonly SemaphoreSlim wake = new(0);
     // Lines queued so far; the writer swaps it for an empty one, so the lock is held for a moment, not a batch.
     private Queue<LogLine> lines = new();
     private readonly List<TaskCompletionSource> flushWaiters = [];
@@ -134,8 +138,8 @@ public sealed class FileLog : IDiagnosticLog, IAsyncDisposable
                 return writerDone.Task;
             }
             flushWaiters.Add(flushed);
-            Monitor.Pulse(gate);
         }
+        wake.Release();
         return flushed.Task;
     }
 
@@ -145,8 +149,8 @@ public sealed class FileLog : IDiagnosticLog, IAsyncDisposable
         lock (gate)
         {
             closing = true;
-            Monitor.Pulse(gate);
         }
+        wake.Release();
         await writerDone.Task.ConfigureAwait(false);
     }
 
@@ -164,6 +168,7 @@ public sealed class FileLog : IDiagnosticLog, IAsyncDisposable
             safe = safe[..keep];
         }
         var text = new LogLine(time.GetUtcNow(), level, prefix.Length == 0 ? safe : prefix + safe);
+        bool signal;
         lock (gate)
         {
             if (closing)
@@ -179,11 +184,12 @@ public sealed class FileLog : IDiagnosticLog, IAsyncDisposable
             lines.Enqueue(text);
             // A writer between batches comes back on its own within a pause; only a parked one is woken, or one
             // pausing while a burst fills a good part of the queue.
-            if (parked || lines.Count == BurstLines)
-            {
-                parked = false;
-                Monitor.Pulse(gate);
-            }
+            signal = parked || lines.Count == BurstLines;
+            parked = false;
+        }
+        if (signal)
+        {
+            wake.Release();
         }
     }
 
@@ -250,18 +256,30 @@ public sealed class FileLog : IDiagnosticLog, IAsyncDisposable
         {
             long droppedNow;
             bool last;
+            bool pause;
             lock (gate)
             {
-                if (lines.Count < BurstLines && flushWaiters.Count == 0 && !closing)
+                pause = lines.Count < BurstLines && flushWaiters.Count == 0 && !closing;
+            }
+            if (pause)
+            {
+                // Lines come in floods: write them a pause's worth at a time rather than waking for each one.
+                wake.Wait(Pause);
+            }
+            while (true)
+            {
+                lock (gate)
                 {
-                    // Lines come in floods: write them a pause's worth at a time rather than waking for each one.
-                    Monitor.Wait(gate, Pause);
-                }
-                while (lines.Count == 0 && flushWaiters.Count == 0 && !closing)
-                {
+                    if (lines.Count > 0 || flushWaiters.Count > 0 || closing)
+                    {
+                        break;
+                    }
                     parked = true;
-                    Monitor.Wait(gate);
                 }
+                wake.Wait();
+            }
+            lock (gate)
+            {
                 parked = false;
                 (batch, lines) = (lines, batch);
                 flushed.AddRange(flushWaiters);

@@ -25,7 +25,10 @@ public sealed class SessionLogFile : IAsyncDisposable
     /// <summary>How long the writer waits for more lines before it flushes what it wrote.</summary>
     private static readonly TimeSpan FlushDelay = TimeSpan.FromMilliseconds(200);
 
-    private readonly object gate = new();
+    private readonly Lock gate = new();
+
+    // Wakes the writer: at the close, for a parked writer's first line, and when a burst fills up.
+    private readonly SemaphoreSlim wake = new(0);
     // Lines written so far; the writer swaps it for an empty one, so the lock is held for a moment, not a batch.
     private Queue<string> lines = new();
     private readonly TaskCompletionSource done = new(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -52,6 +55,7 @@ public sealed class SessionLogFile : IAsyncDisposable
 
     public void Write(string line)
     {
+        bool signal;
         lock (gate)
         {
             if (closing)
@@ -66,23 +70,34 @@ public sealed class SessionLogFile : IAsyncDisposable
             lines.Enqueue(line);
             // A writer between batches comes back on its own within a pause; only a parked one is woken, or one
             // pausing while a burst fills the queue.
-            if (parked || lines.Count == BurstLines)
-            {
-                parked = false;
-                Monitor.Pulse(gate);
-            }
+            signal = parked || lines.Count == BurstLines;
+            parked = false;
+        }
+        if (signal)
+        {
+            wake.Release();
         }
     }
 
     /// <summary>Writes what is queued, flushes and closes the file.</summary>
     public async ValueTask DisposeAsync()
     {
+        bool first;
         lock (gate)
         {
+            first = !closing;
             closing = true;
-            Monitor.PulseAll(gate);
+        }
+        if (first)
+        {
+            wake.Release();
         }
         await done.Task.ConfigureAwait(false);
+        // Writes after the close return before they would signal, so the semaphore can go.
+        if (first)
+        {
+            wake.Dispose();
+        }
     }
 
     private void WriteLoop()
@@ -97,25 +112,38 @@ public sealed class SessionLogFile : IAsyncDisposable
             {
                 bool last;
                 long droppedNow;
+                bool pause;
                 lock (gate)
                 {
-                    if (!closing && lines.Count < BurstLines)
+                    pause = !closing && lines.Count < BurstLines;
+                }
+                if (pause)
+                {
+                    // Lines come in floods: write them a pause's worth at a time rather than waking for each one.
+                    wake.Wait(Pause);
+                }
+                while (true)
+                {
+                    lock (gate)
                     {
-                        // Lines come in floods: write them a pause's worth at a time rather than waking for each one.
-                        Monitor.Wait(gate, Pause);
-                    }
-                    while (lines.Count == 0 && !closing)
-                    {
-                        if (!unflushed)
-                        {
-                            parked = true;
-                            Monitor.Wait(gate);
-                        }
-                        else if (!Monitor.Wait(gate, FlushDelay))
+                        if (lines.Count > 0 || closing)
                         {
                             break;
                         }
+                        parked = true;
                     }
+                    if (!unflushed)
+                    {
+                        wake.Wait();
+                    }
+                    else if (!wake.Wait(FlushDelay))
+                    {
+                        break;
+                    }
+                }
+                lock (gate)
+                {
+                    parked = false;
                     (batch, lines) = (lines, batch);
                     last = closing;
                     droppedNow = dropped;

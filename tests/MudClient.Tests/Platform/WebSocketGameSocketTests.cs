@@ -150,9 +150,34 @@ public sealed class WebSocketGameSocketTests : IAsyncLifetime
         Assert.Equal(GameSocketState.Closed, socket.State);
     }
 
-    private WebSocketGameSocket Open(string? header = null, Uri? address = null, InboxLimits? limits = null)
+    [Fact]
+    public async Task Each_text_reaches_the_loop_with_what_the_frame_reader_made_of_it()
     {
-        var socket = new WebSocketGameSocket(address ?? new Uri(gateway.WsJeecg + "/abcd"), header, loop, log, inboxLimits: limits);
+        var reads = 0;
+        var socket = Open(reader: text =>
+        {
+            Interlocked.Increment(ref reads);
+            return text == "bad" ? throw new FormatException() : "read " + text;
+        });
+        var seen = new List<(string Text, object? Read)>();
+        socket.TextReceived += text => seen.Add((text, socket.ReadText));
+        var connection = await gateway.NextConnectionAsync();
+        await LoopPump.Until(loop, () => socket.State == GameSocketState.Open);
+
+        await connection.SendAsync("one");
+        await connection.SendAsync("bad");
+        await connection.SendAsync("two");
+        await LoopPump.Until(loop, () => seen.Count == 3);
+
+        // A reader that fails reads nothing; the text still arrives, in order.
+        Assert.Equal([("one", "read one"), ("bad", null), ("two", "read two")], seen);
+        Assert.Null(socket.ReadText);
+        Assert.Equal(3, reads);
+    }
+
+    private WebSocketGameSocket Open(string? header = null, Uri? address = null, InboxLimits? limits = null, Func<string, object?>? reader = null)
+    {
+        var socket = new WebSocketGameSocket(address ?? new Uri(gateway.WsJeecg + "/abcd"), header, loop, log, inboxLimits: limits, frameReader: reader);
         socket.Opened += () => events.Add("open");
         socket.TextReceived += text => events.Add("text " + text);
         socket.BinaryReceived += n => events.Add($"binary {n}");
