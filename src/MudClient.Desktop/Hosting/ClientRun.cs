@@ -66,6 +66,8 @@ internal sealed class ClientRun(ClientSettings settings, DesktopOptions options,
 
     private ClientContext Build()
     {
+        // The keyring is asked over D-Bus beside the demo world's preparation.
+        var keyring = Task.Run(() => SecretServiceStore.OpenAsync(ClientPaths.AppName));
         var effective = settings;
         demo = effective.NeedsDemoWorld && options.Replay is null ? EmbeddedDemoWorld.Prepare() : null;
         if (demo is not null)
@@ -75,7 +77,7 @@ internal sealed class ClientRun(ClientSettings settings, DesktopOptions options,
         StartupTimeline.Mark("demo world prepared");
         try
         {
-            platform = PlatformServices.CreateAsync(effective, loop, PreferenceKeys.Secret, frameReader: MessageRouter.ReadFrame).GetAwaiter().GetResult();
+            platform = PlatformServices.CreateAsync(effective, loop, PreferenceKeys.Secret, frameReader: MessageRouter.ReadFrame, keyring: keyring).GetAwaiter().GetResult();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -3,15 +3,16 @@ namespace MudClient.Platform;
 /// <summary>Picks where secrets live: the desktop keyring when its Secret Service answers, else the user-only file.</summary>
 public static class CredentialStoreSelector
 {
-    public static async Task<ICredentialStore> OpenAsync(ClientPaths paths, IDiagnosticLog log, string appId = ClientPaths.AppName)
+    /// <param name="keyring">The keyring's opening when it was started earlier (at start-up, beside other work); opened here when null.</param>
+    public static async Task<ICredentialStore> OpenAsync(ClientPaths paths, IDiagnosticLog log, string appId = ClientPaths.AppName, Task<SecretServiceStore>? keyring = null)
     {
         ArgumentNullException.ThrowIfNull(paths);
         ArgumentNullException.ThrowIfNull(log);
         try
         {
-            var keyring = await SecretServiceStore.OpenAsync(appId).ConfigureAwait(false);
-            log.Info($"The password is kept in {keyring.Description}.");
-            return keyring;
+            var opened = await (keyring ?? SecretServiceStore.OpenAsync(appId)).ConfigureAwait(false);
+            log.Info($"The password is kept in {opened.Description}.");
+            return opened;
         }
 #pragma warning disable CA1031 // any failure to reach the keyring means the fallback is used
         catch (Exception e)

@@ -49,8 +49,8 @@ public sealed class PlatformServices : IAsyncDisposable
     /// Opens the log, picks the credential store and loads the preferences, keeping the values of
     /// <paramref name="secretKeys"/> in the credential store and out of the log. Await it before the main loop
     /// runs; <paramref name="paths"/> defaults to the XDG folders and <paramref name="credentials"/> to the
-    /// keyring with its file fallback. <paramref name="frameReader"/> reads each game text on its connection's
-    /// receiving thread.
+    /// keyring with its file fallback (<paramref name="keyring"/>: the keyring's opening, when it was started
+    /// earlier). <paramref name="frameReader"/> reads each game text on its connection's receiving thread.
     /// </summary>
     public static async Task<PlatformServices> CreateAsync(
         ClientSettings settings,
@@ -58,7 +58,8 @@ public sealed class PlatformServices : IAsyncDisposable
         IReadOnlyList<string> secretKeys,
         ClientPaths? paths = null,
         ICredentialStore? credentials = null,
-        Func<string, object?>? frameReader = null)
+        Func<string, object?>? frameReader = null,
+        Task<SecretServiceStore>? keyring = null)
     {
         ArgumentNullException.ThrowIfNull(settings);
         ArgumentNullException.ThrowIfNull(loop);
@@ -75,7 +76,7 @@ public sealed class PlatformServices : IAsyncDisposable
                 log.Info($"Removed {n} temp file(s) of {Path.GetFileName(file)} left by an earlier run.");
             }
         }
-        credentials ??= await CredentialStoreSelector.OpenAsync(paths, log).ConfigureAwait(false);
+        credentials ??= await CredentialStoreSelector.OpenAsync(paths, log, keyring: keyring).ConfigureAwait(false);
         var preferences = await Preferences.LoadAsync(
             new PreferenceFile(paths.PreferenceFile, log),
             credentials,
