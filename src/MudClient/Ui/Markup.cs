@@ -50,16 +50,140 @@ public static class Markup
         {
             return text;
         }
-        var plain = new StringBuilder(text.Length);
-        foreach (var token in Parse(text))
+        // The same reading as Parse, without its objects: every session-log line goes through here. Cuts are the
+        // spans left out (the noparse markers, and the tags once paired), in order.
+        var cuts = new List<Cut>(8);
+        var i = 0;
+        while (i < text.Length)
         {
-            if (token.Tag is null || !token.Matched)
+            if (text[i] != '<')
             {
-                plain.Append(token.Raw);
+                i++;
+                continue;
+            }
+            if (string.CompareOrdinal(text, i, NoParse, 0, NoParse.Length) == 0)
+            {
+                cuts.Add(new Cut(i, NoParse.Length, 0, false));
+                var close = text.IndexOf(NoParseEnd, i + NoParse.Length, StringComparison.Ordinal);
+                if (close < 0)
+                {
+                    break;
+                }
+                cuts.Add(new Cut(close, NoParseEnd.Length, 0, false));
+                i = close + NoParseEnd.Length;
+                continue;
+            }
+            var end = text.IndexOf('>', i + 1);
+            var nextOpen = text.IndexOf('<', i + 1);
+            if (end > i && (nextOpen < 0 || nextOpen > end) && TagName(text.AsSpan(i + 1, end - i - 1), out var closing) is var name and > 0)
+            {
+                cuts.Add(new Cut(i, end + 1 - i, name, closing));
+                i = end + 1;
+                continue;
+            }
+            i++;
+        }
+        var left = PairCuts(cuts);
+        if (left == 0)
+        {
+            return text;
+        }
+        return string.Create(text.Length - left, (text, cuts), static (span, state) =>
+        {
+            var (source, all) = state;
+            var from = 0;
+            var to = 0;
+            foreach (var cut in all)
+            {
+                if (!cut.Dropped)
+                {
+                    continue;
+                }
+                source.AsSpan(from, cut.Start - from).CopyTo(span[to..]);
+                to += cut.Start - from;
+                from = cut.Start + cut.Length;
+            }
+            source.AsSpan(from).CopyTo(span[to..]);
+        });
+    }
+
+    /// <summary>Pairs the tags among the cuts as Parse pairs them, drops the markers and the paired tags; the characters dropped.</summary>
+    private static int PairCuts(List<Cut> cuts)
+    {
+        var open = new List<int>(4);
+        var dropped = 0;
+        for (var c = 0; c < cuts.Count; c++)
+        {
+            var cut = cuts[c];
+            if (cut.Name == 0)
+            {
+                cuts[c] = cut with { Dropped = true };
+                dropped += cut.Length;
+                continue;
+            }
+            if (!cut.Closing)
+            {
+                open.Add(c);
+                continue;
+            }
+            var at = open.Count - 1;
+            while (at >= 0 && cuts[open[at]].Name != cut.Name)
+            {
+                at--;
+            }
+            if (at < 0)
+            {
+                continue;
+            }
+            var opener = open[at];
+            open.RemoveAt(at);
+            cuts[opener] = cuts[opener] with { Dropped = true };
+            cuts[c] = cut with { Dropped = true };
+            dropped += cuts[opener].Length + cut.Length;
+        }
+        return dropped;
+    }
+
+    /// <summary>As <see cref="ParseTag"/> decides it, which tag the body names (0 for none, else one per name).</summary>
+    private static int TagName(ReadOnlySpan<char> body, out bool closing)
+    {
+        closing = body.Length > 0 && body[0] == '/';
+        var content = closing ? body[1..] : body;
+        var eq = content.IndexOf('=');
+        var name = (eq < 0 ? content : content[..eq]).Trim();
+        var value = eq < 0 ? default : content[(eq + 1)..].Trim().Trim("\"'");
+        var hasValue = eq >= 0;
+        if (IsName(name, "color"))
+        {
+            return (closing ? !hasValue : hasValue && ColorHex(value.ToString()) is not null) ? 1 : 0;
+        }
+        if (IsName(name, "size"))
+        {
+            return (closing ? !hasValue : hasValue && ParseTag("size=" + value.ToString()) is not null) ? 2 : 0;
+        }
+        var plain = IsName(name, "b") ? 3 : IsName(name, "i") ? 4 : IsName(name, "u") ? 5 : 0;
+        return hasValue ? 0 : plain;
+    }
+
+    /// <summary>Whether the name, lower-cased as the invariant culture does it, is <paramref name="expected"/>.</summary>
+    private static bool IsName(ReadOnlySpan<char> name, string expected)
+    {
+        if (name.Length != expected.Length)
+        {
+            return false;
+        }
+        for (var k = 0; k < name.Length; k++)
+        {
+            if (char.ToLowerInvariant(name[k]) != expected[k])
+            {
+                return false;
             }
         }
-        return plain.ToString();
+        return true;
     }
+
+    /// <summary>A span Strip leaves out: a noparse marker (name 0) or a tag (its name), and whether it is left out.</summary>
+    private readonly record struct Cut(int Start, int Length, int Name, bool Closing, bool Dropped = false);
 
     /// <summary>Markup that shows <paramref name="text"/> exactly as it is, whatever tags it seems to hold.</summary>
     public static string Literal(string text)

@@ -27,4 +27,25 @@ public class MarkupTests
         Assert.Equal("【闲聊】" + typed, Markup.Strip(line));
         Assert.DoesNotContain(Markup.Parse(Markup.Literal(typed)), t => t.Tag is not null && t.Matched);
     }
+
+    private static readonly string[] Pieces =
+    [
+        "<color=#ff0000>", "<color=red>", "<COLOR = 'Lime' >", "<color=#zz0000>", "<color=#fff>", "</color>", "</color=1>",
+        "<b>", "</b>", "<B>", "<b=1>", "<i>", "</ I >", "<\u0130>", "<u>", "</u>", "<size=12>", "<size=50%>",
+        "<size=12px>", "<size=x>", "</size>", "<noparse>", "</noparse>", "<", ">", "<<b>", "=", "'", "\"", "x", "中", " ", "\n",
+    ];
+
+    [Fact]
+    public void Strip_reads_markup_exactly_as_the_parse_does()
+    {
+        // Random runs of tags, near-tags and text: what Strip keeps is every token the parse leaves as text.
+        var random = new Random(11);
+        for (var n = 0; n < 20_000; n++)
+        {
+            var text = string.Concat(Enumerable.Range(0, random.Next(0, 14)).Select(_ => Pieces[random.Next(Pieces.Length)]));
+            var parsed = string.Concat(Markup.Parse(text).Where(t => t.Tag is null || !t.Matched).Select(t => t.Raw));
+
+            Assert.True(parsed == Markup.Strip(text), $"{text} -> {Markup.Strip(text)}, the parse keeps {parsed}");
+        }
+    }
 }
