@@ -29,7 +29,7 @@ internal static class Dispatch
     private static int sink;
 
     /// <summary>Microseconds per message of each step, medians over the rounds.</summary>
-    public sealed record Figures(double Parse, double ParseObject, double Route, double Whole, double Ticks)
+    public sealed record Figures(double Parse, double ParseObject, double Route, double Whole, double Ticks, double OnLoop)
     {
         public double MessagesPerSecond => 1e6 / Whole;
 
@@ -41,7 +41,8 @@ internal static class Dispatch
         var frames = MessageMix.Session(Cycles);
         var client = new BenchClient();
         var ticks = new Stopwatch();
-        Action<string[]>[] steps = [ParseAlone, ParseObject, Route, f => IntoScene(client, f, ticks)];
+        var loopTicks = new Stopwatch();
+        Action<string[]>[] steps = [ParseAlone, ParseObject, Route, f => IntoScene(client, f, ticks), f => ReadThenIntoScene(client, f, loopTicks)];
         var warmup = Stopwatch.StartNew();
         while (warmup.Elapsed.TotalSeconds < WarmupSeconds)
         {
@@ -50,7 +51,7 @@ internal static class Dispatch
                 step(frames);
             }
         }
-        var times = new double[steps.Length + 1][];
+        var times = new double[steps.Length + 2][];
         for (var s = 0; s < times.Length; s++)
         {
             times[s] = new double[Rounds];
@@ -59,6 +60,7 @@ internal static class Dispatch
         for (var r = 0; r < Rounds; r++)
         {
             ticks.Reset();
+            loopTicks.Reset();
             for (var s = 0; s < steps.Length; s++)
             {
                 var watch = Stopwatch.StartNew();
@@ -69,9 +71,12 @@ internal static class Dispatch
                 times[s][r] = watch.Elapsed.TotalMicroseconds / messages;
             }
             times[steps.Length][r] = ticks.Elapsed.TotalMicroseconds / messages;
+            times[steps.Length + 1][r] = readTime.Elapsed.TotalMicroseconds / messages;
+            readTime.Reset();
         }
         var m = times.Select(Median).ToArray();
-        return new Figures(m[0], m[1], m[2], m[3], m[4]);
+        // The loop's share of the read-first step: its whole time less the reading, which the receiving thread does.
+        return new Figures(m[0], m[1], m[2], m[3], m[5], m[4] - m[6]);
     }
 
     /// <summary>The baseline: System.Text.Json's document parse of each frame, nothing else.</summary>
@@ -108,6 +113,29 @@ internal static class Dispatch
         for (var i = 0; i < frames.Length; i++)
         {
             client.MessageRouter.GetMessage(frames[i]);
+            if ((i + 1) % MessagesPerFrame == 0)
+            {
+                ticks.Start();
+                client.Frame();
+                ticks.Stop();
+            }
+        }
+    }
+
+    private static readonly Stopwatch readTime = new();
+
+    /// <summary>
+    /// As <see cref="IntoScene"/>, but each frame first read as the connection's receiving thread reads it
+    /// (<see cref="MessageRouter.ReadFrame"/>, timed apart in <see cref="readTime"/>), then dispatched on the loop.
+    /// </summary>
+    private static void ReadThenIntoScene(BenchClient client, string[] frames, Stopwatch ticks)
+    {
+        for (var i = 0; i < frames.Length; i++)
+        {
+            readTime.Start();
+            var read = MessageRouter.ReadFrame(frames[i]);
+            readTime.Stop();
+            client.MessageRouter.GetMessage(frames[i], read);
             if ((i + 1) % MessagesPerFrame == 0)
             {
                 ticks.Start();

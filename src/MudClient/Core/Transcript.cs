@@ -11,9 +11,18 @@ public sealed class Transcript
 {
     public const int DefaultCapacity = 20_000;
 
-    // The ring holds what a line is, not an object for it: under a flood every held line would otherwise be one
-    // more object for each collection to copy. A line's object is made when something reads it, and kept then.
+    /// <summary>Characters of one block of line text; under the size of the large-object heap.</summary>
+    internal const int BlockChars = 16 * 1024;
+
+    // Emptied blocks kept for reuse; more are left to the collector.
+    private const int SpareBlocks = 2;
+
+    // The ring holds what a line is, not an object for it, and its text sits in shared blocks: under a flood every
+    // held line would otherwise be objects for each collection to copy twice on their way to the oldest
+    // generation. A line's object is made when something reads it, and kept then.
     private readonly Entry[] ring;
+    private readonly Stack<TextBlock> spare = new();
+    private TextBlock? block;
     private readonly TimeProvider time;
     private readonly List<Action<TranscriptLine>> listeners = [];
     private int start;
@@ -42,7 +51,7 @@ public sealed class Transcript
             ArgumentOutOfRangeException.ThrowIfNegative(index);
             ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, Count);
             ref var entry = ref ring[(start + index) % ring.Length];
-            return entry.Line ??= new TranscriptLine(entry.Number, entry.At, entry.Source, entry.Markup);
+            return entry.Line ??= new TranscriptLine(entry.Number, entry.At, entry.Source, entry.Markup());
         }
     }
 
@@ -69,13 +78,15 @@ public sealed class Transcript
 
     private void Add(TranscriptSource source, string markup)
     {
-        var entry = new Entry(added++, time.GetLocalNow(), source, markup);
+        var entry = new Entry(added++, time.GetLocalNow(), source);
+        Keep(ref entry, markup);
         if (Count < ring.Length)
         {
             ring[(start + Count++) % ring.Length] = entry;
         }
         else
         {
+            Release(ring[start]);
             ring[start] = entry;
             start = (start + 1) % ring.Length;
         }
@@ -91,12 +102,59 @@ public sealed class Transcript
         }
     }
 
-    private struct Entry(long number, DateTimeOffset at, TranscriptSource source, string markup)
+    /// <summary>Copies the line's text into the current block, or keeps the string itself when it is longer than one.</summary>
+    private void Keep(ref Entry entry, string markup)
+    {
+        if (markup.Length > BlockChars)
+        {
+            entry.Whole = markup;
+            return;
+        }
+        if (block is null || block.Used + markup.Length > BlockChars)
+        {
+            block = spare.Count > 0 ? spare.Pop() : new TextBlock();
+            block.Used = 0;
+        }
+        markup.CopyTo(0, block.Chars, block.Used, markup.Length);
+        entry.Block = block;
+        entry.Offset = block.Used;
+        entry.Length = markup.Length;
+        block.Used += markup.Length;
+        block.Lines++;
+    }
+
+    /// <summary>A line leaves: its block goes back once none of its lines is left, unless it is still being filled.</summary>
+    private void Release(in Entry entry)
+    {
+        if (entry.Block is not { } gone || --gone.Lines > 0 || gone == block)
+        {
+            return;
+        }
+        if (spare.Count < SpareBlocks)
+        {
+            spare.Push(gone);
+        }
+    }
+
+    private struct Entry(long number, DateTimeOffset at, TranscriptSource source)
     {
         public readonly long Number = number;
         public readonly DateTimeOffset At = at;
         public readonly TranscriptSource Source = source;
-        public readonly string Markup = markup;
+        public TextBlock? Block;
+        public int Offset;
+        public int Length;
+        public string? Whole;
         public TranscriptLine? Line;
+
+        public readonly string Markup() => Whole ?? new string(Block!.Chars, Offset, Length);
+    }
+
+    /// <summary>Line text, one line after another.</summary>
+    private sealed class TextBlock
+    {
+        public readonly char[] Chars = new char[BlockChars];
+        public int Used;
+        public int Lines;
     }
 }

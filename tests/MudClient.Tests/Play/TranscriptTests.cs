@@ -26,6 +26,29 @@ public class TranscriptTests
     }
 
     [Fact]
+    public void Lines_of_every_length_come_back_as_they_were_added_while_the_oldest_go()
+    {
+        // Lengths cross the text blocks' edges, and some lines are longer than a block.
+        var transcript = new Transcript(50, new ManualClock().Time);
+        var random = new Random(7);
+        var added = new List<string>();
+        for (var i = 0; i < 3000; i++)
+        {
+            var length = i % 97 == 0 ? Transcript.BlockChars + random.Next(1, 100) : random.Next(0, 3000);
+            var text = i + ":" + new string((char)('a' + (i % 26)), length);
+            added.Add(text);
+            transcript.AddMarkup(TranscriptSource.Log, text);
+            if (i % 500 == 0)
+            {
+                // Lines read early keep what they said after their block's text moves on.
+                Assert.Equal(text, transcript[transcript.Count - 1].Markup);
+            }
+        }
+
+        Assert.Equal(added[^50..], Enumerable.Range(0, transcript.Count).Select(i => transcript[i].Markup));
+    }
+
+    [Fact]
     public void Log_chat_and_echo_lines_arrive_in_order_and_stay_after_the_views_empty_themselves()
     {
         var play = new PlayClient(p =>
