@@ -63,8 +63,7 @@ internal static class WidgetStyles
             ImageStyle = new PressableImageStyle { Background = new SolidBrush(Track), PressedImage = atlas[CheckMarkName] },
         };
 
-        // Only loading gives a stylesheet its atlas; loading an empty one takes no time.
-        var sheet = Stylesheet.LoadFromSource("<Stylesheet />", atlas, []);
+        var sheet = WithAtlas(atlas);
         sheet.LabelStyle = Label();
         sheet.TooltipStyle = new LabelStyle { Font = font, TextColor = Text, Background = new SolidBrush(Track), Padding = new Thickness(5) };
         sheet.TextBoxStyle = new TextBoxStyle
@@ -98,6 +97,22 @@ internal static class WidgetStyles
             Background = new SolidBrush(Track),
             ListBoxStyle = new ListBoxStyle { Background = new SolidBrush(Track), ListItemStyle = ListItem() },
         };
+        return sheet;
+    }
+
+    /// <summary>
+    /// An empty stylesheet over <paramref name="atlas"/>. Its atlas has no public setter: loading sets it, but loading
+    /// even an empty stylesheet parses XML and brings in the XML library (some 4 MB resident) for nothing, so the
+    /// setter is called directly while it exists.
+    /// </summary>
+    private static Stylesheet WithAtlas(TextureRegionAtlas atlas)
+    {
+        if (typeof(Stylesheet).GetProperty(nameof(Stylesheet.Atlas))?.SetMethod is not { } setAtlas)
+        {
+            return Stylesheet.LoadFromSource("<Stylesheet />", atlas, []);
+        }
+        var sheet = new Stylesheet();
+        setAtlas.Invoke(sheet, [atlas]);
         return sheet;
     }
 
