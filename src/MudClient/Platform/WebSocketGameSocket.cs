@@ -25,7 +25,7 @@ public sealed class WebSocketGameSocket : IGameSocket
     /// waits in front of the next frame: under a flood a command's answer would queue behind seconds of lines.
     /// A quarter megabyte still carries megabytes a second over a slow link.
     /// </summary>
-    public const int ReceiveWindowBytes = 128 * 1024;
+    public const int ReceiveWindowBytes = 256 * 1024;
 
     private static readonly TimeSpan ConnectTimeout = TimeSpan.FromSeconds(15);
 
