@@ -23,6 +23,10 @@ internal sealed class DesktopWindow : Game
     internal static readonly Color Letterbox = new(8, 7, 6);
 
     private readonly GraphicsDeviceManager graphics;
+    private const int IconSize = 64;
+
+    /// <summary>The window's icon, painted on a worker thread while the window opens.</summary>
+    private readonly Task<byte[]> icon = Task.Run(() => AppIcon.Paint(IconSize));
     private readonly CaretBlink caret = new();
     private CaretFrame caretFrame = null!;
     private long caretPhase;
@@ -231,11 +235,7 @@ internal sealed class DesktopWindow : Game
         });
         Activated += (_, _) => scheduler.Invalidate();
         textSize.Changed += _ => Guard("text size", Fit);
-        Guard("window icon", () =>
-        {
-            const int size = 64;
-            SdlNative.SetWindowIcon(Window.Handle, AppIcon.Paint(size), size);
-        });
+        Guard("window icon", () => SdlNative.SetWindowIcon(Window.Handle, icon.GetAwaiter().GetResult(), IconSize));
         if (restored is { } place)
         {
             Guard("window place", () =>
@@ -363,10 +363,13 @@ internal sealed class DesktopWindow : Game
         base.EndDraw();
         if (DrawnFrames == 1)
         {
+            var presented = ProcessUptime.Milliseconds();
             StartupTimeline.Mark("first frame presented");
-            StartupTimeline.Print();
-            log.Info(string.Create(CultureInfo.InvariantCulture, $"Desktop: first frame presented {ProcessUptime.Milliseconds():F0} ms after the process started"));
+            // What waited for the first frame starts before the frame is reported, so that a start watched by its
+            // log (the benchmark ends it then) has done it: the start-up profile, for one, is written by then.
             Guard("after the first frame", () => FirstFramePresented?.Invoke());
+            StartupTimeline.Print();
+            log.Info(string.Create(CultureInfo.InvariantCulture, $"Desktop: first frame presented {presented:F0} ms after the process started"));
         }
     }
 
