@@ -24,6 +24,8 @@ internal sealed class DesktopWindow : Game
 
     private readonly GraphicsDeviceManager graphics;
     private readonly CaretBlink caret = new();
+    private CaretFrame caretFrame = null!;
+    private long caretPhase;
     private readonly DesktopOptions options;
     private readonly Func<WindowContent> content;
     private IDiagnosticLog log = null!;
@@ -199,6 +201,7 @@ internal sealed class DesktopWindow : Game
         base.Initialize();
         MyraEnvironment.Game = this;
         screenshots = new ScreenshotWriter(GraphicsDevice);
+        caretFrame = new CaretFrame(GraphicsDevice);
         fonts = new UiFonts(chains, GraphicsDevice);
         Myra.Graphics2D.UI.Styles.Stylesheet.Current = WidgetStyles.Build(fonts.Get(MudClient.Ui.Theme.TextSize), GraphicsDevice);
         StartupTimeline.Mark("fonts and styles");
@@ -311,10 +314,21 @@ internal sealed class DesktopWindow : Game
         {
             StartupTimeline.Mark("first draw entered");
         }
+        var blinking = CaretBlink.IsBlinking(caretPhase);
+        if (scheduler.OnlyCaretChanged && blinking && caretFrame.HasFrame)
+        {
+            // Only the caret blinked: the kept frame and the caret over it.
+            Guard("drawing the caret", () => caretFrame.Show(CaretBlink.IsShown(caretPhase) ? CaretBounds() : null, WidgetStyles.CaretColour));
+            scheduler.Drawn(scene.Version, again: false);
+            DrawnFrames++;
+            base.Draw(gameTime);
+            return;
+        }
         var again = false;
         var flushed = scene.Version;
         Guard("drawing", () =>
         {
+            caretFrame.BeginScene(blinking);
             GraphicsDevice.Clear(Letterbox);
             fonts.ShareAtlas();
             binder.InputThisFrame = inputSeen;
@@ -331,6 +345,7 @@ internal sealed class DesktopWindow : Game
             }
             again = binder.AfterLayout();
         });
+        Guard("drawing the caret", () => caretFrame.Show(blinking && CaretBlink.IsShown(caretPhase) ? CaretBounds() : null, WidgetStyles.CaretColour));
         inputSeen = false;
         // The very first frame is drawn before the window has its final size; the next one is drawn again.
         scheduler.Drawn(flushed, again || DrawnFrames == 0);
@@ -366,6 +381,7 @@ internal sealed class DesktopWindow : Game
         if (disposing)
         {
             fonts?.Dispose();
+            caretFrame?.Dispose();
             (input as IDisposable)?.Dispose();
             graphics.Dispose();
         }
@@ -492,15 +508,36 @@ internal sealed class DesktopWindow : Game
         }
     }
 
-    /// <summary>The focused field's caret phase; shows or hides its caret as the phase says (the window draws when it changes).</summary>
+    /// <summary>
+    /// Where the focused field's caret stands on the screen, cut to what the field and the widgets around it show;
+    /// null when no field has focus or the caret is out of sight.
+    /// </summary>
+    private Rectangle? CaretBounds()
+    {
+        if (desktop.FocusedKeyboardWidget is not TextBox box || box.Font is not { } font)
+        {
+            return null;
+        }
+        var at = box.ToGlobal(box.CursorCoords);
+        var bounds = new Rectangle(at.X, at.Y, Math.Max(1, box.Cursor?.Size.X ?? 1), font.LineHeight);
+        for (Myra.Graphics2D.UI.Widget? w = box; w is not null; w = w.Parent)
+        {
+            bounds = Rectangle.Intersect(bounds, new Rectangle(w.ToGlobal(Point.Zero), w.Bounds.Size));
+        }
+        return bounds.IsEmpty ? null : bounds;
+    }
+
+    /// <summary>The focused field's caret phase (the window draws when it changes).</summary>
     private long CaretPhase()
     {
         var box = desktop.FocusedKeyboardWidget as TextBox;
         var phase = caret.Phase(box, box?.Text, box?.CursorPosition ?? 0, scheduler.Wall);
         if (box is not null)
         {
-            TextInputBinding.ShowCaret(box, CaretBlink.IsShown(phase));
+            // A blinking caret is drawn by the window over the kept frame (see CaretFrame); the field draws a steady one.
+            TextInputBinding.ShowCaret(box, phase == CaretBlink.Steady);
         }
+        caretPhase = phase;
         return phase;
     }
 

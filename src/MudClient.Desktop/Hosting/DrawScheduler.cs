@@ -80,11 +80,16 @@ internal sealed class DrawScheduler(Func<int, bool> waitForEvent, Func<bool> tak
     /// <summary>Marks the start of a frame.</summary>
     public void FrameStarted() => lastFrame = Wall;
 
+    /// <summary>Whether the frame <see cref="ShouldDraw"/> last let draw differs from the one before in the caret alone.</summary>
+    public bool OnlyCaretChanged { get; private set; }
+
     /// <summary>Whether this frame draws; also notes whether the window stays active for the next rest.</summary>
     public bool ShouldDraw(Scene scene, bool inputSeen, long caretPhase, bool always)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        var draw = always || forceDraw || inputSeen || scene.Version != drawnVersion || caretPhase != blinkPhase;
+        var changed = always || forceDraw || inputSeen || scene.Version != drawnVersion;
+        var draw = changed || caretPhase != blinkPhase;
+        OnlyCaretChanged = draw && !changed;
         blinkPhase = caretPhase;
         var loop = scene.Loop;
         active = draw || loop.HasPostedWork || (loop.NextDue is { } due && due <= loop.Now + FramePacer.ActiveSeconds);

@@ -19,7 +19,8 @@ internal static class WidgetStyles
 {
     private static readonly Color Text = Color.White;
     private static readonly Color Disabled = Color.Gray;
-    private static readonly Color CaretColour = new(193, 193, 189);
+    /// <summary>The caret's colour (the window draws a blinking caret itself).</summary>
+    public static readonly Color CaretColour = new(193, 193, 189);
     private static readonly Color SelectionColour = new(42, 95, 121);
     private static readonly Color Track = new(51, 51, 51);
     private static readonly Color Knob = new(113, 113, 113);

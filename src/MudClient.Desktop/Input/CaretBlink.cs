@@ -48,4 +48,7 @@ internal sealed class CaretBlink
 
     /// <summary>Whether the caret is drawn in this phase: shown first, then every other half period, and for good once steady.</summary>
     public static bool IsShown(long phase) => phase == Steady || phase % 2 == 1;
+
+    /// <summary>Whether a caret blinks in this phase: a field has focus and its caret has not stopped.</summary>
+    public static bool IsBlinking(long phase) => phase != 0 && phase != Steady;
 }
