@@ -7,11 +7,31 @@ namespace MudClient.Desktop.Binding;
 /// <summary>
 /// A vertical stack that draws only the children inside the area being drawn (the scroll view around it): a list
 /// of ten thousand rows costs a frame what the rows on screen cost, not all of them. Short stacks draw as usual.
+/// Myra also walks every child each frame to follow the pointer; a long stack lets it do so only while the
+/// pointer is over the stack, or has just left it (so that the row it was over hears that it left).
 /// </summary>
 internal sealed class VisibleRowsStackPanel : VerticalStackPanel
 {
     /// <summary>Below this many children every child is drawn, as the check would cost more than it saves.</summary>
     public const int ClipFrom = 64;
+
+    private bool pointerWasInside = true;
+
+    protected override void ProcessInput(InputContext inputContext)
+    {
+        if (Widgets.Count < ClipFrom || Desktop is not { } desktop)
+        {
+            pointerWasInside = true;
+            base.ProcessInput(inputContext);
+            return;
+        }
+        var inside = ContainsGlobalPoint(desktop.MousePosition) || (desktop.TouchPosition is { } touch && ContainsGlobalPoint(touch));
+        if (inside || pointerWasInside)
+        {
+            base.ProcessInput(inputContext);
+        }
+        pointerWasInside = inside;
+    }
 
     private static int Bottom(Widget row) => row.ToGlobal(Point.Zero).Y + row.Bounds.Height;
 

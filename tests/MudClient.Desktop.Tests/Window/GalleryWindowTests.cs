@@ -508,6 +508,38 @@ public sealed class GalleryWindowTests(GalleryWindow gallery)
         Assert.True(picture.InkPixels(inner, PageColor) > inner.Width * inner.Height / 50, $"the log shows almost nothing scrolled to {scrolled}");
     }
 
+    /// <summary>A long list follows the pointer only while it is over the list: a row still takes a click once the pointer comes back.</summary>
+    [WindowFact]
+    public void A_row_of_a_long_list_takes_a_click_after_the_pointer_was_elsewhere()
+    {
+        gallery.ClosePopups();
+        var log = gallery.Elements.Log;
+        var clicks = 0;
+        var row = gallery.OnWindow(() =>
+        {
+            var button = log.Add(UiKit.Button("longListRow", "行", () => clicks++, width: 200f));
+            log.VerticalValue = 0f;
+            return button;
+        });
+        try
+        {
+            gallery.Step(2);
+            Assert.True(gallery.OnWindow(() => log.Children.Count) >= Binding.VisibleRowsStackPanel.ClipFrom);
+            var outside = gallery.BoundsOf(gallery.Elements.Click);
+            gallery.ClickAt(outside.Center);
+            gallery.Step(3);
+
+            gallery.ClickAt(gallery.BoundsOf(row).Center);
+
+            Assert.Equal(1, clicks);
+        }
+        finally
+        {
+            gallery.OnWindow(() => row.Destroy());
+            gallery.Step(2);
+        }
+    }
+
     [System.Runtime.InteropServices.DllImport("libSDL2-2.0.so.0")]
     private static extern void SDL_ShowWindow(IntPtr window);
 
