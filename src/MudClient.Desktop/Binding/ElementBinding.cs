@@ -82,8 +82,14 @@ internal abstract class ElementBinding(Element element, IBindingHost host)
     {
     }
 
-    /// <summary>Called after each drawn frame's layout; true when it moved something that needs another frame.</summary>
+    /// <summary>
+    /// Called after each drawn frame's layout, for the bindings that <see cref="FollowsLayout"/>; true when it moved
+    /// something that needs another frame.
+    /// </summary>
     public virtual bool AfterLayout() => false;
+
+    /// <summary>Whether <see cref="AfterLayout"/> does anything: the binder calls only those, not every binding a frame.</summary>
+    public virtual bool FollowsLayout => false;
 
     public void ApplyVisible()
     {

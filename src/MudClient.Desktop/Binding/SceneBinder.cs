@@ -21,6 +21,9 @@ namespace MudClient.Desktop.Binding;
 internal sealed class SceneBinder : ISceneObserver, IBindingHost
 {
     private readonly Dictionary<Element, ElementBinding> bindings = [];
+
+    // The bindings that act after layout (scroll views, sliders, inputs, video): a frame visits these, not all.
+    private readonly HashSet<ElementBinding> followers = [];
     private readonly List<Element> joined = [];
     private readonly List<ElementBinding> changed = [];
     private readonly HashSet<ElementBinding> grownParents = [];
@@ -113,7 +116,7 @@ internal sealed class SceneBinder : ISceneObserver, IBindingHost
         var moved = false;
         Try("placing scroll views", () =>
         {
-            foreach (var binding in bindings.Values)
+            foreach (var binding in followers)
             {
                 moved |= binding.AfterLayout();
             }
@@ -171,6 +174,7 @@ internal sealed class SceneBinder : ISceneObserver, IBindingHost
         {
             if (bindings.Remove(e, out var gone))
             {
+                followers.Remove(gone);
                 gone.Detached();
             }
         }
@@ -253,6 +257,10 @@ internal sealed class SceneBinder : ISceneObserver, IBindingHost
         var binding = Create(element);
         WidgetsMade++;
         bindings[element] = binding;
+        if (binding.FollowsLayout)
+        {
+            followers.Add(binding);
+        }
         binding.ApplyAll();
         var index = Math.Clamp(IndexAmongBound(element), 0, host.Widgets.Count);
         host.Widgets.Insert(index, binding.Widget);

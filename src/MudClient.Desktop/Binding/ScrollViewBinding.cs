@@ -33,6 +33,8 @@ internal sealed class ScrollViewBinding : ElementBinding
         widget.ShowHorizontalScrollBar = view.Horizontal;
     }
 
+    public override bool FollowsLayout => true;
+
     public override bool AfterLayout()
     {
         if (KeepContentWithinView())

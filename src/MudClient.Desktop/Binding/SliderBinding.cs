@@ -46,6 +46,8 @@ internal sealed class SliderBinding : ElementBinding, IBrush
     }
 
     /// <summary>Follows the pointer while the handle is held, and reports the release.</summary>
+    public override bool FollowsLayout => true;
+
     public override bool AfterLayout()
     {
         if (!dragging || widget.Desktop is not { } desktop)

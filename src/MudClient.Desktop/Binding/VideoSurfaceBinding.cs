@@ -33,6 +33,8 @@ internal sealed class VideoSurfaceBinding(VideoSurface surface, IBindingHost hos
     }
 
     /// <summary>Tells the surface how many pixels it covers, so frames are decoded at that size.</summary>
+    public override bool FollowsLayout => true;
+
     public override bool AfterLayout()
     {
         var bounds = widget.Bounds;
