@@ -36,7 +36,7 @@ internal sealed class DesktopWindow : Game
     private FontChains chains = null!;
     private FaultLog faults = null!;
     private readonly DrawScheduler scheduler = new(SdlNative.WaitForEvent, SdlNative.TakeWakes, SdlNative.EventsWaiting);
-    private readonly MemoryTrim memoryTrim = new(() => GC.CollectionCount(0), MemoryTrim.Collect);
+    private readonly MemoryTrim memoryTrim = new(() => GC.CollectionCount(0), MemoryTrim.Committed, MemoryTrim.Collect);
     private readonly InputMethodPlacement inputMethod = new(SdlNative.SetTextInputRect);
     private readonly IInputSource? givenInput;
     private Scene scene = null!;

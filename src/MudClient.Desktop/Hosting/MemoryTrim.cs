@@ -6,15 +6,20 @@ namespace MudClient.Desktop.Hosting;
 /// After a burst of work (a flood of server lines), once the program has gone quiet, gives back to the system the
 /// memory the burst left committed: one compacting full collection that also returns the collector's free regions.
 /// Quiet means no collection for <paramref name="quietSeconds"/>, so a client in play is never interrupted; a burst
-/// is at least <paramref name="burst"/> collections since the last trim.
+/// left the collector holding at least <paramref name="growthBytes"/> more than after the last trim.
 /// </summary>
 /// <param name="collections">The number of collections so far (any generation).</param>
+/// <param name="committedBytes">What the collector holds committed now.</param>
 /// <param name="trim">The trim itself.</param>
-internal sealed class MemoryTrim(Func<int> collections, Action trim, double quietSeconds = 2, int burst = 16)
+internal sealed class MemoryTrim(Func<int> collections, Func<long> committedBytes, Action trim, double quietSeconds = 2, long growthBytes = 8L << 20)
 {
     private int lastCount = -1;
     private double lastChange;
-    private int atTrim;
+    private long atTrim;
+    private bool looked;
+
+    /// <summary>What the collector holds committed, as its last collection left it.</summary>
+    public static long Committed() => GC.GetGCMemoryInfo().TotalCommittedBytes;
 
     /// <summary>
     /// The collector's own trim (blocking, compacting, returning what it can), then the C library's, which hands
@@ -36,30 +41,33 @@ internal sealed class MemoryTrim(Func<int> collections, Action trim, double quie
         }
     }
 
-    [DllImport("libc", EntryPoint = "malloc_trim")]
-    private static extern int malloc_trim(nuint pad);
-
-    /// <summary>Looks at the collection count at <paramref name="now"/> (seconds); true when it trimmed.</summary>
+    /// <summary>Looks at the collections at <paramref name="now"/> (seconds); true when it trimmed.</summary>
     public bool Check(double now)
     {
         var count = collections();
-        if (lastCount < 0)
-        {
-            atTrim = count;
-        }
         if (count != lastCount)
         {
             lastCount = count;
             lastChange = now;
+            looked = false;
             return false;
         }
-        if (count - atTrim < burst || now - lastChange < quietSeconds)
+        // The committed size is read once a quiet spell, not every frame.
+        if (looked || now - lastChange < quietSeconds)
+        {
+            return false;
+        }
+        looked = true;
+        if (committedBytes() - atTrim < growthBytes)
         {
             return false;
         }
         trim();
-        atTrim = lastCount = collections();
-        lastChange = now;
+        lastCount = collections();
+        atTrim = committedBytes();
         return true;
     }
+
+    [DllImport("libc", EntryPoint = "malloc_trim")]
+    private static extern int malloc_trim(nuint pad);
 }

@@ -72,28 +72,35 @@ public sealed class HostingTests
         Assert.Throws<ArgumentException>(() => DesktopOptions.Parse(["--screenshot"]));
     }
 
-    /// <summary>Each step: seconds on the clock, collections so far, whether the trim runs then.</summary>
-    public static TheoryData<(double At, int Collections, bool Trims)[]> TrimRuns => new()
+    /// <summary>Each step: seconds on the clock, collections so far, megabytes the collector holds, whether the trim runs then.</summary>
+    public static TheoryData<(double At, int Collections, int Megabytes, bool Trims)[]> TrimRuns => new()
     {
-        // A burst of 20 collections, then quiet: one trim 2 s after the last, and none again while quiet.
-        new[] { (0.0, 0, false), (1.0, 20, false), (2.5, 20, false), (3.0, 20, true), (9.0, 21, false), (20.0, 21, false) },
+        // A burst that left 30 MB committed, then quiet: one trim 2 s after the last collection, none again while quiet.
+        new[] { (0.0, 0, 5, false), (1.0, 20, 30, false), (2.5, 20, 30, false), (3.0, 20, 30, true), (9.0, 21, 6, false), (20.0, 21, 6, false) },
+        // A single collection that left much committed is a burst too.
+        new[] { (0.0, 0, 0, false), (1.0, 1, 25, false), (3.5, 1, 25, true) },
         // Steady play, a collection every second: never quiet long enough.
-        new[] { (0.0, 0, false), (1.0, 17, false), (2.0, 18, false), (3.0, 19, false), (4.0, 20, false) },
-        // Quiet, but no burst before it.
-        new[] { (0.0, 0, false), (1.0, 5, false), (10.0, 5, false) },
+        new[] { (0.0, 0, 0, false), (1.0, 17, 30, false), (2.0, 18, 30, false), (3.0, 19, 30, false), (4.0, 20, 30, false) },
+        // Quiet, but the collector holds little more than after the last trim.
+        new[] { (0.0, 0, 0, false), (1.0, 5, 4, false), (10.0, 5, 4, false) },
     };
 
     [Theory]
     [MemberData(nameof(TrimRuns))]
-    public void Memory_is_trimmed_once_after_a_burst_of_collections_when_the_program_goes_quiet((double At, int Collections, bool Trims)[] steps)
+    public void Memory_is_trimmed_once_after_a_burst_when_the_program_goes_quiet((double At, int Collections, int Megabytes, bool Trims)[] steps)
     {
         var collections = 0;
+        long committed = 0;
         var trims = 0;
-        // The trim is a collection itself.
-        var trim = new MemoryTrim(() => collections, () => { trims++; collections++; });
-        foreach (var (at, count, expected) in steps)
+        // The trim is a collection itself, and leaves little committed.
+        var trim = new MemoryTrim(() => collections, () => committed, () => { trims++; collections++; committed = 5L << 20; });
+        foreach (var (at, count, megabytes, expected) in steps)
         {
-            collections = Math.Max(collections, count);
+            if (count > collections)
+            {
+                collections = count;
+                committed = (long)megabytes << 20;
+            }
             Assert.Equal(expected, trim.Check(at));
         }
         Assert.Equal(steps.Count(s => s.Trims), trims);
