@@ -6,16 +6,19 @@ namespace MudClient.Desktop.Hosting;
 /// After a burst of work (a flood of server lines), once the program has gone quiet, gives back to the system the
 /// memory the burst left committed: one compacting full collection that also returns the collector's free regions.
 /// Quiet means no collection for <paramref name="quietSeconds"/>, so a client in play is never interrupted; a burst
-/// left the collector holding at least <paramref name="growthBytes"/> more than after the last trim.
+/// is at least <paramref name="burst"/> collections since the last trim that left the collector holding at least
+/// <paramref name="growthBytes"/> more than after it. (Any one collection after a trim commits the young generation's
+/// budget again, so the growth alone would trim after every quiet spell of an idle window.)
 /// </summary>
 /// <param name="collections">The number of collections so far (any generation).</param>
 /// <param name="committedBytes">What the collector holds committed now.</param>
 /// <param name="trim">The trim itself.</param>
-internal sealed class MemoryTrim(Func<int> collections, Func<long> committedBytes, Action trim, double quietSeconds = 2, long growthBytes = 8L << 20)
+internal sealed class MemoryTrim(Func<int> collections, Func<long> committedBytes, Action trim, double quietSeconds = 2, long growthBytes = 8L << 20, int burst = 4)
 {
     private int lastCount = -1;
     private double lastChange;
     private long atTrim;
+    private int countAtTrim = -1;
     private bool looked;
 
     /// <summary>What the collector holds committed, as its last collection left it.</summary>
@@ -45,6 +48,10 @@ internal sealed class MemoryTrim(Func<int> collections, Func<long> committedByte
     public bool Check(double now)
     {
         var count = collections();
+        if (countAtTrim < 0)
+        {
+            countAtTrim = count;
+        }
         if (count != lastCount)
         {
             lastCount = count;
@@ -53,7 +60,7 @@ internal sealed class MemoryTrim(Func<int> collections, Func<long> committedByte
             return false;
         }
         // The committed size is read once a quiet spell, not every frame.
-        if (looked || now - lastChange < quietSeconds)
+        if (looked || now - lastChange < quietSeconds || count - countAtTrim < burst)
         {
             return false;
         }
@@ -63,7 +70,7 @@ internal sealed class MemoryTrim(Func<int> collections, Func<long> committedByte
             return false;
         }
         trim();
-        lastCount = collections();
+        lastCount = countAtTrim = collections();
         atTrim = committedBytes();
         return true;
     }

@@ -77,8 +77,8 @@ public sealed class HostingTests
     {
         // A burst that left 30 MB committed, then quiet: one trim 2 s after the last collection, none again while quiet.
         new[] { (0.0, 0, 5, false), (1.0, 20, 30, false), (2.5, 20, 30, false), (3.0, 20, 30, true), (9.0, 21, 6, false), (20.0, 21, 6, false) },
-        // A single collection that left much committed is a burst too.
-        new[] { (0.0, 0, 0, false), (1.0, 1, 25, false), (3.5, 1, 25, true) },
+        // A few collections that left much committed are a burst too; a single one is not.
+        new[] { (0.0, 0, 0, false), (1.0, 4, 25, false), (3.5, 4, 25, true), (5.0, 6, 25, false), (8.0, 6, 25, false) },
         // Steady play, a collection every second: never quiet long enough.
         new[] { (0.0, 0, 0, false), (1.0, 17, 30, false), (2.0, 18, 30, false), (3.0, 19, 30, false), (4.0, 20, 30, false) },
         // Quiet, but the collector holds little more than after the last trim.
