@@ -34,18 +34,13 @@ public sealed class SessionRecorder
     public static bool IsOn(IPreferenceStore preferences) =>
         (preferences ?? throw new ArgumentNullException(nameof(preferences))).GetInt(PreferenceKeys.SessionLog) != 1;
 
-    /// <summary>The line as the session log holds it.</summary>
-    public static string Format(TranscriptLine line, IReadOnlyList<string> secrets) => Format(line, Stamp(line.At), secrets);
-
+    /// <summary>The line as the session log holds it, behind its time stamp.</summary>
     private static string Format(TranscriptLine line, string stamp, IReadOnlyList<string> secrets)
     {
-        ArgumentNullException.ThrowIfNull(line);
         // Stripped here and not through the line's cached plain text, which the transcript would then keep for
         // every one of its lines.
         return stamp + " " + LogText.EscapeControls(LogText.MaskSecrets(Markup.Strip(line.Markup), secrets));
     }
-
-    private static string Stamp(DateTimeOffset at) => at.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
 
     /// <summary>The stored secrets and the token as they are now, in one array kept for every line.</summary>
     private string[] Secrets()
@@ -67,7 +62,7 @@ public sealed class SessionRecorder
         {
             stampSecond = second;
             stampOffset = at.Offset;
-            stamp = Stamp(at);
+            stamp = at.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
         }
         return stamp;
     }

@@ -29,9 +29,10 @@ public sealed class WebSocketGameSocket : IGameSocket
 
     private static readonly TimeSpan ConnectTimeout = TimeSpan.FromSeconds(15);
 
+    private static readonly TimeSpan CloseTimeout = TimeSpan.FromSeconds(5);
+
     // One handler opens every game connection, each on a socket with the bounded receive buffer.
     private static readonly HttpMessageInvoker Connector = new(new SocketsHttpHandler { ConnectCallback = ConnectBoundedAsync });
-    private static readonly TimeSpan CloseTimeout = TimeSpan.FromSeconds(5);
 
     private readonly ClientWebSocket socket = new();
     private readonly MainLoop loop;

@@ -37,8 +37,40 @@ public static class Markup
     public static List<MarkupToken> Parse(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
-        var tokens = Tokenize(text);
-        Pair(tokens);
+        var cuts = Cuts(text);
+        PairCuts(cuts);
+        var tokens = new List<MarkupToken>();
+        var tagTokens = new MarkupToken?[cuts.Count];
+        var plain = new StringBuilder();
+        var from = 0;
+        for (var c = 0; c < cuts.Count; c++)
+        {
+            var cut = cuts[c];
+            plain.Append(text, from, cut.Start - from);
+            from = cut.Start + cut.Length;
+            if (cut.Name == 0)
+            {
+                // A noparse marker: what it holds runs on as text.
+                continue;
+            }
+            if (plain.Length > 0)
+            {
+                tokens.Add(new MarkupToken(plain.ToString(), null));
+                plain.Clear();
+            }
+            var token = new MarkupToken(text.Substring(cut.Start, cut.Length), ParseTag(text.Substring(cut.Start + 1, cut.Length - 2)))
+            {
+                Matched = cut.Dropped,
+                Partner = cut.Partner >= 0 ? tagTokens[cut.Partner] : null,
+            };
+            tagTokens[c] = token;
+            tokens.Add(token);
+        }
+        plain.Append(text, from, text.Length - from);
+        if (plain.Length > 0)
+        {
+            tokens.Add(new MarkupToken(plain.ToString(), null));
+        }
         return tokens;
     }
 
@@ -50,8 +82,38 @@ public static class Markup
         {
             return text;
         }
-        // The same reading as Parse, without its objects: every session-log line goes through here. Cuts are the
-        // spans left out (the noparse markers, and the tags once paired), in order.
+        // Parse's reading without its objects: every session-log line goes through here.
+        var cuts = Cuts(text);
+        var left = PairCuts(cuts);
+        if (left == 0)
+        {
+            return text;
+        }
+        return string.Create(text.Length - left, (text, cuts), static (span, state) =>
+        {
+            var (source, all) = state;
+            var from = 0;
+            var to = 0;
+            foreach (var cut in all)
+            {
+                if (!cut.Dropped)
+                {
+                    continue;
+                }
+                source.AsSpan(from, cut.Start - from).CopyTo(span[to..]);
+                to += cut.Start - from;
+                from = cut.Start + cut.Length;
+            }
+            source.AsSpan(from).CopyTo(span[to..]);
+        });
+    }
+
+    /// <summary>
+    /// The spans markup may leave out, in order: the noparse markers (what they hold is never markup) and every
+    /// well-formed tag, a '&lt;' with its '&gt;' and no other '&lt;' between.
+    /// </summary>
+    private static List<Cut> Cuts(string text)
+    {
         var cuts = new List<Cut>(8);
         var i = 0;
         while (i < text.Length)
@@ -83,31 +145,13 @@ public static class Markup
             }
             i++;
         }
-        var left = PairCuts(cuts);
-        if (left == 0)
-        {
-            return text;
-        }
-        return string.Create(text.Length - left, (text, cuts), static (span, state) =>
-        {
-            var (source, all) = state;
-            var from = 0;
-            var to = 0;
-            foreach (var cut in all)
-            {
-                if (!cut.Dropped)
-                {
-                    continue;
-                }
-                source.AsSpan(from, cut.Start - from).CopyTo(span[to..]);
-                to += cut.Start - from;
-                from = cut.Start + cut.Length;
-            }
-            source.AsSpan(from).CopyTo(span[to..]);
-        });
+        return cuts;
     }
 
-    /// <summary>Pairs the tags among the cuts as Parse pairs them, drops the markers and the paired tags; the characters dropped.</summary>
+    /// <summary>
+    /// Pairs each closing tag with the latest open tag of its name; the pairs and the noparse markers are dropped,
+    /// a closing tag notes its opener. Returns the characters dropped.
+    /// </summary>
     private static int PairCuts(List<Cut> cuts)
     {
         var open = new List<int>(4);
@@ -138,7 +182,7 @@ public static class Markup
             var opener = open[at];
             open.RemoveAt(at);
             cuts[opener] = cuts[opener] with { Dropped = true };
-            cuts[c] = cut with { Dropped = true };
+            cuts[c] = cut with { Dropped = true, Partner = opener };
             dropped += cuts[opener].Length + cut.Length;
         }
         return dropped;
@@ -183,7 +227,7 @@ public static class Markup
     }
 
     /// <summary>A span Strip leaves out: a noparse marker (name 0) or a tag (its name), and whether it is left out.</summary>
-    private readonly record struct Cut(int Start, int Length, int Name, bool Closing, bool Dropped = false);
+    private readonly record struct Cut(int Start, int Length, int Name, bool Closing, bool Dropped = false, int Partner = -1);
 
     /// <summary>Markup that shows <paramref name="text"/> exactly as it is, whatever tags it seems to hold.</summary>
     public static string Literal(string text)
@@ -195,74 +239,6 @@ public static class Markup
         }
         // "</noparse>" in the text itself is spelled as "</" outside the block and "noparse>" inside the next one.
         return NoParse + text.Replace(NoParseEnd, "</noparse></<noparse>noparse>", StringComparison.Ordinal) + NoParseEnd;
-    }
-
-    private static List<MarkupToken> Tokenize(string text)
-    {
-        var tokens = new List<MarkupToken>();
-        var plain = new StringBuilder();
-        var i = 0;
-        while (i < text.Length)
-        {
-            if (text[i] == '<')
-            {
-                if (string.CompareOrdinal(text, i, NoParse, 0, NoParse.Length) == 0)
-                {
-                    var close = text.IndexOf(NoParseEnd, i + NoParse.Length, StringComparison.Ordinal);
-                    var stop = close < 0 ? text.Length : close;
-                    plain.Append(text, i + NoParse.Length, stop - i - NoParse.Length);
-                    i = close < 0 ? text.Length : close + NoParseEnd.Length;
-                    continue;
-                }
-                var end = text.IndexOf('>', i + 1);
-                var nextOpen = text.IndexOf('<', i + 1);
-                if (end > i && (nextOpen < 0 || nextOpen > end) && ParseTag(text[(i + 1)..end]) is { } tag)
-                {
-                    if (plain.Length > 0)
-                    {
-                        tokens.Add(new MarkupToken(plain.ToString(), null));
-                        plain.Clear();
-                    }
-                    tokens.Add(new MarkupToken(text[i..(end + 1)], tag));
-                    i = end + 1;
-                    continue;
-                }
-            }
-            plain.Append(text[i]);
-            i++;
-        }
-        if (plain.Length > 0)
-        {
-            tokens.Add(new MarkupToken(plain.ToString(), null));
-        }
-        return tokens;
-    }
-
-    /// <summary>Marks each opening tag that has a closing partner, and the partner; the rest stay text.</summary>
-    private static void Pair(List<MarkupToken> tokens)
-    {
-        var open = new List<MarkupToken>();
-        foreach (var token in tokens)
-        {
-            if (token.Tag is not { } tag)
-            {
-                continue;
-            }
-            if (!tag.Closing)
-            {
-                open.Add(token);
-                continue;
-            }
-            var at = open.FindLastIndex(o => o.Tag!.Value.Name == tag.Name);
-            if (at < 0)
-            {
-                continue;
-            }
-            var opener = open[at];
-            open.RemoveAt(at);
-            opener.Matched = token.Matched = true;
-            token.Partner = opener;
-        }
     }
 
     private static MarkupTag? ParseTag(string body)
