@@ -36,7 +36,7 @@ internal sealed class DesktopWindow : Game
     private FontChains chains = null!;
     private FaultLog faults = null!;
     private readonly DrawScheduler scheduler = new(SdlNative.WaitForEvent, SdlNative.TakeWakes, SdlNative.EventsWaiting);
-    private readonly MemoryTrim memoryTrim = new(() => GC.CollectionCount(0), MemoryTrim.Committed, MemoryTrim.Collect);
+    private readonly MemoryTrim memoryTrim = new(() => GC.CollectionCount(0), MemoryTrim.Committed, MemoryTrim.Collect, NativeHeap.Trim);
     private readonly InputMethodPlacement inputMethod = new(SdlNative.SetTextInputRect);
     private readonly IInputSource? givenInput;
     private Scene scene = null!;
@@ -76,6 +76,7 @@ internal sealed class DesktopWindow : Game
         this.options = options ?? throw new ArgumentNullException(nameof(options));
         this.content = content ?? throw new ArgumentNullException(nameof(content));
         givenInput = input;
+        NativeHeap.KeepTop();
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = options.Width,
@@ -344,6 +345,7 @@ internal sealed class DesktopWindow : Game
                 StartupTimeline.Mark("first render");
             }
             again = binder.AfterLayout();
+            memoryTrim.FrameDrawn(scheduler.Wall);
         });
         Guard("drawing the caret", () => caretFrame.Show(blinking && CaretBlink.IsShown(caretPhase) ? CaretBounds() : null, WidgetStyles.CaretColour));
         inputSeen = false;

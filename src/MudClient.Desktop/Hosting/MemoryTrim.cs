@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace MudClient.Desktop.Hosting;
 
 /// <summary>
@@ -9,12 +7,19 @@ namespace MudClient.Desktop.Hosting;
 /// is at least <paramref name="burst"/> collections since the last trim that left the collector holding at least
 /// <paramref name="growthBytes"/> more than after it. (Any one collection after a trim commits the young generation's
 /// budget again, so the growth alone would trim after every quiet spell of an idle window.)
+/// The C library's heap keeps the scratch memory full frames draw through (<see cref="NativeHeap"/>); once no full
+/// frame has been drawn for <see cref="DrawQuietSeconds"/>, that is handed back too.
 /// </summary>
 /// <param name="collections">The number of collections so far (any generation).</param>
 /// <param name="committedBytes">What the collector holds committed now.</param>
 /// <param name="trim">The trim itself.</param>
-internal sealed class MemoryTrim(Func<int> collections, Func<long> committedBytes, Action trim, double quietSeconds = 2, long growthBytes = 8L << 20, int burst = 4)
+/// <param name="releaseNative">Hands the C library's free pages back (also part of <paramref name="trim"/>).</param>
+internal sealed class MemoryTrim(Func<int> collections, Func<long> committedBytes, Action trim, Action releaseNative, double quietSeconds = 2, long growthBytes = 8L << 20, int burst = 4)
 {
+    /// <summary>How long after the last full frame the native heap's kept scratch memory is handed back.</summary>
+    public const double DrawQuietSeconds = 1;
+
+    private double? lastFullFrame;
     private int lastCount = -1;
     private double lastChange;
     private long atTrim;
@@ -31,22 +36,20 @@ internal sealed class MemoryTrim(Func<int> collections, Func<long> committedByte
     public static void Collect()
     {
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        if (OperatingSystem.IsLinux())
-        {
-            try
-            {
-                _ = malloc_trim(0);
-            }
-            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-            {
-                // A C library without it (not glibc) keeps its pages.
-            }
-        }
+        NativeHeap.Trim();
     }
+
+    /// <summary>A full frame was drawn at <paramref name="now"/> (seconds).</summary>
+    public void FrameDrawn(double now) => lastFullFrame = now;
 
     /// <summary>Looks at the collections at <paramref name="now"/> (seconds); true when it trimmed.</summary>
     public bool Check(double now)
     {
+        if (lastFullFrame is { } drawn && now - drawn >= DrawQuietSeconds)
+        {
+            lastFullFrame = null;
+            releaseNative();
+        }
         var count = collections();
         if (countAtTrim < 0)
         {
@@ -70,11 +73,9 @@ internal sealed class MemoryTrim(Func<int> collections, Func<long> committedByte
             return false;
         }
         trim();
+        lastFullFrame = null;
         lastCount = countAtTrim = collections();
         atTrim = committedBytes();
         return true;
     }
-
-    [DllImport("libc", EntryPoint = "malloc_trim")]
-    private static extern int malloc_trim(nuint pad);
 }

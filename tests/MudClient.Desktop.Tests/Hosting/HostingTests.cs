@@ -93,7 +93,7 @@ public sealed class HostingTests
         long committed = 0;
         var trims = 0;
         // The trim is a collection itself, and leaves little committed.
-        var trim = new MemoryTrim(() => collections, () => committed, () => { trims++; collections++; committed = 5L << 20; });
+        var trim = new MemoryTrim(() => collections, () => committed, () => { trims++; collections++; committed = 5L << 20; }, () => { });
         foreach (var (at, count, megabytes, expected) in steps)
         {
             if (count > collections)
@@ -104,5 +104,35 @@ public sealed class HostingTests
             Assert.Equal(expected, trim.Check(at));
         }
         Assert.Equal(steps.Count(s => s.Trims), trims);
+    }
+
+    [Fact]
+    public void The_native_heap_is_released_once_a_second_after_the_last_full_frame()
+    {
+        var releases = new List<double>();
+        var now = 0.0;
+        var trim = new MemoryTrim(() => 0, () => 0, () => { }, () => releases.Add(now));
+        void At(double seconds, bool drawn)
+        {
+            now = seconds;
+            trim.Check(now);
+            if (drawn)
+            {
+                trim.FrameDrawn(now);
+            }
+        }
+
+        At(0.5, false); // nothing drawn yet: nothing to release
+        foreach (var frame in new[] { 1.0, 1.5, 2.0, 2.9 })
+        {
+            At(frame, true); // frames closer than a second: kept
+        }
+        At(3.8, false);
+        At(3.9, false); // a second after the last one
+        At(6.0, false); // released once, not again while idle
+        At(7.0, true);
+        At(8.5, false);
+
+        Assert.Equal([3.9, 8.5], releases);
     }
 }
