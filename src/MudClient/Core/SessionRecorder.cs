@@ -16,6 +16,8 @@ public sealed class SessionRecorder
     private readonly IPreferenceStore preferences;
     private readonly SessionLogs logs;
     private readonly string[] secrets = new string[PreferenceKeys.Secret.Count + 1];
+    private long readAt = -1;
+    private bool on;
     private (string Account, string Server)? writing;
     private long stampSecond = long.MinValue;
     private TimeSpan stampOffset;
@@ -42,15 +44,30 @@ public sealed class SessionRecorder
         return stamp + " " + LogText.EscapeControls(LogText.MaskSecrets(Markup.Strip(line.Markup), secrets));
     }
 
-    /// <summary>The stored secrets and the token as they are now, in one array kept for every line.</summary>
-    private string[] Secrets()
+    /// <summary>
+    /// Reads the switch and the stored secrets again once the preferences have changed (every line goes through
+    /// here); the token, which the session holds, is read for every line.
+    /// </summary>
+    private void ReadPreferences()
     {
+        var changes = preferences.Changes;
+        if (changes == readAt)
+        {
+            return;
+        }
+        readAt = changes;
+        on = IsOn(preferences);
         var i = 0;
         foreach (var key in PreferenceKeys.Secret)
         {
             secrets[i++] = preferences.GetString(key);
         }
-        secrets[i] = session.Token ?? string.Empty;
+    }
+
+    /// <summary>The stored secrets and the token as they are now, in one array kept for every line.</summary>
+    private string[] Secrets()
+    {
+        secrets[^1] = session.Token ?? string.Empty;
         return secrets;
     }
 
@@ -69,7 +86,8 @@ public sealed class SessionRecorder
 
     private void Record(TranscriptLine line)
     {
-        if (!IsOn(preferences))
+        ReadPreferences();
+        if (!on)
         {
             if (writing is not null)
             {

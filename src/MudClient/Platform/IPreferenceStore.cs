@@ -12,4 +12,7 @@ public interface IPreferenceStore
     void SetString(string key, string value);
 
     bool HasKey(string key);
+
+    /// <summary>How many values have been set so far: what a reader took from the store holds while this stays.</summary>
+    long Changes { get; }
 }

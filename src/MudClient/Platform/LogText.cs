@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 
@@ -111,17 +112,11 @@ public static class LogText
         return result.ToString();
     }
 
-    private static bool HasControl(string text)
-    {
-        foreach (var c in text)
-        {
-            if (IsControl(c))
-            {
-                return true;
-            }
-        }
-        return false;
-    }
+    // Every logged line is searched for these, so the search is the vectorised one.
+    private static readonly SearchValues<char> Controls = SearchValues.Create(
+        [.. Enumerable.Range(0, char.MaxValue + 1).Select(c => (char)c).Where(IsControl)]);
+
+    private static bool HasControl(string text) => text.AsSpan().ContainsAny(Controls);
 
     private static bool IsControl(char c) => char.IsControl(c) || c is '\u2028' or '\u2029';
 

@@ -9,9 +9,19 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
 
     public string GetString(string key) => values.TryGetValue(key, out var v) && v is string s ? s : string.Empty;
 
-    public void SetInt(string key, int value) => values[key] = value;
+    public void SetInt(string key, int value)
+    {
+        values[key] = value;
+        Changes++;
+    }
 
-    public void SetString(string key, string value) => values[key] = value;
+    public void SetString(string key, string value)
+    {
+        values[key] = value;
+        Changes++;
+    }
+
+    public long Changes { get; private set; }
 
     public bool HasKey(string key) => values.ContainsKey(key);
 }

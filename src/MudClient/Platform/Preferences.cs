@@ -15,6 +15,7 @@ public sealed class Preferences : IPreferenceStore
     private readonly Dictionary<string, string> secrets = new(StringComparer.Ordinal);
     private readonly Lock secretLock = new();
     private readonly SaveQueue saves;
+    private long changes;
 
     private Preferences(PreferenceFile file, ICredentialStore credentials, Func<string, bool> isSecret, IDiagnosticLog log)
     {
@@ -102,6 +103,7 @@ public sealed class Preferences : IPreferenceStore
             return;
         }
         values[key] = value;
+        Interlocked.Increment(ref changes);
         SaveFile();
     }
 
@@ -115,12 +117,16 @@ public sealed class Preferences : IPreferenceStore
             {
                 secrets[key] = value;
             }
+            Interlocked.Increment(ref changes);
             saves.Enqueue(() => credentials.WriteAsync(key, value), $"\"{key}\" in {credentials.Description}");
             return;
         }
         values[key] = value;
+        Interlocked.Increment(ref changes);
         SaveFile();
     }
+
+    public long Changes => Interlocked.Read(ref changes);
 
     /// <summary>Completes when every write made so far has been saved or has failed.</summary>
     public Task FlushAsync() => saves.FlushAsync();
