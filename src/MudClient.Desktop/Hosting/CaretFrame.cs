@@ -4,32 +4,43 @@ using Microsoft.Xna.Framework.Graphics;
 namespace MudClient.Desktop.Hosting;
 
 /// <summary>
-/// While a field's caret blinks, the window's frames are drawn into a kept texture without the caret, and the
-/// caret is put over that texture on the screen: a frame in which only the caret changed is then the kept frame
-/// copied and the caret drawn, not the whole scene drawn again (under software GL each full redraw of a blink cost
-/// some 8 % of a core). Once no caret blinks, frames go straight to the screen again and the texture is let go.
+/// While a field's caret blinks, a frame that only the blink asks for is drawn into a kept texture without the
+/// caret, and the caret is put over that texture on the screen: the next frames in which only the caret changed are
+/// then the kept frame copied and the caret drawn, not the whole scene drawn again (under software GL each full
+/// redraw of a blink cost some 8 % of a core). A frame that shows a changed scene goes straight to the screen with
+/// the caret over it, so a scene that changes every frame (a flood) pays no copy; the kept texture is stale then.
+/// Once no caret blinks, the texture is let go.
 /// </summary>
 internal sealed class CaretFrame(GraphicsDevice device) : IDisposable
 {
     private RenderTarget2D? kept;
+    private bool fresh;
+    private bool blinking;
     private SpriteBatch? batch;
     private Texture2D? white;
 
     /// <summary>Whether the last full frame is kept, so that a caret-only frame can be drawn from it.</summary>
-    public bool HasFrame => kept is not null && !kept.IsDisposed && FitsScreen(kept);
+    public bool HasFrame => fresh && kept is not null && !kept.IsDisposed && FitsScreen(kept);
 
     /// <summary>
-    /// Before a full frame: while <paramref name="blinking"/>, the frame is drawn into the kept texture (made or
-    /// remade to the screen's size); otherwise straight to the screen, and the texture is let go.
+    /// Before a full frame: while <paramref name="blinking"/> and when <paramref name="keep"/> (nothing but the caret
+    /// asked for it), the frame is drawn into the kept texture (made or remade to the screen's size); otherwise
+    /// straight to the screen. Without a blinking caret the texture is let go.
     /// </summary>
-    public void BeginScene(bool blinking)
+    public void BeginScene(bool blinking, bool keep)
     {
+        this.blinking = blinking;
         if (!blinking)
         {
             Release();
             return;
         }
-        if (!HasFrame)
+        fresh = keep;
+        if (!keep)
+        {
+            return;
+        }
+        if (kept is null || kept.IsDisposed || !FitsScreen(kept))
         {
             kept?.Dispose();
             var screen = device.PresentationParameters;
@@ -39,12 +50,13 @@ internal sealed class CaretFrame(GraphicsDevice device) : IDisposable
     }
 
     /// <summary>
-    /// Puts the kept frame on the screen with the caret over it at <paramref name="caret"/> (none when null); does
-    /// nothing while frames go straight to the screen.
+    /// Puts the caret on the screen at <paramref name="caret"/> (none when null): over the kept frame while it is
+    /// fresh (the frame went there, or only the caret changed since), else over what was just drawn. Nothing while
+    /// no caret blinks.
     /// </summary>
     public void Show(Rectangle? caret, Color colour)
     {
-        if (kept is null)
+        if (!blinking)
         {
             return;
         }
@@ -56,7 +68,10 @@ internal sealed class CaretFrame(GraphicsDevice device) : IDisposable
             white.SetData([Color.White]);
         }
         batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp);
-        batch.Draw(kept, Vector2.Zero, Color.White);
+        if (fresh && kept is not null)
+        {
+            batch.Draw(kept, Vector2.Zero, Color.White);
+        }
         if (caret is { } at)
         {
             batch.Draw(white, at, colour);
@@ -78,5 +93,6 @@ internal sealed class CaretFrame(GraphicsDevice device) : IDisposable
     {
         kept?.Dispose();
         kept = null;
+        fresh = false;
     }
 }

@@ -329,7 +329,7 @@ internal sealed class DesktopWindow : Game
         var flushed = scene.Version;
         Guard("drawing", () =>
         {
-            caretFrame.BeginScene(blinking);
+            caretFrame.BeginScene(blinking, keep: scheduler.OnlyCaretChanged);
             GraphicsDevice.Clear(Letterbox);
             fonts.ShareAtlas();
             binder.InputThisFrame = inputSeen;
