@@ -1,6 +1,5 @@
 using System.Globalization;
 using MudClient.Platform;
-using MudClient.Ui;
 
 namespace MudClient.Core;
 
@@ -15,7 +14,8 @@ public sealed class SessionRecorder
     private readonly SessionState session;
     private readonly IPreferenceStore preferences;
     private readonly SessionLogs logs;
-    private readonly string[] secrets = new string[PreferenceKeys.Secret.Count + 1];
+    // The secrets of the lines being queued; a new array once any changes, since queued lines keep theirs.
+    private string[] secrets = new string[PreferenceKeys.Secret.Count + 1];
     private long readAt = -1;
     private bool on;
     private (string Account, string Server)? writing;
@@ -36,14 +36,6 @@ public sealed class SessionRecorder
     public static bool IsOn(IPreferenceStore preferences) =>
         (preferences ?? throw new ArgumentNullException(nameof(preferences))).GetInt(PreferenceKeys.SessionLog) != 1;
 
-    /// <summary>The line as the session log holds it, behind its time stamp.</summary>
-    private static string Format(TranscriptLine line, string stamp, IReadOnlyList<string> secrets)
-    {
-        // Stripped here and not through the line's cached plain text, which the transcript would then keep for
-        // every one of its lines.
-        return stamp + " " + LogText.EscapeControls(LogText.MaskSecrets(Markup.Strip(line.Markup), secrets));
-    }
-
     /// <summary>
     /// Reads the switch and the stored secrets again once the preferences have changed (every line goes through
     /// here); the token, which the session holds, is read for every line.
@@ -57,17 +49,24 @@ public sealed class SessionRecorder
         }
         readAt = changes;
         on = IsOn(preferences);
+        var read = new string[secrets.Length];
         var i = 0;
         foreach (var key in PreferenceKeys.Secret)
         {
-            secrets[i++] = preferences.GetString(key);
+            read[i++] = preferences.GetString(key);
         }
+        read[^1] = secrets[^1];
+        secrets = read;
     }
 
-    /// <summary>The stored secrets and the token as they are now, in one array kept for every line.</summary>
+    /// <summary>The stored secrets and the token as they are now: the same array while they stay as they were.</summary>
     private string[] Secrets()
     {
-        secrets[^1] = session.Token ?? string.Empty;
+        var token = session.Token ?? string.Empty;
+        if (!ReferenceEquals(token, secrets[^1]))
+        {
+            secrets = [.. secrets[..^1], token];
+        }
         return secrets;
     }
 
@@ -102,6 +101,7 @@ public sealed class SessionRecorder
             logs.Begin(now.Item1, now.Item2, line.At);
             writing = now;
         }
-        logs.Write(Format(line, StampOf(line.At), Secrets()));
+        // Made plain (markup stripped, secrets masked, controls escaped) by the log's writer thread.
+        logs.Write(new SessionLogLine(StampOf(line.At), line.Markup, Secrets()));
     }
 }

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using System.Threading.Channels;
 
 namespace MudClient.Platform;
 
@@ -8,9 +7,9 @@ namespace MudClient.Platform;
 /// The diagnostic log file. Lines are queued by the caller and written by one dedicated thread in large buffered
 /// writes, one flush per batch, so logging never waits on the disk and costs no work item per line. The queue
 /// holds at most <see cref="Capacity"/> lines: while the disk is too slow to keep up, further lines are dropped
-/// and counted, and the count is written in their place. Before a line is queued every registered secret (the
-/// stored password and real name, the current token, the identity app code) is masked, raw and JSON-escaped, and
-/// control characters are escaped, so nothing a server sends can forge a line. A received frame's line is cut to
+/// and counted, and the count is written in their place. Each line is queued with the registered secrets' values
+/// of its moment (the stored password and real name, the current token, the identity app code), and the writer
+/// masks them, raw and JSON-escaped, and escapes control characters, so nothing a server sends can forge a line. A received frame's line is cut to
 /// <see cref="FrameLength"/> characters. Past <see cref="RotateBytes"/> the file is renamed to ".1" (the ".1" to
 /// ".2" ...), keeping <see cref="KeptFiles"/> files in all. The folder is the user's alone (0700), the files 0600.
 /// </summary>
@@ -36,29 +35,14 @@ public sealed class FileLog : IDiagnosticLog, IAsyncDisposable
 
     private const int WriteBuffer = 256 * 1024;
 
-    /// <summary>How long the writer lets lines gather between two batches.</summary>
-    private static readonly TimeSpan Pause = TimeSpan.FromMilliseconds(50);
-
-    private readonly Lock gate = new();
-
-    // Wakes the writer: for a flush, at the close, for a parked writer's first line, and when a burst fills up.
-    // Never disposed: any thread may still log, and a line after the close only returns.
-    private readonly SemaphoreSlim wake = new(0);
-    // Lines queued so far; the writer swaps it for an empty one, so the lock is held for a moment, not a batch.
-    private Queue<LogLine> lines = new();
-    private readonly List<TaskCompletionSource> flushWaiters = [];
+    private readonly LineWriterThread<LogLine> lines;
     private readonly List<Func<string?>> secretSources = [];
-    private readonly List<string> secretsNow = [];
     private readonly Lock secretsLock = new();
     private readonly TimeProvider time;
     private readonly Func<string, Stream> open;
-    private readonly TaskCompletionSource writerDone = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private string[] secrets = [];
     private StreamWriter? writer;
     private long written;
-    private long droppedSinceWritten;
-    private long dropped;
-    private bool closing;
-    private bool parked;
 
     /// <param name="frameLines">False leaves received frames out of the log.</param>
     public FileLog(string path, TimeProvider time, bool frameLines = true)
@@ -76,13 +60,18 @@ public sealed class FileLog : IDiagnosticLog, IAsyncDisposable
         FilePath = path;
         this.time = time ?? throw new ArgumentNullException(nameof(time));
         this.open = open ?? throw new ArgumentNullException(nameof(open));
-        Capacity = capacity;
         RotateBytes = rotateBytes;
         FrameLines = frameLines;
-        new Thread(WriteLoop) { IsBackground = true, Name = "diagnostic log writer" }.Start();
+        lines = new LineWriterThread<LogLine>("diagnostic log writer", capacity)
+        {
+            Opening = Open,
+            WriteBatch = WriteBatch,
+            Closing = () => Guard(() => writer?.Dispose()),
+        };
+        lines.Start();
     }
 
-    public int Capacity { get; }
+    public int Capacity => lines.Capacity;
 
     public long RotateBytes { get; }
 
@@ -90,16 +79,7 @@ public sealed class FileLog : IDiagnosticLog, IAsyncDisposable
     public bool FrameLines { get; }
 
     /// <summary>Lines dropped so far because the queue was full.</summary>
-    public long Dropped
-    {
-        get
-        {
-            lock (gate)
-            {
-                return dropped;
-            }
-        }
-    }
+    public long Dropped => lines.Dropped;
 
     public string FilePath { get; }
 
@@ -128,91 +108,57 @@ public sealed class FileLog : IDiagnosticLog, IAsyncDisposable
     }
 
     /// <summary>Completes once every line queued before the call is on disk.</summary>
-    public Task FlushAsync()
-    {
-        var flushed = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        lock (gate)
-        {
-            if (closing)
-            {
-                return writerDone.Task;
-            }
-            flushWaiters.Add(flushed);
-        }
-        wake.Release();
-        return flushed.Task;
-    }
+    public Task FlushAsync() => lines.FlushAsync();
 
     /// <summary>Writes what is queued and closes the file.</summary>
-    public async ValueTask DisposeAsync()
-    {
-        lock (gate)
-        {
-            closing = true;
-        }
-        wake.Release();
-        await writerDone.Task.ConfigureAwait(false);
-    }
+    public ValueTask DisposeAsync() => lines.DisposeAsync();
 
     private void Write(string level, string line) => Write(level, string.Empty, line ?? string.Empty, int.MaxValue);
 
     private void Write(string level, string prefix, string frame) => Write(level, prefix, frame, FrameLength);
 
-    /// <summary>Masks, escapes and then cuts the text to <paramref name="keep"/> characters behind its prefix.</summary>
-    private void Write(string level, string prefix, string body, int keep)
-    {
-        // The writer formats the line; the caller only masks it and notes the moment.
-        var safe = LogText.EscapeControls(Redact(body));
-        if (safe.Length > keep)
-        {
-            safe = safe[..keep];
-        }
-        var text = new LogLine(time.GetUtcNow(), level, prefix.Length == 0 ? safe : prefix + safe);
-        bool signal;
-        lock (gate)
-        {
-            if (closing)
-            {
-                return;
-            }
-            if (lines.Count >= Capacity)
-            {
-                droppedSinceWritten++;
-                dropped++;
-                return;
-            }
-            lines.Enqueue(text);
-            // A writer between batches comes back on its own within a pause; only a parked one is woken, or one
-            // pausing while a burst fills a good part of the queue.
-            signal = parked || lines.Count == BurstLines;
-            parked = false;
-        }
-        if (signal)
-        {
-            wake.Release();
-        }
-    }
+    /// <summary>
+    /// Queues the line with the moment and the secrets as they are now; the writer masks, escapes and cuts it to
+    /// <paramref name="keep"/> characters behind its prefix.
+    /// </summary>
+    private void Write(string level, string prefix, string body, int keep) =>
+        lines.Add(new LogLine(time.GetUtcNow(), level, prefix, body, keep, SecretsNow()));
 
     /// <summary>
-    /// Queued lines that cut the writer's pause short: a few hundred, so that under a flood a line waits a
-    /// millisecond or two rather than a pause, and is gone before a collection could copy it to an older generation.
+    /// The secrets' values now, as one array: the same array while they stay as they were (every logged line takes
+    /// them), a new one once any changed, so a queued line keeps the values of its moment.
     /// </summary>
-    private int BurstLines => Math.Clamp(Capacity / 4, 1, 256);
-
-    private string Redact(string line)
+    private string[] SecretsNow()
     {
-        // One list for every line, read and used under the lock, since any thread may log.
         lock (secretsLock)
         {
-            secretsNow.Clear();
-            foreach (var source in secretSources)
+            var now = secrets;
+            var count = 0;
+            for (var i = 0; i < secretSources.Count; i++)
             {
-                if (ReadSecret(source) is { Length: > 0 } secret)
+                if (ReadSecret(secretSources[i]) is not { Length: > 0 } secret)
                 {
-                    secretsNow.Add(secret);
+                    continue;
                 }
+                if (count >= now.Length || !ReferenceEquals(now[count], secret))
+                {
+                    now = Changed(now, count, secret);
+                }
+                count++;
             }
-            return LogText.MaskSecrets(line, secretsNow);
+            if (count != now.Length)
+            {
+                now = now[..count];
+            }
+            return secrets = now;
+        }
+
+        static string[] Changed(string[] from, int at, string secret)
+        {
+            var copy = new string[Math.Max(from.Length, at + 1)];
+            Array.Copy(from, copy, Math.Min(from.Length, at));
+            copy[at] = secret;
+            return copy;
         }
     }
 
@@ -230,84 +176,22 @@ public sealed class FileLog : IDiagnosticLog, IAsyncDisposable
         }
     }
 
-    /// <summary>
-    /// The writer thread: takes everything queued at once, writes it and flushes; then lets lines gather for a pause
-    /// (cut short by a flush request, the close or a burst) and parks once nothing is left.
-    /// </summary>
-    private void WriteLoop()
+    /// <summary>Writes a batch, then the count of lines dropped since the last one, and flushes.</summary>
+    private bool WriteBatch(Queue<LogLine> batch, long dropped, bool last)
     {
-        var batch = new Queue<LogLine>();
-        var flushed = new List<TaskCompletionSource>();
-        try
+        Guard(() =>
         {
-            Open();
-            WriteBatches(batch, flushed);
-        }
-        finally
-        {
-            Guard(() => writer?.Dispose());
-            writerDone.TrySetResult();
-        }
-    }
-
-    private void WriteBatches(Queue<LogLine> batch, List<TaskCompletionSource> flushed)
-    {
-        while (true)
-        {
-            long droppedNow;
-            bool last;
-            bool pause;
-            lock (gate)
+            foreach (var line in batch)
             {
-                pause = lines.Count < BurstLines && flushWaiters.Count == 0 && !closing;
+                WriteLine(line);
             }
-            if (pause)
+            if (dropped > 0)
             {
-                // Lines come in floods: write them a pause's worth at a time rather than waking for each one.
-                wake.Wait(Pause);
+                WriteLine(new LogLine(time.GetUtcNow(), "WARN", string.Empty, $"{dropped} log lines were dropped: the disk did not keep up.", int.MaxValue, []));
             }
-            while (true)
-            {
-                lock (gate)
-                {
-                    if (lines.Count > 0 || flushWaiters.Count > 0 || closing)
-                    {
-                        break;
-                    }
-                    parked = true;
-                }
-                wake.Wait();
-            }
-            lock (gate)
-            {
-                parked = false;
-                (batch, lines) = (lines, batch);
-                flushed.AddRange(flushWaiters);
-                flushWaiters.Clear();
-                droppedNow = droppedSinceWritten;
-                droppedSinceWritten = 0;
-                last = closing;
-            }
-            if (droppedNow > 0)
-            {
-                batch.Enqueue(new LogLine(time.GetUtcNow(), "WARN", $"{droppedNow} log lines were dropped: the disk did not keep up."));
-            }
-            Guard(() =>
-            {
-                foreach (var line in batch)
-                {
-                    WriteLine(line);
-                }
-                writer?.Flush();
-            });
-            batch.Clear();
-            flushed.ForEach(f => f.TrySetResult());
-            flushed.Clear();
-            if (last)
-            {
-                return;
-            }
-        }
+            writer?.Flush();
+        });
+        return false;
     }
 
     private void WriteLine(LogLine line)
@@ -322,8 +206,7 @@ public sealed class FileLog : IDiagnosticLog, IAsyncDisposable
         }
         if (writer is { } file)
         {
-            line.WriteTo(file);
-            written += line.Bytes;
+            written += line.WriteTo(file);
         }
     }
 
@@ -409,13 +292,24 @@ public sealed class FileLog : IDiagnosticLog, IAsyncDisposable
         }
     }
 
-    private readonly record struct LogLine(DateTimeOffset At, string Level, string Text)
+    /// <summary>A line as queued: its moment and level, and its text with the secrets it is masked with.</summary>
+    private readonly record struct LogLine(DateTimeOffset At, string Level, string Prefix, string Body, int Keep, string[] Secrets)
     {
-        /// <summary>The line's size in the file: stamp, level, text, spaces and the line end.</summary>
-        public int Bytes => 23 + Level.Length + Encoding.UTF8.GetByteCount(Text) + 3;
-
-        public void WriteTo(StreamWriter file)
+        /// <summary>The text as written: secrets masked, control characters escaped, cut behind its prefix.</summary>
+        public string Text()
         {
+            var safe = LogText.EscapeControls(LogText.MaskSecrets(Body, Secrets));
+            if (safe.Length > Keep)
+            {
+                safe = safe[..Keep];
+            }
+            return Prefix.Length == 0 ? safe : Prefix + safe;
+        }
+
+        /// <summary>Writes the line; its size in the file: stamp, level, text, spaces and the line end.</summary>
+        public int WriteTo(StreamWriter file)
+        {
+            var text = Text();
             Span<char> stamp = stackalloc char[32];
             if (At.TryFormat(stamp, out var length, "yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture))
             {
@@ -424,7 +318,8 @@ public sealed class FileLog : IDiagnosticLog, IAsyncDisposable
             file.Write(' ');
             file.Write(Level);
             file.Write(' ');
-            file.WriteLine(Text);
+            file.WriteLine(text);
+            return 23 + Level.Length + Encoding.UTF8.GetByteCount(text) + 3;
         }
     }
 }

@@ -51,7 +51,7 @@ public sealed class SessionLogs(string folder, long maxBytes, IDiagnosticLog log
     }
 
     /// <summary>A line of the session; nothing outside a session.</summary>
-    public void Write(string line) => current?.Write(line);
+    public void Write(SessionLogLine line) => current?.Write(line);
 
     /// <summary>Closes the log being written; its last lines reach the disk in the background.</summary>
     public void End()

@@ -55,6 +55,38 @@ public sealed class FileLogTests : IDisposable
     }
 
     [Fact]
+    public async Task A_waiting_line_is_masked_with_the_secrets_of_its_moment()
+    {
+        using var disk = new StuckStream();
+        var log = new FileLog(Path.Combine(folder.Path, "client.log"), time, capacity: 10, open: _ => disk);
+        string? token = "old-token";
+        log.AddSecretSource(() => "app-code");
+        log.AddSecretSource(() => token);
+        log.Info("first");
+        Assert.True(disk.Entered.Wait(TimeSpan.FromSeconds(10)), "the writer never wrote");
+
+        // Both lines wait behind the stuck disk while the token changes and then goes.
+        log.Received("""{"token":"old-token","app":"app-code"}""");
+        token = "new-token";
+        log.Received("""{"token":"new-token","old":"old-token"}""");
+        token = null;
+        log.Info("new-token app-code");
+        disk.Release.Set();
+        await log.DisposeAsync().AsTask().WaitAsync(TimeSpan.FromSeconds(10));
+
+        var written = Encoding.UTF8.GetString(disk.Written.ToArray()).Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(l => l.TrimEnd('\r')[24..]).ToList();
+        Assert.Equal(
+            [
+                "INFO first",
+                "INFO " + IDiagnosticLog.ReceivedPrefix + """{"token":"******","app":"******"}""",
+                "INFO " + IDiagnosticLog.ReceivedPrefix + """{"token":"******","old":"old-token"}""",
+                "INFO new-token ******",
+            ],
+            written);
+    }
+
+    [Fact]
     public async Task A_frame_cannot_forge_lines_and_keeps_only_its_first_characters()
     {
         var path = Path.Combine(folder.Path, "client.log");

@@ -85,13 +85,30 @@ public sealed class SessionLogTests : IDisposable
         var log = new SessionLogFile(Path.Combine(folder.Path, "open.txt"));
         for (var i = 0; i < 500; i++)
         {
-            log.Write($"line {i}");
+            log.Write(new SessionLogLine(string.Empty, $"line {i}", []));
         }
 
         // Read by another handle while the writer still holds the file: the lines were flushed, not only buffered.
         await LoopPump.Until(() => { }, () => File.ReadAllLines(log.Path).Length == 500, "the lines on disk", seconds: 5);
         Assert.Equal("line 499", File.ReadAllLines(log.Path)[^1]);
         await log.DisposeAsync();
+    }
+
+    [Fact]
+    public async Task A_burst_faster_than_the_writer_is_written_whole_and_each_line_the_same_whichever_thread_made_it_plain()
+    {
+        var log = new SessionLogFile(Path.Combine(folder.Path, "burst.txt"));
+        string[] secrets = ["Zx9-口令"];
+        const int Lines = 120_000;
+        for (var i = 0; i < Lines; i++)
+        {
+            log.Write(new SessionLogLine("08:00:00", $"<color=#ff0000>第{i}行</color> Zx9-口令\t<b>", secrets));
+        }
+        await log.DisposeAsync();
+
+        Assert.Equal(
+            Enumerable.Range(0, Lines).Select(i => $"08:00:00 第{i}行 ******\\t<b>"),
+            await File.ReadAllLinesAsync(log.Path));
     }
 
     [Fact]
