@@ -113,8 +113,9 @@ public static class LogText
     }
 
     // Every logged line is searched for these, so the search is the vectorised one.
+    // (char.IsControl is exactly C0 and DEL with C1.)
     private static readonly SearchValues<char> Controls = SearchValues.Create(
-        [.. Enumerable.Range(0, char.MaxValue + 1).Select(c => (char)c).Where(IsControl)]);
+        [.. Enumerable.Range(0, 0x20).Concat(Enumerable.Range(0x7F, 0x21)).Select(c => (char)c), '\u2028', '\u2029']);
 
     private static bool HasControl(string text) => text.AsSpan().ContainsAny(Controls);
 

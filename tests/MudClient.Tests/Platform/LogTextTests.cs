@@ -31,6 +31,7 @@ public sealed class LogTextTests
     [InlineData("a\r\nb\tc", "a\\r\\nb\\tc")]
     [InlineData("nul\0 bell\a esc\u001b del\u007f", "nul\\u0000 bell\\u0007 esc\\u001b del\\u007f")]
     [InlineData("next\u0085 sep\u2028 para\u2029", "next\\u0085 sep\\u2028 para\\u2029")]
+    [InlineData("us\u001f c1 end\u009f space\u0020 nbsp\u00a0", "us\\u001f c1 end\\u009f space\u0020 nbsp\u00a0")]
     [InlineData("普通 text \\n stays", "普通 text \\n stays")]
     public void Control_characters_become_escapes(string text, string expected) =>
         Assert.Equal(expected, LogText.EscapeControls(text));
