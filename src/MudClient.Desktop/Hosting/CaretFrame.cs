@@ -4,11 +4,11 @@ using Microsoft.Xna.Framework.Graphics;
 namespace MudClient.Desktop.Hosting;
 
 /// <summary>
-/// While a field's caret blinks, a frame that only the blink asks for is drawn into a kept texture without the
-/// caret, and the caret is put over that texture on the screen: the next frames in which only the caret changed are
-/// then the kept frame copied and the caret drawn, not the whole scene drawn again (under software GL each full
-/// redraw of a blink cost some 8 % of a core). A frame that shows a changed scene goes straight to the screen with
-/// the caret over it, so a scene that changes every frame (a flood) pays no copy; the kept texture is stale then.
+/// While a field's caret blinks, frames are drawn into a kept texture without the caret, and the caret is put over
+/// that texture on the screen: a frame in which only the caret changed is then the kept frame copied and the caret
+/// drawn, not the whole scene drawn again (under software GL each full redraw of a blink cost some 8 % of a core).
+/// Full frames that follow one another (a scene that changes every frame, a flood) go straight to the screen with
+/// the caret over them, so they pay no copy; the kept texture is stale then, and the next blink draws it anew.
 /// Once no caret blinks, the texture is let go.
 /// </summary>
 internal sealed class CaretFrame(GraphicsDevice device) : IDisposable
@@ -23,9 +23,9 @@ internal sealed class CaretFrame(GraphicsDevice device) : IDisposable
     public bool HasFrame => fresh && kept is not null && !kept.IsDisposed && FitsScreen(kept);
 
     /// <summary>
-    /// Before a full frame: while <paramref name="blinking"/> and when <paramref name="keep"/> (nothing but the caret
-    /// asked for it), the frame is drawn into the kept texture (made or remade to the screen's size); otherwise
-    /// straight to the screen. Without a blinking caret the texture is let go.
+    /// Before a full frame: while <paramref name="blinking"/> and when <paramref name="keep"/>, the frame is drawn into
+    /// the kept texture (made or remade to the screen's size); otherwise straight to the screen. Without a blinking
+    /// caret the texture is let go.
     /// </summary>
     public void BeginScene(bool blinking, bool keep)
     {

@@ -30,6 +30,7 @@ internal sealed class DesktopWindow : Game
     private readonly CaretBlink caret = new();
     private CaretFrame caretFrame = null!;
     private long caretPhase;
+    private double lastFullFrame = double.NegativeInfinity;
     private readonly DesktopOptions options;
     private readonly Func<WindowContent> content;
     private IDiagnosticLog log = null!;
@@ -329,7 +330,10 @@ internal sealed class DesktopWindow : Game
         var flushed = scene.Version;
         Guard("drawing", () =>
         {
-            caretFrame.BeginScene(blinking, keep: scheduler.OnlyCaretChanged);
+            // Kept for the blinks to come unless full frames follow one another (a scene that changes every frame).
+            var now = scheduler.Wall;
+            caretFrame.BeginScene(blinking, keep: scheduler.OnlyCaretChanged || now - lastFullFrame > 2 * FramePacer.ActiveSeconds);
+            lastFullFrame = now;
             GraphicsDevice.Clear(Letterbox);
             fonts.ShareAtlas();
             binder.InputThisFrame = inputSeen;
