@@ -42,7 +42,9 @@ internal static class Dispatch
         var client = new BenchClient();
         var ticks = new Stopwatch();
         var loopTicks = new Stopwatch();
-        Action<string[]>[] steps = [ParseAlone, ParseObject, Route, f => IntoScene(client, f, ticks), f => ReadThenIntoScene(client, f, loopTicks)];
+        // The bytes each frame came in, as the receiving thread has them.
+        var bytes = frames.Select(System.Text.Encoding.UTF8.GetBytes).ToArray();
+        Action<string[]>[] steps = [ParseAlone, ParseObject, Route, f => IntoScene(client, f, ticks), f => ReadThenIntoScene(client, f, bytes, loopTicks)];
         var warmup = Stopwatch.StartNew();
         while (warmup.Elapsed.TotalSeconds < WarmupSeconds)
         {
@@ -128,12 +130,12 @@ internal static class Dispatch
     /// As <see cref="IntoScene"/>, but each frame first read as the connection's receiving thread reads it
     /// (<see cref="MessageRouter.ReadFrame"/>, timed apart in <see cref="readTime"/>), then dispatched on the loop.
     /// </summary>
-    private static void ReadThenIntoScene(BenchClient client, string[] frames, Stopwatch ticks)
+    private static void ReadThenIntoScene(BenchClient client, string[] frames, byte[][] bytes, Stopwatch ticks)
     {
         for (var i = 0; i < frames.Length; i++)
         {
             readTime.Start();
-            var read = MessageRouter.ReadFrame(frames[i]);
+            var read = MessageRouter.ReadFrame(frames[i], bytes[i]);
             readTime.Stop();
             client.MessageRouter.GetMessage(frames[i], read);
             if ((i + 1) % MessagesPerFrame == 0)

@@ -36,6 +36,9 @@ public static class Json
     /// <summary>Parses a JSON array, read whole as <see cref="ParseObject"/> reads an object; null for anything else.</summary>
     public static JsonArray? ParseArray(string? text) => Parse(text, JsonTokenType.StartArray) as JsonArray;
 
+    /// <summary>Parses a JSON object from valid UTF-8 as <see cref="ParseObject(string?)"/> parses its text.</summary>
+    public static JsonObject? ParseObject(ReadOnlySpan<byte> utf8) => Parse(utf8, JsonTokenType.StartObject) as JsonObject;
+
     private static JsonNode? Parse(string? text, JsonTokenType kind)
     {
         if (string.IsNullOrEmpty(text))
@@ -45,21 +48,9 @@ public static class Json
         byte[]? utf8 = null;
         try
         {
-            // The tree is built straight from the reader: no intermediate document, and strings decoded once.
             utf8 = ArrayPool<byte>.Shared.Rent(StrictUtf8.GetMaxByteCount(text.Length));
             var length = StrictUtf8.GetBytes(text, utf8);
-            var reader = new Utf8JsonReader(utf8.AsSpan(0, length), ReaderOptions);
-            if (!reader.Read() || reader.TokenType != kind)
-            {
-                return null;
-            }
-            var root = ReadValue(ref reader);
-            // Anything after the value makes the text invalid JSON.
-            return reader.Read() ? null : root;
-        }
-        catch (JsonException)
-        {
-            return null;
+            return Parse(utf8.AsSpan(0, length), kind);
         }
         catch (ArgumentException)
         {
@@ -72,6 +63,26 @@ public static class Json
             {
                 ArrayPool<byte>.Shared.Return(utf8);
             }
+        }
+    }
+
+    private static JsonNode? Parse(ReadOnlySpan<byte> utf8, JsonTokenType kind)
+    {
+        try
+        {
+            // The tree is built straight from the reader: no intermediate document, and strings decoded once.
+            var reader = new Utf8JsonReader(utf8, ReaderOptions);
+            if (!reader.Read() || reader.TokenType != kind)
+            {
+                return null;
+            }
+            var root = ReadValue(ref reader);
+            // Anything after the value makes the text invalid JSON.
+            return reader.Read() ? null : root;
+        }
+        catch (JsonException)
+        {
+            return null;
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using System.Text.Unicode;
 
 namespace MudClient.Core;
 
@@ -61,17 +62,19 @@ public sealed class MessageRouter(PanelRegistry panels)
     }
 
     /// <summary>
-    /// Reads a text frame as far as it can be read without the screens: parsed, and its row found but for the
-    /// condition of rows "015" and "202". Safe on any thread: the connection does it on its receiving thread.
+    /// Reads a text frame as far as it can be read without the screens: parsed from the bytes it came in (the
+    /// UTF-8 of <paramref name="msg"/>), and its row found but for the condition of rows "015" and "202". Safe on
+    /// any thread: the connection does it on its receiving thread. Bytes that are not valid UTF-8 read nothing
+    /// (null), and the text is read as it was decoded.
     /// </summary>
-    public static object ReadFrame(string msg) => Read(msg);
+    public static object? ReadFrame(string msg, ReadOnlySpan<byte> utf8) =>
+        msg is null || !Utf8.IsValid(utf8) ? null : Special(msg) ?? Rowed(Json.ParseObject(utf8));
 
-    private static ReadMessage Read(string msg)
+    private static ReadMessage Read(string msg) => msg is null ? ReadMessage.Ignored : Special(msg) ?? Rowed(Json.ParseObject(msg));
+
+    /// <summary>The two texts that are not JSON: the news notice and the version prompt; null for any other.</summary>
+    private static ReadMessage? Special(string msg)
     {
-        if (msg is null)
-        {
-            return ReadMessage.Ignored;
-        }
         if (msg == NewsNotice)
         {
             return new ReadMessage(MessageRoute.NewsNotice, null);
@@ -80,7 +83,11 @@ public sealed class MessageRouter(PanelRegistry panels)
         {
             return new ReadMessage(MessageRoute.VersionPrompt, null);
         }
-        var message = Json.ParseObject(msg);
+        return null;
+    }
+
+    private static ReadMessage Rowed(JsonObject? message)
+    {
         if (message is null)
         {
             return ReadMessage.Ignored;

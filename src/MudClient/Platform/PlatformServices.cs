@@ -8,7 +8,7 @@ namespace MudClient.Platform;
 /// </summary>
 public sealed class PlatformServices : IAsyncDisposable
 {
-    private PlatformServices(ClientSettings settings, MainLoop loop, ClientPaths paths, FileLog log, Preferences preferences, CommandHistoryFile history, Func<string, object?>? frameReader)
+    private PlatformServices(ClientSettings settings, MainLoop loop, ClientPaths paths, FileLog log, Preferences preferences, CommandHistoryFile history, FrameReader? frameReader)
     {
         History = history;
         Settings = settings;
@@ -58,7 +58,7 @@ public sealed class PlatformServices : IAsyncDisposable
         IReadOnlyList<string> secretKeys,
         ClientPaths? paths = null,
         ICredentialStore? credentials = null,
-        Func<string, object?>? frameReader = null,
+        FrameReader? frameReader = null,
         Task<SecretServiceStore>? keyring = null)
     {
         ArgumentNullException.ThrowIfNull(settings);

@@ -43,7 +43,7 @@ public sealed class WebSocketGameSocket : IGameSocket
     private readonly Channel<string> outgoing = Channel.CreateUnbounded<string>(new UnboundedChannelOptions { SingleReader = true });
     private readonly TaskCompletionSource receiveEnded = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly BoundedInbox<SocketEvent> inbox;
-    private readonly Func<string, object?>? frameReader;
+    private readonly FrameReader? frameReader;
 
     // Main-thread state: set once a closing event has been raised or Close was called; later events are dropped.
     private bool finished;
@@ -57,7 +57,7 @@ public sealed class WebSocketGameSocket : IGameSocket
         int maxMessageBytes = DefaultMaxMessageBytes,
         InboxLimits? inboxLimits = null,
         KeepAlive? keepAlive = null,
-        Func<string, object?>? frameReader = null)
+        FrameReader? frameReader = null)
     {
         ArgumentNullException.ThrowIfNull(address);
         ArgumentOutOfRangeException.ThrowIfLessThan(maxMessageBytes, 1);
@@ -262,7 +262,7 @@ public sealed class WebSocketGameSocket : IGameSocket
                 if (frame.MessageType == WebSocketMessageType.Text)
                 {
                     var received = Encoding.UTF8.GetString(text.WrittenSpan);
-                    inbox.Add(new SocketEvent(SocketEventKind.Text, received, 0, Read: Read(received)), length);
+                    inbox.Add(new SocketEvent(SocketEventKind.Text, received, 0, Read: Read(received, text.WrittenSpan)), length);
                 }
                 else
                 {
@@ -422,7 +422,7 @@ public sealed class WebSocketGameSocket : IGameSocket
     }
 
     /// <summary>The frame reader's result for a text, on the receiving thread; a reader that fails reads nothing.</summary>
-    private object? Read(string received)
+    private object? Read(string received, ReadOnlySpan<byte> utf8)
     {
         if (frameReader is null)
         {
@@ -430,7 +430,7 @@ public sealed class WebSocketGameSocket : IGameSocket
         }
         try
         {
-            return frameReader(received);
+            return frameReader(received, utf8);
         }
 #pragma warning disable CA1031 // the loop reads the text itself then
         catch (Exception)

@@ -13,7 +13,7 @@ public sealed class WebSocketGameSocketFactory(
     int maxMessageBytes = WebSocketGameSocket.DefaultMaxMessageBytes,
     InboxLimits? inboxLimits = null,
     KeepAlive? keepAlive = null,
-    Func<string, object?>? frameReader = null)
+    FrameReader? frameReader = null)
     : IGameSocketFactory
 {
     private readonly MainLoop loop = loop ?? throw new ArgumentNullException(nameof(loop));

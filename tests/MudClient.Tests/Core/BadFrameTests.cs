@@ -55,6 +55,40 @@ public class BadFrameTests
         Assert.Empty(faults);
     }
 
+    [Fact]
+    public void Frames_read_on_the_receiving_thread_are_handled_as_the_loop_reads_them()
+    {
+        var utf8 = System.Text.Encoding.UTF8;
+        byte[][] frames =
+        [
+            .. BadFrames.Corpus.Select(utf8.GetBytes),
+            // Bytes that are not UTF-8: decoded with replacement characters, which the loop then reads.
+            [.. utf8.GetBytes("""{"code":"201","message":"bad """), 0xFF, 0xC3, .. utf8.GetBytes("\"}")],
+            [.. utf8.GetBytes("""{"code":"201","message":"cut """), 0xE4, 0xB8, .. utf8.GetBytes("\"}")],
+            utf8.GetBytes("""{"code":"201","message":"好"}"""),
+            utf8.GetBytes("""{"code":"014","msg":"alive"}"""),
+        ];
+        var byLoop = StartedClient();
+        var byReader = StartedClient();
+        var reads = new List<bool>();
+
+        foreach (var frame in frames)
+        {
+            byLoop.Receive(utf8.GetString(frame));
+            reads.Add(byReader.ReceiveRead(frame) is not null);
+        }
+
+        Assert.Equal(byLoop.Sockets.Last.Sent, byReader.Sockets.Last.Sent);
+        Assert.Equal(Notices(byLoop), Notices(byReader));
+        Assert.Equal(["alive"], byReader.Sockets.Last.Sent);
+        Assert.Contains("bad \uFFFD\uFFFD", Notices(byReader));
+        // The frames that are not UTF-8 were left to the loop; the others were read on the receiving thread.
+        Assert.Equal([false, false, true, true], reads[^4..]);
+    }
+
+    private static string[] Notices(TestClient client) =>
+        [.. client.Live<MudClient.Ui.Label>().Where(l => l.Name == "_Text").Select(l => l.Text)];
+
     private static TestClient StartedClient()
     {
         var client = new TestClient();

@@ -9,7 +9,7 @@ public sealed class FakeGameSocket(Uri address, string? protocolHeader) : IGameS
 
     public event Action<string>? TextReceived;
 
-    public object? ReadText => null;
+    public object? ReadText { get; private set; }
 
     public event Action<int>? BinaryReceived;
 
@@ -51,7 +51,21 @@ public sealed class FakeGameSocket(Uri address, string? protocolHeader) : IGameS
         Opened?.Invoke();
     }
 
-    public void ServerSends(string text) => TextReceived?.Invoke(text);
+    public void ServerSends(string text) => ServerSends(text, null);
+
+    /// <summary>A text with what the connection's receiving thread read of it.</summary>
+    public void ServerSends(string text, object? read)
+    {
+        ReadText = read;
+        try
+        {
+            TextReceived?.Invoke(text);
+        }
+        finally
+        {
+            ReadText = null;
+        }
+    }
 
     public void ServerSendsBinary(int length) => BinaryReceived?.Invoke(length);
 

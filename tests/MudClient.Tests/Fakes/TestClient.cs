@@ -119,6 +119,15 @@ public sealed class TestClient
     /// <summary>Feeds the current fake connection one frame.</summary>
     public void Receive(string frame) => Sockets.Last.ServerSends(frame);
 
+    /// <summary>A frame as the real connection hands it over: decoded from its bytes, and read on the receiving thread.</summary>
+    public object? ReceiveRead(byte[] utf8)
+    {
+        var text = System.Text.Encoding.UTF8.GetString(utf8);
+        var read = MessageRouter.ReadFrame(text, utf8);
+        Sockets.Last.ServerSends(text, read);
+        return read;
+    }
+
     public IEnumerable<T> Live<T>()
         where T : Element => Scene.Root.Descendants().OfType<T>();
 }

@@ -154,10 +154,11 @@ public sealed class WebSocketGameSocketTests : IAsyncLifetime
     public async Task Each_text_reaches_the_loop_with_what_the_frame_reader_made_of_it()
     {
         var reads = 0;
-        var socket = Open(reader: text =>
+        var socket = Open(reader: (text, utf8) =>
         {
             Interlocked.Increment(ref reads);
-            return text == "bad" ? throw new FormatException() : "read " + text;
+            // The reader is given the bytes the text was decoded from.
+            return text == "bad" ? throw new FormatException() : "read " + System.Text.Encoding.UTF8.GetString(utf8);
         });
         var seen = new List<(string Text, object? Read)>();
         socket.TextReceived += text => seen.Add((text, socket.ReadText));
@@ -166,16 +167,16 @@ public sealed class WebSocketGameSocketTests : IAsyncLifetime
 
         await connection.SendAsync("one");
         await connection.SendAsync("bad");
-        await connection.SendAsync("two");
+        await connection.SendAsync("第二");
         await LoopPump.Until(loop, () => seen.Count == 3);
 
         // A reader that fails reads nothing; the text still arrives, in order.
-        Assert.Equal([("one", "read one"), ("bad", null), ("two", "read two")], seen);
+        Assert.Equal([("one", "read one"), ("bad", null), ("第二", "read 第二")], seen);
         Assert.Null(socket.ReadText);
         Assert.Equal(3, reads);
     }
 
-    private WebSocketGameSocket Open(string? header = null, Uri? address = null, InboxLimits? limits = null, Func<string, object?>? reader = null)
+    private WebSocketGameSocket Open(string? header = null, Uri? address = null, InboxLimits? limits = null, FrameReader? reader = null)
     {
         var socket = new WebSocketGameSocket(address ?? new Uri(gateway.WsJeecg + "/abcd"), header, loop, log, inboxLimits: limits, frameReader: reader);
         socket.Opened += () => events.Add("open");

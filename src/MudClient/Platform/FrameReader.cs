@@ -1,0 +1,7 @@
+namespace MudClient.Platform;
+
+/// <summary>
+/// Reads a game text on its connection's receiving thread, given the text and the UTF-8 bytes it was decoded from;
+/// what it returns reaches the loop with the text (<see cref="IGameSocket.ReadText"/>), null when it read nothing.
+/// </summary>
+public delegate object? FrameReader(string text, ReadOnlySpan<byte> utf8);
