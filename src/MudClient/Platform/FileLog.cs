@@ -36,7 +36,8 @@ public sealed class FileLog : IDiagnosticLog, IAsyncDisposable
     private const int WriteBuffer = 256 * 1024;
 
     private readonly LineWriterThread<LogLine> lines;
-    private readonly List<Func<string?>> secretSources = [];
+    // Replaced whole when a source is added: every line reads it, from any thread, without a lock.
+    private volatile Func<string?>[] secretSources = [];
     private readonly Lock secretsLock = new();
     private readonly TimeProvider time;
     private readonly Func<string, Stream> open;
@@ -89,7 +90,7 @@ public sealed class FileLog : IDiagnosticLog, IAsyncDisposable
         ArgumentNullException.ThrowIfNull(source);
         lock (secretsLock)
         {
-            secretSources.Add(source);
+            secretSources = [.. secretSources, source];
         }
     }
 
@@ -130,28 +131,27 @@ public sealed class FileLog : IDiagnosticLog, IAsyncDisposable
     /// </summary>
     private string[] SecretsNow()
     {
-        lock (secretsLock)
+        // Lines logged at once on two threads may each make the array; either is right for its line.
+        var sources = secretSources;
+        var now = secrets;
+        var count = 0;
+        foreach (var source in sources)
         {
-            var now = secrets;
-            var count = 0;
-            for (var i = 0; i < secretSources.Count; i++)
+            if (ReadSecret(source) is not { Length: > 0 } secret)
             {
-                if (ReadSecret(secretSources[i]) is not { Length: > 0 } secret)
-                {
-                    continue;
-                }
-                if (count >= now.Length || !ReferenceEquals(now[count], secret))
-                {
-                    now = Changed(now, count, secret);
-                }
-                count++;
+                continue;
             }
-            if (count != now.Length)
+            if (count >= now.Length || !ReferenceEquals(now[count], secret))
             {
-                now = now[..count];
+                now = Changed(now, count, secret);
             }
-            return secrets = now;
+            count++;
         }
+        if (count != now.Length)
+        {
+            now = now[..count];
+        }
+        return secrets = now;
 
         static string[] Changed(string[] from, int at, string secret)
         {

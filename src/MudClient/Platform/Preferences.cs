@@ -12,7 +12,8 @@ public sealed class Preferences : IPreferenceStore
     private readonly Func<string, bool> isSecret;
     private readonly IDiagnosticLog log;
     private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, string> secrets = new(StringComparer.Ordinal);
+    // Replaced whole on a change, never changed in place: the log reads it for every line, from any thread.
+    private volatile Dictionary<string, string> secrets = new(StringComparer.Ordinal);
     private readonly Lock secretLock = new();
     private readonly SaveQueue saves;
     private long changes;
@@ -75,10 +76,7 @@ public sealed class Preferences : IPreferenceStore
     /// <summary>The current value of a secret key, for masking it in the log; null when unset.</summary>
     public string? SecretValue(string key)
     {
-        lock (secretLock)
-        {
-            return secrets.GetValueOrDefault(key);
-        }
+        return secrets.GetValueOrDefault(key);
     }
 
     public int GetInt(string key) => values.TryGetValue(key, out var v) && v is int i ? i : 0;
@@ -115,7 +113,7 @@ public sealed class Preferences : IPreferenceStore
         {
             lock (secretLock)
             {
-                secrets[key] = value;
+                secrets = new Dictionary<string, string>(secrets, StringComparer.Ordinal) { [key] = value };
             }
             Interlocked.Increment(ref changes);
             saves.Enqueue(() => credentials.WriteAsync(key, value), $"\"{key}\" in {credentials.Description}");

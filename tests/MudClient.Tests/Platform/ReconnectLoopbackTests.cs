@@ -93,9 +93,11 @@ public sealed class ReconnectLoopbackTests : IDisposable
             }
             await Run(client, 5, until: () => keeper.State == ConnectionState.Connected);
             Assert.Equal(ConnectionState.Connected, keeper.State);
-            // What is still on its way when a connection breaks is lost with it, so the next break waits for it.
+            // What is still on its way when a connection breaks is lost with it, so the next break waits for it:
+            // the line, and the move that goes out after it.
             var said = $"say {i}";
-            await client.PumpUntil(() => Last().Texts.Contains(said));
+            var moved = i % 10 == 9;
+            await client.PumpUntil(() => Last().Texts.Contains(said) && (!moved || Last().Texts.Contains("go north")));
         }
 
         var delivered = gateway.Connections.SelectMany(c => c.Texts).Where(t => t.StartsWith("say ", StringComparison.Ordinal) || t == "go north").ToList();
