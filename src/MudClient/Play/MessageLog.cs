@@ -162,9 +162,12 @@ public sealed class MessageLog(ClientContext context) : Component, ISelectableLi
         {
             return text.Contains(filter, StringComparison.Ordinal);
         }
-        foreach (var word in filter.Split(FilterSeparator, StringSplitOptions.RemoveEmptyEntries))
+        // Every log line is tested: the pieces are read in place rather than split into new strings.
+        var pieces = filter.AsSpan();
+        foreach (var range in pieces.Split(FilterSeparator))
         {
-            if (text.Contains(word, StringComparison.Ordinal))
+            var word = pieces[range];
+            if (!word.IsEmpty && text.AsSpan().Contains(word, StringComparison.Ordinal))
             {
                 return true;
             }
