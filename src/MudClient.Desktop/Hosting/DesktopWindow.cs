@@ -36,7 +36,7 @@ internal sealed class DesktopWindow : Game
     private IDiagnosticLog log = null!;
     private FontChains chains = null!;
     private FaultLog faults = null!;
-    private readonly DrawScheduler scheduler = new(SdlNative.WaitForEvent, SdlNative.TakeWakes, SdlNative.EventsWaiting);
+    private readonly DrawScheduler scheduler = new(SdlNative.WaitForEvent, SdlInputSource.TakeWakes, SdlInputSource.EventsWaiting);
     private readonly MemoryTrim memoryTrim = new(() => GC.CollectionCount(0), MemoryTrim.Committed, MemoryTrim.Collect, NativeHeap.Trim);
     private readonly InputMethodPlacement inputMethod = new(SdlNative.SetTextInputRect);
     private readonly IInputSource? givenInput;
@@ -349,7 +349,7 @@ internal sealed class DesktopWindow : Game
                 StartupTimeline.Mark("first render");
             }
             again = binder.AfterLayout();
-            memoryTrim.FrameDrawn(scheduler.Wall);
+            memoryTrim.FrameDrawn(now);
         });
         Guard("drawing the caret", () => caretFrame.Show(blinking && CaretBlink.IsShown(caretPhase) ? CaretBounds() : null, WidgetStyles.CaretColour));
         inputSeen = false;
@@ -415,7 +415,7 @@ internal sealed class DesktopWindow : Game
         chains = given.Chains;
         // The window's thread runs the loop and draws: from here on only it changes the scene.
         scene.Loop.ClaimThread();
-        scene.Loop.SetWake(SdlNative.Wake);
+        scene.Loop.SetWake(SdlInputSource.PushWake);
         faults = new FaultLog(log);
         textSize = given.TextSize ?? new TextSize(new MemoryPreferenceStore(), given.Settings.UiScale);
         placeStore = given.Places;

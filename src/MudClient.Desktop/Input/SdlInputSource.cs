@@ -25,6 +25,8 @@ internal sealed unsafe class SdlInputSource : IInputSource, IDisposable
     private const uint MouseWheelEvent = 0x403;
     private const uint WindowEvent = 0x200;
     private const byte WindowExposed = 3;
+    // SDL_USEREVENT: the loop's wake-up, which MonoGame and this source pass over.
+    private const uint WakeEvent = 0x8000;
     private const int EventSize = 56;
     private const int TextBytes = 32;
 
@@ -55,6 +57,29 @@ internal sealed unsafe class SdlInputSource : IInputSource, IDisposable
     /// drawn again (a window that rests draws nothing by itself).
     /// </summary>
     public bool TakeExposed() => Interlocked.Exchange(ref exposed, 0) != 0;
+
+    /// <summary>Puts a wake-up into the window's event queue, which ends a wait for events; safe from any thread.</summary>
+    public static void PushWake()
+    {
+        var ev = stackalloc byte[EventSize];
+        new Span<byte>(ev, EventSize).Clear();
+        *(uint*)ev = WakeEvent;
+        _ = SDL_PushEvent(ev);
+    }
+
+    /// <summary>Takes the wake-ups out of the queue; true when other events (input, the window's own) wait there.</summary>
+    public static bool TakeWakes()
+    {
+        SDL_FlushEvent(WakeEvent);
+        return SDL_HasEvents(0, WakeEvent - 1) != 0;
+    }
+
+    /// <summary>Reads what the window system has sent, and tells whether any event other than a wake-up waits.</summary>
+    public static bool EventsWaiting()
+    {
+        SDL_PumpEvents();
+        return SDL_HasEvents(0, WakeEvent - 1) != 0;
+    }
 
     /// <summary>Puts a window-uncovered event into the window's event queue, as the window system would.</summary>
     public static void PushExposed()
@@ -226,4 +251,10 @@ internal sealed unsafe class SdlInputSource : IInputSource, IDisposable
 
     [DllImport("libSDL2-2.0.so.0", CallingConvention = CallingConvention.Cdecl)]
     private static extern void SDL_PumpEvents();
+
+    [DllImport("libSDL2-2.0.so.0", CallingConvention = CallingConvention.Cdecl)]
+    private static extern void SDL_FlushEvent(uint type);
+
+    [DllImport("libSDL2-2.0.so.0", CallingConvention = CallingConvention.Cdecl)]
+    private static extern int SDL_HasEvents(uint minType, uint maxType);
 }

@@ -7,35 +7,8 @@ internal static partial class SdlNative
 {
     private const string Library = "libSDL2-2.0.so.0";
 
-    // SDL_USEREVENT: the window's own wake-up, which MonoGame and the input source pass over.
-    private const uint WakeEvent = 0x8000;
-    private const int EventSize = 56;
-
     /// <summary>Waits up to <paramref name="timeoutMs"/> for an event without taking it from the queue.</summary>
     public static bool WaitForEvent(int timeoutMs) => SDL_WaitEventTimeout(IntPtr.Zero, timeoutMs) == 1;
-
-    /// <summary>Puts a wake-up into the window's event queue, which ends a <see cref="WaitForEvent"/>; safe from any thread.</summary>
-    public static unsafe void Wake()
-    {
-        var ev = stackalloc byte[EventSize];
-        new Span<byte>(ev, EventSize).Clear();
-        *(uint*)ev = WakeEvent;
-        _ = SDL_PushEvent((IntPtr)ev);
-    }
-
-    /// <summary>Takes the wake-ups out of the queue; true when other events (input, the window's own) wait there.</summary>
-    public static bool TakeWakes()
-    {
-        SDL_FlushEvent(WakeEvent);
-        return SDL_HasEvents(0, WakeEvent - 1) != 0;
-    }
-
-    /// <summary>Reads what the window system has sent, and tells whether any event waits in the queue.</summary>
-    public static bool EventsWaiting()
-    {
-        SDL_PumpEvents();
-        return SDL_HasEvents(0, WakeEvent - 1) != 0;
-    }
 
     public static string GetClipboardText()
     {
@@ -176,18 +149,6 @@ internal static partial class SdlNative
 
     [LibraryImport(Library)]
     private static partial int SDL_WaitEventTimeout(IntPtr sdlEvent, int timeout);
-
-    [LibraryImport(Library)]
-    private static partial int SDL_PushEvent(IntPtr sdlEvent);
-
-    [LibraryImport(Library)]
-    private static partial void SDL_FlushEvent(uint type);
-
-    [LibraryImport(Library)]
-    private static partial int SDL_HasEvents(uint minType, uint maxType);
-
-    [LibraryImport(Library)]
-    private static partial void SDL_PumpEvents();
 
     [LibraryImport(Library)]
     private static partial IntPtr SDL_GetClipboardText();

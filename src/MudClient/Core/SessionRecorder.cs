@@ -14,8 +14,9 @@ public sealed class SessionRecorder
     private readonly SessionState session;
     private readonly IPreferenceStore preferences;
     private readonly SessionLogs logs;
-    // The secrets of the lines being queued; a new array once any changes, since queued lines keep theirs.
-    private string[] secrets = new string[PreferenceKeys.Secret.Count + 1];
+    // The stored secrets as last read, and the session's token in the last place.
+    private readonly string?[] secretValues = new string?[PreferenceKeys.Secret.Count + 1];
+    private readonly SecretSnapshot secrets = new();
     private long readAt = -1;
     private bool on;
     private (string Account, string Server)? writing;
@@ -49,25 +50,18 @@ public sealed class SessionRecorder
         }
         readAt = changes;
         on = IsOn(preferences);
-        var read = new string[secrets.Length];
         var i = 0;
         foreach (var key in PreferenceKeys.Secret)
         {
-            read[i++] = preferences.GetString(key);
+            secretValues[i++] = preferences.GetString(key);
         }
-        read[^1] = secrets[^1];
-        secrets = read;
     }
 
-    /// <summary>The stored secrets and the token as they are now: the same array while they stay as they were.</summary>
+    /// <summary>The stored secrets and the token as they are now.</summary>
     private string[] Secrets()
     {
-        var token = session.Token ?? string.Empty;
-        if (!ReferenceEquals(token, secrets[^1]))
-        {
-            secrets = [.. secrets[..^1], token];
-        }
-        return secrets;
+        secretValues[^1] = session.Token;
+        return secrets.Of(secretValues, secretValues.Length, static (values, i) => values[i]);
     }
 
     /// <summary>The time stamp of the line, made once for all the lines of one second.</summary>

@@ -41,7 +41,7 @@ public sealed class FileLog : IDiagnosticLog, IAsyncDisposable
     private readonly Lock secretsLock = new();
     private readonly TimeProvider time;
     private readonly Func<string, Stream> open;
-    private string[] secrets = [];
+    private readonly SecretSnapshot secrets = new();
     private StreamWriter? writer;
     private long written;
 
@@ -122,44 +122,10 @@ public sealed class FileLog : IDiagnosticLog, IAsyncDisposable
     /// Queues the line with the moment and the secrets as they are now; the writer masks, escapes and cuts it to
     /// <paramref name="keep"/> characters behind its prefix.
     /// </summary>
-    private void Write(string level, string prefix, string body, int keep) =>
-        lines.Add(new LogLine(time.GetUtcNow(), level, prefix, body, keep, SecretsNow()));
-
-    /// <summary>
-    /// The secrets' values now, as one array: the same array while they stay as they were (every logged line takes
-    /// them), a new one once any changed, so a queued line keeps the values of its moment.
-    /// </summary>
-    private string[] SecretsNow()
+    private void Write(string level, string prefix, string body, int keep)
     {
-        // Lines logged at once on two threads may each make the array; either is right for its line.
         var sources = secretSources;
-        var now = secrets;
-        var count = 0;
-        foreach (var source in sources)
-        {
-            if (ReadSecret(source) is not { Length: > 0 } secret)
-            {
-                continue;
-            }
-            if (count >= now.Length || !ReferenceEquals(now[count], secret))
-            {
-                now = Changed(now, count, secret);
-            }
-            count++;
-        }
-        if (count != now.Length)
-        {
-            now = now[..count];
-        }
-        return secrets = now;
-
-        static string[] Changed(string[] from, int at, string secret)
-        {
-            var copy = new string[Math.Max(from.Length, at + 1)];
-            Array.Copy(from, copy, Math.Min(from.Length, at));
-            copy[at] = secret;
-            return copy;
-        }
+        lines.Add(new LogLine(time.GetUtcNow(), level, prefix, body, keep, secrets.Of(sources, sources.Length, static (all, i) => ReadSecret(all[i]))));
     }
 
     private static string? ReadSecret(Func<string?> source)
