@@ -18,9 +18,7 @@ public sealed class ChildEnvironmentTests
         try
         {
             var dump = Path.Combine(folder.FullName, "env");
-            var opener = Path.Combine(folder.FullName, "opener");
-            File.WriteAllText(opener, $"#!/bin/sh\nenv > '{dump}'\n");
-            File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            var opener = ScriptFile.Write(Path.Combine(folder.FullName, "opener"), $"#!/bin/sh\nenv > '{dump}'\n");
             var loop = new MainLoop(new ManualClock());
 
             await new SystemBrowser(new RecordingLog(), loop, opener).OpenWatched(new Uri("https://guide.test/"), () => { });

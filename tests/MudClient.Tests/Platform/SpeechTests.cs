@@ -24,16 +24,13 @@ public sealed class SpeechTests : IDisposable
     /// <summary>A spd-say that notes each call's arguments and, when asked to wait, holds until released.</summary>
     private string StandIn()
     {
-        var program = Path.Combine(folder.Path, "spd-say");
-        File.WriteAllText(program, $$"""
+        return ScriptFile.Write(Path.Combine(folder.Path, "spd-say"), $$"""
             #!/bin/sh
             (IFS='|'; printf '%s\n' "$*") >> '{{Record}}'
             if [ "$1" = "-w" ]; then
               while [ ! -e '{{Release}}' ]; do sleep 0.02; done
             fi
             """.Replace("\r", string.Empty, StringComparison.Ordinal));
-        File.SetUnixFileMode(program, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        return program;
     }
 
     private List<string> Said() => File.Exists(Record) ? [.. File.ReadAllLines(Record)] : [];

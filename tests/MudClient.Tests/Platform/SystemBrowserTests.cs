@@ -16,10 +16,7 @@ public sealed class SystemBrowserTests : IDisposable
     /// <summary>An opener script that records its arguments and exits with <paramref name="exitCode"/>.</summary>
     private string Opener(int exitCode)
     {
-        var program = Path.Combine(folder.FullName, "opener");
-        File.WriteAllText(program, $"#!/bin/sh\nprintf '%s\\n' \"$#\" \"$1\" > '{Record}'\nexit {exitCode}\n");
-        File.SetUnixFileMode(program, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        return program;
+        return ScriptFile.Write(Path.Combine(folder.FullName, "opener"), $"#!/bin/sh\nprintf '%s\\n' \"$#\" \"$1\" > '{Record}'\nexit {exitCode}\n");
     }
 
     private string Record => Path.Combine(folder.FullName, "args");
