@@ -104,7 +104,8 @@ public sealed class ReconnectLoopbackTests : IDisposable
         var expected = Enumerable.Range(0, 100).SelectMany(i => i % 10 == 9 ? new[] { $"say {i}", "go north" } : [$"say {i}"]);
         Assert.Equal(expected, delivered);
         Assert.Equal(1, sockets.MostLive);
-        Assert.Equal(101, gateway.Connections.Count);
+        // The one made at start, the login's, and one for each break.
+        Assert.Equal(102, gateway.Connections.Count);
     }
 
     private RawGatewayConnection Last() => gateway.Connections.Last();
@@ -118,6 +119,9 @@ public sealed class ReconnectLoopbackTests : IDisposable
             sockets: (loop, log) => (sockets ?? new LiveSockets()).Over(new WebSocketGameSocketFactory(loop, log, keepAlive: keepAlive ?? KeepAlive.Default)));
         client.Preferences.SetString(PreferenceKeys.UserName, "hero1");
         client.Preferences.SetString(PreferenceKeys.PassWord, "secret1");
+        // The client opens a connection as it starts; the login below replaces it. Waiting for it to be made
+        // keeps its count fixed: replaced early, it may or may not have reached the gateway.
+        await gateway.NextConnectionAsync();
         var keeper = client.Context.Connection.Keeper;
         client.Context.Connection.ReconnectAndLogin("hero1", Frame, Frame);
         await Run(client, 5, until: () => keeper.State == ConnectionState.Connected);
