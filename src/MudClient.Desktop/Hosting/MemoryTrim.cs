@@ -6,7 +6,10 @@ namespace MudClient.Desktop.Hosting;
 /// Quiet means no collection for <paramref name="quietSeconds"/>, so a client in play is never interrupted; a burst
 /// is at least <paramref name="burst"/> collections since the last trim that left the collector holding at least
 /// <paramref name="growthBytes"/> more than after it. (Any one collection after a trim commits the young generation's
-/// budget again, so the growth alone would trim after every quiet spell of an idle window.)
+/// budget again, so the growth alone would trim after every quiet spell of an idle window.) After a flood (at least
+/// <see cref="FloodCollections"/> collections since the last trim) <see cref="FloodQuietSeconds"/> of quiet is
+/// enough, so what the flood left is given back as soon as it ends; a flood that pauses and goes on is not trimmed at
+/// each pause, as that short wait holds only once in <see cref="FloodSpacingSeconds"/>.
 /// The C library's heap keeps the scratch memory full frames draw through (<see cref="NativeHeap"/>); once no full
 /// frame has been drawn for <see cref="DrawQuietSeconds"/>, that is handed back too.
 /// </summary>
@@ -19,12 +22,19 @@ internal sealed class MemoryTrim(Func<int> collections, Func<long> committedByte
     /// <summary>How long after the last full frame the native heap's kept scratch memory is handed back.</summary>
     public const double DrawQuietSeconds = 1;
 
+    public const int FloodCollections = 8;
+
+    public const double FloodQuietSeconds = 0.25;
+
+    public const double FloodSpacingSeconds = 5;
+
     private double? lastFullFrame;
     private int lastCount = -1;
     private double lastChange;
     private long atTrim;
     private int countAtTrim = -1;
     private bool looked;
+    private double? lastTrim;
 
     /// <summary>What the collector holds committed, as its last collection left it.</summary>
     public static long Committed() => GC.GetGCMemoryInfo().TotalCommittedBytes;
@@ -62,8 +72,10 @@ internal sealed class MemoryTrim(Func<int> collections, Func<long> committedByte
             looked = false;
             return false;
         }
+        var since = count - countAtTrim;
+        var flood = since >= FloodCollections && (lastTrim is not { } trimmed || now - trimmed >= FloodSpacingSeconds);
         // The committed size is read once a quiet spell, not every frame.
-        if (looked || now - lastChange < quietSeconds || count - countAtTrim < burst)
+        if (looked || now - lastChange < (flood ? FloodQuietSeconds : quietSeconds) || since < burst)
         {
             return false;
         }
@@ -73,6 +85,7 @@ internal sealed class MemoryTrim(Func<int> collections, Func<long> committedByte
             return false;
         }
         trim();
+        lastTrim = now;
         lastFullFrame = null;
         lastCount = countAtTrim = collections();
         atTrim = committedBytes();
