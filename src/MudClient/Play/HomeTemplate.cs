@@ -279,9 +279,8 @@ public static class HomeTemplate
         open.Caption!.FontSize = Theme.SmallTextSize;
         var scroll = log.Add(new ScrollView("logScroll") { Grow = 1f, VerticalValue = 0f });
         var group = scroll.Add(UiKit.Column("entries", spacing: 6f));
-        log.AddComponent(new MessageLog(context)
+        log.AddComponent(new MessageLog(context, group)
         {
-            Entries = group,
             Scroll = scroll,
             LineTemplate = LogLine,
             RowTemplate = LogRow,

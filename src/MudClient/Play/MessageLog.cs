@@ -9,7 +9,8 @@ namespace MudClient.Play;
 /// The message log: text lines and rows of inline buttons, oldest first. Lines containing a filter word are
 /// dropped; past the entry limit the whole log is emptied before the next line.
 /// </summary>
-public sealed class MessageLog(ClientContext context) : Component, ISelectableLines
+/// <param name="entries">The panel the log's entries go in, oldest first.</param>
+public sealed class MessageLog(ClientContext context, Panel entries) : Component, ISelectableLines
 {
     public const int DefaultLogNumber = 60;
     public const double ScrollDelay = 0.2;
@@ -28,8 +29,21 @@ public sealed class MessageLog(ClientContext context) : Component, ISelectableLi
     private NewestEndScroll? newestEnd;
     private readonly Queue<Label> echoes = new();
 
+    // Plain log lines not made into labels yet, in order after the entries. A flood adds thousands of lines a
+    // frame and the line limit empties the log every few dozen, so a line becomes a label only if it is still in
+    // the log when the frame is drawn (or when anything reads the entries before that).
+    private readonly List<string> waiting = [];
+    private readonly Panel entries = entries ?? throw new ArgumentNullException(nameof(entries));
+
     /// <summary>The log entries, oldest first.</summary>
-    public required Panel Entries { get; init; }
+    public Panel Entries
+    {
+        get
+        {
+            MakeWaitingLines();
+            return entries;
+        }
+    }
 
     /// <summary>Template of a text line.</summary>
     public required Func<Label> LineTemplate { get; init; }
@@ -52,14 +66,21 @@ public sealed class MessageLog(ClientContext context) : Component, ISelectableLi
         {
             return;
         }
+        var hasRow = message.ContainsKey("data");
         if (text.Length > 0)
         {
             EmptyIfFull();
-            var line = Entries.Add(LineTemplate());
-            line.Text = text;
             context.Transcript.AddMarkup(TranscriptSource.Log, text);
+            if (hasRow)
+            {
+                Entries.Add(LineTemplate()).Text = text;
+            }
+            else
+            {
+                waiting.Add(text);
+            }
         }
-        if (message.ContainsKey("data") && !AddRow(message["data"]))
+        if (hasRow && !AddRow(message["data"]))
         {
             return;
         }
@@ -107,11 +128,26 @@ public sealed class MessageLog(ClientContext context) : Component, ISelectableLi
     /// <summary>Past the line limit (echo lines not counted) the whole log is emptied.</summary>
     private void EmptyIfFull()
     {
-        if (Entries.Children.Count - LiveEchoes() > context.Preferences.GetInt(PreferenceKeys.LogNumber))
+        if (entries.Children.Count + waiting.Count - LiveEchoes() > context.Preferences.GetInt(PreferenceKeys.LogNumber))
         {
-            Entries.DestroyChildren();
+            waiting.Clear();
+            entries.DestroyChildren();
             echoes.Clear();
         }
+    }
+
+    /// <summary>The waiting lines become labels, before the frame is drawn.</summary>
+    protected override bool WantsFrameUpdate => true;
+
+    protected override void Update(double deltaSeconds) => MakeWaitingLines();
+
+    private void MakeWaitingLines()
+    {
+        foreach (var text in waiting)
+        {
+            entries.Add(LineTemplate()).Text = text;
+        }
+        waiting.Clear();
     }
 
     /// <summary>A line with exactly one button ("msg", "name", "cmd"), handled as a line of code "0".</summary>

@@ -43,6 +43,40 @@ public class MessageLogTests
     }
 
     [Fact]
+    public void Lines_that_arrive_within_one_frame_leave_the_log_as_if_each_had_its_own_frame()
+    {
+        // 150 lines past a limit of 60 (a row of buttons counts as an entry): the log empties at lines 61 and 121;
+        // a line with buttons and an echo fall in between.
+        void Feed(PlayClient play, bool framePerLine)
+        {
+            for (var i = 0; i < 150; i++)
+            {
+                play.Receive(i == 70 ? """{"code":"0","msg":"第70行","data":[{"name":"看","cmd":"look"}]}""" : $$"""{"code":"0","msg":"第{{i}}行"}""");
+                if (i == 130)
+                {
+                    play.Log.AddEcho("look");
+                }
+                if (framePerLine)
+                {
+                    play.Client.Loop.Tick();
+                }
+            }
+            play.Client.Loop.Tick();
+        }
+        var apart = new PlayClient();
+        var apartEntries = apart.Log.Entries;
+        Feed(apart, framePerLine: true);
+        var together = new PlayClient();
+        // The panel as the window holds it: read once, so only the frame makes the waiting lines.
+        var togetherEntries = together.Log.Entries;
+        Feed(together, framePerLine: false);
+
+        var expected = PlayClient.EntriesText(apartEntries);
+        Assert.Equal(Enumerable.Range(121, 10).Select(i => $"第{i}行").Append("> look").Concat(Enumerable.Range(131, 19).Select(i => $"第{i}行")), expected);
+        Assert.Equal(expected, PlayClient.EntriesText(togetherEntries));
+    }
+
+    [Fact]
     public void Buttons_without_a_line_never_check_the_limit()
     {
         var play = new PlayClient();

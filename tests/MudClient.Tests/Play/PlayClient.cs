@@ -71,8 +71,11 @@ public sealed class PlayClient
     public Button ExitButton(int cell) => (Button)RoomView.ExitGrid.Children[cell].Children[0];
 
     /// <summary>The log as text: a line's text, or "[label|label]" for a button row.</summary>
-    public List<string> LogEntries() =>
-        Log.Entries.Children.Select(e => e is Label line
+    public List<string> LogEntries() => EntriesText(Log.Entries);
+
+    /// <summary>The entries of a log panel as <see cref="LogEntries"/> writes them.</summary>
+    public static List<string> EntriesText(Panel entries) =>
+        entries.Children.Select(e => e is Label line
             ? line.Text
             : "[" + string.Join("|", e.Children.Select(b => Action(b).Label)) + "]").ToList();
 
