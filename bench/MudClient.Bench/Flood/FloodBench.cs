@@ -85,6 +85,8 @@ internal static class FloodBench
                 await Task.Delay(400);
                 await child.StandardInput.WriteLineAsync("measure-end");
                 var stats = await Expect(lines, "stats", TimeSpan.FromSeconds(10));
+                // The injection stops at the stats; what it injected just before is given time to arrive.
+                await Task.Delay(300);
                 Report(size, seconds, bare, stats, idleKb, play, clickTimes);
                 // The client gives back what a flood left committed once it has been quiet a while.
                 await Task.Delay(SettleMilliseconds);
