@@ -263,6 +263,15 @@ internal sealed class DesktopWindow : Game
         log.Info($"Desktop: window {graphics.PreferredBackBufferWidth}x{graphics.PreferredBackBufferHeight}, fonts: {string.Join(" + ", chains.Regular)}");
     }
 
+    private void TrimMemory()
+    {
+        var now = scheduler.Wall;
+        if (memoryTrim.Check(now))
+        {
+            log.Info(string.Create(CultureInfo.InvariantCulture, $"Memory given back after a burst of work: {(scheduler.Wall - now) * 1000:F0} ms, {MemoryTrim.Committed() / (1024.0 * 1024):F1} MB committed after."));
+        }
+    }
+
     protected override void Update(GameTime gameTime)
     {
         if (options.Paced && !IsFixedTimeStep)
@@ -274,7 +283,7 @@ internal sealed class DesktopWindow : Game
             StartupTimeline.Mark("first update entered");
         }
         scheduler.FrameStarted();
-        Guard("trimming memory", () => memoryTrim.Check(scheduler.Wall));
+        Guard("trimming memory", TrimMemory);
         Frames++;
         Guard("input", () => inputSeen |= router.Pump());
         if (input is SdlInputSource sdl && sdl.TakeExposed())
