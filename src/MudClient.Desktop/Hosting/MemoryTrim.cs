@@ -17,7 +17,7 @@ namespace MudClient.Desktop.Hosting;
 /// <param name="committedBytes">What the collector holds committed now.</param>
 /// <param name="trim">The trim itself.</param>
 /// <param name="releaseNative">Hands the C library's free pages back (also part of <paramref name="trim"/>).</param>
-internal sealed class MemoryTrim(Func<int> collections, Func<long> committedBytes, Action trim, Action releaseNative, double quietSeconds = 2, long growthBytes = 8L << 20, int burst = 4)
+internal sealed class MemoryTrim(Func<int> collections, Func<long> committedBytes, Action trim, Action releaseNative, double quietSeconds = 2, long growthBytes = 8L << 20, int burst = 2)
 {
     /// <summary>How long after the last full frame the native heap's kept scratch memory is handed back.</summary>
     public const double DrawQuietSeconds = 1;
@@ -26,7 +26,7 @@ internal sealed class MemoryTrim(Func<int> collections, Func<long> committedByte
 
     public const double FloodQuietSeconds = 0.25;
 
-    public const double FloodSpacingSeconds = 5;
+    public const double FloodSpacingSeconds = 3;
 
     private double? lastFullFrame;
     private int lastCount = -1;

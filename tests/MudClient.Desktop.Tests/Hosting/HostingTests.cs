@@ -77,12 +77,12 @@ public sealed class HostingTests
     {
         // A burst that left 30 MB committed, then quiet: one trim 2 s after the last collection, none again while quiet.
         new[] { (0.0, 0, 5, false), (1.0, 6, 30, false), (2.5, 6, 30, false), (3.0, 6, 30, true), (9.0, 7, 6, false), (20.0, 7, 6, false) },
-        // A few collections that left much committed are a burst too; a single one is not.
-        new[] { (0.0, 0, 0, false), (1.0, 4, 25, false), (3.5, 4, 25, true), (5.0, 6, 25, false), (8.0, 6, 25, false) },
+        // Two collections that left much committed are a burst too (a short flood); a single one is not.
+        new[] { (0.0, 0, 0, false), (1.0, 2, 25, false), (3.5, 2, 25, true), (5.0, 4, 25, false), (8.0, 4, 25, false) },
         // Steady play, a collection every second: never quiet long enough.
         new[] { (0.0, 0, 0, false), (1.0, 17, 30, false), (2.0, 18, 30, false), (3.0, 19, 30, false), (4.0, 20, 30, false) },
         // A flood: a quarter of a second of quiet is enough; a second flood soon after waits the full quiet spell.
-        new[] { (0.0, 0, 5, false), (1.0, 200, 40, false), (1.2, 200, 40, false), (1.3, 200, 40, true), (1.5, 300, 40, false), (1.8, 300, 40, false), (3.5, 300, 40, true), (9.0, 400, 40, false), (9.3, 400, 40, true) },
+        new[] { (0.0, 0, 5, false), (1.0, 200, 40, false), (1.2, 200, 40, false), (1.3, 200, 40, true), (1.5, 300, 40, false), (1.8, 300, 40, false), (3.5, 300, 40, true), (7.0, 400, 40, false), (7.3, 400, 40, true) },
         // Quiet, but the collector holds little more than after the last trim.
         new[] { (0.0, 0, 0, false), (1.0, 5, 4, false), (10.0, 5, 4, false) },
     };
