@@ -81,6 +81,7 @@ internal static class FloodBench
                     clickTimes.Clear();
                 }
                 var seconds = await play.FloodAsync(size);
+                await child.StandardInput.WriteLineAsync("flood-over");
                 // Lets the inputs injected last arrive before the injection stops.
                 await Task.Delay(400);
                 await child.StandardInput.WriteLineAsync("measure-end");
@@ -149,7 +150,7 @@ internal static class FloodBench
         Console.WriteLine(string.Create(inv, $"    probe lag: max {Max(lags):F0} ms, median {Median(lags):F0} ms over {lags.Length} probes (target ≤ 100 ms)  (method: gateway's send of a \"014\" probe → its echo back; the probe waits behind every line sent before it, in the client and in both kernels' socket buffers, the gateway's send buffer fixed at {FloodGateway.SendBufferBytes / 1024} KB)"));
         Console.WriteLine(string.Create(inv, $"    Enter in the chat input: {enters.Length} of {Field(stats, "enters")} arrived, max {Max(enters):F0} ms, median {Median(enters):F0} ms (target: all, ≤ 50 ms)  (method: click on the input, the typed text carrying its moment, Enter down+up, all pushed into the window's event queue at once → the chat line's arrival at the gateway)"));
         Console.WriteLine(string.Create(inv, $"    click on an NPC: {arrivals.Length} of {Field(stats, "clicks")} arrived, max {Max(clicks):F0} ms, median {Median(clicks):F0} ms (target: all, ≤ 50 ms)  (method: pointer move, button down+up pushed at once → the NPC's command at the gateway)"));
-        Console.WriteLine(string.Create(inv, $"    frames: {Field(stats, "frames")} run, {Field(stats, "drawn")} drawn in {seconds:F1} s; longest frame {Field(stats, "longestFrameMs"):F0} ms  (method: the window's frame counters, wall time between ticks)"));
+        Console.WriteLine(string.Create(inv, $"    frames: {Field(stats, "frames")} run, {Field(stats, "drawn")} drawn in {seconds:F1} s; longest frame {Field(stats, "longestFrameMs"):F0} ms  (method: the window's frame counters, wall time between ticks until the final probe's echo)"));
     }
 
     private static double Max(double[] values) => values.Length == 0 ? double.NaN : values.Max();

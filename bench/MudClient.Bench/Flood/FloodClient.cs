@@ -73,6 +73,7 @@ internal static class FloodClient
         private double nextInjection;
         private double lastFrame = double.NaN;
         private double longestFrame;
+        private bool floodOver;
         private int enters;
         private int clicks;
         private int drawnAtStart;
@@ -86,7 +87,7 @@ internal static class FloodClient
         public void Frame(double delta)
         {
             var now = wall.Elapsed.TotalSeconds;
-            if (measuring && !double.IsNaN(lastFrame))
+            if (measuring && !floodOver && !double.IsNaN(lastFrame))
             {
                 longestFrame = Math.Max(longestFrame, now - lastFrame);
             }
@@ -127,11 +128,18 @@ internal static class FloodClient
                     drawnAtStart = window.DrawnFrames;
                     framesAtStart = window.Frames;
                     longestFrame = 0;
+                    floodOver = false;
+                    // The frame this command runs in also read every thread's counters: not a frame of the flood.
+                    lastFrame = double.NaN;
                     enters = 0;
                     clicks = 0;
                     measuring = true;
                     nextInjection = wall.Elapsed.TotalSeconds + InjectEvery;
                     Console.WriteLine("measuring");
+                    break;
+                case "flood-over":
+                    // After the flood the window rests between frames: those waits are not frames.
+                    floodOver = true;
                     break;
                 case "measure-end":
                     measuring = false;
