@@ -45,9 +45,9 @@ internal sealed class SliderBinding : ElementBinding, IBrush
         context.FillRectangle(new Rectangle(at, dest.Center.Y - (knob / 2), knob, knob), new Color(Theme.Ink.ToXna().ToVector4() * tint));
     }
 
-    /// <summary>Follows the pointer while the handle is held, and reports the release.</summary>
     public override bool FollowsLayout => true;
 
+    /// <summary>Follows the pointer while the handle is held, and reports the release.</summary>
     public override bool AfterLayout()
     {
         if (!dragging || widget.Desktop is not { } desktop)

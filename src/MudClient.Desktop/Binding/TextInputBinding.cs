@@ -65,9 +65,9 @@ internal sealed class TextInputBinding : ElementBinding
 
     public TextBox TextBox => widget;
 
-    /// <summary>Centres a one-line field's line, and with it the caret, in the height the layout gave the field.</summary>
     public override bool FollowsLayout => true;
 
+    /// <summary>Centres a one-line field's line, and with it the caret, in the height the layout gave the field.</summary>
     public override bool AfterLayout()
     {
         if (input.MultiLine || widget.Font is not { } font)

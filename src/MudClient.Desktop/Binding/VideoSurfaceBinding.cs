@@ -32,9 +32,9 @@ internal sealed class VideoSurfaceBinding(VideoSurface surface, IBindingHost hos
         }
     }
 
-    /// <summary>Tells the surface how many pixels it covers, so frames are decoded at that size.</summary>
     public override bool FollowsLayout => true;
 
+    /// <summary>Tells the surface how many pixels it covers, so frames are decoded at that size.</summary>
     public override bool AfterLayout()
     {
         var bounds = widget.Bounds;

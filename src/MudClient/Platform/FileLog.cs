@@ -67,7 +67,7 @@ public sealed class FileLog : IDiagnosticLog, IAsyncDisposable
         {
             Opening = Open,
             WriteBatch = WriteBatch,
-            Closing = () => Guard(() => writer?.Dispose()),
+            Closing = () => writer?.Dispose(),
         };
         lines.Start();
     }
@@ -145,18 +145,15 @@ public sealed class FileLog : IDiagnosticLog, IAsyncDisposable
     /// <summary>Writes a batch, then the count of lines dropped since the last one, and flushes.</summary>
     private bool WriteBatch(Queue<LogLine> batch, long dropped, bool last)
     {
-        Guard(() =>
+        foreach (var line in batch)
         {
-            foreach (var line in batch)
-            {
-                WriteLine(line);
-            }
-            if (dropped > 0)
-            {
-                WriteLine(new LogLine(time.GetUtcNow(), "WARN", string.Empty, $"{dropped} log lines were dropped: the disk did not keep up.", int.MaxValue, []));
-            }
-            writer?.Flush();
-        });
+            WriteLine(line);
+        }
+        if (dropped > 0)
+        {
+            WriteLine(new LogLine(time.GetUtcNow(), "WARN", string.Empty, $"{dropped} log lines were dropped: the disk did not keep up.", int.MaxValue, []));
+        }
+        writer?.Flush();
         return false;
     }
 
@@ -244,18 +241,6 @@ public sealed class FileLog : IDiagnosticLog, IAsyncDisposable
             File.SetUnixFileMode(stream.SafeFileHandle, FileMode600);
         }
         return stream;
-    }
-
-    private static void Guard(Action io)
-    {
-        try
-        {
-            io();
-        }
-        catch (IOException)
-        {
-            // A full or vanished disk loses log lines, never the client.
-        }
     }
 
     /// <summary>A line as queued: its moment and level, and its text with the secrets it is masked with.</summary>

@@ -51,7 +51,8 @@ internal sealed class LineWriterThread<T> : IAsyncDisposable
 
     /// <summary>
     /// Writes one batch on the writing thread: the lines, the number dropped since the last batch, and whether
-    /// this is the last batch; true when what it wrote still waits for a flush.
+    /// this is the last batch; true when what it wrote still waits for a flush. A disk fault here, in
+    /// <see cref="Flush"/> or in <see cref="Closing"/> loses what was being written and nothing else.
     /// </summary>
     public required Func<Queue<T>, long, bool, bool> WriteBatch { get; init; }
 
@@ -153,7 +154,7 @@ internal sealed class LineWriterThread<T> : IAsyncDisposable
         }
         finally
         {
-            Closing();
+            OnDisk(Closing);
             lock (gate)
             {
                 flushed.AddRange(flushWaiters);
@@ -195,7 +196,7 @@ internal sealed class LineWriterThread<T> : IAsyncDisposable
                 }
                 else if (!wake.Wait(IdleFlush))
                 {
-                    Flush();
+                    OnDisk(Flush);
                     unflushed = false;
                 }
             }
@@ -212,11 +213,14 @@ internal sealed class LineWriterThread<T> : IAsyncDisposable
                 droppedSinceWritten = 0;
                 last = closing;
             }
-            unflushed |= WriteBatch(batch, droppedNow, last);
+            // A batch the disk failed is still left to the next flush.
+            var left = true;
+            OnDisk(() => left = WriteBatch(batch, droppedNow, last));
+            unflushed |= left;
             batch.Clear();
             if (unflushed && (flushed.Count > 0 || last))
             {
-                Flush();
+                OnDisk(Flush);
                 unflushed = false;
             }
             flushed.ForEach(f => f.TrySetResult());
@@ -225,6 +229,19 @@ internal sealed class LineWriterThread<T> : IAsyncDisposable
             {
                 return;
             }
+        }
+    }
+
+    /// <summary>Runs the writer's own disk work: a full or vanished disk loses lines, never the client.</summary>
+    private static void OnDisk(Action io)
+    {
+        try
+        {
+            io();
+        }
+        catch (IOException)
+        {
+            // The lines of a failed write are gone; the writer goes on with the next ones.
         }
     }
 }

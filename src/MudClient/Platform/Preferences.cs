@@ -74,10 +74,7 @@ public sealed class Preferences : IPreferenceStore
     }
 
     /// <summary>The current value of a secret key, for masking it in the log; null when unset.</summary>
-    public string? SecretValue(string key)
-    {
-        return secrets.GetValueOrDefault(key);
-    }
+    public string? SecretValue(string key) => secrets.GetValueOrDefault(key);
 
     public int GetInt(string key) => values.TryGetValue(key, out var v) && v is int i ? i : 0;
 

@@ -46,8 +46,8 @@ public sealed class SessionLogFile : IAsyncDisposable
                 lastFlush = Environment.TickCount64;
             },
             WriteBatch = WriteBatch,
-            Flush = () => Guard(FlushNow),
-            Closing = () => Guard(() => (writer ?? (IDisposable)stream).Dispose()),
+            Flush = FlushNow,
+            Closing = () => (writer ?? (IDisposable)stream).Dispose(),
         };
         lines.Start();
     }
@@ -61,42 +61,26 @@ public sealed class SessionLogFile : IAsyncDisposable
 
     private bool WriteBatch(Queue<SessionLogLine> batch, long dropped, bool last)
     {
-        var unflushed = true;
-        Guard(() =>
+        foreach (var line in batch)
         {
-            foreach (var line in batch)
-            {
-                line.WriteTo(writer!);
-            }
-            if (dropped > 0)
-            {
-                writer!.WriteLine($"({dropped} 行未能写入：磁盘太慢。)");
-            }
-            if (Environment.TickCount64 - lastFlush >= FlushEvery.TotalMilliseconds)
-            {
-                FlushNow();
-                unflushed = false;
-            }
-        });
-        return unflushed;
+            line.WriteTo(writer!);
+        }
+        if (dropped > 0)
+        {
+            writer!.WriteLine($"({dropped} 行未能写入：磁盘太慢。)");
+        }
+        if (Environment.TickCount64 - lastFlush >= FlushEvery.TotalMilliseconds)
+        {
+            FlushNow();
+            return false;
+        }
+        return true;
     }
 
     private void FlushNow()
     {
         writer?.Flush();
         lastFlush = Environment.TickCount64;
-    }
-
-    private static void Guard(Action io)
-    {
-        try
-        {
-            io();
-        }
-        catch (IOException)
-        {
-            // A full or vanished disk loses log lines, never the client.
-        }
     }
 }
 
