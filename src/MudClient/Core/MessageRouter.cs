@@ -64,7 +64,7 @@ public sealed class MessageRouter(PanelRegistry panels)
     /// <summary>
     /// Reads a text frame as far as it can be read without the screens: parsed from the bytes it came in (the
     /// UTF-8 of <paramref name="msg"/>), and its row found but for the condition of rows "015" and "202". Safe on
-    /// any thread: the connection does it on its receiving thread. Bytes that are not valid UTF-8 read nothing
+    /// any thread: the connection does it ahead of the loop. Bytes that are not valid UTF-8 read nothing
     /// (null), and the text is read as it was decoded.
     /// </summary>
     public static object? ReadFrame(string msg, ReadOnlySpan<byte> utf8) =>

@@ -20,8 +20,8 @@ public interface IGameSocket
     Uri Address { get; }
 
     /// <summary>
-    /// While <see cref="TextReceived"/> is raised: what the connection's frame reader made of that text on the
-    /// receiving thread, so the loop need not do it again; null outside the event or without a reader.
+    /// While <see cref="TextReceived"/> is raised: what the connection's frame reader made of that text, so the
+    /// loop need not do it again; null outside the event or without a reader.
     /// </summary>
     object? ReadText { get; }
 

@@ -50,7 +50,7 @@ public sealed class PlatformServices : IAsyncDisposable
     /// <paramref name="secretKeys"/> in the credential store and out of the log. Await it before the main loop
     /// runs; <paramref name="paths"/> defaults to the XDG folders and <paramref name="credentials"/> to the
     /// keyring with its file fallback (<paramref name="keyring"/>: the keyring's opening, when it was started
-    /// earlier). <paramref name="frameReader"/> reads each game text on its connection's receiving thread.
+    /// earlier). <paramref name="frameReader"/> reads each game text ahead of the loop, on a thread of its connection.
     /// </summary>
     public static async Task<PlatformServices> CreateAsync(
         ClientSettings settings,

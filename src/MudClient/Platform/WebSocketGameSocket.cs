@@ -9,10 +9,12 @@ namespace MudClient.Platform;
 
 /// <summary>
 /// A game connection over <see cref="ClientWebSocket"/>. One background task receives, assembling each message
-/// from however many frames it comes in, up to a size cap; another sends the queued texts one at a time, in
-/// order. Every event goes through one bounded inbox to the main loop and is raised there in order, at most one
-/// closing event per connection, and none after <see cref="Close"/>. When the inbox is full the receiver stops
-/// reading until the loop has caught up, so a flood pushes back on the server instead of filling memory.
+/// from however many frames it comes in, up to a size cap; a thread of its own decodes and reads the texts ahead
+/// of the loop when a frame reader is given (<see cref="FrameReadAhead"/>); another task sends the queued texts
+/// one at a time, in order. Every event goes through one bounded inbox to the main loop and is raised there in
+/// order, at most one closing event per connection, and none after <see cref="Close"/>. When the inbox is full
+/// the receiver stops reading until the loop has caught up, so a flood pushes back on the server instead of
+/// filling memory.
 /// The gateway is pinged as <see cref="KeepAlive"/> says; one that stops answering is given up as an error.
 /// </summary>
 public sealed class WebSocketGameSocket : IGameSocket
@@ -202,7 +204,9 @@ public sealed class WebSocketGameSocket : IGameSocket
 
         inbox.Add(new SocketEvent(SocketEventKind.Opened, string.Empty, 0), 0);
         var sending = Task.Run(SendQueuedAsync);
-        await ReceiveAsync().ConfigureAwait(false);
+        var readAhead = frameReader is null ? null : new FrameReadAhead(frameReader);
+        await ReceiveAsync(readAhead).ConfigureAwait(false);
+        readAhead?.Stop();
         receiveEnded.TrySetResult();
         outgoing.Writer.TryComplete();
         await stop.CancelAsync().ConfigureAwait(false);
@@ -225,7 +229,7 @@ public sealed class WebSocketGameSocket : IGameSocket
         }
     }
 
-    private async Task ReceiveAsync()
+    private async Task ReceiveAsync(FrameReadAhead? readAhead)
     {
         var buffer = ArrayPool<byte>.Shared.Rent(16 * 1024);
         var text = new ArrayBufferWriter<byte>();
@@ -261,8 +265,10 @@ public sealed class WebSocketGameSocket : IGameSocket
                 }
                 if (frame.MessageType == WebSocketMessageType.Text)
                 {
-                    var received = Encoding.UTF8.GetString(text.WrittenSpan);
-                    inbox.Add(new SocketEvent(SocketEventKind.Text, received, 0, Read: Read(received, text.WrittenSpan)), length);
+                    // Decoded and read on the read-ahead thread, or by the loop if it gets there first.
+                    var received = new ReceivedText(text.WrittenSpan);
+                    inbox.Add(new SocketEvent(SocketEventKind.Text, string.Empty, 0, Received: received), length);
+                    readAhead?.Add(received);
                 }
                 else
                 {
@@ -379,7 +385,7 @@ public sealed class WebSocketGameSocket : IGameSocket
                 RaiseOpened();
                 break;
             case SocketEventKind.Text:
-                RaiseText(e.Text, e.Read);
+                RaiseText(e.Received!);
                 break;
             case SocketEventKind.Binary:
                 RaiseBinary(e.Code);
@@ -404,12 +410,13 @@ public sealed class WebSocketGameSocket : IGameSocket
         Opened?.Invoke();
     }
 
-    private void RaiseText(string text, object? read)
+    private void RaiseText(ReceivedText received)
     {
         if (finished)
         {
             return;
         }
+        var (text, read) = received.Take(frameReader);
         ReadText = read;
         try
         {
@@ -418,25 +425,6 @@ public sealed class WebSocketGameSocket : IGameSocket
         finally
         {
             ReadText = null;
-        }
-    }
-
-    /// <summary>The frame reader's result for a text, on the receiving thread; a reader that fails reads nothing.</summary>
-    private object? Read(string received, ReadOnlySpan<byte> utf8)
-    {
-        if (frameReader is null)
-        {
-            return null;
-        }
-        try
-        {
-            return frameReader(received, utf8);
-        }
-#pragma warning disable CA1031 // the loop reads the text itself then
-        catch (Exception)
-#pragma warning restore CA1031
-        {
-            return null;
         }
     }
 
@@ -505,8 +493,8 @@ public sealed class WebSocketGameSocket : IGameSocket
         Failed,
     }
 
-    /// <summary>One event of the connection on its way to the loop: a text, a byte count, a close code and reason, or a failure.</summary>
-    private readonly record struct SocketEvent(SocketEventKind Kind, string Text, int Code, NetworkFailure? Failure = null, object? Read = null)
+    /// <summary>One event of the connection on its way to the loop: a received text, a byte count, a close code and reason, or a failure.</summary>
+    private readonly record struct SocketEvent(SocketEventKind Kind, string Text, int Code, NetworkFailure? Failure = null, ReceivedText? Received = null)
     {
         public static SocketEvent Failed(string reason, NetworkFailure failure) => new(SocketEventKind.Failed, reason, 0, failure);
     }

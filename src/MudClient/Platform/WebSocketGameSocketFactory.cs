@@ -5,7 +5,7 @@ namespace MudClient.Platform;
 /// <summary>
 /// Creates <see cref="WebSocketGameSocket"/> connections whose events arrive on <paramref name="loop"/>, each
 /// pinging the gateway as <paramref name="keepAlive"/> says (<see cref="KeepAlive.Default"/> when null), each text
-/// read by <paramref name="frameReader"/> on the receiving thread when one is given.
+/// read by <paramref name="frameReader"/> ahead of the loop when one is given.
 /// </summary>
 public sealed class WebSocketGameSocketFactory(
     MainLoop loop,
