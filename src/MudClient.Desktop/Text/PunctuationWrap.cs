@@ -22,7 +22,9 @@ public static class PunctuationWrap
     {
         ArgumentNullException.ThrowIfNull(text);
         ArgumentNullException.ThrowIfNull(font);
-        if (width <= 0 || !text.Any(RichTextConverter.IsClosingPunctuation))
+        // No glyph is wider than the font's line is high, so a text that fits at that width per character (its
+        // commands counted too) is never wrapped and needs no layout: most log lines are such.
+        if (width <= 0 || (long)text.Length * font.LineHeight <= width || !text.Any(RichTextConverter.IsClosingPunctuation))
         {
             return text;
         }

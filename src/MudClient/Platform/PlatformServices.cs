@@ -84,7 +84,7 @@ public sealed class PlatformServices : IAsyncDisposable
             log).ConfigureAwait(false);
         foreach (var key in secretKeys)
         {
-            log.AddSecretSource(() => preferences.SecretValue(key));
+            log.AddSecretSource(preferences.SecretReader(key));
         }
         var history = await Task.Run(() => CommandHistoryFile.Open(paths.HistoryFile, log)).ConfigureAwait(false);
         return new PlatformServices(settings, loop, paths, log, preferences, history, frameReader);

@@ -76,6 +76,26 @@ public sealed class Preferences : IPreferenceStore
     /// <summary>The current value of a secret key, for masking it in the log; null when unset.</summary>
     public string? SecretValue(string key) => secrets.GetValueOrDefault(key);
 
+    /// <summary>
+    /// Reads the current value of a secret key as <see cref="SecretValue"/> does, for the log, which asks at every
+    /// line from any thread: the key is looked up again only once the secrets have changed.
+    /// </summary>
+    public Func<string?> SecretReader(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        var last = new SecretRead(null, null);
+        return () =>
+        {
+            var now = secrets;
+            var seen = last;
+            if (!ReferenceEquals(seen.From, now))
+            {
+                seen = last = new SecretRead(now, now.GetValueOrDefault(key));
+            }
+            return seen.Value;
+        };
+    }
+
     public int GetInt(string key) => values.TryGetValue(key, out var v) && v is int i ? i : 0;
 
     public string GetString(string key)
@@ -131,4 +151,7 @@ public sealed class Preferences : IPreferenceStore
         var snapshot = new Dictionary<string, object>(values, StringComparer.Ordinal);
         saves.Enqueue(() => Task.Run(() => file.Save(snapshot)), $"the preference file {file.FilePath}");
     }
+
+    /// <summary>A secret's value as read from one version of the secrets.</summary>
+    private sealed record SecretRead(Dictionary<string, string>? From, string? Value);
 }

@@ -35,6 +35,11 @@ public sealed class MessageLog(ClientContext context, Panel entries) : Component
     private readonly List<string> waiting = [];
     private readonly Panel entries = entries ?? throw new ArgumentNullException(nameof(entries));
 
+    // The filter words and the line limit as the preferences held them at the change counted here.
+    private long preferencesReadAt = -1;
+    private string filter = string.Empty;
+    private int lineLimit;
+
     /// <summary>The log entries, oldest first.</summary>
     public Panel Entries
     {
@@ -62,7 +67,8 @@ public sealed class MessageLog(ClientContext context, Panel entries) : Component
     {
         ArgumentNullException.ThrowIfNull(message);
         var text = Json.Text(message, "msg") ?? string.Empty;
-        if (IsFiltered(text, context.Preferences.GetString(PreferenceKeys.LogText)))
+        ReadPreferences();
+        if (IsFiltered(text, filter))
         {
             return;
         }
@@ -94,7 +100,8 @@ public sealed class MessageLog(ClientContext context, Panel entries) : Component
     public void AddEcho(string command)
     {
         ArgumentNullException.ThrowIfNull(command);
-        if (LiveEchoes() >= Math.Max(1, context.Preferences.GetInt(PreferenceKeys.LogNumber)))
+        ReadPreferences();
+        if (LiveEchoes() >= Math.Max(1, lineLimit))
         {
             echoes.Dequeue().Destroy();
         }
@@ -128,12 +135,26 @@ public sealed class MessageLog(ClientContext context, Panel entries) : Component
     /// <summary>Past the line limit (echo lines not counted) the whole log is emptied.</summary>
     private void EmptyIfFull()
     {
-        if (entries.Children.Count + waiting.Count - LiveEchoes() > context.Preferences.GetInt(PreferenceKeys.LogNumber))
+        ReadPreferences();
+        if (entries.Children.Count + waiting.Count - LiveEchoes() > lineLimit)
         {
             waiting.Clear();
             entries.DestroyChildren();
             echoes.Clear();
         }
+    }
+
+    /// <summary>Reads the filter and the line limit again once the preferences have changed (every line asks).</summary>
+    private void ReadPreferences()
+    {
+        var prefs = context.Preferences;
+        if (prefs.Changes == preferencesReadAt)
+        {
+            return;
+        }
+        preferencesReadAt = prefs.Changes;
+        filter = prefs.GetString(PreferenceKeys.LogText);
+        lineLimit = prefs.GetInt(PreferenceKeys.LogNumber);
     }
 
     /// <summary>The waiting lines become labels, before the frame is drawn.</summary>

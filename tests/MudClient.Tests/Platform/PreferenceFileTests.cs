@@ -54,6 +54,22 @@ public sealed class PreferenceFileTests : IDisposable
     }
 
     [Fact]
+    public async Task A_secret_reader_follows_the_secret_as_it_is_set_and_changed()
+    {
+        var preferences = await Load();
+        var password = preferences.SecretReader(PreferenceKeys.PassWord);
+        Assert.Null(password());
+
+        preferences.SetString(PreferenceKeys.PassWord, "hunter2");
+        Assert.Equal("hunter2", password());
+        preferences.SetString(PreferenceKeys.UserName, "张三");
+        Assert.Equal("hunter2", password());
+        preferences.SetString(PreferenceKeys.PassWord, "swordfish");
+        Assert.Equal("swordfish", password());
+        await preferences.FlushAsync();
+    }
+
+    [Fact]
     public async Task A_file_cut_off_mid_write_loads_as_defaults_and_is_kept_aside()
     {
         var first = await Load();

@@ -23,6 +23,22 @@ public class MessageLogTests
         Assert.Equal(shown ? [msg, "[看]"] : [], play.LogEntries());
     }
 
+    [Fact]
+    public void A_filter_or_limit_changed_while_the_log_runs_holds_from_the_next_line()
+    {
+        var play = new PlayClient();
+        play.Receive("""{"code":"0","msg":"有人偷袭你"}""");
+        play.Client.Preferences.SetString(PreferenceKeys.LogText, "偷袭");
+        play.Client.Preferences.SetInt(PreferenceKeys.LogNumber, 2);
+        play.Receive("""{"code":"0","msg":"又有人偷袭你"}""");
+        play.Receive("""{"code":"0","msg":"第二行"}""");
+        play.Receive("""{"code":"0","msg":"第三行"}""");
+        Assert.Equal(["有人偷袭你", "第二行", "第三行"], play.LogEntries());
+
+        play.Receive("""{"code":"0","msg":"第四行"}""");
+        Assert.Equal(["第四行"], play.LogEntries());
+    }
+
     [Theory]
     [InlineData(60, 60, 62)]
     [InlineData(60, 61, 2)]
