@@ -42,7 +42,7 @@ internal static class Dispatch
         var client = new BenchClient();
         var ticks = new Stopwatch();
         var loopTicks = new Stopwatch();
-        // The bytes each frame came in, as the receiving thread has them.
+        // The bytes each frame came in, as the connection hands them to its read-ahead thread.
         var bytes = frames.Select(System.Text.Encoding.UTF8.GetBytes).ToArray();
         Action<string[]>[] steps = [ParseAlone, ParseObject, Route, f => IntoScene(client, f, ticks), f => ReadThenIntoScene(client, f, bytes, loopTicks)];
         var warmup = Stopwatch.StartNew();
@@ -77,7 +77,7 @@ internal static class Dispatch
             readTime.Reset();
         }
         var m = times.Select(Median).ToArray();
-        // The loop's share of the read-first step: its whole time less the reading, which the receiving thread does.
+        // The loop's share of the read-first step: its whole time less the reading, which the read-ahead thread does.
         return new Figures(m[0], m[1], m[2], m[3], m[5], m[4] - m[6]);
     }
 
@@ -127,7 +127,7 @@ internal static class Dispatch
     private static readonly Stopwatch readTime = new();
 
     /// <summary>
-    /// As <see cref="IntoScene"/>, but each frame first read as the connection's receiving thread reads it
+    /// As <see cref="IntoScene"/>, but each frame first read as the connection's read-ahead thread reads it
     /// (<see cref="MessageRouter.ReadFrame"/>, timed apart in <see cref="readTime"/>), then dispatched on the loop.
     /// </summary>
     private static void ReadThenIntoScene(BenchClient client, string[] frames, byte[][] bytes, Stopwatch ticks)

@@ -154,7 +154,7 @@ static void PrintDispatch()
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
         $"dispatch, message mix into the home screen: {d.MessagesPerSecond:N0} messages/s ({d.Whole:F1} µs each), {d.Ratio:F1}x the parse alone (target ≤ 2x)  (method: {Dispatch.Method})"));
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"  on the loop, each frame already read by the connection's receiving thread (MessageRouter.ReadFrame, timed apart): {d.OnLoop:F2} µs each ({d.OnLoop / d.Parse:F1}x the parse alone), loop ticks included"));
+        $"  on the loop, each frame already read by the connection's read-ahead thread (MessageRouter.ReadFrame, timed apart): {d.OnLoop:F2} µs each ({d.OnLoop / d.Parse:F1}x the parse alone), loop ticks included"));
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
         $"  parse alone, JsonDocument.Parse (then disposed):  {1e6 / d.Parse:N0} messages/s ({d.Parse:F2} µs each)"));
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
