@@ -4,8 +4,9 @@ using MudClient.Bench;
 // Desktop benchmarks; they need an X display: xvfb-run -a dotnet run -c Release --project bench/MudClient.Bench
 // `dispatch` alone runs only the headless dispatch figures, `video` only the guide video page's open/close cycles,
 // `reconnect` only the reconnect time, `flood` only the end-to-end flood (a child process `flood-client` runs the
-// client's window, after the transcript and scrollback figures, which `transcript` runs alone), `footprint` only memory, start-up and idle CPU of the client beside the floor programs (build
-// output, then published), `soak [ROUNDS]` only memory over compressed play.
+// client's window and another, `bare-reader`, the transport's ceiling, after the transcript and scrollback figures,
+// which `transcript` runs alone), `footprint` only memory, start-up and idle CPU of the client beside the floor
+// programs (build output, then published), `soak [ROUNDS]` only memory over compressed play.
 if (args is ["frame-time", var kind])
 {
     return FrameTime.Measure(kind);
@@ -38,6 +39,10 @@ if (args is ["footprint"] || args is ["soak", ..])
 if (args is ["flood-client", var wsJeecg, var http])
 {
     return MudClient.Bench.Flood.FloodClient.Run(wsJeecg, http);
+}
+if (args is ["bare-reader", var bareJeecg])
+{
+    return await MudClient.Bench.Flood.BareReader.RunAsync(bareJeecg);
 }
 if (args is ["transcript"])
 {

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Net.WebSockets;
 using System.Text;
 using System.Text.Json;
@@ -6,12 +7,18 @@ namespace MudClient.Bench.Flood;
 
 /// <summary>
 /// The transport's ceiling: a bare ClientWebSocket that reads each frame whole, parses it with
-/// <see cref="JsonDocument"/> and echoes the probes, and does nothing else.
+/// <see cref="JsonDocument"/> and echoes the probes, and does nothing else. It runs in a process of its own, as
+/// the client does, and keeps one connection for every flood: in the gateway's process it would share the
+/// gateway's thread pool and the websocket code the gateway has already compiled, which no client can.
 /// </summary>
 internal sealed class BareReader : IAsyncDisposable
 {
-    public const string Method = "ClientWebSocket on the same gateway: each frame read whole, parsed with JsonDocument.Parse, " +
+    public const string Method = "ClientWebSocket in a process of its own (this program, the client's runtime settings) on the same " +
+                                 "gateway, one connection for every flood: each frame read whole, parsed with JsonDocument.Parse, " +
                                  "probes (code \"014\") echoed; nothing drawn";
+
+    /// <summary>What the reader's process writes once it has connected.</summary>
+    public const string Connected = "connected";
 
     private readonly ClientWebSocket socket = new();
     private Task reading = Task.CompletedTask;
@@ -20,6 +27,26 @@ internal sealed class BareReader : IAsyncDisposable
     {
         await socket.ConnectAsync(new Uri(wsJeecg + "/bare"), CancellationToken.None);
         reading = Task.Run(ReadAsync);
+    }
+
+    /// <summary>How the benchmark starts the reader's process for the gateway at <paramref name="wsJeecg"/>.</summary>
+    public static ProcessStartInfo StartInfo(string wsJeecg)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true };
+        start.ArgumentList.Add(typeof(BareReader).Assembly.Location);
+        start.ArgumentList.Add("bare-reader");
+        start.ArgumentList.Add(wsJeecg);
+        return start;
+    }
+
+    /// <summary>The reader's process: connects, says so, and reads until the gateway closes or the process is ended.</summary>
+    public static async Task<int> RunAsync(string wsJeecg)
+    {
+        await using var reader = new BareReader();
+        await reader.ConnectAsync(wsJeecg);
+        Console.WriteLine(Connected);
+        await reader.reading;
+        return 0;
     }
 
     public async ValueTask DisposeAsync()

@@ -32,6 +32,7 @@ internal static class FloodBench
         start.ArgumentList.Add(gateway.WsJeecg);
         start.ArgumentList.Add(gateway.Http);
         using var child = Process.Start(start) ?? throw new InvalidOperationException("The flood client did not start.");
+        using var bareReader = Process.Start(BareReader.StartInfo(gateway.WsJeecg)) ?? throw new InvalidOperationException("The bare reader did not start.");
         var lines = Channel.CreateUnbounded<string>();
         var clickTimes = new List<long>();
         _ = Task.Run(async () =>
@@ -70,7 +71,7 @@ internal static class FloodBench
             {
                 var size = Sizes[i];
                 // A flood repeated at once is compared with the ceiling measured for the first one.
-                var bare = i > 0 && Sizes[i - 1] == size ? lastBare : await BareAsync(gateway, size);
+                var bare = i > 0 && Sizes[i - 1] == size ? lastBare : await BareAsync(bareReader, gateway, size);
                 await child.StandardInput.WriteLineAsync("measure-start");
                 await Expect(lines, "measuring", TimeSpan.FromSeconds(10));
                 play.ProbeLags.Clear();
@@ -110,16 +111,28 @@ internal static class FloodBench
             Console.Error.WriteLine(await errors);
             return 1;
         }
+        finally
+        {
+            bareReader.Kill();
+        }
     }
 
     private static double lastBare;
 
-    private static async Task<double> BareAsync(FloodGateway gateway, int size)
+    private static FloodConnection? bareConnection;
+
+    /// <summary>The bare reader's lines a second for a flood of <paramref name="size"/>, on its one connection.</summary>
+    private static async Task<double> BareAsync(Process reader, FloodGateway gateway, int size)
     {
-        await using var reader = new BareReader();
-        await reader.ConnectAsync(gateway.WsJeecg);
-        var connection = await gateway.NextBareAsync();
-        var seconds = await connection.FloodAsync(size);
+        if (bareConnection is null)
+        {
+            if (await reader.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(30)) != BareReader.Connected)
+            {
+                throw new InvalidOperationException("The bare reader did not connect.");
+            }
+            bareConnection = await gateway.NextBareAsync();
+        }
+        var seconds = await bareConnection.FloodAsync(size);
         lastBare = size / seconds;
         return lastBare;
     }
