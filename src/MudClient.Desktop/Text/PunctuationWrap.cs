@@ -22,9 +22,7 @@ public static class PunctuationWrap
     {
         ArgumentNullException.ThrowIfNull(text);
         ArgumentNullException.ThrowIfNull(font);
-        // No glyph is wider than the font's line is high, so a text that fits at that width per character (its
-        // commands counted too) is never wrapped and needs no layout: most log lines are such.
-        if (width <= 0 || (long)text.Length * font.LineHeight <= width || !text.Any(RichTextConverter.IsClosingPunctuation))
+        if (width <= 0 || !text.Any(RichTextConverter.IsClosingPunctuation) || FitsOneLine(text, font, width))
         {
             return text;
         }
@@ -40,6 +38,55 @@ public static class PunctuationWrap
             layout.Text = text;
         }
         return text;
+    }
+
+    /// <summary>
+    /// Whether the text surely fits on one line, measured as its plain glyphs with a glyph's room to spare: a text
+    /// that is never wrapped needs no layout, and most log lines are such. Colour, underline and break-hint
+    /// commands are read past; a line break, another face or any other command is left to the layout.
+    /// </summary>
+    private static bool FitsOneLine(string text, SpriteFontBase font, int width)
+    {
+        // More characters than pixels never fit: a long text is not walked twice.
+        if (width <= font.LineHeight || text.Length > width)
+        {
+            return false;
+        }
+        var plain = new System.Text.StringBuilder(text.Length);
+        for (var i = 0; i < text.Length; i++)
+        {
+            var c = text[i];
+            if (c == '\n')
+            {
+                return false;
+            }
+            if (c != '/')
+            {
+                plain.Append(c);
+                continue;
+            }
+            if (i + 1 >= text.Length)
+            {
+                return false;
+            }
+            switch (text[i + 1])
+            {
+                case '/':
+                    plain.Append('/');
+                    i++;
+                    break;
+                case 'c' when i + 2 < text.Length && text[i + 2] == 'd':
+                case 't' when i + 2 < text.Length && text[i + 2] is 'u' or 'd':
+                    i += 2;
+                    break;
+                case 'c' or 's' when i + 2 < text.Length && text[i + 2] == '[' && text.IndexOf(']', i + 3) is > 0 and var close:
+                    i = close;
+                    break;
+                default:
+                    return false;
+            }
+        }
+        return font.MeasureString(plain.ToString()).X <= width - font.LineHeight;
     }
 
     /// <summary>Where the first wrapped line that starts with closing punctuation needs a break before, or -1.</summary>
