@@ -14,8 +14,12 @@ public static class Json
 {
     private const int MaxKeptNameLength = 16;
 
-    // Written and read as whole references, so parses on several threads at worst miss a kept name.
+    // Codes such as "0" or "014", and other short values.
+    private const int MaxKeptValueLength = 4;
+
+    // Written and read as whole references, so parses on several threads at worst miss a kept string.
     private static readonly string?[] KeptNames = new string?[64];
+    private static readonly string?[] KeptValues = new string?[64];
 
     private static readonly JsonReaderOptions ReaderOptions = new() { MaxDepth = 64 };
 
@@ -134,29 +138,33 @@ public static class Json
         return obj;
     }
 
+    /// <summary>A property name; null when it cannot be read (an escaped lone surrogate: the member is left out).</summary>
+    private static string? ReadName(ref Utf8JsonReader reader) => ReadKept(ref reader, KeptNames, MaxKeptNameLength) ?? TryGetString(ref reader);
+
     /// <summary>
-    /// A property name. The same few short names come in every frame, so a short ASCII name is kept in a small
-    /// table and reused rather than decoded again; a slot holds whichever name was last put there.
+    /// A short string as a kept instance: the same few names and codes come in every frame, so a short unescaped
+    /// ASCII string is kept in a small table and reused rather than decoded again; a slot holds whichever string
+    /// was last put there. Null for any other string, which the caller decodes.
     /// </summary>
-    private static string? ReadName(ref Utf8JsonReader reader)
+    private static string? ReadKept(ref Utf8JsonReader reader, string?[] table, int maxLength)
     {
         var utf8 = reader.ValueSpan;
-        if (reader.ValueIsEscaped || utf8.Length is 0 or > MaxKeptNameLength)
+        if (reader.ValueIsEscaped || utf8.Length is 0 || utf8.Length > maxLength)
         {
-            // An escaped lone surrogate in a name: the member is left out.
-            return TryGetString(ref reader);
+            return null;
         }
-        var slot = ((utf8[0] * 31) + (utf8[^1] * 7) + utf8.Length) & (KeptNames.Length - 1);
-        if (KeptNames[slot] is { } kept && Ascii.Equals(utf8, kept))
+        var slot = ((utf8[0] * 31) + (utf8[^1] * 7) + utf8.Length) & (table.Length - 1);
+        if (table[slot] is { } kept && Ascii.Equals(utf8, kept))
         {
             return kept;
         }
-        var name = reader.GetString()!;
-        if (Ascii.IsValid(utf8))
+        if (!Ascii.IsValid(utf8))
         {
-            KeptNames[slot] = name;
+            return null;
         }
-        return name;
+        var text = Encoding.ASCII.GetString(utf8);
+        table[slot] = text;
+        return text;
     }
 
     private static JsonArray ReadArray(ref Utf8JsonReader reader)
@@ -174,7 +182,7 @@ public static class Json
         JsonTokenType.StartObject => ReadObject(ref reader),
         JsonTokenType.StartArray => ReadArray(ref reader),
         // Decoded now, so no later read can fail; an escaped lone surrogate becomes U+FFFD.
-        JsonTokenType.String => JsonValue.Create(TryGetString(ref reader) ?? DecodeLeniently(reader.ValueSpan)),
+        JsonTokenType.String => JsonValue.Create(ReadKept(ref reader, KeptValues, MaxKeptValueLength) ?? TryGetString(ref reader) ?? DecodeLeniently(reader.ValueSpan)),
         JsonTokenType.True => JsonValue.Create(true),
         JsonTokenType.False => JsonValue.Create(false),
         JsonTokenType.Number => ReadNumber(ref reader),

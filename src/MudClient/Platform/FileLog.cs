@@ -246,18 +246,14 @@ public sealed class FileLog : IDiagnosticLog, IAsyncDisposable
     /// <summary>A line as queued: its moment and level, and its text with the secrets it is masked with.</summary>
     private readonly record struct LogLine(DateTimeOffset At, string Level, string Prefix, string Body, int Keep, string[] Secrets)
     {
-        /// <summary>The text as written: secrets masked, control characters escaped, cut behind its prefix.</summary>
-        public string Text()
+        /// <summary>The text as written behind its prefix: secrets masked, control characters escaped, cut short.</summary>
+        private ReadOnlySpan<char> Text()
         {
-            var safe = LogText.EscapeControls(LogText.MaskSecrets(Body, Secrets));
-            if (safe.Length > Keep)
-            {
-                safe = safe[..Keep];
-            }
-            return Prefix.Length == 0 ? safe : Prefix + safe;
+            var safe = LogText.EscapeControls(LogText.MaskSecrets(Body, Secrets)).AsSpan();
+            return safe.Length > Keep ? safe[..Keep] : safe;
         }
 
-        /// <summary>Writes the line; its size in the file: stamp, level, text, spaces and the line end.</summary>
+        /// <summary>Writes the line; its size in the file: stamp, level, prefix and text, spaces and the line end.</summary>
         public int WriteTo(StreamWriter file)
         {
             var text = Text();
@@ -269,8 +265,9 @@ public sealed class FileLog : IDiagnosticLog, IAsyncDisposable
             file.Write(' ');
             file.Write(Level);
             file.Write(' ');
+            file.Write(Prefix);
             file.WriteLine(text);
-            return 23 + Level.Length + Encoding.UTF8.GetByteCount(text) + 3;
+            return 23 + Level.Length + Encoding.UTF8.GetByteCount(Prefix) + Encoding.UTF8.GetByteCount(text) + 3;
         }
     }
 }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 
 namespace MudClient.Platform;
@@ -13,12 +14,22 @@ internal sealed class ReceivedText
     private const int Reading = 1;
     private const int Done = 2;
 
+    // A text up to this size waits in a pooled buffer; a larger one in its own, so the pool keeps no big ones.
+    private const int MostPooledBytes = 16 * 1024;
+
+    // Held while the text waits to be read; given back to the pool once it is, when it came from there.
     private byte[]? utf8;
+    private readonly int length;
     private string text = string.Empty;
     private object? read;
     private int state;
 
-    public ReceivedText(ReadOnlySpan<byte> utf8) => this.utf8 = utf8.ToArray();
+    public ReceivedText(ReadOnlySpan<byte> utf8)
+    {
+        length = utf8.Length;
+        this.utf8 = length <= MostPooledBytes ? ArrayPool<byte>.Shared.Rent(length) : new byte[length];
+        utf8.CopyTo(this.utf8);
+    }
 
     /// <summary>Reads the text now unless another thread has begun to; true when this call read it.</summary>
     public bool TryRead(FrameReader? reader)
@@ -27,10 +38,15 @@ internal sealed class ReceivedText
         {
             return false;
         }
-        var bytes = utf8!;
+        var held = utf8!;
+        var bytes = held.AsSpan(0, length);
         text = Encoding.UTF8.GetString(bytes);
         read = ReadFrame(reader, text, bytes);
         utf8 = null;
+        if (length <= MostPooledBytes)
+        {
+            ArrayPool<byte>.Shared.Return(held);
+        }
         Volatile.Write(ref state, Done);
         return true;
     }
@@ -50,7 +66,7 @@ internal sealed class ReceivedText
     }
 
     /// <summary>The frame reader's result; a reader that fails reads nothing, and the loop reads the text itself then.</summary>
-    private static object? ReadFrame(FrameReader? reader, string text, byte[] utf8)
+    private static object? ReadFrame(FrameReader? reader, string text, ReadOnlySpan<byte> utf8)
     {
         if (reader is null)
         {

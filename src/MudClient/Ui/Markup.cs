@@ -37,7 +37,7 @@ public static class Markup
     public static List<MarkupToken> Parse(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
-        var cuts = Cuts(text);
+        var cuts = Cuts(text, new List<Cut>(8));
         PairCuts(cuts);
         var tokens = new List<MarkupToken>();
         var tagTokens = new MarkupToken?[cuts.Count];
@@ -74,6 +74,9 @@ public static class Markup
         return tokens;
     }
 
+    [ThreadStatic]
+    private static List<Cut>? stripCuts;
+
     /// <summary>What the text shows, without its markup: matched tags dropped, everything else as it stands.</summary>
     public static string Strip(string text)
     {
@@ -82,8 +85,14 @@ public static class Markup
         {
             return text;
         }
-        // Parse's reading without its objects: every session-log line goes through here.
-        var cuts = Cuts(text);
+        // Parse's reading without its objects: every session-log line goes through here, so each thread
+        // keeps one list of cuts for all its lines.
+        var cuts = Cuts(text, stripCuts ??= new List<Cut>(8));
+        if (cuts.Capacity > 4096)
+        {
+            // A text with thousands of tags does not keep its list alive for the lines after it.
+            stripCuts = null;
+        }
         var left = PairCuts(cuts);
         if (left == 0)
         {
@@ -112,9 +121,9 @@ public static class Markup
     /// The spans markup may leave out, in order: the noparse markers (what they hold is never markup) and every
     /// well-formed tag, a '&lt;' with its '&gt;' and no other '&lt;' between.
     /// </summary>
-    private static List<Cut> Cuts(string text)
+    private static List<Cut> Cuts(string text, List<Cut> cuts)
     {
-        var cuts = new List<Cut>(8);
+        cuts.Clear();
         var i = 0;
         while (i < text.Length)
         {
