@@ -20,6 +20,18 @@ public class JsonTests
         { """{"r":{"v":null}}""", null },
     };
 
+    [Fact]
+    public void Short_values_kept_for_reuse_read_as_written_whatever_slot_they_share()
+    {
+        // "000" and "10G" share a slot of the kept strings; the others are escaped, not ASCII or empty.
+        string[] values = ["000", "10G", "000", "10G", "\\u0030", "好", ""];
+        string[] expected = ["000", "10G", "000", "10G", "0", "好", ""];
+
+        var read = values.Select(v => Json.Text(Json.ParseObject($$"""{"code":"{{v}}"}"""), "code"));
+
+        Assert.Equal(expected, read);
+    }
+
     [Theory]
     [MemberData(nameof(Members))]
     public void Every_member_of_a_parsed_object_reads_without_failing(string text, string? expected)
