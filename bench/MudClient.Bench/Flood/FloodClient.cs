@@ -82,6 +82,8 @@ internal static class FloodClient
         private long allocatedAtStart;
         private int gcsAtStart;
         private TimeSpan pauseAtStart;
+        private double[] timesAtStart = [0, 0, 0, 0];
+        private string timesOfFlood = "0,0,0,0";
         private Dictionary<string, long> threadsAtStart = [];
 
         public void Frame(double delta)
@@ -127,6 +129,7 @@ internal static class FloodClient
                     pauseAtStart = GC.GetTotalPauseDuration();
                     drawnAtStart = window.DrawnFrames;
                     framesAtStart = window.Frames;
+                    timesAtStart = LoopSplit(window.Times);
                     longestFrame = 0;
                     floodOver = false;
                     // The frame this command runs in also read every thread's counters: not a frame of the flood.
@@ -140,6 +143,8 @@ internal static class FloodClient
                 case "flood-over":
                     // After the flood the window rests between frames: those waits are not frames.
                     floodOver = true;
+                    var times = LoopSplit(window.Times);
+                    timesOfFlood = string.Join(',', times.Zip(timesAtStart, (now, then) => (now - then).ToString("F0", CultureInfo.InvariantCulture)));
                     break;
                 case "measure-end":
                     measuring = false;
@@ -149,7 +154,7 @@ internal static class FloodClient
                         $"drawn={window.DrawnFrames - drawnAtStart} longestFrameMs={longestFrame * 1000:F1} enters={enters} clicks={clicks} threads={Busiest()} " +
                         $"allocated={GC.GetTotalAllocatedBytes() - allocatedAtStart} gcs={GC.CollectionCount(0) - gcsAtStart} " +
                         $"pauseMs={(GC.GetTotalPauseDuration() - pauseAtStart).TotalMilliseconds:F0} " +
-                        $"heapKb={GC.GetGCMemoryInfo().HeapSizeBytes / 1024} committedKb={GC.GetGCMemoryInfo().TotalCommittedBytes / 1024}"));
+                        $"heapKb={GC.GetGCMemoryInfo().HeapSizeBytes / 1024} committedKb={GC.GetGCMemoryInfo().TotalCommittedBytes / 1024} loop={timesOfFlood}"));
                     break;
                 case "quit":
                     window.Exit();
@@ -210,6 +215,10 @@ internal static class FloodClient
                 SdlInputSource.Push(e);
             }
         }
+
+        /// <summary>The window thread's handling, drawing, presenting and resting so far, in milliseconds.</summary>
+        private static double[] LoopSplit(LoopTimes times) =>
+            [times.Handling.TotalMilliseconds, times.Drawing.TotalMilliseconds, times.Presenting.TotalMilliseconds, times.Resting.TotalMilliseconds];
 
         /// <summary>The busiest threads of the flood: name and CPU milliseconds, threads of one name added up.</summary>
         private string Busiest()

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using Microsoft.Xna.Framework;
 using Myra;
@@ -36,7 +37,7 @@ internal sealed class DesktopWindow : Game
     private IDiagnosticLog log = null!;
     private FontChains chains = null!;
     private FaultLog faults = null!;
-    private readonly DrawScheduler scheduler = new(SdlNative.WaitForEvent, SdlInputSource.TakeWakes, SdlInputSource.EventsWaiting);
+    private readonly DrawScheduler scheduler;
     private readonly MemoryTrim memoryTrim = new(() => GC.CollectionCount(0), MemoryTrim.Committed, MemoryTrim.Collect, NativeHeap.Trim);
     private readonly InputMethodPlacement inputMethod = new(SdlNative.SetTextInputRect);
     private readonly IInputSource? givenInput;
@@ -77,6 +78,7 @@ internal sealed class DesktopWindow : Game
         this.options = options ?? throw new ArgumentNullException(nameof(options));
         this.content = content ?? throw new ArgumentNullException(nameof(content));
         givenInput = input;
+        scheduler = new DrawScheduler(SdlNative.WaitForEvent, SdlInputSource.TakeWakes, SdlInputSource.EventsWaiting, Times);
         NativeHeap.KeepTop();
         graphics = new GraphicsDeviceManager(this)
         {
@@ -132,6 +134,9 @@ internal sealed class DesktopWindow : Game
 
     /// <summary>Frames drawn so far.</summary>
     public int DrawnFrames { get; private set; }
+
+    /// <summary>Where the window's thread has spent its time so far.</summary>
+    public LoopTimes Times { get; } = new();
 
     /// <summary>Frames run so far, drawn or not.</summary>
     public int Frames { get; private set; }
@@ -285,6 +290,7 @@ internal sealed class DesktopWindow : Game
         scheduler.FrameStarted();
         Guard("trimming memory", TrimMemory);
         Frames++;
+        var handlingStart = Stopwatch.GetTimestamp();
         Guard("input", () => inputSeen |= router.Pump());
         if (input is SdlInputSource sdl && sdl.TakeExposed())
         {
@@ -298,6 +304,7 @@ internal sealed class DesktopWindow : Game
             }
             scene.Loop.Tick();
         });
+        Times.Handled(handlingStart);
         Guard("input method", () => inputMethod.Place(desktop));
         if (title is not null)
         {
@@ -325,6 +332,7 @@ internal sealed class DesktopWindow : Game
         {
             StartupTimeline.Mark("first draw entered");
         }
+        var drawingStart = Stopwatch.GetTimestamp();
         var blinking = CaretBlink.IsBlinking(caretPhase);
         if (scheduler.OnlyCaretChanged && blinking && caretFrame.HasFrame)
         {
@@ -332,6 +340,7 @@ internal sealed class DesktopWindow : Game
             Guard("drawing the caret", () => caretFrame.Show(CaretBlink.IsShown(caretPhase) ? CaretBounds() : null, WidgetStyles.CaretColour));
             scheduler.Drawn(scene.Version, again: false);
             DrawnFrames++;
+            Times.Drawn(drawingStart);
             base.Draw(gameTime);
             return;
         }
@@ -361,6 +370,7 @@ internal sealed class DesktopWindow : Game
             memoryTrim.FrameDrawn(now);
         });
         Guard("drawing the caret", () => caretFrame.Show(blinking && CaretBlink.IsShown(caretPhase) ? CaretBounds() : null, WidgetStyles.CaretColour));
+        Times.Drawn(drawingStart);
         inputSeen = false;
         // The very first frame is drawn before the window has its final size; the next one is drawn again.
         scheduler.Drawn(flushed, again || DrawnFrames == 0);
@@ -375,7 +385,9 @@ internal sealed class DesktopWindow : Game
 
     protected override void EndDraw()
     {
+        var presentingStart = Stopwatch.GetTimestamp();
         base.EndDraw();
+        Times.Presented(presentingStart);
         if (DrawnFrames == 1)
         {
             var presented = ProcessUptime.Milliseconds();

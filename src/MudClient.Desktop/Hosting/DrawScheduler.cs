@@ -13,20 +13,32 @@ namespace MudClient.Desktop.Hosting;
 /// <param name="waitForEvent">Waits up to the milliseconds given for a window event; true when one came.</param>
 /// <param name="takeWakes">Takes the loop's wake-ups from the window's queue; true when other events wait there.</param>
 /// <param name="eventsWaiting">Whether input or other window events wait.</param>
-internal sealed class DrawScheduler(Func<int, bool> waitForEvent, Func<bool> takeWakes, Func<bool> eventsWaiting)
+/// <param name="times">Where the work handled and the rests are added up.</param>
+/// <param name="wall">Seconds on the wall clock; a stopwatch started with the scheduler when not given (tests give a manual clock).</param>
+internal sealed class DrawScheduler(Func<int, bool> waitForEvent, Func<bool> takeWakes, Func<bool> eventsWaiting, LoopTimes times, Func<double>? wall = null)
 {
     /// <summary>Dispatch between two looks for input, while waiting for the next frame.</summary>
     public const double SliceSeconds = 0.002;
 
-    private readonly Stopwatch wall = Stopwatch.StartNew();
+    private readonly Func<double> wall = wall ?? StopwatchSeconds();
     private long drawnVersion = -1;
     private long blinkPhase;
     private bool forceDraw = true;
     private bool active = true;
     private double lastFrame;
+    private double lastDrawn = double.NegativeInfinity;
+
+    // The last rest ended with work still waiting when the frame came due: a flood the loop has not caught up with.
+    private bool flooded;
 
     /// <summary>Seconds since the window opened, on the wall clock.</summary>
-    public double Wall => wall.Elapsed.TotalSeconds;
+    public double Wall => wall();
+
+    private static Func<double> StopwatchSeconds()
+    {
+        var watch = Stopwatch.StartNew();
+        return () => watch.Elapsed.TotalSeconds;
+    }
 
     /// <summary>Draw the next frame whatever happens (resized, activated, another scene).</summary>
     public void Invalidate() => forceDraw = true;
@@ -48,9 +60,12 @@ internal sealed class DrawScheduler(Func<int, bool> waitForEvent, Func<bool> tak
                 var left = until - Wall;
                 if (left <= 0)
                 {
+                    flooded = true;
                     return true;
                 }
+                var sliceStart = Stopwatch.GetTimestamp();
                 loop.RunPosted(Math.Min(left, SliceSeconds));
+                times.Handled(sliceStart);
                 // What the work changed is drawn with the next frame time, not after an idle rest.
                 until = Math.Min(until, lastFrame + FramePacer.ActiveSeconds);
                 if (eventsWaiting())
@@ -59,6 +74,7 @@ internal sealed class DrawScheduler(Func<int, bool> waitForEvent, Func<bool> tak
                 }
                 continue;
             }
+            flooded = false;
             var ms = (int)Math.Ceiling((until - Wall) * 1000);
             if (ms <= 0)
             {
@@ -68,7 +84,9 @@ internal sealed class DrawScheduler(Func<int, bool> waitForEvent, Func<bool> tak
             {
                 continue;
             }
+            var restStart = Stopwatch.GetTimestamp();
             var woke = waitForEvent(ms);
+            times.Rested(restStart);
             loop.EndRest();
             if (woke && takeWakes())
             {
@@ -87,12 +105,23 @@ internal sealed class DrawScheduler(Func<int, bool> waitForEvent, Func<bool> tak
     public bool ShouldDraw(Scene scene, bool inputSeen, long caretPhase, bool always)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        var changed = always || forceDraw || inputSeen || scene.Version != drawnVersion;
+        var loop = scene.Loop;
+        var urgent = always || forceDraw || inputSeen;
+        if (scene.Version != drawnVersion && FramePacer.DefersFrame(flooded, urgent, Wall - lastDrawn))
+        {
+            // Nothing is marked drawn, the caret's blink included, so the next frame shows all of it.
+            active = true;
+            return false;
+        }
+        var changed = urgent || scene.Version != drawnVersion;
         var draw = changed || caretPhase != blinkPhase;
         OnlyCaretChanged = draw && !changed;
         blinkPhase = caretPhase;
-        var loop = scene.Loop;
         active = draw || loop.HasPostedWork || (loop.NextDue is { } due && due <= loop.Now + FramePacer.ActiveSeconds);
+        if (draw)
+        {
+            lastDrawn = Wall;
+        }
         return draw;
     }
 

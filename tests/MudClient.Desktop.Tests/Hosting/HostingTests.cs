@@ -1,4 +1,5 @@
 using MudClient.Desktop.Hosting;
+using MudClient.Ui;
 
 namespace MudClient.Desktop.Tests.Hosting;
 
@@ -54,6 +55,64 @@ public sealed class HostingTests
     [InlineData(10.100, 10.0, false, null, 0.0)]
     public void The_window_rests_longer_when_idle_and_wakes_for_the_next_routine(double now, double last, bool active, double? due, double expected) =>
         Assert.Equal(expected, FramePacer.RestSeconds(now, last, active, due), 4);
+
+    [Fact]
+    public void Under_a_flood_frames_that_only_show_more_of_it_are_drawn_at_half_rate_and_input_is_drawn_at_once()
+    {
+        var clock = new ManualClock();
+        var loop = new MainLoop(clock);
+        var scene = new Scene(loop);
+        var line = scene.Root.Add(new Label("line"));
+        var scheduler = new DrawScheduler(
+            ms =>
+            {
+                clock.Advance(ms / 1000.0);
+                return false;
+            },
+            () => false,
+            () => false,
+            new LoopTimes(),
+            () => clock.Now);
+        var flooding = true;
+        var lines = 0;
+        void FloodLine()
+        {
+            // Each line takes a millisecond and changes the scene; the next one is already waiting.
+            clock.Advance(0.001);
+            line.Text = $"line {++lines}";
+            if (flooding)
+            {
+                loop.Post(FloodLine);
+            }
+        }
+        loop.Post(FloodLine);
+        var drawn = new List<bool>();
+        void Frame(bool input = false)
+        {
+            scheduler.Rest(loop);
+            scheduler.FrameStarted();
+            var draw = scheduler.ShouldDraw(scene, input, 0, always: false);
+            if (draw)
+            {
+                scheduler.Drawn(scene.Version, again: false);
+            }
+            drawn.Add(draw);
+        }
+
+        for (var i = 0; i < 6; i++)
+        {
+            Frame();
+        }
+        Frame(input: true);
+        flooding = false;
+        Frame();
+        Frame();
+
+        // Half the flood's frames are drawn; a frame with input is drawn at once, and once the flood is read the
+        // last lines are drawn without waiting.
+        Assert.Equal([true, false, true, false, true, false, true, true, false], drawn);
+        Assert.True(lines > 60);
+    }
 
     [Fact]
     public void The_command_line_reads_both_forms_and_rejects_bad_numbers()
