@@ -25,7 +25,7 @@ public sealed record ClientPaths(string ConfigDirectory, string DataDirectory, s
     /// <summary>The folders the XDG variables name, else ~/.config, ~/.local/share and ~/.local/state.</summary>
     public static ClientPaths FromEnvironment(string appName = AppName)
     {
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        var home = Home();
         return new ClientPaths(
             Path.Combine(XdgFolder("XDG_CONFIG_HOME", home, ".config"), appName),
             Path.Combine(XdgFolder("XDG_DATA_HOME", home, ".local", "share"), appName),
@@ -34,7 +34,15 @@ public sealed record ClientPaths(string ConfigDirectory, string DataDirectory, s
 
     /// <summary>The application's folder in the user's cache folder ($XDG_CACHE_HOME, else ~/.cache): files that can be rebuilt.</summary>
     public static string CacheDirectory(string appName = AppName) =>
-        Path.Combine(XdgFolder("XDG_CACHE_HOME", Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache"), appName);
+        Path.Combine(XdgFolder("XDG_CACHE_HOME", Home(), ".cache"), appName);
+
+    /// <summary>
+    /// The home folder as the environment names it, whether or not it exists yet: the folders under it are made
+    /// when first written. (Verified, a home that does not exist reads as empty, and every file would go into
+    /// whatever folder the client was started from.)
+    /// </summary>
+    private static string Home() =>
+        Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
 
     /// <summary>All three folders under one root, for tests and portable installs.</summary>
     public static ClientPaths Under(string root) =>
