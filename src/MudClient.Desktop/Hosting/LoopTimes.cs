@@ -22,19 +22,12 @@ public sealed class LoopTimes
 
     public TimeSpan Resting => Stopwatch.GetElapsedTime(0, resting);
 
-    /// <summary>Adds the time since <paramref name="start"/> (a <see cref="Stopwatch"/> timestamp) to handling; returns now.</summary>
-    internal long Handled(long start) => Add(ref handling, start);
+    /// <summary>Adds the time since <paramref name="start"/> (a <see cref="Stopwatch"/> timestamp) to handling.</summary>
+    internal void Handled(long start) => handling += Stopwatch.GetTimestamp() - start;
 
-    internal long Drawn(long start) => Add(ref drawing, start);
+    internal void Drawn(long start) => drawing += Stopwatch.GetTimestamp() - start;
 
-    internal long Presented(long start) => Add(ref presenting, start);
+    internal void Presented(long start) => presenting += Stopwatch.GetTimestamp() - start;
 
-    internal long Rested(long start) => Add(ref resting, start);
-
-    private static long Add(ref long total, long start)
-    {
-        var now = Stopwatch.GetTimestamp();
-        total += now - start;
-        return now;
-    }
+    internal void Rested(long start) => resting += Stopwatch.GetTimestamp() - start;
 }

@@ -41,50 +41,25 @@ public static class PunctuationWrap
     }
 
     /// <summary>
-    /// Whether the text surely fits on one line, measured as its plain glyphs with a glyph's room to spare: a text
-    /// that is never wrapped needs no layout, and most log lines are such. Colour, underline and break-hint
-    /// commands are read past; a line break, another face or any other command is left to the layout.
+    /// Whether the text surely fits on one line, measured as its shown characters with a glyph's room to spare: a
+    /// text that is never wrapped needs no layout, and most log lines are such. A line break or another face is
+    /// left to the layout.
     /// </summary>
     private static bool FitsOneLine(string text, SpriteFontBase font, int width)
     {
         // More characters than pixels never fit: a long text is not walked twice.
-        if (width <= font.LineHeight || text.Length > width)
+        if (width <= font.LineHeight || text.Length > width || text.Contains('\n') || text.Contains("/f", StringComparison.Ordinal))
         {
             return false;
         }
         var plain = new System.Text.StringBuilder(text.Length);
-        for (var i = 0; i < text.Length; i++)
+        foreach (var i in Visible(text, 0, text.Length))
         {
-            var c = text[i];
-            if (c == '\n')
+            if (IsCommandBreak(text, i))
             {
                 return false;
             }
-            if (c != '/')
-            {
-                plain.Append(c);
-                continue;
-            }
-            if (i + 1 >= text.Length)
-            {
-                return false;
-            }
-            switch (text[i + 1])
-            {
-                case '/':
-                    plain.Append('/');
-                    i++;
-                    break;
-                case 'c' when i + 2 < text.Length && text[i + 2] == 'd':
-                case 't' when i + 2 < text.Length && text[i + 2] is 'u' or 'd':
-                    i += 2;
-                    break;
-                case 'c' or 's' when i + 2 < text.Length && text[i + 2] == '[' && text.IndexOf(']', i + 3) is > 0 and var close:
-                    i = close;
-                    break;
-                default:
-                    return false;
-            }
+            plain.Append(Shown(text, i));
         }
         return font.MeasureString(plain.ToString()).X <= width - font.LineHeight;
     }

@@ -148,11 +148,12 @@ public sealed class MessageLog(ClientContext context, Panel entries) : Component
     private void ReadPreferences()
     {
         var prefs = context.Preferences;
-        if (prefs.Changes == preferencesReadAt)
+        var changes = prefs.Changes;
+        if (changes == preferencesReadAt)
         {
             return;
         }
-        preferencesReadAt = prefs.Changes;
+        preferencesReadAt = changes;
         filter = prefs.GetString(PreferenceKeys.LogText);
         lineLimit = prefs.GetInt(PreferenceKeys.LogNumber);
     }
