@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Text;
 
 namespace MudClient.Platform;
@@ -14,21 +13,19 @@ internal sealed class ReceivedText
     private const int Reading = 1;
     private const int Done = 2;
 
-    // A text up to this size waits in a pooled buffer; a larger one in its own, so the pool keeps no big ones.
-    private const int MostPooledBytes = 16 * 1024;
+    private readonly ReceivedTextBlocks blocks;
 
-    // Held while the text waits to be read; given back to the pool once it is, when it came from there.
-    private byte[]? utf8;
-    private readonly int length;
+    // Held while the text waits to be read; given back to the blocks once it is.
+    private TextPiece utf8;
     private string text = string.Empty;
     private object? read;
     private int state;
 
-    public ReceivedText(ReadOnlySpan<byte> utf8)
+    /// <summary>Copies the text's bytes into <paramref name="blocks"/>; on the receiving thread.</summary>
+    public ReceivedText(ReceivedTextBlocks blocks, ReadOnlySpan<byte> utf8)
     {
-        length = utf8.Length;
-        this.utf8 = length <= MostPooledBytes ? ArrayPool<byte>.Shared.Rent(length) : new byte[length];
-        utf8.CopyTo(this.utf8);
+        this.blocks = blocks ?? throw new ArgumentNullException(nameof(blocks));
+        this.utf8 = blocks.Put(utf8);
     }
 
     /// <summary>Reads the text now unless another thread has begun to; true when this call read it.</summary>
@@ -38,15 +35,11 @@ internal sealed class ReceivedText
         {
             return false;
         }
-        var held = utf8!;
-        var bytes = held.AsSpan(0, length);
+        var bytes = utf8.Bytes;
         text = Encoding.UTF8.GetString(bytes);
         read = ReadFrame(reader, text, bytes);
-        utf8 = null;
-        if (length <= MostPooledBytes)
-        {
-            ArrayPool<byte>.Shared.Return(held);
-        }
+        blocks.Release(utf8);
+        utf8 = default;
         Volatile.Write(ref state, Done);
         return true;
     }

@@ -233,12 +233,14 @@ public sealed class WebSocketGameSocket : IGameSocket
     {
         var buffer = ArrayPool<byte>.Shared.Rent(16 * 1024);
         var text = new ArrayBufferWriter<byte>();
+        var blocks = new ReceivedTextBlocks();
         var length = 0;
+        var room = true;
         try
         {
             while (true)
             {
-                if (length == 0)
+                if (length == 0 && !room)
                 {
                     // Between messages: read the next one only once the loop has room for it.
                     await inbox.WaitForRoomAsync(stop.Token).ConfigureAwait(false);
@@ -266,14 +268,14 @@ public sealed class WebSocketGameSocket : IGameSocket
                 if (frame.MessageType == WebSocketMessageType.Text)
                 {
                     // Decoded and read on the read-ahead thread, or by the loop if it gets there first.
-                    var received = new ReceivedText(text.WrittenSpan);
-                    inbox.Add(new SocketEvent(SocketEventKind.Text, string.Empty, 0, Received: received), length);
+                    var received = new ReceivedText(blocks, text.WrittenSpan);
+                    room = inbox.Add(new SocketEvent(SocketEventKind.Text, string.Empty, 0, Received: received), length);
                     readAhead?.Add(received);
                 }
                 else
                 {
                     // Binary messages are only counted; the client has no use for their bytes.
-                    inbox.Add(new SocketEvent(SocketEventKind.Binary, string.Empty, length), 0);
+                    room = inbox.Add(new SocketEvent(SocketEventKind.Binary, string.Empty, length), 0);
                 }
                 text.Clear();
                 length = 0;

@@ -71,22 +71,26 @@ public sealed class BoundedInbox<T>
 
     /// <summary>
     /// Queues an item for the loop. It is always taken, so that an event that ends a stream (a close) is never
-    /// lost; the bound holds because the producer waits for room before it reads the next item.
+    /// lost; the bound holds because the producer waits for room before it reads the next item. Returns whether
+    /// there is room for another: when there is, the producer need not ask <see cref="WaitForRoomAsync"/>.
     /// </summary>
-    public void Add(T item, int itemBytes)
+    public bool Add(T item, int itemBytes)
     {
         bool post;
+        bool room;
         lock (gate)
         {
             items.Enqueue((item, itemBytes));
             bytes += itemBytes;
             post = !drainPosted;
             drainPosted = true;
+            room = HasRoom;
         }
         if (post)
         {
             loop.Post(drain);
         }
+        return room;
     }
 
     private bool HasRoom => items.Count < Limits.MaxItems && bytes < Limits.MaxBytes;

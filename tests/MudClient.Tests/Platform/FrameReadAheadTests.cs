@@ -16,11 +16,12 @@ public sealed class FrameReadAheadTests
             return "read " + Encoding.UTF8.GetString(utf8);
         };
         var readAhead = new FrameReadAhead(reader);
+        var blocks = new ReceivedTextBlocks();
         var texts = new List<ReceivedText>(count);
         var taken = new List<(string, object?)>(count);
         for (var i = 0; i < count; i++)
         {
-            var text = new ReceivedText(Encoding.UTF8.GetBytes(i.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+            var text = new ReceivedText(blocks, Encoding.UTF8.GetBytes(i.ToString(System.Globalization.CultureInfo.InvariantCulture)));
             texts.Add(text);
             readAhead.Add(text);
             // The loop takes texts as they come, racing the thread for the newest ones.
@@ -42,7 +43,7 @@ public sealed class FrameReadAheadTests
     [Fact]
     public void A_reader_that_fails_leaves_the_text_unread_but_decoded()
     {
-        var text = new ReceivedText(Encoding.UTF8.GetBytes("第二"));
+        var text = new ReceivedText(new ReceivedTextBlocks(), Encoding.UTF8.GetBytes("第二"));
 
         var (decoded, read) = text.Take((_, _) => throw new FormatException());
 
