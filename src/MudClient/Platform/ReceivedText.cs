@@ -13,8 +13,6 @@ internal sealed class ReceivedText
     private const int Reading = 1;
     private const int Done = 2;
 
-    private readonly ReceivedTextBlocks blocks;
-
     // Held while the text waits to be read; given back to the blocks once it is.
     private TextPiece utf8;
     private string text = string.Empty;
@@ -24,7 +22,7 @@ internal sealed class ReceivedText
     /// <summary>Copies the text's bytes into <paramref name="blocks"/>; on the receiving thread.</summary>
     public ReceivedText(ReceivedTextBlocks blocks, ReadOnlySpan<byte> utf8)
     {
-        this.blocks = blocks ?? throw new ArgumentNullException(nameof(blocks));
+        ArgumentNullException.ThrowIfNull(blocks);
         this.utf8 = blocks.Put(utf8);
     }
 
@@ -38,7 +36,7 @@ internal sealed class ReceivedText
         var bytes = utf8.Bytes;
         text = Encoding.UTF8.GetString(bytes);
         read = ReadFrame(reader, text, bytes);
-        blocks.Release(utf8);
+        utf8.Release();
         utf8 = default;
         Volatile.Write(ref state, Done);
         return true;

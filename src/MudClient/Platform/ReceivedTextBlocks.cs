@@ -24,7 +24,7 @@ internal sealed class ReceivedTextBlocks
     private Block? current;
     private int used;
 
-    /// <summary>Copies a text's bytes in; they stay as they are until <see cref="Release"/>. Receiving thread only.</summary>
+    /// <summary>Copies a text's bytes in; they stay as they are until <see cref="TextPiece.Release"/>. Receiving thread only.</summary>
     public TextPiece Put(ReadOnlySpan<byte> utf8)
     {
         if (utf8.Length > MostBlockedBytes)
@@ -44,22 +44,16 @@ internal sealed class ReceivedTextBlocks
         return piece;
     }
 
-    /// <summary>Gives a read text's bytes back; any thread, once per piece.</summary>
-    public void Release(TextPiece piece) => Release(piece.Block);
-
-    /// <summary>Stops filling the current block, so it is reused once its texts are read. Receiving thread only.</summary>
-    public void Retire()
+    /// <summary>Stops filling the current block, so it is reused once its texts are read.</summary>
+    private void Retire()
     {
-        if (current is not null)
-        {
-            Release(current);
-            current = null;
-        }
+        current?.Release();
+        current = null;
     }
 
-    private void Release(Block? block)
+    private void Recycle(Block block)
     {
-        if (block is not null && block.Drop() && free.Count < MostKeptFree)
+        if (free.Count < MostKeptFree)
         {
             free.Enqueue(block);
         }
@@ -72,11 +66,11 @@ internal sealed class ReceivedTextBlocks
             block.Reuse();
             return block;
         }
-        return new Block();
+        return new Block(this);
     }
 
     /// <summary>A block's bytes and how many holds are on it: one per unread text, and one while it is being filled.</summary>
-    internal sealed class Block
+    internal sealed class Block(ReceivedTextBlocks owner)
     {
         // The filling thread's own hold is the first, given back when it moves on.
         private int holds = 1;
@@ -85,8 +79,14 @@ internal sealed class ReceivedTextBlocks
 
         public void Hold() => Interlocked.Increment(ref holds);
 
-        /// <summary>Drops one hold; true when it was the last.</summary>
-        public bool Drop() => Interlocked.Decrement(ref holds) == 0;
+        /// <summary>Drops one hold; the last one gives the block back for reuse.</summary>
+        public void Release()
+        {
+            if (Interlocked.Decrement(ref holds) == 0)
+            {
+                owner.Recycle(this);
+            }
+        }
 
         /// <summary>Takes a free block up again, held by the filling thread.</summary>
         public void Reuse() => Volatile.Write(ref holds, 1);
@@ -97,4 +97,7 @@ internal sealed class ReceivedTextBlocks
 internal readonly record struct TextPiece(byte[] Array, int Offset, int Length, ReceivedTextBlocks.Block? Block)
 {
     public ReadOnlySpan<byte> Bytes => Array.AsSpan(Offset, Length);
+
+    /// <summary>Gives the bytes back once the text is read; any thread, once per piece.</summary>
+    public void Release() => Block?.Release();
 }

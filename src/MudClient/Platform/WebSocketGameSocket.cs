@@ -257,7 +257,9 @@ public sealed class WebSocketGameSocket : IGameSocket
                     return;
                 }
                 length += frame.Count;
-                if (frame.MessageType == WebSocketMessageType.Text)
+                // A message in one frame is still whole in the buffer; only one in several is gathered.
+                var inOneFrame = frame.EndOfMessage && length == frame.Count;
+                if (frame.MessageType == WebSocketMessageType.Text && !inOneFrame)
                 {
                     text.Write(buffer.AsSpan(0, frame.Count));
                 }
@@ -268,7 +270,7 @@ public sealed class WebSocketGameSocket : IGameSocket
                 if (frame.MessageType == WebSocketMessageType.Text)
                 {
                     // Decoded and read on the read-ahead thread, or by the loop if it gets there first.
-                    var received = new ReceivedText(blocks, text.WrittenSpan);
+                    var received = new ReceivedText(blocks, inOneFrame ? buffer.AsSpan(0, frame.Count) : text.WrittenSpan);
                     room = inbox.Add(new SocketEvent(SocketEventKind.Text, string.Empty, 0, Received: received), length);
                     readAhead?.Add(received);
                 }

@@ -37,7 +37,7 @@ public sealed class ReceivedTextBlocksTests
                     {
                         Interlocked.Increment(ref damaged);
                     }
-                    blocks.Release(piece);
+                    piece.Release();
                 }
             }
         })).ToList();
@@ -47,11 +47,30 @@ public sealed class ReceivedTextBlocksTests
         {
             unread.Enqueue((i, blocks.Put(BytesOf(i))));
         }
-        blocks.Retire();
         Volatile.Write(ref allPut, true);
         readers.ForEach(t => t.Join());
 
         Assert.Equal(0, damaged);
+    }
+
+    [Fact]
+    public void A_block_with_one_text_unread_is_not_filled_again()
+    {
+        var blocks = new ReceivedTextBlocks();
+        var text = Enumerable.Repeat((byte)0xFF, 1024).ToArray();
+        var first = Enumerable.Range(0, ReceivedTextBlocks.BlockBytes / text.Length).Select(i => blocks.Put(BytesOf(i))).ToList();
+        // The first block is full: the next text starts another, and all but one of the first block's texts are read.
+        var later = blocks.Put(text);
+        first.Skip(1).ToList().ForEach(piece => piece.Release());
+        later.Release();
+
+        // Two more blocks' worth of texts: a block given back too early would be among them and overwritten.
+        for (var i = 0; i < 2 * ReceivedTextBlocks.BlockBytes / text.Length; i++)
+        {
+            blocks.Put(text).Release();
+        }
+
+        Assert.Equal(BytesOf(0), first[0].Bytes.ToArray());
     }
 
     [Theory]
