@@ -11,10 +11,11 @@ public static class FramePacer
     public const double IdleSeconds = 0.05;
 
     /// <summary>
-    /// The least time between two frames drawn under a flood. Drawing takes a third of the window's thread at
-    /// 60 frames a second; at 30 that time goes to reading the flood, while input is still read every frame.
+    /// The least time between two frames drawn under a flood. Drawing and presenting take a third of the window's
+    /// thread at 60 frames a second and a quarter at 30; at 20 that time goes to reading the flood, while input is
+    /// still read every frame and a frame with input is drawn at once.
     /// </summary>
-    public const double FloodSeconds = 1.0 / 30;
+    public const double FloodSeconds = 1.0 / 20;
 
     /// <summary>
     /// Whether a frame whose scene changed waits for a later one: only under a flood (work was still waiting when

@@ -57,7 +57,7 @@ public sealed class HostingTests
         Assert.Equal(expected, FramePacer.RestSeconds(now, last, active, due), 4);
 
     [Fact]
-    public void Under_a_flood_frames_that_only_show_more_of_it_are_drawn_at_half_rate_and_input_is_drawn_at_once()
+    public void Under_a_flood_frames_that_only_show_more_of_it_are_drawn_at_a_third_of_the_rate_and_input_is_drawn_at_once()
     {
         var clock = new ManualClock();
         var loop = new MainLoop(clock);
@@ -108,9 +108,9 @@ public sealed class HostingTests
         Frame();
         Frame();
 
-        // Half the flood's frames are drawn; a frame with input is drawn at once, and once the flood is read the
-        // last lines are drawn without waiting.
-        Assert.Equal([true, false, true, false, true, false, true, true, false], drawn);
+        // One in three of the flood's frames is drawn; a frame with input is drawn at once, and once the flood is
+        // read the last lines are drawn without waiting.
+        Assert.Equal([true, false, false, true, false, false, true, true, false], drawn);
         Assert.True(lines > 60);
     }
 
