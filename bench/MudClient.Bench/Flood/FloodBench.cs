@@ -163,10 +163,15 @@ internal static class FloodBench
         Console.WriteLine(string.Create(inv, $"    the window's thread over the flood: handling {loop[0]} ms, drawing {loop[1]} ms, presenting {loop[2]} ms, resting {loop[3]} ms  (method: the window's own time split, wall time from the flood's start to its final probe's echo; handling is input, posted work such as the server's lines, and the tick)"));
         Console.WriteLine(string.Create(inv, $"    RSS: {rssKb / 1024.0:F1} MB after, peak {peakKb / 1024.0:F1} MB, idle {idleKb / 1024.0:F1} MB: {(rssKb - idleKb) / 1024.0:+0.0;-0.0} MB over idle (target ≤ +20 MB)  (method: VmRSS after the flood, VmHWM reset at its start)"));
         Console.WriteLine(string.Create(inv, $"    probe lag: max {Max(lags):F0} ms, median {Median(lags):F0} ms over {lags.Length} probes (target ≤ 100 ms)  (method: gateway's send of a \"014\" probe → its echo back; the probe waits behind every line sent before it, in the client and in both kernels' socket buffers, the gateway's send buffer fixed at {FloodGateway.SendBufferBytes / 1024} KB)"));
-        Console.WriteLine(string.Create(inv, $"    Enter in the chat input: {enters.Length} of {Field(stats, "enters")} arrived, max {Max(enters):F0} ms, median {Median(enters):F0} ms (target: all, ≤ 50 ms)  (method: click on the input, the typed text carrying its moment, Enter down+up, all pushed into the window's event queue at once → the chat line's arrival at the gateway)"));
-        Console.WriteLine(string.Create(inv, $"    click on an NPC: {arrivals.Length} of {Field(stats, "clicks")} arrived, max {Max(clicks):F0} ms, median {Median(clicks):F0} ms (target: all, ≤ 50 ms)  (method: pointer move, button down+up pushed at once → the NPC's command at the gateway)"));
+        Console.WriteLine(string.Create(inv, $"    Enter in the chat input: {Arrivals(enters, Field(stats, "enters"))} (target: all, ≤ 50 ms)  (method: click on the input, the typed text carrying its moment, Enter down+up, all pushed into the window's event queue at once → the chat line's arrival at the gateway)"));
+        Console.WriteLine(string.Create(inv, $"    click on an NPC: {Arrivals(clicks, Field(stats, "clicks"))} (target: all, ≤ 50 ms)  (method: pointer move, button down+up pushed at once → the NPC's command at the gateway)"));
         Console.WriteLine(string.Create(inv, $"    frames: {Field(stats, "frames")} run, {Field(stats, "drawn")} drawn in {seconds:F1} s; longest frame {Field(stats, "longestFrameMs"):F0} ms  (method: the window's frame counters, wall time between ticks until the final probe's echo)"));
     }
+
+    /// <summary>How many of the injected presses arrived and how late; a flood too short for one says so.</summary>
+    private static string Arrivals(double[] latencies, long injected) => injected == 0
+        ? "none injected (the flood ended before the first)"
+        : string.Create(CultureInfo.InvariantCulture, $"{latencies.Length} of {injected} arrived, max {Max(latencies):F0} ms, median {Median(latencies):F0} ms");
 
     private static double Max(double[] values) => values.Length == 0 ? double.NaN : values.Max();
 
