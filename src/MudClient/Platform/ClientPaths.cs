@@ -38,8 +38,8 @@ public sealed record ClientPaths(string ConfigDirectory, string DataDirectory, s
 
     /// <summary>
     /// The home folder as the environment names it, whether or not it exists yet: the folders under it are made
-    /// when first written. (Verified, a home that does not exist reads as empty, and every file would go into
-    /// whatever folder the client was started from.)
+    /// when first written. (With the default check, a home that does not exist reads as empty, and every file would
+    /// go into whatever folder the client was started from.)
     /// </summary>
     private static string Home() =>
         Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);

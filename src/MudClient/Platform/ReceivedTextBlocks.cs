@@ -33,7 +33,8 @@ internal sealed class ReceivedTextBlocks
         }
         if (current is null || BlockBytes - used < utf8.Length)
         {
-            Retire();
+            // The filled block is given up by its filler's hold, so it is reused once its texts are read.
+            current?.Release();
             current = TakeBlock();
             used = 0;
         }
@@ -42,13 +43,6 @@ internal sealed class ReceivedTextBlocks
         var piece = new TextPiece(current.Bytes, used, utf8.Length, current);
         used += utf8.Length;
         return piece;
-    }
-
-    /// <summary>Stops filling the current block, so it is reused once its texts are read.</summary>
-    private void Retire()
-    {
-        current?.Release();
-        current = null;
     }
 
     private void Recycle(Block block)
